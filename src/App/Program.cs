@@ -1,0 +1,1 @@
+System.Console.WriteLine("TractorHaul: the desktop player is not wired yet.");

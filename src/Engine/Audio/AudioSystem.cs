@@ -1,0 +1,58 @@
+namespace TractorHaul.Engine;
+
+/// <summary>Backend side of audio: mirrors the sources' state onto a device.</summary>
+public interface IAudioBackend
+{
+    bool IsDeviceReady { get; }
+    void PlayOneShot(AudioSource source, AudioClip clip, float volume);
+    /// <summary>Once a frame: follow each source's clip, play state, volume and pitch.</summary>
+    void Sync(IReadOnlyList<AudioSource> sources, float listenerVolume);
+}
+
+/// <summary>The audio state of a runtime: its sources and the global listener volume.</summary>
+public sealed class AudioSystem
+{
+    private readonly List<AudioSource> sources = new();
+    private float listenerVolume = 1f;
+
+    public IAudioBackend? Backend { get; set; }
+    public IReadOnlyList<AudioSource> Sources => sources;
+
+    /// <summary>The global volume, 0..1, applied over every source.</summary>
+    public float ListenerVolume
+    {
+        get => listenerVolume;
+        set => listenerVolume = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 1f);
+    }
+
+    public bool HasDevice => Backend?.IsDeviceReady ?? false;
+
+    internal void Register(AudioSource s)
+    {
+        if (!sources.Contains(s)) sources.Add(s);
+    }
+
+    internal void Unregister(AudioSource s) => sources.Remove(s);
+
+    internal void RaiseOneShot(AudioSource s, AudioClip clip, float volume)
+    {
+        if (s.IsActiveAndEnabled) Backend?.PlayOneShot(s, clip, volume);
+    }
+
+    internal void Tick(float unscaledDelta)
+    {
+        foreach (var s in sources)
+            if (s.IsActiveAndEnabled) s.Advance(unscaledDelta);
+        Backend?.Sync(sources, listenerVolume);
+    }
+}
+
+/// <summary>The global listener volume for game code.</summary>
+public static class AudioListener
+{
+    public static float Volume
+    {
+        get => Runtime.Current.Audio.ListenerVolume;
+        set => Runtime.Current.Audio.ListenerVolume = value;
+    }
+}

@@ -1,0 +1,75 @@
+using System.Collections;
+
+namespace TractorHaul.Engine;
+
+/// <summary>
+/// A component with the lifecycle callbacks. Override only what you use. Order: Awake (at first
+/// activation; for a loading scene, every Awake before any Start), OnEnable, Start (before the
+/// first Update), then every frame FixedUpdate (per physics step), Update, LateUpdate.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool enabled = true;
+
+    internal bool Awoken { get; set; }
+    internal bool Started { get; set; }
+    internal bool EnabledCalled { get; set; }
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            Runtime.Current.Objects.OnBehaviourEnabledChanged(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    // Physics callbacks; the other collider is the one of the other body or volume.
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
+    protected internal virtual void OnTriggerExit2D(Collider2D other) { }
+
+    // Timed sequences
+    public Coroutine StartCoroutine(IEnumerator routine) => Runtime.Current.Coroutines.Start(this, routine, null);
+
+    /// <summary>Starts the iterator method of this name, so it can also be stopped by name.</summary>
+    public Coroutine StartCoroutine(string methodName)
+    {
+        var method = MethodLookup.Find(GetType(), methodName)
+            ?? throw new MissingMethodException(GetType().Name, methodName);
+        var routine = (IEnumerator)(method.Invoke(this, null) ?? throw new InvalidOperationException(methodName));
+        return Runtime.Current.Coroutines.Start(this, routine, methodName);
+    }
+
+    public void StopCoroutine(Coroutine? routine)
+    {
+        if (routine is not null) Runtime.Current.Coroutines.Stop(routine);
+    }
+
+    public void StopCoroutine(string methodName) => Runtime.Current.Coroutines.StopByName(this, methodName);
+    public void StopAllCoroutines() => Runtime.Current.Coroutines.StopAll(this);
+
+    // Delayed calls by operation name, in scaled time
+    public void Invoke(string methodName, float delaySeconds) => Runtime.Current.Invokes.Schedule(this, methodName, delaySeconds, -1f);
+    public void InvokeRepeating(string methodName, float delaySeconds, float repeatSeconds) => Runtime.Current.Invokes.Schedule(this, methodName, delaySeconds, repeatSeconds);
+    public void CancelInvoke(string methodName) => Runtime.Current.Invokes.Cancel(this, methodName);
+    public void CancelInvoke() => Runtime.Current.Invokes.Cancel(this, null);
+    public bool IsInvoking(string methodName) => Runtime.Current.Invokes.IsPending(this, methodName);
+    public bool IsInvoking() => Runtime.Current.Invokes.IsPending(this, null);
+}

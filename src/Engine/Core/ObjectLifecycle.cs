@@ -1,0 +1,224 @@
+namespace TractorHaul.Engine;
+
+/// <summary>
+/// Runs the component callbacks at the right moments: awake, enable and disable as objects
+/// activate and deactivate, start before the first update, destroy now or at the end of the frame.
+/// </summary>
+public sealed class ObjectLifecycle
+{
+    private readonly Runtime runtime;
+    private readonly List<Behaviour> behaviours = new();
+    private readonly List<Behaviour> pendingStart = new();
+    private readonly List<(EngineObject obj, float remaining)> destroyQueue = new();
+    private readonly List<Behaviour> iterationBuffer = new();
+
+    /// <summary>While a scene is being built, Awake waits until the whole scene exists.</summary>
+    internal bool DeferAwake { get; set; }
+
+    internal ObjectLifecycle(Runtime runtime) => this.runtime = runtime;
+
+    public int BehaviourCount => behaviours.Count;
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (c is not Behaviour b) return;
+        behaviours.Add(b);
+        if (DeferAwake) return;
+        var go = c.GameObject;
+        if (go.ActiveInHierarchy)
+        {
+            go.Awakened = true;
+            AwakeAndEnable(b);
+        }
+    }
+
+    /// <summary>Called once a scene is built: Awake and OnEnable for every active object in it.</summary>
+    internal void AwakeScene(IEnumerable<GameObject> roots)
+    {
+        var order = new List<GameObject>();
+        foreach (var r in roots) CollectActive(r, order);
+        foreach (var go in order)
+        {
+            if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
+            go.Awakened = true;
+            foreach (var b in go.GetComponents<Behaviour>())
+                AwakeAndEnable(b);
+        }
+    }
+
+    private static void CollectActive(GameObject go, List<GameObject> into)
+    {
+        if (!go.ActiveSelf) return;
+        into.Add(go);
+        foreach (var child in go.Transform.Children) CollectActive(child.GameObject, into);
+    }
+
+    private void AwakeAndEnable(Behaviour b)
+    {
+        if (!b.Awoken)
+        {
+            b.Awoken = true;
+            Guard(b, b.Awake);
+        }
+        if (b.IsActiveAndEnabled && !b.EnabledCalled)
+        {
+            b.EnabledCalled = true;
+            Guard(b, b.OnEnable);
+            if (!b.Started && !pendingStart.Contains(b)) pendingStart.Add(b);
+        }
+    }
+
+    private void Disable(Behaviour b)
+    {
+        if (!b.EnabledCalled) return;
+        b.EnabledCalled = false;
+        Guard(b, b.OnDisable);
+    }
+
+    internal void OnBehaviourEnabledChanged(Behaviour b)
+    {
+        if (b.IsDestroyed || !b.GameObject.ActiveInHierarchy || DeferAwake && !b.Awoken) return;
+        if (b.Enabled) AwakeAndEnable(b);
+        else Disable(b);
+    }
+
+    internal void OnHierarchyActiveChanged(GameObject root, bool active)
+    {
+        if (DeferAwake && !root.Awakened) return; // the scene's awake pass will see it
+        Walk(root);
+
+        void Walk(GameObject go)
+        {
+            // Children whose own flag is off are unaffected by a parent's change.
+            if (!go.ActiveSelf) return;
+            if (active)
+            {
+                go.Awakened = true;
+                foreach (var b in go.GetComponents<Behaviour>()) AwakeAndEnable(b);
+            }
+            else
+            {
+                runtime.Coroutines.StopAllOn(go);
+                foreach (var b in go.GetComponents<Behaviour>()) Disable(b);
+            }
+            foreach (var child in go.Transform.Children.ToArray()) Walk(child.GameObject);
+        }
+    }
+
+    /// <summary>Start for each enabled behaviour that has not started yet.</summary>
+    internal void RunPendingStarts()
+    {
+        while (pendingStart.Count > 0)
+        {
+            var batch = pendingStart.ToArray();
+            pendingStart.Clear();
+            foreach (var b in batch)
+            {
+                if (b.Started || b.IsDestroyed) continue;
+                if (!b.IsActiveAndEnabled) continue; // picked up again at its next enable
+                b.Started = true;
+                Guard(b, b.Start);
+            }
+        }
+    }
+
+    internal void ForEachActive(Action<Behaviour> call)
+    {
+        iterationBuffer.Clear();
+        iterationBuffer.AddRange(behaviours);
+        foreach (var b in iterationBuffer)
+        {
+            if (!b.Started || b.IsDestroyed || !b.EnabledCalled) continue;
+            if (!b.Enabled || !b.GameObject.ActiveInHierarchy) continue;
+            call(b);
+        }
+    }
+
+    internal void QueueDestroy(EngineObject obj, float delay)
+    {
+        foreach (var (o, _) in destroyQueue)
+            if (ReferenceEquals(o, obj)) return;
+        destroyQueue.Add((obj, delay));
+    }
+
+    /// <summary>End of frame: destroy what was queued and is due (delays count scaled time).</summary>
+    internal void FlushDestroyQueue(float scaledDelta)
+    {
+        if (destroyQueue.Count == 0) return;
+        var due = new List<EngineObject>();
+        for (int i = destroyQueue.Count - 1; i >= 0; i--)
+        {
+            var (obj, remaining) = destroyQueue[i];
+            if (remaining <= 0f) { due.Add(obj); destroyQueue.RemoveAt(i); }
+            else destroyQueue[i] = (obj, remaining - scaledDelta);
+        }
+        due.Reverse();
+        foreach (var obj in due) DestroyNow(obj);
+    }
+
+    internal void DestroyNow(EngineObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        switch (obj)
+        {
+            case GameObject go:
+                DestroyObject(go, detach: true);
+                break;
+            case Transform t:
+                DestroyObject(t.GameObject, detach: true);
+                break;
+            case Component c:
+                DestroyComponent(c);
+                c.GameObject.RemoveComponent(c);
+                break;
+        }
+    }
+
+    private void DestroyObject(GameObject go, bool detach)
+    {
+        if (go.IsDestroyed) return;
+        if (go.ActiveInHierarchy)
+        {
+            runtime.Coroutines.StopAllOn(go);
+            foreach (var b in go.GetComponents<Behaviour>()) Disable(b);
+        }
+        foreach (var child in go.Transform.Children.ToArray()) DestroyObject(child.GameObject, detach: false);
+        foreach (var c in go.Components.ToArray())
+            if (c is not Transform) DestroyComponent(c);
+        go.IsDestroyed = true;
+        go.Transform.IsDestroyed = true;
+        if (detach)
+        {
+            if (go.Transform.Parent is null) runtime.Scenes.RemoveRoot(go);
+            go.Transform.DetachFromParentForDestroy();
+        }
+        go.Scene = null;
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c is Behaviour b)
+        {
+            runtime.Coroutines.StopAll(b);
+            if (b.GameObject.ActiveInHierarchy) Disable(b);
+            if (b.Awoken) Guard(b, b.OnDestroy);
+            runtime.Invokes.Cancel(b, null);
+            behaviours.Remove(b);
+            pendingStart.Remove(b);
+        }
+        c.IsDestroyed = true;
+        c.OnRemoved();
+    }
+
+    /// <summary>
+    /// An exception in one component is logged and the frame goes on, as an engine would:
+    /// one faulty callback must not stop the game.
+    /// </summary>
+    internal void Guard(Behaviour b, Action call)
+    {
+        if (runtime.RethrowExceptions) { call(); return; }
+        try { call(); }
+        catch (Exception e) { Debug.LogException(e, b); }
+    }
+}

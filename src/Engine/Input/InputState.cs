@@ -1,0 +1,120 @@
+using System.Numerics;
+
+namespace TractorHaul.Engine;
+
+/// <summary>
+/// What the player is pressing this frame. The backend (or a test) writes the held state; the
+/// runtime derives pressed-this-frame and released-this-frame edges. Pointer positions are in
+/// screen pixels with the origin at the bottom left, y up, like the UI canvas.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> held = new();
+    private readonly HashSet<Key> heldLast = new();
+    private readonly HashSet<Key> injectedHolds = new();
+    private readonly Queue<Key> injectedTaps = new();
+    private readonly bool[] mouse = new bool[3];
+    private readonly bool[] mouseLast = new bool[3];
+    private readonly float[] axes = new float[Enum.GetValues<GamepadAxis>().Length];
+    private readonly HashSet<GamepadButton> pad = new();
+    private readonly HashSet<GamepadButton> padLast = new();
+    private Vector2 lastPointer;
+    private bool pointerSeen;
+
+    public Vector2 PointerPosition { get; set; }
+    public Vector2 PointerDelta { get; private set; }
+    public float ScrollDelta { get; set; }
+    public bool GamepadConnected { get; set; }
+    public List<Touch> Touches { get; } = new();
+
+    /// <summary>Pixels of pointer movement that make one unit of the "Mouse X" axis.</summary>
+    public float MouseAxisPixelsPerUnit { get; set; } = 10f;
+
+    // Written by the backend from the device.
+    public void SetKey(Key key, bool down)
+    {
+        if (down) deviceHeld.Add(key);
+        else deviceHeld.Remove(key);
+    }
+
+    public void SetMouseButton(int button, bool down) => mouse[button] = down;
+    public void SetAxis(GamepadAxis axis, float value) => axes[(int)axis] = Math.Clamp(value, -1f, 1f);
+
+    public void SetGamepadButton(GamepadButton button, bool down)
+    {
+        if (down) pad.Add(button);
+        else pad.Remove(button);
+    }
+
+    // Injection for tests: holds stay until released; a tap is held for one frame.
+    public void Hold(Key key) => injectedHolds.Add(key);
+    public void Release(Key key) => injectedHolds.Remove(key);
+    public void ReleaseAll() => injectedHolds.Clear();
+    public void Tap(Key key) => injectedTaps.Enqueue(key);
+
+    internal void BeginFrame()
+    {
+        held.Clear();
+        held.UnionWith(deviceHeld);
+        held.UnionWith(injectedHolds);
+        if (injectedTaps.Count > 0) held.Add(injectedTaps.Dequeue());
+        PointerDelta = pointerSeen ? PointerPosition - lastPointer : Vector2.Zero;
+        lastPointer = PointerPosition;
+        pointerSeen = true;
+    }
+
+    internal void EndFrame()
+    {
+        heldLast.Clear();
+        heldLast.UnionWith(held);
+        Array.Copy(mouse, mouseLast, mouse.Length);
+        padLast.Clear();
+        padLast.UnionWith(pad);
+        ScrollDelta = 0;
+    }
+
+    private readonly HashSet<Key> deviceHeld = new();
+
+    public bool GetKey(Key key) => held.Contains(key);
+    public bool GetKeyDown(Key key) => held.Contains(key) && !heldLast.Contains(key);
+    public bool GetKeyUp(Key key) => !held.Contains(key) && heldLast.Contains(key);
+    public bool GetMouseButton(int b) => mouse[b];
+    public bool GetMouseButtonDown(int b) => mouse[b] && !mouseLast[b];
+    public bool GetMouseButtonUp(int b) => !mouse[b] && mouseLast[b];
+    public float GetAxis(GamepadAxis axis) => axes[(int)axis];
+    public bool GetButton(GamepadButton b) => pad.Contains(b);
+    public bool GetButtonDown(GamepadButton b) => pad.Contains(b) && !padLast.Contains(b);
+
+    /// <summary>Named axes: "Mouse X" (pointer movement), "Horizontal" and "Vertical" (keys and stick).</summary>
+    public float GetAxis(string name) => name switch
+    {
+        "Mouse X" => PointerDelta.X / MouseAxisPixelsPerUnit,
+        "Mouse Y" => PointerDelta.Y / MouseAxisPixelsPerUnit,
+        "Horizontal" => Combine(GetKey(Key.Right) || GetKey(Key.D), GetKey(Key.Left) || GetKey(Key.A), axes[(int)GamepadAxis.LeftX]),
+        "Vertical" => Combine(GetKey(Key.Up) || GetKey(Key.W), GetKey(Key.Down) || GetKey(Key.S), axes[(int)GamepadAxis.LeftY]),
+        _ => 0f,
+    };
+
+    private static float Combine(bool plus, bool minus, float stick)
+    {
+        var keys = (plus ? 1f : 0f) - (minus ? 1f : 0f);
+        return keys != 0 ? keys : MathF.Abs(stick) > 0.15f ? stick : 0f;
+    }
+}
+
+/// <summary>Input for game code.</summary>
+public static class Input
+{
+    private static InputState S => Runtime.Current.Input;
+    public static bool GetKey(Key key) => S.GetKey(key);
+    public static bool GetKeyDown(Key key) => S.GetKeyDown(key);
+    public static bool GetKeyUp(Key key) => S.GetKeyUp(key);
+    public static bool GetMouseButton(int b) => S.GetMouseButton(b);
+    public static bool GetMouseButtonDown(int b) => S.GetMouseButtonDown(b);
+    public static bool GetMouseButtonUp(int b) => S.GetMouseButtonUp(b);
+    public static float GetAxis(string name) => S.GetAxis(name);
+    public static float GetAxis(GamepadAxis axis) => S.GetAxis(axis);
+    public static bool GetButton(GamepadButton b) => S.GetButton(b);
+    public static Vector2 MousePosition => S.PointerPosition;
+    public static IReadOnlyList<Touch> Touches => S.Touches;
+}

@@ -1,0 +1,29 @@
+namespace TractorHaul.Engine;
+
+/// <summary>
+/// A view of the scene from its object's pose, looking along +Z. The enabled camera with the
+/// highest depth draws the frame.
+/// </summary>
+public sealed class Camera : Behaviour
+{
+    public float FieldOfView { get; set; } = 60f;
+    public float NearClip { get; set; } = 0.1f;
+    public float FarClip { get; set; } = 1000f;
+    public float Depth { get; set; }
+
+    /// <summary>The camera that draws now, or null.</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var go in Runtime.Current.Scenes.AllObjects(false))
+            {
+                if (!go.ActiveInHierarchy) continue;
+                foreach (var c in go.GetComponents<Camera>())
+                    if (c.Enabled && (best is null || c.Depth > best.Depth)) best = c;
+            }
+            return best;
+        }
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+
+namespace TractorHaul.Engine;
+
+internal static class MeshBuilder
+{
+    public static Mesh Box(Vector3 size)
+    {
+        var h = size / 2;
+        var verts = new List<Vector3>();
+        var norms = new List<Vector3>();
+        var idx = new List<int>();
+        void Face(Vector3 n, Vector3 u, Vector3 v)
+        {
+            // u x v = n, so the winding is counter-clockwise seen from outside
+            int b = verts.Count;
+            var c = n * Vector3.Abs(Vector3.Dot(n, h) * Vector3.One);
+            foreach (var (su, sv) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
+            {
+                verts.Add(c + u * su + v * sv);
+                norms.Add(n);
+            }
+            idx.AddRange([b, b + 1, b + 2, b, b + 2, b + 3]);
+        }
+        Face(Vector3.UnitX, new(0, 0, -h.Z), new(0, h.Y, 0));
+        Face(-Vector3.UnitX, new(0, 0, h.Z), new(0, h.Y, 0));
+        Face(Vector3.UnitY, new(0, 0, h.Z), new(h.X, 0, 0));
+        Face(-Vector3.UnitY, new(h.X, 0, 0), new(0, 0, h.Z));
+        Face(Vector3.UnitZ, new(h.X, 0, 0), new(0, h.Y, 0));
+        Face(-Vector3.UnitZ, new(-h.X, 0, 0), new(0, h.Y, 0));
+        return new Mesh("Box", verts.ToArray(), norms.ToArray(), idx.ToArray());
+    }
+
+    /// <summary>A cylinder along Y, centred on the origin.</summary>
+    public static Mesh Cylinder(float r, float height, int seg)
+    {
+        var verts = new List<Vector3>();
+        var norms = new List<Vector3>();
+        var idx = new List<int>();
+        float hy = height / 2;
+        for (int i = 0; i <= seg; i++)
+        {
+            float a = i * MathF.Tau / seg;
+            var n = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            verts.Add(n * r + new Vector3(0, -hy, 0)); norms.Add(n);
+            verts.Add(n * r + new Vector3(0, hy, 0)); norms.Add(n);
+        }
+        for (int i = 0; i < seg; i++)
+        {
+            int b = i * 2;
+            idx.AddRange([b, b + 1, b + 3, b, b + 3, b + 2]);
+        }
+        foreach (var sign in new[] { 1f, -1f })
+        {
+            int centre = verts.Count;
+            verts.Add(new Vector3(0, hy * sign, 0)); norms.Add(new Vector3(0, sign, 0));
+            for (int i = 0; i <= seg; i++)
+            {
+                float a = i * MathF.Tau / seg;
+                verts.Add(new Vector3(MathF.Cos(a) * r, hy * sign, MathF.Sin(a) * r)); norms.Add(new Vector3(0, sign, 0));
+            }
+            for (int i = 0; i < seg; i++)
+            {
+                if (sign > 0) idx.AddRange([centre, centre + i + 2, centre + i + 1]);
+                else idx.AddRange([centre, centre + i + 1, centre + i + 2]);
+            }
+        }
+        var mesh = new Mesh("Cylinder", verts.ToArray(), norms.ToArray(), idx.ToArray());
+        return FixWinding(mesh);
+    }
+
+    public static Mesh Sphere(float r, int rings, int seg)
+    {
+        var verts = new List<Vector3>();
+        var norms = new List<Vector3>();
+        var idx = new List<int>();
+        for (int y = 0; y <= rings; y++)
+        {
+            float phi = MathF.PI * y / rings;
+            for (int x = 0; x <= seg; x++)
+            {
+                float th = MathF.Tau * x / seg;
+                var n = new Vector3(MathF.Sin(phi) * MathF.Cos(th), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(th));
+                verts.Add(n * r); norms.Add(n);
+            }
+        }
+        for (int y = 0; y < rings; y++)
+            for (int x = 0; x < seg; x++)
+            {
+                int a = y * (seg + 1) + x, b = a + seg + 1;
+                idx.AddRange([a, b, a + 1, a + 1, b, b + 1]);
+            }
+        return FixWinding(new Mesh("Sphere", verts.ToArray(), norms.ToArray(), idx.ToArray()));
+    }
+
+    public static Mesh Plane(float w, float l)
+    {
+        var verts = new[] { new Vector3(-w / 2, 0, -l / 2), new Vector3(w / 2, 0, -l / 2), new Vector3(w / 2, 0, l / 2), new Vector3(-w / 2, 0, l / 2) };
+        var norms = Enumerable.Repeat(Vector3.UnitY, 4).ToArray();
+        return FixWinding(new Mesh("Plane", verts, norms, [0, 1, 2, 0, 2, 3]));
+    }
+
+    public static Mesh Heightfield(HeightfieldData d)
+    {
+        var verts = new Vector3[d.Columns * d.Rows];
+        for (int z = 0; z < d.Rows; z++)
+            for (int x = 0; x < d.Columns; x++)
+                verts[z * d.Columns + x] = d.Vertex(x, z);
+        var idx = new int[(d.Columns - 1) * (d.Rows - 1) * 6];
+        int k = 0;
+        for (int z = 0; z < d.Rows - 1; z++)
+            for (int x = 0; x < d.Columns - 1; x++)
+            {
+                int a = z * d.Columns + x, b = a + 1, c = a + d.Columns, e = c + 1;
+                // counter-clockwise seen from above (+Y)
+                idx[k++] = a; idx[k++] = c; idx[k++] = b;
+                idx[k++] = b; idx[k++] = c; idx[k++] = e;
+            }
+        return new Mesh("Heightfield", verts, ComputeNormals(verts, idx), idx, d.Colors);
+    }
+
+    public static Vector3[] ComputeNormals(Vector3[] v, int[] idx)
+    {
+        var n = new Vector3[v.Length];
+        for (int i = 0; i < idx.Length; i += 3)
+        {
+            var f = Vector3.Cross(v[idx[i + 1]] - v[idx[i]], v[idx[i + 2]] - v[idx[i]]);
+            n[idx[i]] += f; n[idx[i + 1]] += f; n[idx[i + 2]] += f;
+        }
+        for (int i = 0; i < n.Length; i++)
+            n[i] = n[i].LengthSquared() > 1e-12f ? Vector3.Normalize(n[i]) : Vector3.UnitY;
+        return n;
+    }
+
+    /// <summary>Flips triangles whose face normal disagrees with their vertex normals.</summary>
+    private static Mesh FixWinding(Mesh m)
+    {
+        var idx = (int[])m.Indices.Clone();
+        for (int i = 0; i < idx.Length; i += 3)
+        {
+            var v = m.Vertices;
+            var f = Vector3.Cross(v[idx[i + 1]] - v[idx[i]], v[idx[i + 2]] - v[idx[i]]);
+            var avg = m.Normals[idx[i]] + m.Normals[idx[i + 1]] + m.Normals[idx[i + 2]];
+            if (Vector3.Dot(f, avg) < 0) (idx[i + 1], idx[i + 2]) = (idx[i + 2], idx[i + 1]);
+        }
+        return new Mesh(m.Name, m.Vertices, m.Normals, idx, m.Colors);
+    }
+}

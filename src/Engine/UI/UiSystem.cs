@@ -1,0 +1,202 @@
+using System.Numerics;
+
+namespace TractorHaul.Engine;
+
+/// <summary>
+/// Pointer events for the canvases: hit testing finds the topmost active graphic that catches
+/// the pointer (higher sort order first, later siblings over earlier ones), and events bubble up
+/// to the first object with a handler. Also runs the 2D trigger overlaps.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly Runtime runtime;
+    private readonly Dictionary<int, PointerState> pointers = new();
+    private readonly HashSet<(Collider2D, Collider2D)> overlaps = new();
+
+    private sealed class PointerState
+    {
+        public Vector2 PressPosition;
+        public Vector2 LastPosition;
+        public GameObject? Pressed;   // handler object that got the down
+        public GameObject? DragTarget;
+    }
+
+    internal UiSystem(Runtime runtime) => this.runtime = runtime;
+
+    /// <summary>The mouse is pointer -1; touches keep their own ids.</summary>
+    public const int MousePointer = -1;
+
+    public bool IsPointerOverUi(Vector2 screen) => HitTest(screen, out _) is not null;
+
+    internal void ProcessPointer()
+    {
+        var input = runtime.Input;
+        if (input.GetMouseButtonDown(0)) Press(MousePointer, input.PointerPosition);
+        else if (input.GetMouseButton(0)) Move(MousePointer, input.PointerPosition);
+        else if (input.GetMouseButtonUp(0)) Release(MousePointer, input.PointerPosition);
+        foreach (var t in input.Touches)
+        {
+            if (t.Began) Press(t.Id, t.Position);
+            else if (t.Ended) Release(t.Id, t.Position);
+            else Move(t.Id, t.Position);
+        }
+    }
+
+    /// <summary>All canvases that draw, bottom first.</summary>
+    public List<Canvas> ActiveCanvases()
+    {
+        var list = new List<Canvas>();
+        foreach (var go in runtime.Scenes.AllObjects(false))
+            if (go.ActiveInHierarchy && go.GetComponent<Canvas>() is { Enabled: true } c && c.Transform.Parent is null or not RectTransform)
+                list.Add(c);
+        // stable: equal sort orders keep scene order
+        return list.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+    }
+
+    /// <summary>The topmost graphic under a screen point, or null.</summary>
+    public Graphic? HitTest(Vector2 screen, out Canvas? canvas)
+    {
+        canvas = null;
+        var canvases = ActiveCanvases();
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            var c = canvases[i];
+            var p = c.ScreenToCanvas(screen);
+            var hit = HitInTree(c.Transform, p);
+            if (hit is not null) { canvas = c; return hit; }
+        }
+        return null;
+    }
+
+    private static Graphic? HitInTree(Transform t, Vector2 p)
+    {
+        if (!t.GameObject.ActiveSelf) return null;
+        for (int i = t.ChildCount - 1; i >= 0; i--)
+        {
+            var h = HitInTree(t.GetChild(i), p);
+            if (h is not null) return h;
+        }
+        if (t is not RectTransform rt) return null;
+        foreach (var g in t.GameObject.GetComponents<Graphic>())
+        {
+            if (!g.Enabled || !g.RaycastTarget || g.Color.A <= 0.001f && g is not Image { Sprite: not null }) continue;
+            if (rt.CanvasRect.Contains(p)) return g;
+        }
+        return null;
+    }
+
+    private static GameObject? HandlerOf<T>(GameObject? from) where T : class
+    {
+        for (var t = from?.Transform; t is not null; t = t.Parent)
+            foreach (var c in t.GameObject.Components)
+                if (c is T && c is Behaviour b && b.IsActiveAndEnabled) return t.GameObject;
+        return null;
+    }
+
+    private PointerEvent Event(int id, Vector2 screen, PointerState s, Canvas? canvas) => new()
+    {
+        PointerId = id,
+        Position = canvas?.ScreenToCanvas(screen) ?? screen,
+        Delta = canvas?.ScreenToCanvas(screen - s.LastPosition) ?? screen - s.LastPosition,
+        PressPosition = canvas?.ScreenToCanvas(s.PressPosition) ?? s.PressPosition,
+        PressTarget = s.Pressed,
+    };
+
+    /// <summary>Pointer pressed at a screen point.</summary>
+    public void Press(int id, Vector2 screen)
+    {
+        var hit = HitTest(screen, out var canvas);
+        var s = new PointerState { PressPosition = screen, LastPosition = screen };
+        pointers[id] = s;
+        var target = HandlerOf<IPointerDownHandler>(hit?.GameObject);
+        s.Pressed = target ?? HandlerOf<IPointerClickHandler>(hit?.GameObject);
+        s.DragTarget = HandlerOf<IDragHandler>(hit?.GameObject);
+        if (target is not null)
+            foreach (var h in target.GetComponents<IPointerDownHandler>()) h.OnPointerDown(Event(id, screen, s, canvas));
+    }
+
+    public void Move(int id, Vector2 screen)
+    {
+        if (!pointers.TryGetValue(id, out var s)) return;
+        if (s.DragTarget is { } d && d.ActiveInHierarchy && screen != s.LastPosition)
+        {
+            var canvas = d.GetComponent<Transform>() is RectTransform rt ? rt.Canvas : null;
+            foreach (var h in d.GetComponents<IDragHandler>()) h.OnDrag(Event(id, screen, s, canvas));
+        }
+        s.LastPosition = screen;
+    }
+
+    /// <summary>Pointer released: the pressed object gets the release, and a click when still under the pointer.</summary>
+    public void Release(int id, Vector2 screen)
+    {
+        if (!pointers.Remove(id, out var s)) return;
+        var hit = HitTest(screen, out var canvas);
+        var e = Event(id, screen, s, canvas);
+        if (s.Pressed is { IsDestroyed: false } pressed)
+        {
+            var up = HandlerOf<IPointerUpHandler>(pressed);
+            if (up is not null)
+                foreach (var h in up.GetComponents<IPointerUpHandler>()) h.OnPointerUp(e);
+            var clickTarget = HandlerOf<IPointerClickHandler>(hit?.GameObject);
+            if (clickTarget is not null && clickTarget == HandlerOf<IPointerClickHandler>(pressed) && pressed.ActiveInHierarchy)
+                foreach (var h in clickTarget.GetComponents<IPointerClickHandler>()) h.OnPointerClick(e);
+        }
+    }
+
+    /// <summary>The screen point at the centre of a UI object.</summary>
+    public static Vector2 ScreenCenter(GameObject go)
+    {
+        var rt = go.RectTransform;
+        var canvas = rt.Canvas ?? throw new InvalidOperationException($"{go.Path} is not on a canvas");
+        return canvas.CanvasToScreen(rt.CanvasRect.Center);
+    }
+
+    internal void ProcessTriggers2D()
+    {
+        var colliders = new List<Collider2D>();
+        foreach (var go in runtime.Scenes.AllObjects(false))
+            if (go.ActiveInHierarchy && go.Transform is RectTransform)
+                foreach (var c in go.GetComponents<Collider2D>())
+                    if (c.Enabled && c.IsTrigger) colliders.Add(c);
+        if (colliders.Count < 2 && overlaps.Count == 0) return;
+
+        var now = new HashSet<(Collider2D, Collider2D)>();
+        for (int i = 0; i < colliders.Count; i++)
+            for (int j = i + 1; j < colliders.Count; j++)
+            {
+                var a = colliders[i];
+                var b = colliders[j];
+                if (a.GameObject == b.GameObject) continue;
+                if (a.Area.Overlaps(b.Area)) now.Add(Order(a, b));
+            }
+        foreach (var pair in now)
+            if (!overlaps.Contains(pair)) Notify(pair, enter: true);
+        foreach (var pair in overlaps)
+            if (!now.Contains(pair)) Notify(pair, enter: false);
+        overlaps.Clear();
+        overlaps.UnionWith(now);
+
+        static (Collider2D, Collider2D) Order(Collider2D a, Collider2D b) =>
+            a.GetHashCode() <= b.GetHashCode() ? (a, b) : (b, a);
+    }
+
+    private void Notify((Collider2D a, Collider2D b) pair, bool enter)
+    {
+        Send(pair.a, pair.b);
+        Send(pair.b, pair.a);
+
+        void Send(Collider2D self, Collider2D other)
+        {
+            if (self.IsDestroyed) return;
+            foreach (var beh in self.GameObject.GetComponents<Behaviour>())
+            {
+                if (!beh.IsActiveAndEnabled && enter) continue;
+                runtime.Objects.Guard(beh, () =>
+                {
+                    if (enter) beh.OnTriggerEnter2D(other);
+                    else beh.OnTriggerExit2D(other);
+                });
+            }
+        }
+    }
+}

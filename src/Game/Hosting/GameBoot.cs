@@ -1,0 +1,28 @@
+using TractorHaul.AdNetwork;
+using TractorHaul.Engine;
+
+namespace TractorHaul.Game;
+
+/// <summary>Sets a runtime up for the game: scenes, services, the first scene.</summary>
+public static class GameBoot
+{
+    public static Runtime CreateRuntime(GameOptions options) => new(new RuntimeOptions
+    {
+        DataDir = options.DataDir ?? GameOptions.DefaultDataDir(),
+        RandomSeed = options.Seed,
+        RethrowExceptions = options.RethrowExceptions,
+        EchoLog = options.EchoLog,
+    });
+
+    /// <summary>Registers everything; returns the name of the scene to open.</summary>
+    public static string Configure(Runtime runtime, GameOptions options)
+    {
+        Runtime.Current = runtime;
+        GameScenes.RegisterAll(runtime.Scenes);
+        runtime.SetService(new SimulatedAdNetwork(options.Ads, options.Seed ?? Environment.TickCount));
+        runtime.SetService(options);
+        var first = options.Scene ?? GameScenes.First;
+        if (!runtime.Scenes.IsRegistered(first)) throw new ArgumentException($"No scene named \"{first}\"");
+        return first;
+    }
+}

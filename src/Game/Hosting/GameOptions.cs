@@ -1,0 +1,28 @@
+using TractorHaul.AdNetwork;
+
+namespace TractorHaul.Game;
+
+/// <summary>What a run of the game is started with, from the command line or a test.</summary>
+public sealed record GameOptions
+{
+    /// <summary>Folder of the store and the log; the user's data folder when null.</summary>
+    public string? DataDir { get; init; }
+    public AdFill Ads { get; init; } = AdFill.Always;
+    /// <summary>Base address of the publisher's promotion server; the bundled list when null.</summary>
+    public string? PromoServer { get; init; }
+    public int? Seed { get; init; }
+    /// <summary>Scene to open instead of the first one.</summary>
+    public string? Scene { get; init; }
+    public bool RethrowExceptions { get; init; }
+    public bool EchoLog { get; init; } = true;
+
+    /// <summary>$XDG_DATA_HOME/TractorHaul, else ~/.local/share/TractorHaul.</summary>
+    public static string DefaultDataDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(baseDir, "TractorHaul");
+    }
+}
