@@ -1,1 +1,20 @@
-System.Console.WriteLine("bench: nothing measured yet");
+using TractorHaul.Bench;
+
+// dotnet run -c Release --project bench/Bench [-- name ...]
+var all = typeof(IBenchmark).Assembly.GetTypes()
+    .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) is not null)
+    .Select(t => (IBenchmark)Activator.CreateInstance(t)!)
+    .OrderBy(b => b.Name)
+    .ToList();
+var chosen = args.Length == 0 ? all : all.Where(b => args.Contains(b.Name)).ToList();
+if (chosen.Count == 0)
+{
+    Console.Error.WriteLine($"unknown benchmark; have: {string.Join(", ", all.Select(b => b.Name))}");
+    return 2;
+}
+foreach (var b in chosen)
+{
+    Console.WriteLine($"== {b.Name}");
+    b.Run(Console.Out);
+}
+return 0;
