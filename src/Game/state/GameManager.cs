@@ -55,7 +55,10 @@ public sealed class GameManager : Behaviour
     protected override void Awake()
     {
         Debug.Log("GameManager Awake");
-        if (!shared.Claim(this)) Destroy(GameObject);
+        if (shared.Claim(this)) return;
+        // Switched off first, so nothing finds the copy in the frame before it goes.
+        GameObject.SetActive(false);
+        Destroy(GameObject);
     }
 
     protected override void OnDestroy() => shared.Clear(this);

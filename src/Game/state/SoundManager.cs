@@ -37,6 +37,8 @@ public sealed class SoundManager : Behaviour
         // copy (a scene loaded again) must not mute a game whose check already ran.
         if (!shared.Claim(this))
         {
+            // Switched off first, so its music source never sounds in the frame before it goes.
+            GameObject.SetActive(false);
             Destroy(GameObject);
             return;
         }

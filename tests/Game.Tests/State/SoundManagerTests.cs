@@ -150,6 +150,7 @@ public class SoundManagerTests
 
         SoundManager? second = null;
         StateTestHost.Open(host, "MenuAgain", _ => second = SoundManagerFactory.Create(null));
+        Assert.False(second!.BackgroundLoop!.IsPlaying); // not even for the frame before it goes
         host.Advance(3f);
 
         Assert.True(second!.IsDestroyed);
