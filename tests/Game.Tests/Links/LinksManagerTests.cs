@@ -115,4 +115,22 @@ public class LinksManagerTests
         Assert.Same(links, FeedbackMoreGamesGenericShareManager.Instance);
         Assert.Single(host.Runtime.Scenes.AllObjects(true), g => g.Name == "FeedbackMoreGamesGenericShareManager");
     }
+
+    [Fact]
+    public void Instance_asked_while_a_scene_is_built_creates_one_manager_that_survives_loads()
+    {
+        using var t = new StateTestHost();
+        var host = t.NewHost();
+        FeedbackMoreGamesGenericShareManager? a = null, b = null;
+        StateTestHost.Open(host, "Boot", _ =>
+        {
+            a = FeedbackMoreGamesGenericShareManager.Instance;
+            b = FeedbackMoreGamesGenericShareManager.Instance;
+        });
+        StateTestHost.Open(host, "Later", _ => { });
+
+        Assert.Same(a, b);
+        Assert.False(a!.IsDestroyed);
+        Assert.Same(a, FeedbackMoreGamesGenericShareManager.Instance);
+    }
 }
