@@ -54,7 +54,11 @@ public class ShareTests
         var notice = host.Find("ShareNoticeCanvas/Panel/Message")!;
         Assert.True(notice.ActiveInHierarchy);
         Assert.Equal(DesktopActivity.CopiedMessage, notice.GetComponent<Text>()!.Value);
-        Assert.False(notice.Transform.Parent!.GameObject.GetComponent<Image>()!.RaycastTarget);
+        var panel = notice.Transform.Parent!.GameObject;
+        Assert.False(panel.GetComponent<Image>()!.RaycastTarget); // never in the way of a click
+        var rect = panel.RectTransform.CanvasRect;
+        var canvas = panel.RectTransform.Canvas!.Size;
+        Assert.True(rect.X >= 0 && rect.XMax <= canvas.X && rect.Y > 0 && rect.YMax < canvas.Y / 3, $"notice at {rect} on {canvas}");
         host.Advance(1.5f);
         Assert.True(notice.ActiveInHierarchy);
         host.Advance(0.6f);
