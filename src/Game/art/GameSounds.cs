@@ -86,8 +86,8 @@ public static class GameSounds
             double t0 = c * bar;
             foreach (var n in chords[c])
             {
-                Tone(buf, t0, bar, Pitch(n), 0.12, attack: 0.25, decay: 4, release: 0.4);
-                Tone(buf, t0, bar, Pitch(n) + 0.7, 0.08, attack: 0.3, decay: 4, release: 0.4); // slow beating for warmth
+                Tone(buf, t0, bar, Pitch(n), 0.12, attack: 0.12, decay: 4, release: 0.2);
+                Tone(buf, t0, bar, Pitch(n) + 0.7, 0.08, attack: 0.15, decay: 4, release: 0.2); // slow beating for warmth
             }
             var root = Pitch(chords[c][0] - 12);
             Tone(buf, t0, 1.1, root, 0.32, attack: 0.01, decay: 0.5, second: 0.3, release: 0.1);
