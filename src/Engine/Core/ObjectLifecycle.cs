@@ -97,12 +97,13 @@ public sealed class ObjectLifecycle
     internal void OnHierarchyActiveChanged(GameObject root, bool active)
     {
         if (Deferred(root) && !root.Awakened) return; // the scene's awake pass will see it
-        Walk(root);
+        Walk(root, isRoot: true);
 
-        void Walk(GameObject go)
+        void Walk(GameObject go, bool isRoot)
         {
-            // Children whose own flag is off are unaffected by a parent's change.
-            if (!go.ActiveSelf) return;
+            // Children whose own flag is off are unaffected by a parent's change. The root's own
+            // flag is what just changed (or it moved under a new parent), so it always counts.
+            if (!isRoot && !go.ActiveSelf) return;
             if (active)
             {
                 // An Awake or OnEnable above may have switched this part off again.
@@ -115,7 +116,7 @@ public sealed class ObjectLifecycle
                 runtime.Coroutines.StopAllOn(go);
                 foreach (var b in go.GetComponents<Behaviour>()) Disable(b);
             }
-            foreach (var child in go.Transform.Children.ToArray()) Walk(child.GameObject);
+            foreach (var child in go.Transform.Children.ToArray()) Walk(child.GameObject, isRoot: false);
         }
     }
 
