@@ -208,4 +208,29 @@ public class LifecycleTests
         Assert.Equal(2, Journal.Count("Good.LateUpdate"));
         Assert.Contains(t.Host.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("broken update"));
     }
+
+    private class Counts : Behaviour
+    {
+        protected internal override void FixedUpdate() => Journal.Add($"{Name}.Fixed");
+    }
+
+    private sealed class InheritsCounts : Counts
+    {
+        protected internal override void LateUpdate() => Journal.Add($"{Name}.Late");
+    }
+
+    [Fact]
+    public void Frame_callbacks_reach_overrides_declared_on_a_base_class()
+    {
+        using var t = new TestHost();
+        t.Load("S", _ =>
+        {
+            new GameObject("Base").AddComponent<Counts>();
+            new GameObject("Derived").AddComponent<InheritsCounts>();
+        });
+        t.Host.Advance(1f); // 50 physics steps a second
+        Assert.InRange(Journal.Count("Base.Fixed"), 49, 51);
+        Assert.Equal(Journal.Count("Base.Fixed"), Journal.Count("Derived.Fixed"));
+        Assert.Equal(60, Journal.Count("Derived.Late"));
+    }
 }
