@@ -233,4 +233,22 @@ public class LifecycleTests
         Assert.Equal(Journal.Count("Base.Fixed"), Journal.Count("Derived.Fixed"));
         Assert.Equal(60, Journal.Count("Derived.Late"));
     }
+
+    private sealed class StartsOff : Probe
+    {
+        public StartsOff() => Enabled = false;
+    }
+
+    [Fact]
+    public void A_behaviour_switched_off_in_its_constructor_awakes_but_waits_to_be_enabled()
+    {
+        using var t = new TestHost();
+        StartsOff? b = null;
+        t.Load("S", _ => b = new GameObject("Off").AddComponent<StartsOff>());
+        t.Host.AdvanceFrames(2);
+        Assert.Equal(["Off.Awake"], Journal.Events);
+        b!.Enabled = true;
+        t.Host.AdvanceFrames(1);
+        Assert.Equal(["Off.Awake", "Off.OnEnable", "Off.Start", "Off.Update", "Off.LateUpdate"], Journal.Events);
+    }
 }

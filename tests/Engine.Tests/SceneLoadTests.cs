@@ -116,4 +116,43 @@ public class SceneLoadTests
         t.Host.AdvanceFrames(1);
         Assert.Equal("Only", t.Host.SceneName);
     }
+
+    private sealed class Spawner : Behaviour
+    {
+        protected internal override void OnDestroy() => new GameObject("Debris").AddComponent<Probe>();
+    }
+
+    [Fact]
+    public void What_an_old_scene_creates_while_it_is_destroyed_goes_with_it()
+    {
+        using var t = new TestHost();
+        t.Scene("Next", _ => { });
+        t.Load("Old", _ => new GameObject("Spawner").AddComponent<Spawner>());
+        SceneManager.LoadScene("Next");
+        t.Host.AdvanceFrames(1);
+        Journal.Clear();
+        t.Host.AdvanceFrames(2);
+        Assert.Null(t.Host.Find("Debris"));
+        Assert.DoesNotContain("Debris.Update", Journal.Events);
+    }
+
+    [Fact]
+    public void A_persistent_object_switched_on_while_a_scene_builds_awakes_at_once()
+    {
+        using var t = new TestHost();
+        GameObject? hidden = null, manager = null;
+        t.Load("Boot", _ =>
+        {
+            manager = new GameObject("Manager");
+            hidden = new GameObject("Hidden", manager.Transform);
+            hidden.AddComponent<Probe>();
+            hidden.SetActive(false);
+        });
+        EngineObject.DontDestroyOnLoad(manager!);
+        Assert.Empty(Journal.Events);
+        t.Load("Menu", _ => hidden!.SetActive(true));
+        Assert.Equal(["Hidden.Awake", "Hidden.OnEnable"], Journal.Events);
+        t.Host.AdvanceFrames(1);
+        Assert.Contains("Hidden.Update", Journal.Events);
+    }
 }
