@@ -54,7 +54,7 @@ public sealed class SceneRegistry
         runtime.Objects.AwakeScene([.. Active.roots, .. persistent.roots]);
         // A load is the end of a frame: what the awake pass destroyed (a second copy of a
         // game-wide manager) goes now, before any Start or Update reaches it.
-        runtime.Objects.FlushDue();
+        runtime.Objects.FlushDestroyQueue();
         SceneLoaded?.Invoke(Active);
     }
 
