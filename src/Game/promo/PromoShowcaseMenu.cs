@@ -19,7 +19,8 @@ public sealed class PromoShowcaseMenu : Behaviour
 
     private float readySince = -1f;
 
-    protected override void Update()
+    // After the timed sequences, so the button reflects this frame's picture.
+    protected override void LateUpdate()
     {
         if (Popup is null) return;
         bool ready = Popup.CanShowAd();

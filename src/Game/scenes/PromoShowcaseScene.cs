@@ -97,6 +97,12 @@ public sealed class PromoShowcaseScene : ISceneDefinition
 
         ad.CloseIcon = Label(close, "CloseIcon", "X", 52, Vector2.Zero, new(96, 96), Ink, bold: true, centerAnchor: true).GameObject;
         ad.CountdownText = Label(close, "CountdownText", "3", 50, Vector2.Zero, new(96, 96), Wheat, bold: true, centerAnchor: true).GameObject;
+
+        // Stored hidden, so nothing of the pop-up flashes up before it has a picture.
+        ad.BgImage.Enabled = false;
+        ad.AdHolder.SetActive(false);
+        ad.CloseIcon.SetActive(false);
+        ad.CountdownText.SetActive(false);
         return ad;
     }
 
@@ -112,6 +118,7 @@ public sealed class PromoShowcaseScene : ISceneDefinition
         image.OutlineColor = Color.Hex("#F4F1E6").WithAlpha(0.9f);
         image.OutlineWidth = 5;
         banner.MyAdBtn = button.GameObject.AddComponent<Button>();
+        button.GameObject.SetActive(false); // shown once its picture is in place
     }
 
     private static void SlotCard(Transform parent, string name, Vector2 at, Vector2 size)

@@ -12,7 +12,8 @@ public sealed class PromoStage : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "th-promo-" + Guid.NewGuid().ToString("N"));
 
-    public PromoStage(Action<LoopbackPromoServer> serve, double timeoutSeconds = 1, bool offerPopup = false, bool bundled = false, string scene = "PromoShowcase")
+    public PromoStage(Action<LoopbackPromoServer> serve, double timeoutSeconds = 1, bool offerPopup = false, bool bundled = false, string scene = "PromoShowcase",
+        Action<EngineHost>? prepare = null)
     {
         Server = new LoopbackPromoServer();
         serve(Server);
@@ -22,12 +23,13 @@ public sealed class PromoStage : IDisposable
         {
             DataDir = dir,
             PromoServer = bundled ? null : Server.BaseAddress,
-            Scene = scene,
+            Scene = "PromoShowcase",
             Seed = 1,
             RethrowExceptions = true,
             EchoLog = false,
         });
         Host.Runtime.SetService(new PromoNetLimits { Timeout = TimeSpan.FromSeconds(timeoutSeconds) });
+        prepare?.Invoke(Host);
         Host.LoadScene(scene);
         if (!offerPopup && Host.Get<PromoShowcaseMenu>() is { } menu) menu.IsPopupOffered = true;
     }
