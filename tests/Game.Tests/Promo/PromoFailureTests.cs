@@ -74,6 +74,23 @@ public sealed class PromoFailureTests
         Assert.False(stage.Host.Find("ShowPopupButton")!.GetComponent<TractorHaul.Engine.Button>()!.Interactable);
     }
 
+    [Theory]
+    [InlineData("file:///etc")]
+    [InlineData("ftp://127.0.0.1")]
+    [InlineData("javascript:alert(1)//")]
+    [InlineData("not an address")]
+    public void A_promotion_server_that_is_no_web_address_is_refused(string server)
+    {
+        using var stage = new PromoStage(s => ServeOneOfEach(s), promoServer: server, offerPopup: true);
+        stage.Host.AdvanceFrames(30);
+
+        Assert.Equal(1, stage.Warnings("Promotion download refused"));
+        Assert.False(stage.Manager.IsBannerIconAdsNodeReady || stage.Manager.IsBannerRectAdsNodeReady || stage.Manager.IsInterstitialAdsNodeReady);
+        Assert.False(stage.Active("IconBanner/AdButton"));
+        Assert.False(stage.Active("CPInterstitialAd/AdHolder"));
+        Assert.Empty(stage.Server.Requests);
+    }
+
     private static void Serve(LoopbackPromoServer s, string situation)
     {
         var png = Png(1, 2, 3);

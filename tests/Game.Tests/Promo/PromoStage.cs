@@ -13,7 +13,7 @@ public sealed class PromoStage : IDisposable
     private readonly string dir = Path.Combine(Path.GetTempPath(), "th-promo-" + Guid.NewGuid().ToString("N"));
 
     public PromoStage(Action<LoopbackPromoServer> serve, double timeoutSeconds = 1, bool offerPopup = false, bool bundled = false, string scene = "PromoShowcase",
-        Action<EngineHost>? prepare = null)
+        Action<EngineHost>? prepare = null, string? promoServer = null)
     {
         Server = new LoopbackPromoServer();
         serve(Server);
@@ -22,7 +22,7 @@ public sealed class PromoStage : IDisposable
         GameBoot.Configure(Host.Runtime, new GameOptions
         {
             DataDir = dir,
-            PromoServer = bundled ? null : Server.BaseAddress,
+            PromoServer = bundled ? null : promoServer ?? Server.BaseAddress,
             Scene = "PromoShowcase",
             Seed = 1,
             RethrowExceptions = true,
