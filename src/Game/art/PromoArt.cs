@@ -24,8 +24,8 @@ public static class PromoArt
 
     public static (int width, int height) SizeOf(Kind kind) => kind switch
     {
-        Kind.Icon => (256, 256),
-        Kind.Rect => (640, 240),
+        Kind.Icon => (384, 384),
+        Kind.Rect => (960, 360),
         _ => (1280, 720),
     };
 
@@ -41,14 +41,14 @@ public static class PromoArt
         switch (kind)
         {
             case Kind.Icon:
-                c.RoundRect(-20, h - 52, w + 40, 80, 0, new Color(0.05f, 0.07f, 0.05f, 0.62f));
-                c.TextCentered(game.Title, w / 2f, h - 37, 3, ink, shadow);
+                c.RoundRect(-20, h - 76, w + 40, 110, 0, new Color(0.05f, 0.07f, 0.05f, 0.62f));
+                c.TextCentered(game.Title, w / 2f, h - 54, 4, ink, shadow);
                 break;
             case Kind.Rect:
-                c.RoundRect(-40, -40, 420, h + 80, 60, new Color(0.05f, 0.07f, 0.05f, 0.5f));
-                c.Text(game.Title, 28, 34, 5, ink, shadow);
-                c.Text(game.Tagline, 30, 92, 2, Color.Hex("#FFD36E"), shadow);
-                Pill(c, 28, 150, "PLAY NOW", 4);
+                c.RoundRect(-60, -60, 620, h + 120, 90, new Color(0.05f, 0.07f, 0.05f, 0.5f));
+                c.Text(game.Title, 42, 50, 7, ink, shadow);
+                c.Text(game.Tagline, 45, 136, 3, Color.Hex("#FFD36E"), shadow);
+                Pill(c, 42, 222, "PLAY NOW", 6);
                 break;
             case Kind.Pop:
                 c.RoundRect(w * 0.12f, 40, w * 0.76f, 200, 40, new Color(0.05f, 0.07f, 0.05f, 0.45f));
@@ -84,6 +84,8 @@ public static class PromoArt
 
     // The subject sits right of centre on wide pictures, so titles on the left stay readable.
     private static float SubjectX(PromoArtCanvas c) => c.Width > c.Height * 1.5f ? c.Width * 0.72f : c.Width * 0.5f;
+    // On a square icon the title band covers the bottom, so the subject stands above it.
+    private static float Ground(PromoArtCanvas c, float fraction) => c.Height * (c.Width == c.Height ? MathF.Min(fraction, 0.78f) : fraction);
     private static float Unit(PromoArtCanvas c) => MathF.Min(c.Width, c.Height * 1.3f);
 
     private static void PaintHarvest(PromoArtCanvas c)
@@ -99,7 +101,7 @@ public static class PromoArt
             float y = h * (0.78f + i * 0.035f);
             c.Line(0, y, w, y + h * 0.02f, MathF.Max(1.5f, h * 0.006f), Color.Hex("#B07812").WithAlpha(0.6f));
         }
-        Tractor(c, SubjectX(c), h * 0.84f, u * 0.085f, Color.Hex("#C8372D"));
+        Tractor(c, SubjectX(c), Ground(c, 0.84f), u * 0.085f, Color.Hex("#C8372D"));
     }
 
     private static void PaintHay(PromoArtCanvas c)
@@ -110,7 +112,7 @@ public static class PromoArt
             c.Circle(w * fx, h * fy, u * fr, Color.White.WithAlpha(0.9f));
         c.Hill(h * 0.64f, h * 0.04f, 5f / w, 0.3f, Color.Hex("#7FB850"));
         c.Hill(h * 0.74f, h * 0.03f, 3f / w, 2f, Color.Hex("#5E9E3A"));
-        float r = u * 0.07f, bx = SubjectX(c) - u * 0.08f, ground = h * 0.86f;
+        float r = u * 0.07f, bx = SubjectX(c) - u * 0.08f, ground = Ground(c, 0.86f);
         for (int row = 0; row < 3; row++)
             for (int i = 0; i < 3 - row; i++)
             {
@@ -138,7 +140,7 @@ public static class PromoArt
             for (int a = 0; a < 5; a++)
                 c.Circle(tx + (float)(apples.NextDouble() - 0.5) * tr * 1.4f, ty - tr + (float)(apples.NextDouble() - 0.5) * tr * 1.2f, tr * 0.12f, Color.Hex("#E0342B"));
         }
-        Tractor(c, SubjectX(c), h * 0.88f, u * 0.075f, Color.Hex("#E07B1F"));
+        Tractor(c, SubjectX(c), Ground(c, 0.88f), u * 0.075f, Color.Hex("#E07B1F"));
     }
 
     private static void PaintNight(PromoArtCanvas c)
@@ -157,7 +159,7 @@ public static class PromoArt
             float y = h * (0.79f + i * 0.04f);
             c.Line(0, y, w, y, MathF.Max(1.5f, h * 0.008f), Color.Hex("#24190F").WithAlpha(0.8f));
         }
-        float x = SubjectX(c), ground = h * 0.86f, r = u * 0.08f;
+        float x = SubjectX(c), ground = Ground(c, 0.86f), r = u * 0.08f;
         for (int i = 0; i < 6; i++)
             c.Line(x + r * 2.3f, ground - r * 1.6f, x + r * (5 + i * 0.5f), ground - r * (2.2f - i * 0.45f), r * (0.6f + i * 0.15f), Color.Hex("#FFF2A8").WithAlpha(0.08f));
         Tractor(c, x, ground, r, Color.Hex("#3E8E47"));
