@@ -111,6 +111,7 @@ public sealed class UiRenderer : IDisposable
         RL.Rlgl.CheckRenderBatchLimit(edges * 3);
         RL.Rlgl.SetTexture(texId);
         RL.Rlgl.Begin((int)RL.DrawMode.Triangles);
+        RL.Rlgl.SetTexture(texId); // a change of draw mode in Begin resets the batch's texture to the default one
         for (int i = 0; i < edges; i++)
         {
             Vertex(fan.Center);

@@ -55,7 +55,7 @@ public static class PromoArt
                 c.TextCentered(game.Title, w / 2f, 70, 12, ink, shadow);
                 c.TextCentered(game.Tagline, w / 2f, 170, 5, Color.Hex("#FFD36E"), shadow);
                 int pw = PromoArtFont.Measure("PLAY NOW", 7) + 100;
-                Pill(c, (w - pw) / 2f, h - 150, "PLAY NOW", 7);
+                Pill(c, w * 0.3f - pw / 2f, h - 150, "PLAY NOW", 7); // left of the subject
                 break;
         }
         return c;

@@ -32,11 +32,11 @@ public sealed class PromoShowcaseScene : ISceneDefinition
         var status = Label(root, "Status", "", 30, new(0, -150), new(1600, 50), Muted);
 
         Label(root, "IconBannerLabel", "Icon banner", 40, new(-560, 250), new(600, 60), Wheat, bold: true, centerAnchor: true);
-        SlotCard(root, "IconSlot", new(-560, 20), new(360, 360));
+        SlotCard(root, "IconSlot", new(-560, 20), new(360, 360), radius: 56);
         Banner(root, "IconBanner", BannerAdType.Icon, new(-560, 20), new(360, 360), radius: 56);
 
         Label(root, "RectBannerLabel", "Rectangle banner", 40, new(240, 250), new(900, 60), Wheat, bold: true, centerAnchor: true);
-        SlotCard(root, "RectSlot", new(240, 20), new(960, 360));
+        SlotCard(root, "RectSlot", new(240, 20), new(960, 360), radius: 40);
         Banner(root, "RectBanner", BannerAdType.Rect, new(240, 20), new(960, 360), radius: 40);
 
         var showButton = PillButton(root, "ShowPopupButton", "Show pop-up", new(-260, -330), new(480, 110), Wheat, Color.Hex("#2A2113"), out var showLabel);
@@ -121,12 +121,12 @@ public sealed class PromoShowcaseScene : ISceneDefinition
         button.GameObject.SetActive(false); // shown once its picture is in place
     }
 
-    private static void SlotCard(Transform parent, string name, Vector2 at, Vector2 size)
+    private static void SlotCard(Transform parent, string name, Vector2 at, Vector2 size, float radius)
     {
         var slot = Ui(parent, name).Place(new(0.5f, 0.5f), at, size);
         var image = slot.GameObject.AddComponent<Image>();
         image.Shape = ImageShape.RoundedRectangle;
-        image.CornerRadius = 40;
+        image.CornerRadius = radius;
         image.Color = Slot;
         image.OutlineColor = Color.White.WithAlpha(0.18f);
         image.OutlineWidth = 3;
