@@ -13,21 +13,11 @@ public sealed class PromoStage : IDisposable
     private readonly string dir = Path.Combine(Path.GetTempPath(), "th-promo-" + Guid.NewGuid().ToString("N"));
 
     public PromoStage(Action<LoopbackPromoServer> serve, double timeoutSeconds = 1, bool offerPopup = false, bool bundled = false, string scene = "PromoShowcase",
-        Action<EngineHost>? prepare = null, string? promoServer = null)
+        Action<GameHost>? prepare = null, string? promoServer = null)
     {
         Server = new LoopbackPromoServer();
         serve(Server);
-        // The game's runtime set up as GameBoot does, opening this scene first.
-        Host = new EngineHost(new RuntimeOptions { DataDir = dir, RandomSeed = 1, RethrowExceptions = true, EchoLog = false });
-        GameBoot.Configure(Host.Runtime, new GameOptions
-        {
-            DataDir = dir,
-            PromoServer = bundled ? null : promoServer ?? Server.BaseAddress,
-            Scene = "PromoShowcase",
-            Seed = 1,
-            RethrowExceptions = true,
-            EchoLog = false,
-        });
+        Host = GameHost.Headless(new HostOptions { DataDir = dir, PromoServer = bundled ? null : promoServer ?? Server.BaseAddress });
         Host.Runtime.SetService(new PromoNetLimits { Timeout = TimeSpan.FromSeconds(timeoutSeconds) });
         prepare?.Invoke(Host);
         Host.LoadScene(scene);
@@ -35,7 +25,7 @@ public sealed class PromoStage : IDisposable
     }
 
     public LoopbackPromoServer Server { get; }
-    public EngineHost Host { get; }
+    public GameHost Host { get; }
     public CPManager Manager => Host.Get<CPManager>()!;
     public CPInterstitialAd Popup => Host.Get<CPInterstitialAd>()!;
     public IReadOnlyList<string> Opened => Host.Runtime.Urls.Opened;
