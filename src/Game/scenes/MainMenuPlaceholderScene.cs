@@ -11,6 +11,7 @@ public sealed class MainMenuPlaceholderScene : ISceneDefinition
 
     public void Build(Scene scene)
     {
+        Debug.Log("MainMenu (stand-in) opened");
         var canvas = Canvas.Create("Canvas");
         var t = canvas.Transform;
         Farm(t);
