@@ -164,8 +164,50 @@ public class FullScreenTests
         Assert.Same(ad, host.Network.ShownAd);
         Assert.Equal($"Close in {(int)host.Network.InterstitialCloseDelay}", host.Find("AdScreen/Card/CloseButton/Text")!.GetComponent<Text>()!.Value);
         host.Advance(host.Network.InterstitialCloseDelay);
+        Assert.True(AdSdk.IsShowingFullScreenAd);
+
+        // A screen below reads Escape in the same frame; the SDK tells it the press was the ad's.
+        var readings = new List<(bool escape, bool adOwnsIt)>();
+        host.Runtime.Scenes.Register("Screen", _ => new GameObject("Screen").AddComponent<EscapeReader>().Readings = readings);
+        host.LoadScene("Screen");
         host.Input.Tap(Key.Escape);
         host.AdvanceFrames(2);
         Assert.Null(host.Network.ShownAd);
+        Assert.Equal([(true, true), (false, false)], readings.Skip(readings.Count - 2));
+        Assert.False(AdSdk.IsShowingFullScreenAd);
     }
+
+    [Fact]
+    public void An_ad_and_a_banner_put_up_while_a_scene_is_built_still_run_and_outlive_it()
+    {
+        using var host = new SdkHost();
+        var ad = host.LoadFilled<InterstitialAd>(InterstitialAd.Load);
+        var banner = new BannerView("adaptive", AdSize.AnchoredAdaptiveFullWidth(ScreenOrientation.Current), AdPosition.Bottom);
+        banner.LoadAd(new AdRequest());
+        banner.Hide();
+        host.Advance(1);
+        host.Runtime.Scenes.Register("Builds", _ =>
+        {
+            ad.Show();
+            banner.Show();
+        });
+        host.LoadScene("Builds");
+        host.Advance(host.Network.InterstitialCloseDelay + 0.1f);
+        Assert.Equal("Close", host.Find("AdScreen/Card/CloseButton/Text")!.GetComponent<Text>()!.Value);
+
+        host.LoadScene("Empty");
+        Assert.NotNull(host.Find("AdScreen"));
+        Assert.True(host.Find("Banner adaptive")!.ActiveInHierarchy);
+        host.Runtime.ScreenWidth = 1000; // the adaptive banner follows the window
+        host.AdvanceFrames(1);
+        var canvas = host.Find("Banner adaptive")!.GetComponent<Canvas>()!;
+        Assert.Equal(canvas.Size.X, host.Find("Banner adaptive/Slot")!.RectTransform.CanvasRect.Width, 0.01f);
+    }
+}
+
+internal sealed class EscapeReader : Behaviour
+{
+    public List<(bool, bool)> Readings = new();
+
+    protected override void LateUpdate() => Readings.Add((Input.GetKeyDown(Key.Escape), AdSdk.IsShowingFullScreenAd));
 }

@@ -19,12 +19,15 @@ internal sealed class BannerCanvas : Behaviour
     public static BannerCanvas Create(BannerView view)
     {
         var canvas = Canvas.Create($"Banner {view.UnitId}", SortOrder);
-        EngineObject.DontDestroyOnLoad(canvas.GameObject);
         var b = canvas.GameObject.AddComponent<BannerCanvas>();
         b.view = view;
         b.Build();
         return b;
     }
+
+    // Kept across scene loads from Awake: made while a scene is being built, moving it out of
+    // that scene at once would keep it out of the scene's awake pass.
+    protected override void Awake() => DontDestroyOnLoad(GameObject);
 
     public void SetVisible(bool on)
     {
