@@ -40,6 +40,7 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public void Open()
     {
+        if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException(problem);
         SetTraceLogLevel(RL.TraceLogLevel.Error); // the game logs what matters itself
         var flags = RL.ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= RL.ConfigFlags.VSyncHint;

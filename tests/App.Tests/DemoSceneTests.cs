@@ -15,7 +15,7 @@ public class DemoSceneTests
     }
 
     [Fact]
-    public void Play_button_punches_and_settles_back()
+    public void Play_button_knocks_punches_and_settles_back()
     {
         using var host = Boot(out var dir);
         try
@@ -25,6 +25,7 @@ public class DemoSceneTests
             var button = host.Find("Canvas/PlayButton")!;
             Assert.Equal(Vector3.One, button.Transform.LocalScale);
             host.Click("Canvas/PlayButton");
+            Assert.Equal(1, button.GetComponent<AudioSource>()!.OneShotCount);
             var scales = new List<float>();
             for (int i = 0; i < 30; i++) { host.AdvanceFrames(1); scales.Add(button.Transform.LocalScale.X); }
             Assert.True(scales.Max() > 1.1f, $"largest scale {scales.Max()}");

@@ -163,7 +163,8 @@ public sealed class DemoScene : ISceneDefinition
         image.OutlineColor = Color.Hex("#7A3F10");
         image.OutlineWidth = 6;
         button.AddComponent<Button>();
-        button.AddComponent<PunchOnClick>();
+        button.AddComponent<AudioSource>();
+        button.AddComponent<PunchOnClick>().Click = ClickSound();
         var label = new GameObject("Label", button.Transform, rectTransform: true);
         label.RectTransform.Stretch();
         var labelText = label.AddComponent<Text>();
@@ -250,13 +251,30 @@ public sealed class DemoScene : ISceneDefinition
         }
     }
 
-    /// <summary>A quick scale punch on every click.</summary>
+    /// <summary>A short wooden knock: a falling tone under a fast decay.</summary>
+    private static AudioClip ClickSound()
+    {
+        const int rate = 44100;
+        var samples = new float[rate / 12];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float t = i / (float)rate;
+            samples[i] = MathF.Sin(MathF.Tau * (520 - 2600 * t) * t) * MathF.Exp(-t * 55) * 0.6f;
+        }
+        return new AudioClip("Click", samples, rate);
+    }
+
+    /// <summary>A quick scale punch and a knock on every click.</summary>
     private sealed class PunchOnClick : Behaviour
     {
+        public AudioClip? Click;
         private float t = float.MaxValue;
-        public int Clicks { get; private set; }
 
-        protected override void Awake() => GetComponent<Button>()!.OnClick.AddListener(() => { t = 0; Clicks++; });
+        protected override void Awake() => GetComponent<Button>()!.OnClick.AddListener(() =>
+        {
+            t = 0;
+            GetComponent<AudioSource>()!.PlayOneShot(Click);
+        });
 
         protected override void Update()
         {
