@@ -10,7 +10,7 @@ public class DemoSceneTests
     {
         dir = Path.Combine(Path.GetTempPath(), "th-demo-" + Guid.NewGuid().ToString("N")[..8]);
         var host = GameHost.Headless(new HostOptions { DataDir = dir });
-        host.Boot();
+        host.LoadScene("Demo"); // the game now opens on its boot scene
         return host;
     }
 
