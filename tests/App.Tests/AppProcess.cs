@@ -17,7 +17,7 @@ internal static class AppProcess
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
     /// <summary>Runs <paramref name="program"/> with the arguments, killing it after the timeout.</summary>
-    public static Result Run(string program, IEnumerable<string> args, TimeSpan timeout)
+    public static Result Run(string program, IEnumerable<string> args, TimeSpan timeout, IDictionary<string, string>? env = null)
     {
         var psi = new ProcessStartInfo(program)
         {
@@ -27,6 +27,7 @@ internal static class AppProcess
             UseShellExecute = false,
         };
         foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (k, v) in env ?? new Dictionary<string, string>()) psi.Environment[k] = v;
         using var p = Process.Start(psi) ?? throw new InvalidOperationException($"could not start {program}");
         p.StandardInput.Close();
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -41,8 +42,8 @@ internal static class AppProcess
     }
 
     /// <summary>The game itself, through the dotnet host.</summary>
-    public static Result RunApp(IEnumerable<string> args, TimeSpan timeout) =>
-        Run("dotnet", new[] { AppDll }.Concat(args), timeout);
+    public static Result RunApp(IEnumerable<string> args, TimeSpan timeout, IDictionary<string, string>? env = null) =>
+        Run("dotnet", new[] { AppDll }.Concat(args), timeout, env);
 
     public static string TempDir()
     {

@@ -44,6 +44,21 @@ public class AppRunTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [Theory]
+    [InlineData("", "DISPLAY is not set")]
+    [InlineData(":4711", "Cannot open the display :4711")]
+    public void Without_a_display_the_window_fails_with_a_message_not_a_crash(string display, string message)
+    {
+        var dir = AppProcess.TempDir();
+        try
+        {
+            var r = AppProcess.RunApp(["--quit-after", "1", "--data-dir", dir], Timeout, new Dictionary<string, string> { ["DISPLAY"] = display });
+            Assert.Equal(1, r.ExitCode);
+            Assert.Contains(message, r.Stderr);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [WindowFact]
     public void Window_screenshot_is_a_real_frame()
     {
