@@ -41,11 +41,19 @@ public sealed class PhysicsBench : IBenchmark
         for (int i = 0; i < 500; i++) StepBoth(i, physics, direct, restWrapped, restRaw);
         Report(output, "resting, all awake (500 steps)", restWrapped, restRaw);
 
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) physics.Step(Dt);
+        long engineBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) direct.Step(Dt, false);
+        long directBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        output.WriteLine($"allocated per resting step: engine {engineBytes / 100} bytes, Jitter2 direct {directBytes / 100} bytes");
+
         float drift = 0;
         var engineBoxes = host.Runtime.Scenes.Active.Roots.Where(r => r.Name.StartsWith("Box", StringComparison.Ordinal)).ToList();
         for (int i = 0; i < Boxes; i++)
             drift = MathF.Max(drift, Vector3.Distance(engineBoxes[i].Transform.Position, directBoxes[i].Position));
-        output.WriteLine($"largest difference between the two worlds' box positions after 750 steps: {drift:G3} m");
+        output.WriteLine($"largest difference between the two worlds' box positions after 850 steps: {drift:G3} m");
 
         // What the repeatable solver costs: the direct world again with Jitter's default solver.
         var regular = BuildDirect(data, out _);

@@ -335,8 +335,7 @@ public sealed partial class PhysicsSystem : IDisposable
         var rootRot = root.Rotation;
         var inv = Quaternion.Inverse(rootRot);
 
-        float volume = 0, friction = 0, restitution = 0;
-        int solids = 0;
+        float volume = 0;
         var weighted = Vector3.Zero;
         foreach (var c in l.Colliders)
         {
@@ -354,9 +353,6 @@ public sealed partial class PhysicsSystem : IDisposable
             c.Scale = ct.LossyScale;
             c.SyncedVersion = ct.Version;
             if (c.IsTrigger) continue;
-            friction += c.Friction;
-            restitution += c.Restitution;
-            solids++;
             float v = c.Volume(c.Scale);
             if (v <= 0) continue;
             volume += v;
@@ -385,8 +381,7 @@ public sealed partial class PhysicsSystem : IDisposable
         solidShapes.Clear();
         otherShapes.Clear();
 
-        body.Friction = solids > 0 ? friction / solids : 0.6f;
-        body.Restitution = solids > 0 ? restitution / solids : 0f;
+        ApplyMaterial(l);
         l.Com = com;
         l.RootScale = root.LossyScale;
         body.Position = rootPos + Vector3.Transform(com, rootRot);
@@ -395,6 +390,22 @@ public sealed partial class PhysicsSystem : IDisposable
         l.PrevPosition = l.CurPosition = rootPos;
         l.PrevRotation = l.CurRotation = rootRot;
         l.Generation++;
+    }
+
+    /// <summary>Jitter keeps one friction and bounce per body: the mean of its solid colliders.</summary>
+    internal static void ApplyMaterial(PhysicsBody l)
+    {
+        float friction = 0, restitution = 0;
+        int solids = 0;
+        foreach (var c in l.Colliders)
+        {
+            if (c.IsTrigger) continue;
+            friction += c.Friction;
+            restitution += c.Restitution;
+            solids++;
+        }
+        l.Body.Friction = solids > 0 ? friction / solids : 0.6f;
+        l.Body.Restitution = solids > 0 ? restitution / solids : 0f;
     }
 
     private static void SetMass(RigidBody body, float mass)

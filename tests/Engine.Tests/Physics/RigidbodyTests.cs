@@ -48,6 +48,27 @@ public class RigidbodyTests
         Assert.Equal(rb.Velocity.Z + 0.5f * 0.5f * 0.02f, edge.Z, 4);
     }
 
+    [Fact]
+    public void The_drawn_pose_lies_between_the_last_two_steps_and_jumps_with_a_teleport()
+    {
+        using var w = PhysicsWorld.Build(_ => PhysicsWorld.Box("Body", new Vector3(0, 10, 0)));
+        var rb = w.Find("Body").GetComponent<Rigidbody>()!;
+        rb.Velocity = new Vector3(3, 0, 0);
+        w.Physics.Step(0.02f);
+        var before = w.Find("Body").Transform.Position;
+        w.Physics.Step(0.02f);
+        var after = w.Find("Body").Transform.Position;
+
+        Assert.Equal(before, rb.InterpolatedLocalToWorld(0).Translation);
+        Assert.Equal(after, rb.InterpolatedLocalToWorld(1).Translation);
+        Assert.Equal((before + after) / 2, rb.InterpolatedLocalToWorld(0.5f).Translation, new Vector3Comparer(1e-5f));
+
+        w.Find("Body").Transform.Position = new Vector3(-20, 3, 0);
+        Assert.Equal(new Vector3(-20, 3, 0), rb.InterpolatedLocalToWorld(0.3f).Translation);
+        w.Physics.Step(0.02f);
+        Assert.Equal(-20f, rb.InterpolatedLocalToWorld(0f).Translation.X, 3);
+    }
+
     [Theory]
     [InlineData(RigidbodyConstraints.None, true, true)]
     [InlineData(RigidbodyConstraints.FreezePositionY, false, true)]
