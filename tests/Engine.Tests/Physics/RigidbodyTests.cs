@@ -119,6 +119,32 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_contact_names_the_piece_of_a_compound_body_that_touched()
+    {
+        using var w = PhysicsWorld.Build(_ =>
+        {
+            var pad = PhysicsWorld.StaticBox("FailVolume", new Vector3(3, 0.1f, 0), new Vector3(2, 0.2f, 2));
+            pad.AddComponent<Recorder>();
+            PhysicsWorld.StaticBox("Floor", new Vector3(-3, 0.1f, 0), new Vector3(2, 0.2f, 2));
+            var cargo = PhysicsWorld.Box("Cargo", new Vector3(-3, 2, 0), new Vector3(1, 0.5f, 1), mass: 10);
+            cargo.AddComponent<Recorder>();
+            var piece = new GameObject("Piece", cargo.Transform) { Tag = "Cargo" };
+            piece.Transform.LocalPosition = new Vector3(6, -0.5f, 0);
+            piece.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 0.8f, 0.8f);
+            piece.AddComponent<Recorder>();
+        });
+        w.Advance(2f);
+
+        var pad = w.Find("FailVolume").GetComponent<Recorder>()!;
+        Assert.Equal(["hit Piece"], pad.Events);
+        Assert.True(pad.Collisions[0].GameObject.CompareTag("Cargo"));
+        Assert.Same(w.Find("Cargo").GetComponent<Rigidbody>(), pad.Collisions[0].Rigidbody);
+        // The touching piece and the body's own object both hear of it.
+        Assert.Equal(["hit FailVolume"], w.Find("Cargo/Piece").GetComponent<Recorder>()!.Events);
+        Assert.Equal(["hit FailVolume", "hit Floor"], w.Find("Cargo").GetComponent<Recorder>()!.Events.Order());
+    }
+
+    [Fact]
     public void A_kinematic_body_follows_its_transform_and_pushes_what_is_in_the_way()
     {
         using var w = PhysicsWorld.Build(_ =>
