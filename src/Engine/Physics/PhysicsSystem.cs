@@ -32,6 +32,8 @@ public sealed partial class PhysicsSystem : IDisposable
     private int nextColliderId;
     private int registeredCount;
     private int filterWork;
+    private int triggerLinks;
+    private int kinematicCount;
     private long stepCount;
     private long poseStamp = -1;
 
@@ -426,6 +428,7 @@ public sealed partial class PhysicsSystem : IDisposable
         l.Body.AllowedMotion = rb.IsKinematic ? MotionAxes.All : ToAxes(rb.Constraints);
         if (rb.IsKinematic) { l.Body.Velocity = Vector3.Zero; l.Body.AngularVelocity = Vector3.Zero; }
         writeOrderDirty = true;
+        CountFilterWork();
     }
 
     internal void ApplyDamping(PhysicsBody l)
@@ -470,9 +473,16 @@ public sealed partial class PhysicsSystem : IDisposable
 
     private void CountFilterWork()
     {
-        int n = 0;
-        foreach (var l in links) if (l.HasFilterWork) n++;
+        int n = 0, triggers = 0, kinematic = 0;
+        foreach (var l in links)
+        {
+            if (l.HasFilterWork) n++;
+            if (l.TriggerShapes > 0) triggers++;
+            if (!l.IsStatic && l.IsKinematic) kinematic++;
+        }
         filterWork = n;
+        triggerLinks = triggers;
+        kinematicCount = kinematic;
     }
 
     public void Dispose()
