@@ -2,15 +2,15 @@ using System.Diagnostics;
 using System.Numerics;
 using TractorHaul.Desktop;
 using TractorHaul.Engine;
-using RL = Raylib_cs;
 using static Raylib_cs.Raylib;
+using RL = Raylib_cs;
 
 namespace TractorHaul.Bench;
 
 /// <summary>
 /// Frame time of the desktop backend drawing 300 lit boxes on a 128x128 heightfield, against raw
 /// Raylib-cs drawing the same uploaded meshes with the same shader and lights. Needs a display
-/// (run under xvfb-run -a); no vsync, no frame cap, no multisampling on either side.
+/// (without one it runs itself under xvfb-run); no vsync, no frame cap, no multisampling on either side.
 /// </summary>
 public sealed class RenderBench : IBenchmark
 {
@@ -23,7 +23,7 @@ public sealed class RenderBench : IBenchmark
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            output.WriteLine("skipped: no display (run under xvfb-run -a)");
+            RunUnderVirtualDisplay(output);
             return;
         }
         SetTraceLogLevel(RL.TraceLogLevel.Warning);
@@ -37,19 +37,32 @@ public sealed class RenderBench : IBenchmark
         var raw = new RawScene(runtime);
         try
         {
+            var sun = runtime.Scenes.FindObjectOfType<Light>(false)!;
             var backend = new List<double>();
+            var shadowed = new List<double>();
             var direct = new List<double>();
-            for (int i = 0; i < Warmup; i++) { Frame(() => renderer.Draw(runtime)); Frame(raw.Draw); }
-            for (int round = 0; round < Rounds; round++)
+            var backendCpu = new List<double>();
+            var directCpu = new List<double>();
+            void Backend(bool shadows)
             {
-                for (int i = 0; i < FramesPerRound; i++) backend.Add(Frame(() => renderer.Draw(runtime)));
-                for (int i = 0; i < FramesPerRound; i++) direct.Add(Frame(raw.Draw));
+                sun.Shadows = shadows;
+                renderer.Draw(runtime);
             }
-            double b = Median(backend), r = Median(direct);
+            for (int i = 0; i < Warmup; i++) { Frame(() => Backend(false)); Frame(() => Backend(true)); Frame(raw.Draw); }
+            // frame by frame in turn, so the load of a busy machine hits all three alike
+            for (int i = 0; i < Rounds * FramesPerRound; i++)
+            {
+                backend.Add(Frame(() => Backend(false), backendCpu));
+                direct.Add(Frame(raw.Draw, directCpu));
+                shadowed.Add(Frame(() => Backend(true)));
+            }
+            double b = Median(backend), r = Median(direct), sh = Median(shadowed);
             output.WriteLine($"GL: {RL.Rlgl.GetVersion()}, {Width}x{Height}, meshes drawn by the backend per frame: {renderer.DrawnMeshes}");
-            output.WriteLine($"backend frame (sky, lights, culling, 301 meshes): median {b:F2} ms");
-            output.WriteLine($"raw Raylib-cs frame (clear, same 301 meshes):    median {r:F2} ms");
+            output.WriteLine($"raw Raylib-cs frame (clear, same 301 meshes, same shader): median {r:F2} ms");
+            output.WriteLine($"backend frame (sky, lights, culling, 301 meshes):        median {b:F2} ms");
             output.WriteLine($"ratio backend / raw: {b / r:F2} (goal <= 1.3)");
+            output.WriteLine($"backend frame with medium-quality sun shadows (1024 map): median {sh:F2} ms");
+            output.WriteLine($"of which issuing the draws on the CPU (before the swap): backend {Median(backendCpu):F2} ms, raw {Median(directCpu):F2} ms");
         }
         finally
         {
@@ -60,11 +73,32 @@ public sealed class RenderBench : IBenchmark
         }
     }
 
-    private static double Frame(Action draw)
+    /// <summary>Without a display, runs itself again under xvfb-run and passes its figures on.</summary>
+    private static void RunUnderVirtualDisplay(TextWriter output)
+    {
+        var xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
+            .Select(d => Path.Combine(d, "xvfb-run")).FirstOrDefault(File.Exists);
+        if (xvfb is null)
+        {
+            output.WriteLine("skipped: no display and no xvfb-run (apt-get install xvfb xauth)");
+            return;
+        }
+        var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", typeof(RenderBench).Assembly.Location, "render" })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        string? line;
+        while ((line = p.StandardOutput.ReadLine()) is not null)
+            if (!line.StartsWith("== ", StringComparison.Ordinal)) output.WriteLine(line);
+        p.WaitForExit();
+    }
+
+    private static double Frame(Action draw, List<double>? issueTimes = null)
     {
         long t0 = Stopwatch.GetTimestamp();
         BeginDrawing();
         draw();
+        issueTimes?.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         EndDrawing(); // the swap waits for the frame to be rendered
         return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
-using RL = Raylib_cs;
 using static Raylib_cs.Raylib;
+using RL = Raylib_cs;
 
 namespace TractorHaul.Desktop;
 
@@ -53,6 +53,27 @@ public sealed class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform float fogDensity;
         out vec4 finalColor;
+        #ifdef SHADOWS
+        uniform mat4 lightVP;
+        uniform sampler2D shadowMap;
+        uniform float shadowTexel;
+        uniform float shadowOffset;
+
+        // share of the sun that reaches this point: 3x3 comparisons, fading out at the map's edge
+        float SunShadow(vec3 n)
+        {
+            vec4 lp = lightVP * vec4(fragPosition + n * shadowOffset, 1.0);
+            vec3 c = lp.xyz / lp.w * 0.5 + 0.5;
+            if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += c.z - 0.0015 > texture(shadowMap, c.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
+            vec2 e = abs(c.xy - 0.5) * 2.0;
+            return mix(lit / 9.0, 1.0, smoothstep(0.85, 1.0, max(e.x, e.y)));
+        }
+        #endif
+
         void main()
         {
             vec3 n = normalize(fragNormal);
@@ -65,8 +86,12 @@ public sealed class LitShader : IDisposable
             {
                 vec3 l = -dirDirection[i];
                 float d = max(dot(n, l), 0.0);
-                light += dirColor[i] * d;
-                if (d > 0.0) spec += dirColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), 48.0) * 0.15;
+                float s = 1.0;
+        #ifdef SHADOWS
+                if (i == 0 && d > 0.0) s = SunShadow(n);
+        #endif
+                light += dirColor[i] * d * s;
+                if (d > 0.0) spec += dirColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), 48.0) * 0.15 * s;
             }
             for (int i = 0; i < localCount; i++)
             {
@@ -93,6 +118,10 @@ public sealed class LitShader : IDisposable
 
     private readonly int ambientLoc, viewPosLoc, emissionLoc, dirCountLoc, dirDirLoc, dirColorLoc;
     private readonly int localCountLoc, localPosLoc, localDirLoc, localColorLoc, localParamsLoc, fogColorLoc, fogDensityLoc;
+    private readonly int lightVpLoc, shadowMapLoc, shadowTexelLoc, shadowOffsetLoc;
+
+    /// <summary>Texture unit the shadow map sits on, clear of the units raylib's materials use.</summary>
+    public const int ShadowSlot = 10;
     private readonly Vector3[] dirDirection = new Vector3[MaxDirectional];
     private readonly Vector3[] dirColor = new Vector3[MaxDirectional];
     private readonly Vector3[] localPosition = new Vector3[MaxLocal];
@@ -101,9 +130,12 @@ public sealed class LitShader : IDisposable
     private readonly Vector2[] localParams = new Vector2[MaxLocal];
     private float lastEmission = float.NaN;
 
-    public LitShader()
+    /// <summary>With <paramref name="withShadows"/> the sun is shadowed from a map; without, the shader skips that work entirely.</summary>
+    public LitShader(bool withShadows = false)
     {
-        Shader = LoadShaderFromMemory(Vertex, Fragment);
+        WithShadows = withShadows;
+        var fragment = withShadows ? Fragment.Replace("#version 330\n", "#version 330\n#define SHADOWS\n") : Fragment;
+        Shader = LoadShaderFromMemory(Vertex, fragment);
         if (!IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile");
         ambientLoc = GetShaderLocation(Shader, "ambient");
         viewPosLoc = GetShaderLocation(Shader, "viewPos");
@@ -118,11 +150,16 @@ public sealed class LitShader : IDisposable
         localParamsLoc = GetShaderLocation(Shader, "localParams");
         fogColorLoc = GetShaderLocation(Shader, "fogColor");
         fogDensityLoc = GetShaderLocation(Shader, "fogDensity");
+        lightVpLoc = GetShaderLocation(Shader, "lightVP");
+        shadowMapLoc = GetShaderLocation(Shader, "shadowMap");
+        shadowTexelLoc = GetShaderLocation(Shader, "shadowTexel");
+        shadowOffsetLoc = GetShaderLocation(Shader, "shadowOffset");
         Material = LoadMaterialDefault();
         Material.Shader = Shader;
     }
 
     public RL.Shader Shader { get; }
+    public bool WithShadows { get; }
     public RL.Material Material;
 
     public readonly record struct DirectionalLight(Vector3 Direction, Vector3 Color);
@@ -159,6 +196,18 @@ public sealed class LitShader : IDisposable
         SetShaderValue(Shader, fogColorLoc, fogColor, RL.ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, fogDensityLoc, fogDensity, RL.ShaderUniformDataType.Float);
         lastEmission = float.NaN;
+    }
+
+    /// <summary>The sun's shadow map for this frame (shadowing variant only).</summary>
+    public void SetShadow(ShadowMap map, float halfExtent)
+    {
+        SetShaderValueMatrix(Shader, lightVpLoc, map.LightViewProjection);
+        SetShaderValue(Shader, shadowTexelLoc, 1f / map.Size, RL.ShaderUniformDataType.Float);
+        SetShaderValue(Shader, shadowOffsetLoc, 2f * halfExtent / map.Size * 1.5f, RL.ShaderUniformDataType.Float);
+        SetShaderValue(Shader, shadowMapLoc, ShadowSlot, RL.ShaderUniformDataType.Int);
+        RL.Rlgl.ActiveTextureSlot(ShadowSlot);
+        RL.Rlgl.EnableTexture(map.DepthTexture);
+        RL.Rlgl.ActiveTextureSlot(0);
     }
 
     public void SetEmission(float emission)
