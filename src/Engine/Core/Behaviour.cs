@@ -14,6 +14,7 @@ public abstract class Behaviour : Component
     internal bool Awoken { get; set; }
     internal bool Started { get; set; }
     internal bool EnabledCalled { get; set; }
+    internal bool StartQueued { get; set; }
 
     public bool Enabled
     {
@@ -22,7 +23,8 @@ public abstract class Behaviour : Component
         {
             if (enabled == value) return;
             enabled = value;
-            Runtime.Current.Objects.OnBehaviourEnabledChanged(this);
+            // Switched off in a constructor, before it has an object: Awake sees the flag.
+            if (IsAttached) Runtime.Current.Objects.OnBehaviourEnabledChanged(this);
         }
     }
 

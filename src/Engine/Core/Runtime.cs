@@ -40,7 +40,7 @@ public sealed class Runtime : IDisposable
         Random = options.RandomSeed is { } seed ? new System.Random(seed) : new System.Random();
         Input = new InputState();
         Audio = new AudioSystem();
-        Tweens = new TweenRunner();
+        Tweens = new TweenRunner(this);
         Physics = new PhysicsSystem(this);
         Ui = new UiSystem(this);
         Render = new RenderState();
