@@ -27,7 +27,7 @@ public static class BumpyCourses
                 [Straight(40, 10), Straight(60), Turn(30, 60), Turn(30, -60), Ramp(14, 1.5f), Straight(40), Turn(35, -80), Straight(40), Bridge(25, 6), Straight(35)],
                 gates: [new(5, 20), new(7, 20)], respawns: [new(3, 5), new(6, 5), new(8, 2)], finish: new(9, 25)),
             // 3: the eastern hills: long bends, two bridges and a log ramp.
-            Course(3, new(150, 0, -190), -30,
+            Course(3, new(-120, 0, -60), -20,
                 [Straight(40, 10), Turn(50, 50), Straight(40), Bridge(25, 5.5f), Turn(45, 70), Ramp(14, 1.6f), Straight(50), Turn(40, 60), Bridge(20, 5.5f), Straight(40)],
                 gates: [new(2, 20), new(6, 30)], respawns: [new(3, 2), new(5, 5), new(7, 10)], finish: new(9, 30)),
             // 4: across the middle of the map with a hairpin.
@@ -49,16 +49,16 @@ public static class BumpyCourses
         (Vector3 at, float yaw)[] starts =
         [
             (new(-200, 0, -120), 45), (new(200, 0, -100), -60), (new(-150, 0, 150), 150), (new(160, 0, 170), -150),
-            (new(0, 0, -210), 10), (new(-210, 0, -40), 80), (new(210, 0, 40), -100), (new(-40, 0, 200), 170),
+            (new(0, 0, -210), 10), (new(-210, 0, -40), 80), (new(210, 0, 40), -100), (new(-40, 0, 200), -170),
             (new(90, 0, -160), -20), (new(-120, 0, -200), 30), (new(190, 0, -190), -40), (new(-190, 0, 190), 135),
-            (new(40, 0, 190), -170), (new(-90, 0, 90), 60), (new(100, 0, 60), -120), (new(0, 0, 0), 0),
+            (new(40, 0, 190), -170), (new(-90, 0, 90), 60), (new(100, 0, 60), -120), (new(-200, 0, 100), 0),
         ];
         for (int id = 5; id <= 20; id++)
         {
             var segments = new List<TrackSegment> { Straight(40, 10) };
             var gates = new List<CourseMark>();
             var respawns = new List<CourseMark>();
-            int count = 3 + (id - 5) / 5; // 3 to 6 blocks
+            int count = 3 + (id - 5) / 6; // 3 to 5 blocks
             for (int b = 0; b < count; b++)
             {
                 var block = blocks[(id * 2 + b * 3) % blocks.Length];
@@ -67,7 +67,11 @@ public static class BumpyCourses
                 if (b % 2 == 0) gates.Add(new CourseMark(segments.Count - 1, block[^1].Length / 2));
             }
             segments.Add(Straight(40));
-            var (at, yaw) = starts[id - 5];
+            var (at, tableYaw) = starts[id - 5];
+            float yaw = tableYaw;
+            // Routes head for the middle of the map, turned by the table's angle, so they have room to run.
+            at *= 0.45f;
+            yaw = MathF.Atan2(-at.X, -at.Z) * 180f / MathF.PI + yaw * 0.25f;
             list.Add(Course(id, at, yaw, segments, gates, respawns, new CourseMark(segments.Count - 1, 30)));
         }
         return list;
