@@ -6,7 +6,7 @@ namespace TractorHaul.Game;
 public static class GameScenes
 {
     /// <summary>The scene the game opens first.</summary>
-    public const string First = "Demo";
+    public const string First = BootScene.SceneName;
 
     public static void RegisterAll(SceneRegistry registry)
     {

@@ -1,0 +1,213 @@
+using System.Collections;
+using TractorHaul.AdNetwork;
+using TractorHaul.Engine;
+
+namespace TractorHaul.Game;
+
+/// <summary>
+/// The game's one wrapper around the ad SDK. It starts the SDK with the player's consent, keeps
+/// an interstitial, a rewarded video and a rewarded interstitial loaded (retrying failed loads
+/// with a growing delay), runs the interstitial break, shows the numbered banner slots and
+/// routes every rewarded outcome to the screen that asked. Ads are always on.
+/// </summary>
+public sealed partial class AdsManager : Behaviour
+{
+    public enum MaximumAdContentRatting
+    {
+        G = 0,
+        PG = 1,
+        T = 2,
+        MA = 3,
+        Unspecified = 4,
+    }
+
+    private static readonly SharedInstance<AdsManager> instance = new();
+
+    // Scene data
+    private MaximumAdContentRatting Macr = MaximumAdContentRatting.MA;
+    private Banner_Admob[]? bannerAd_Admob;
+    private string InterstitialAdId_Admob = "";
+    private string RewardedAdId_Admob = "";
+    private string RewardedInterstitialAdId_Admob = "";
+
+    private InterstitialAd? interstitialAd_Admob;
+    private RewardedAd? rewardedAd_Admob;
+    private RewardedInterstitialAd? rewardedInterstitialAd_Admob;
+    private GameObject? AdMayAppearPanel;
+    private bool IsPrivacyPolicyAccepted = true;
+    public string RewardedAdFor = "None";
+    private int ReloadInterstitialAdAttempts;
+    private bool IsMoveOn;
+    private int ReloadRewardedAdAttempts;
+    private int ReloadRewardedInterstitialAdAttempts;
+
+    /// <summary>The shared ad manager; a bare one (no unit ids, slots or notice) when none was placed.</summary>
+    public static AdsManager Instance
+    {
+        get
+        {
+            var live = instance.Live;
+            if (live is not null) return live;
+            live = new GameObject(nameof(AdsManager)).AddComponent<AdsManager>();
+            // While a scene is being built its Awake comes later, so register here as well.
+            instance.Claim(live);
+            return live;
+        }
+    }
+
+    /// <summary>What the boot scene's data fill in; private fields as the manager keeps them.</summary>
+    public void Configure(string interstitialId, string rewardedId, string rewardedInterstitialId,
+        Banner_Admob[] banners, GameObject? adMayAppearPanel, MaximumAdContentRatting maxRating = MaximumAdContentRatting.MA)
+    {
+        InterstitialAdId_Admob = interstitialId;
+        RewardedAdId_Admob = rewardedId;
+        RewardedInterstitialAdId_Admob = rewardedInterstitialId;
+        bannerAd_Admob = banners;
+        AdMayAppearPanel = adMayAppearPanel;
+        Macr = maxRating;
+    }
+
+    protected override void Awake()
+    {
+        if (!instance.Claim(this))
+        {
+            DestroyImmediate(GameObject);
+            return;
+        }
+        IsPrivacyPolicyAccepted = PlayerPrefs.GetString("IsPrivacyPolicyAccepted", "Yes") == "Yes";
+    }
+
+    protected override void OnDestroy() => instance.Clear(this);
+
+    private ContentRating GetMaxAdContentRating() => Macr switch
+    {
+        MaximumAdContentRatting.G => ContentRating.G,
+        MaximumAdContentRatting.PG => ContentRating.PG,
+        MaximumAdContentRatting.T => ContentRating.T,
+        MaximumAdContentRatting.MA => ContentRating.MA,
+        _ => ContentRating.Unspecified,
+    };
+
+    protected override void Start()
+    {
+        AdSdk.RaiseEventsOnMainThread = true;
+        AdSdk.SetRequestConfiguration(new RequestConfiguration
+        {
+            MaxAdContentRating = GetMaxAdContentRating(),
+            SameAppKeyEnabled = IsPrivacyPolicyAccepted,
+            TagForChildDirectedTreatment = ChildDirectedTreatment.False,
+        });
+        AdSdk.Initialize(_ =>
+        {
+            if (IsDestroyed) return;
+            // Unlike the manager's own flag, the banners read a missing answer as no consent.
+            foreach (var slot in bannerAd_Admob ?? [])
+            {
+                slot.IsPrivacyPolicyAcceptedBanner = PlayerPrefs.GetString("IsPrivacyPolicyAccepted", "No") == "Yes";
+                slot.LoadBannerAd();
+            }
+            LoadInterstitialAd_Admob();
+            LoadRewardedAd_Admob();
+            LoadRewardedInterstitialAd_Admob();
+        });
+    }
+
+    // --- banner slots
+
+    private Banner_Admob? Slot(int index) =>
+        bannerAd_Admob is { Length: > 0 } slots && index >= 0 && index < slots.Length ? slots[index] : null;
+
+    public void ShowBanner_Admob(int BannerIndex) => Slot(BannerIndex)?.ShowBanner();
+
+    public void HideBanner_Admob(int BannerIndex) => Slot(BannerIndex)?.HideBanner();
+
+    public void DestroyBanner_Admob(int BannerIndex) => Slot(BannerIndex)?.DestroyBanner();
+
+    // --- loading
+
+    private AdRequest CreateAdmobAdRequest()
+    {
+        var request = new AdRequest();
+        if (!IsPrivacyPolicyAccepted)
+        {
+            request.AddExtra("npa", "1");
+            request.AddExtra("rdp", "1");
+        }
+        return request;
+    }
+
+    /// <summary>The wait before the n-th retry in a row: 2, 4, 8, 16, 32, then 64 seconds.</summary>
+    private static float RetryDelay(int attempts) => MathF.Pow(2, Math.Min(6, attempts));
+
+    public void LoadInterstitialAd_Admob()
+    {
+        if (interstitialAd_Admob is not null)
+        {
+            interstitialAd_Admob.Destroy();
+            interstitialAd_Admob = null;
+        }
+        InterstitialAd.Load(InterstitialAdId_Admob, CreateAdmobAdRequest(), (ad, error) =>
+        {
+            if (IsDestroyed) return;
+            if (ad is null || error is not null)
+            {
+                Debug.Log($"Interstitial failed to load: {error}");
+                if (IsInvoking(nameof(LoadInterstitialAd_Admob))) CancelInvoke(nameof(LoadInterstitialAd_Admob));
+                Invoke(nameof(LoadInterstitialAd_Admob), RetryDelay(++ReloadInterstitialAdAttempts));
+                return;
+            }
+            ReloadInterstitialAdAttempts = 0;
+            if (IsInvoking(nameof(LoadInterstitialAd_Admob))) CancelInvoke(nameof(LoadInterstitialAd_Admob));
+            interstitialAd_Admob = ad;
+            RegisterInterstitialAdAdmobEventHandlers(ad);
+        });
+    }
+
+    private void RegisterInterstitialAdAdmobEventHandlers(InterstitialAd ad)
+    {
+        ad.Paid += _ => { };
+        ad.ImpressionRecorded += () => { };
+        ad.Clicked += () => { };
+        ad.FullScreenOpened += () => { };
+        ad.FullScreenClosed += () =>
+        {
+            AfterAd();
+            LoadInterstitialAd_Admob();
+        };
+        ad.FullScreenFailed += _ =>
+        {
+            AfterAd();
+            LoadInterstitialAd_Admob();
+        };
+    }
+
+    // --- the interstitial break
+
+    public void ShowInterstitial() => StartCoroutine(nameof(InterstitialHandler));
+
+    private IEnumerator InterstitialHandler()
+    {
+        IsMoveOn = false;
+        AdMayAppearPanel?.SetActive(true);
+        // Real time: breaks also run while the game is paused.
+        yield return new WaitForSecondsRealtime(1f);
+        if (interstitialAd_Admob is not null && interstitialAd_Admob.CanShowAd())
+        {
+            interstitialAd_Admob.Show(); // the ad's closed or failed event ends the break
+        }
+        else
+        {
+            AfterAd();
+            LoadInterstitialAd_Admob();
+        }
+    }
+
+    private void AfterAd()
+    {
+        AdMayAppearPanel?.SetActive(false);
+        IsMoveOn = true;
+    }
+
+    /// <summary>True once the last interstitial break is over; callers wait on it.</summary>
+    public bool MoveOnAfterAd() => IsMoveOn;
+}
