@@ -1,0 +1,34 @@
+using TractorHaul.Engine;
+
+namespace TractorHaul.Game;
+
+// What the tractor asks of its vehicle kit and its physics: engine, cameras, bodies, markers.
+public sealed partial class Player
+{
+    protected override void Awake()
+    {
+        shared.Set(this);
+    }
+
+    private void CheckMode()
+    {
+    }
+
+    private void SetTrailer()
+    {
+        SelectedTrailer = GameManager.Instance.SelectedTrailer!.Id - 1;
+        if (SelectedTrailer >= 0 && SelectedTrailer < Trailers.Length) Trailers[SelectedTrailer].SetActive(true);
+    }
+
+    private void StartVehicleEngine() { }
+
+    private void KillVehicleEngine() { }
+
+    private void HideDrivingCameras() { }
+
+    private void StopUnderPhysics() { }
+
+    private static void DisableMarker(Collider marker) => marker.Enabled = false;
+
+    private static void RemoveBody(GameObject piece) { _ = piece; }
+}
