@@ -35,6 +35,12 @@ public sealed partial class PlayUI
         HeadLightOnGlow?.SetActive(IsHeadLightOn);
     }
 
+    public void OnChangeCameraButtonClicked()
+    {
+        Player.Instance.ChangeCamera();
+        ClickSound();
+    }
+
     public void LoadingCargo() => StartCoroutine(CargoLoading());
 
     private IEnumerator CargoLoading()

@@ -31,4 +31,10 @@ public sealed partial class Player
     private static void DisableMarker(Collider marker) => marker.Enabled = false;
 
     private static void RemoveBody(GameObject piece) { _ = piece; }
+
+    private (float TpsHeight, float TpsDistance, float BodyTpsHeight, float BodyTpsDistance) Config => (3.5f, 10f, 5.5f, 15f);
+
+    private void SetChaseView(float height, float distance) { _ = height; _ = distance; }
+
+    private void ShowChaseCamera() { }
 }

@@ -125,4 +125,33 @@ public sealed partial class Player : Behaviour
         KillVehicleEngine();
         engineSoundAudioSource?.SetActive(false);
     }
+
+    public void ChangeCamera()
+    {
+        SoundManager.Instance.PlayButtonClickSound();
+        int before = CurrentCameraIndex;
+        CurrentCameraIndex++;
+        var config = Config;
+        switch (before)
+        {
+            case 0:
+                SetChaseView(config.BodyTpsHeight, config.BodyTpsDistance);
+                break;
+            case 1:
+                HideDrivingCameras();
+                FpsCamera?.SetActive(true);
+                break;
+            case 2:
+                FpsCamera?.SetActive(false);
+                TopCamera?.SetActive(true);
+                break;
+            case 3:
+                TopCamera?.SetActive(false);
+                SetChaseView(config.TpsHeight, config.TpsDistance);
+                ShowChaseCamera();
+                CurrentCameraIndex = 0;
+                break;
+        }
+        if (PlayUI.Instance.CameraNumberText is { } text) text.Value = (CurrentCameraIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
 }
