@@ -26,11 +26,23 @@ public sealed partial class Player
 
     private void HideDrivingCameras() { }
 
-    private void StopUnderPhysics() { }
+    /// <summary>The tractor stops moving under physics: its own body turns kinematic.</summary>
+    private void StopUnderPhysics()
+    {
+        if (GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
+    }
 
-    private static void DisableMarker(Collider marker) => marker.Enabled = false;
+    /// <summary>A respawn marker fires once: its box collider goes off at the first contact.</summary>
+    private static void DisableMarker(Collider marker)
+    {
+        var box = marker as BoxCollider ?? marker.GameObject.GetComponent<BoxCollider>();
+        if (box is not null) box.Enabled = false;
+    }
 
-    private static void RemoveBody(GameObject piece) { _ = piece; }
+    private static void RemoveBody(GameObject piece)
+    {
+        if (piece.GetComponent<Rigidbody>() is { } body) DestroyImmediate(body);
+    }
 
     private (float TpsHeight, float TpsDistance, float BodyTpsHeight, float BodyTpsDistance) Config => (3.5f, 10f, 5.5f, 15f);
 

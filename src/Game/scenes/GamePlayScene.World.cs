@@ -72,6 +72,7 @@ public sealed partial class GamePlayScene
         var surface = terrain.AddComponent<TerrainSurface>();
         surface.Data = BumpyTerrain.CreateCopy();
         surface.TerrainLayers = levels.GreenLayers;
+        terrain.AddComponent<TerrainCollider>().Data = surface.Data;
         // The ground itself fails the level when the load lands on it.
         terrain.AddComponent<LevelFail>().PlayPanel = hud.PlayPanel;
         levels.TerrainObject = surface;

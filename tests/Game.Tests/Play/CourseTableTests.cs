@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TractorHaul.Game.Tests;
+namespace TractorHaul.Game.Tests.Play;
 
 /// <summary>Checks over the course tables themselves, before anything is built from them.</summary>
 public class CourseTableTests

@@ -38,7 +38,7 @@ public static class CourseParts
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = BoxMesh(size);
         r.Color = color;
-        go.AddComponent<CourseShape>().Size = size;
+        go.AddComponent<BoxCollider>().Size = size;
         return go;
     }
 
@@ -48,9 +48,9 @@ public static class CourseParts
         var go = new GameObject(name, parent) { Tag = tag };
         go.Transform.Position = position;
         go.Transform.Rotation = rotation;
-        var shape = go.AddComponent<CourseShape>();
-        shape.Size = size;
-        shape.IsTrigger = true;
+        var volume = go.AddComponent<BoxCollider>();
+        volume.Size = size;
+        volume.IsTrigger = true;
         return go;
     }
 
