@@ -44,6 +44,13 @@ internal sealed class PlayFixture : IDisposable
         Host.AdvanceFrames(1);
     }
 
+    /// <summary>True while the banner of a slot (0 bottom, 1 panel) is up.</summary>
+    public bool BannerShown(int slot)
+    {
+        var unit = slot == 0 ? BootScene.BottomBannerUnit : BootScene.PanelBannerUnit;
+        return Host.Ads.Banners.Any(b => b.UnitId == unit && b.IsVisible && !b.IsDestroyed);
+    }
+
     public string ClockText => Hud.TimeLeftText!.Value;
 
     public GameObject Object(string path) => Host.Find(path) ?? throw new InvalidOperationException($"No object at {path}");
