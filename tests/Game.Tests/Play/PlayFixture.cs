@@ -58,19 +58,23 @@ internal sealed class PlayFixture : IDisposable
     public bool Active(string path) => Object(path).ActiveInHierarchy;
 
     /// <summary>Runs until a full-screen ad is up, then closes it, as a player who skips it would.</summary>
-    public void CloseAdWhenShown(float within = 5f)
+    public AdFormat CloseAdWhenShown(float within = 5f)
     {
         Assert.True(Host.AdvanceUntil(() => Host.Ads.ShownAd is not null, within), "no ad came up");
+        var format = Host.Ads.ShownAd!.Format;
         Host.Advance(Host.Ads.InterstitialCloseDelay);
         Host.Ads.CloseEarly();
+        return format;
     }
 
     /// <summary>Runs until a rewarded ad is up, then watches it to its reward.</summary>
-    public void WatchAdWhenShown(float within = 5f)
+    public AdFormat WatchAdWhenShown(float within = 5f)
     {
         Assert.True(Host.AdvanceUntil(() => Host.Ads.ShownAd is not null, within), "no ad came up");
+        var format = Host.Ads.ShownAd!.Format;
         Host.Ads.WatchToEnd();
         Host.AdvanceFrames(2);
+        return format;
     }
 
     public void Dispose()
