@@ -57,7 +57,11 @@ public sealed partial class CarController : Behaviour
     /// <summary>Raised when the engine starts or stops.</summary>
     public event Action<bool>? EngineStateChanged;
 
-    protected override void Awake()
+    // Start, not Awake: a tractor built at run time gets its wheels after this component.
+    protected override void Start() => RefreshWheels();
+
+    /// <summary>Finds the wheels below this object again and recomputes their share of the weight.</summary>
+    public void RefreshWheels()
     {
         body = GetComponent<Rigidbody>();
         wheels.Clear();

@@ -25,7 +25,7 @@ public sealed class VehicleTrailer : Behaviour
     /// <summary>The car pulling this trailer, through the joint, or null.</summary>
     public CarController? Tractor => Joint?.ConnectedBody?.GetComponent<CarController>();
 
-    protected override void Awake()
+    protected override void Start()
     {
         body = GetComponent<Rigidbody>();
         Joint ??= GetComponent<ConfigurableJoint>();

@@ -58,7 +58,7 @@ public sealed class VehicleWheel : Behaviour
         if (Prepared) return;
         Prepared = true;
         LocalRest = Transform.LocalPosition;
-        if (Model is not null) ModelBaseRotation = Model.LocalRotation;
+        if (Model is not null) ModelBaseRotation = Quaternion.Normalize(Quaternion.Inverse(Transform.Rotation) * Model.Rotation);
         Drop = SuspensionTravel * 0.5f;
         _ = body;
     }

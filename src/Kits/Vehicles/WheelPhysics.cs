@@ -146,9 +146,12 @@ internal static class WheelPhysics
         w.SpinAngle = (w.SpinAngle + w.AngularVelocity * dt) % MathF.Tau;
         if (w.Model is null) return;
         float drop = Math.Clamp(w.Drop, 0f, w.SuspensionTravel);
-        w.Model.LocalPosition = new Vector3(0, w.SuspensionTravel * 0.5f - drop, 0);
+        var t = w.Transform;
+        // the tyre may hang anywhere in the hierarchy (a parked trailer keeps its wheels visible
+        // while their colliders are off), so it is placed in world space
+        w.Model.Position = t.Position + t.Up * (w.SuspensionTravel * 0.5f - drop);
         // steer about the body's up (local Y), roll about the axle (local X); right steer is -yaw
-        w.Model.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -w.SteerAngle * Mathf.Deg2Rad)
+        w.Model.Rotation = t.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, -w.SteerAngle * Mathf.Deg2Rad)
             * Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.SpinAngle) * w.ModelBaseRotation;
     }
 }
