@@ -14,15 +14,18 @@ public static class GameBoot
         EchoLog = options.EchoLog,
     });
 
-    /// <summary>Registers everything; returns the name of the scene to open.</summary>
-    public static string Configure(Runtime runtime, GameOptions options)
+    /// <summary>
+    /// Registers everything; returns the name of the scene to open. A test host that opens its
+    /// own scenes passes <paramref name="requireFirstScene"/> false.
+    /// </summary>
+    public static string Configure(Runtime runtime, GameOptions options, bool requireFirstScene = true)
     {
         Runtime.Current = runtime;
         GameScenes.RegisterAll(runtime.Scenes);
         runtime.SetService(new SimulatedAdNetwork(options.Ads, options.Seed ?? Environment.TickCount));
         runtime.SetService(options);
         var first = options.Scene ?? GameScenes.First;
-        if (!runtime.Scenes.IsRegistered(first)) throw new ArgumentException($"No scene named \"{first}\"");
+        if (requireFirstScene && !runtime.Scenes.IsRegistered(first)) throw new ArgumentException($"No scene named \"{first}\"");
         return first;
     }
 }

@@ -20,7 +20,8 @@ public sealed class GameHost : EngineHost
     }, o.Width, o.Height)
     {
         Options = new GameOptions { DataDir = o.DataDir, Ads = o.Ads, PromoServer = o.PromoServer, Seed = o.Seed, RethrowExceptions = o.RethrowExceptions };
-        firstScene = GameBoot.Configure(Runtime, Options);
+        // The first scene is checked when Boot opens it, so tests can run scenes of their own.
+        firstScene = GameBoot.Configure(Runtime, Options, requireFirstScene: false);
     }
 
     public static GameHost Headless(HostOptions options) => new(options);
