@@ -10,7 +10,7 @@ public sealed class ControlsTests
     public void GearSelector_ReverseStartsTheBeep_EitherOtherPositionStopsIt()
     {
         using var d = Drive.ProvingGround();
-        var beep = d.Ground.BeepSource!;
+        var beep = TractorHaul.Game.SoundManager.Instance.BeepSound!;
         Assert.False(beep.IsPlaying);
 
         d.Host.Click("HUD/Gear/Reverse");

@@ -4,13 +4,13 @@ namespace TractorHaul.Game;
 
 /// <summary>
 /// The vehicles' sounds, synthesized: a diesel's loop per tractor (the car controller bends its
-/// pitch with RPM), the horn and the reverse beep. Made once per process.
+/// pitch with RPM), and the horn (the sound manager has the reverse beep). Made once per process.
 /// </summary>
 public static class VehicleSounds
 {
     private const int Rate = 22050;
     private static readonly Dictionary<int, AudioClip> engines = new();
-    private static AudioClip? horn, beep;
+    private static AudioClip? horn;
 
     public static AudioClip Engine(int tractor)
     {
@@ -23,7 +23,6 @@ public static class VehicleSounds
     }
 
     public static AudioClip Horn() => horn ??= MakeHorn();
-    public static AudioClip ReverseBeep() => beep ??= MakeBeep();
 
     /// <summary>
     /// One second of firing pulses at the given rate: each a thump that dies away, with a rasp of
@@ -62,20 +61,5 @@ public static class VehicleSounds
             s[i] = Math.Clamp(a * 1.6f, -1f, 1f) * 0.45f;
         }
         return new AudioClip("Horn", s, Rate);
-    }
-
-    /// <summary>A 1 kHz beep, 0.4 s on and 0.4 s off, looping.</summary>
-    private static AudioClip MakeBeep()
-    {
-        int n = (int)(Rate * 0.8f);
-        var s = new float[n];
-        int on = (int)(Rate * 0.4f);
-        for (int i = 0; i < on; i++)
-        {
-            float t = (float)i / Rate;
-            float env = Math.Min(1f, Math.Min(i, on - i) / (Rate * 0.005f));
-            s[i] = MathF.Sin(MathF.Tau * 1000f * t) * 0.5f * env;
-        }
-        return new AudioClip("ReverseBeep", s, Rate);
     }
 }

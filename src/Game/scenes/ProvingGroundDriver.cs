@@ -21,7 +21,6 @@ public sealed class ProvingGroundDriver : Behaviour
     public GearSelector? Gear;
     public SteeringWheelControl? Steering;
     public AudioSource? HornSource;
-    public AudioSource? BeepSource;
 
     public int TractorIndex;
     public int TrailerIndex;
@@ -158,8 +157,8 @@ public sealed class ProvingGroundDriver : Behaviour
         _ => MobileController.TouchScreen,
     };
 
-    private void PlayReverseBeep() => BeepSource?.Play();
-    private void StopReverseBeep() => BeepSource?.Stop();
+    private static void PlayReverseBeep() => SoundManager.Instance.PlayReverseBeep();
+    private static void StopReverseBeep() => SoundManager.Instance.StopReverseBeep();
 
     private void UpdateReadout()
     {

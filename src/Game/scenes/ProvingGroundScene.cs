@@ -46,6 +46,10 @@ public sealed class ProvingGroundScene : ISceneDefinition
         camGo.AddComponent<Camera>().FieldOfView = 60f;
         var chase = camGo.AddComponent<ChaseCamera>();
 
+        // the game's sound manager plays the reverse beep, as in the play scene
+        var sounds = SoundManagerFactory.Create();
+        if (sounds.BackgroundLoop is not null) sounds.BackgroundLoop.Volume = 0.1f;
+
         var driver = new GameObject("ProvingGround").AddComponent<ProvingGroundDriver>();
         driver.MainCamera = chase;
         driver.Config = config;
@@ -210,10 +214,6 @@ public sealed class ProvingGroundScene : ISceneDefinition
         hornGo.AddComponent<Horn>();
         driver.HornSource = hornSource;
 
-        var beep = new GameObject("ReverseBeep").AddComponent<AudioSource>();
-        beep.Clip = VehicleSounds.ReverseBeep();
-        beep.Loop = true;
-        driver.BeepSource = beep;
     }
 
     private static Text HudText(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, TextAnchor align, float fontSize)
