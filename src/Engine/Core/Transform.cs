@@ -136,6 +136,7 @@ public class Transform : Component
             LocalScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
         }
         Touch();
+        runtime.Physics.OnHierarchyChanged(this);
 
         var nowActive = GameObject.ActiveInHierarchy;
         if (wasActive != nowActive) runtime.Objects.OnHierarchyActiveChanged(GameObject, nowActive);

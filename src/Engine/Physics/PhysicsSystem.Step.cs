@@ -1,0 +1,230 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+
+namespace TractorHaul.Engine;
+
+public sealed partial class PhysicsSystem
+{
+    /// <summary>Farther than this in one step, a kinematic body jumps instead of sweeping.</summary>
+    private const float KinematicJumpDistance = 2f;
+    private const float KinematicJumpAngle = MathF.PI / 4;
+
+    /// <summary>
+    /// One physics step: bodies follow moved transforms, forces apply, Jitter steps, transforms
+    /// follow the bodies, then trigger and contact callbacks run. The runtime calls this at the
+    /// fixed rate; tools may call it to simulate without frames.
+    /// </summary>
+    public void Step(float dt)
+    {
+        if (disposed || !(dt > 0) || !float.IsFinite(dt)) return;
+        Flush();
+        SyncPoses(dt, stepping: true);
+        RefreshJoints();
+        ApplyForces(dt);
+        world.Step(dt, false);
+        stepCount++;
+        WriteBack();
+        DispatchEvents();
+    }
+
+    /// <summary>Moves bodies to transforms that game code moved since the last sync.</summary>
+    public void SyncTransforms()
+    {
+        if (disposed) return;
+        Flush();
+        SyncPoses(0, stepping: false);
+    }
+
+    private void PrepareQuery()
+    {
+        Flush();
+        long stamp = ((long)runtime.Time.FrameCount << 32) ^ stepCount;
+        if (stamp != poseStamp) SyncPoses(0, stepping: false);
+    }
+
+    private void SyncPoses(float dt, bool stepping)
+    {
+        poseStamp = ((long)runtime.Time.FrameCount << 32) ^ stepCount;
+        var all = links;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var l = all[i];
+            if (l.IsStatic)
+            {
+                if (l.Root.Version != l.SyncedVersion) TeleportToRoot(l);
+                continue;
+            }
+            if (l.IsKinematic)
+            {
+                if (stepping) DriveKinematic(l, dt);
+            }
+            else if (l.Root.Version != l.SyncedVersion) TeleportToRoot(l);
+            if (l.ChildColliders.Count > 0) CheckChildOffsets(l);
+        }
+        if (rebuildQueue.Count > 0)
+        {
+            RunRebuilds();
+            CountFilterWork();
+        }
+    }
+
+    private void TeleportToRoot(PhysicsBody l)
+    {
+        var root = l.Root;
+        l.SyncedVersion = root.Version;
+        if (root.LossyScale != l.RootScale) { MarkRebuild(l); return; }
+        var p = root.Position;
+        var q = root.Rotation;
+        l.RootPose(out var cp, out var cq);
+        if ((p - cp).LengthSquared() < 1e-10f && MathF.Abs(Quaternion.Dot(q, cq)) > 1 - 1e-9f) return;
+        l.Body.Position = p + Vector3.Transform(l.Com, q);
+        l.Body.Orientation = q;
+        l.PrevPosition = l.CurPosition = p;
+        l.PrevRotation = l.CurRotation = q;
+        if (l.TriggerShapes > 0) WakeTriggerPartners(l);
+    }
+
+    /// <summary>Drives a kinematic body to its transform by velocity, so what it pushes is carried.</summary>
+    private void DriveKinematic(PhysicsBody l, float dt)
+    {
+        var root = l.Root;
+        if (root.Version != l.SyncedVersion)
+        {
+            l.SyncedVersion = root.Version;
+            if (root.LossyScale != l.RootScale) { MarkRebuild(l); return; }
+        }
+        var p = root.Position;
+        var q = root.Rotation;
+        var body = l.Body;
+        var target = p + Vector3.Transform(l.Com, q);
+        Vector3 cur = body.Position;
+        Quaternion cq = body.Orientation;
+        var d = target - cur;
+        var dq = q * Quaternion.Inverse(cq);
+        if (dq.W < 0) dq = Quaternion.Negate(dq);
+        float angle = 2 * MathF.Acos(Math.Clamp(dq.W, -1f, 1f));
+        if (d.Length() > KinematicJumpDistance || angle > KinematicJumpAngle)
+        {
+            body.Position = target;
+            body.Orientation = q;
+            SetIfChanged(l, Vector3.Zero, Vector3.Zero);
+            return;
+        }
+        var v = d.LengthSquared() < 1e-14f ? Vector3.Zero : d / dt;
+        var w = Vector3.Zero;
+        if (angle > 1e-6f)
+        {
+            var axis = new Vector3(dq.X, dq.Y, dq.Z);
+            float len = axis.Length();
+            if (len > 1e-9f) w = axis / len * (angle / dt);
+        }
+        SetIfChanged(l, v, w);
+
+        static void SetIfChanged(PhysicsBody l, Vector3 v, Vector3 w)
+        {
+            // Writing a zero velocity to a resting kinematic body would keep it awake.
+            if ((Vector3)l.Body.Velocity != v) l.Body.Velocity = v;
+            if ((Vector3)l.Body.AngularVelocity != w) l.Body.AngularVelocity = w;
+        }
+    }
+
+    private void CheckChildOffsets(PhysicsBody l)
+    {
+        var kids = l.ChildColliders;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var c = kids[i];
+            var ct = c.Transform;
+            if (ct.Version == c.SyncedVersion) continue;
+            c.SyncedVersion = ct.Version;
+            var inv = Quaternion.Inverse(l.Root.Rotation);
+            var rel = Vector3.Transform(ct.Position - l.Root.Position, inv);
+            var relRot = Quaternion.Normalize(inv * ct.Rotation);
+            if ((rel - c.RelativePosition).LengthSquared() > 1e-8f
+                || MathF.Abs(Quaternion.Dot(relRot, c.RelativeRotation)) < 1 - 1e-7f
+                || ct.LossyScale != c.Scale)
+                MarkRebuild(l);
+        }
+    }
+
+    private void ApplyForces(float dt)
+    {
+        for (int i = 0; i < forced.Count; i++)
+        {
+            var rb = forced[i];
+            var f = rb.PendingForce;
+            var tq = rb.PendingTorque;
+            rb.PendingForce = rb.PendingTorque = Vector3.Zero;
+            rb.HasPendingForce = false;
+            if (rb.Link is not { Removed: false } l || l.IsKinematic || rb.IsDestroyed) continue;
+            var body = l.Body;
+            if (f != Vector3.Zero) body.Velocity = (Vector3)body.Velocity + f * (dt / rb.Mass);
+            if (tq != Vector3.Zero) body.AngularVelocity = (Vector3)body.AngularVelocity + AngularResponse(l, tq) * dt;
+            if (!body.IsActive) body.SetActivationState(true);
+        }
+        forced.Clear();
+    }
+
+    /// <summary>Angular acceleration a torque gives the body, through its world inverse inertia.</summary>
+    internal static Vector3 AngularResponse(PhysicsBody l, Vector3 torque)
+    {
+        JQuaternion q = l.Body.Orientation;
+        JVector t = torque;
+        var local = JVector.ConjugatedTransform(t, q);
+        var inertia = l.Body.InverseInertia;
+        var resp = JVector.Transform(local, inertia);
+        return JVector.Transform(resp, q);
+    }
+
+    private void WriteBack()
+    {
+        if (writeOrderDirty) SortWriteOrder();
+        var list = moving;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var l = list[i];
+            if (l.IsKinematic) continue;
+            l.RootPose(out var p, out var q);
+            l.PrevPosition = l.CurPosition;
+            l.PrevRotation = l.CurRotation;
+            var root = l.Root;
+            if (p == l.CurPosition && q == l.CurRotation && root.Version == l.SyncedVersion) continue;
+            l.CurPosition = p;
+            l.CurRotation = q;
+            if (root.Parent is null)
+            {
+                root.LocalPosition = p;
+                root.LocalRotation = q;
+            }
+            else root.SetPositionAndRotation(p, q);
+        }
+        // Writing a parent bumps its children, so versions are taken once everything is written.
+        for (int i = 0; i < list.Count; i++)
+        {
+            var l = list[i];
+            if (l.IsKinematic) continue;
+            l.SyncedVersion = l.Root.Version;
+            var kids = l.ChildColliders;
+            for (int k = 0; k < kids.Count; k++) kids[k].SyncedVersion = kids[k].Transform.Version;
+        }
+    }
+
+    /// <summary>Places a body and its transform at once, without sweeping (Rigidbody.Position).</summary>
+    internal void Teleport(Rigidbody rb, Vector3 position, Quaternion rotation)
+    {
+        var t = rb.Transform;
+        t.SetPositionAndRotation(position, rotation);
+        if (rb.Link is not { Removed: false } l) return;
+        l.SyncedVersion = t.Version;
+        var rot = Quaternion.Normalize(rotation);
+        l.Body.Position = position + Vector3.Transform(l.Com, rot);
+        l.Body.Orientation = rot;
+        l.PrevPosition = l.CurPosition = position;
+        l.PrevRotation = l.CurRotation = rot;
+    }
+
+    private void RefreshJoints()
+    {
+        for (int i = 0; i < joints.Count; i++) joints[i].Refresh(this);
+    }
+}
