@@ -30,9 +30,12 @@ public sealed class AudioSource : Behaviour
 
     public IEnumerable<AudioClip> PlayingOneShots => OneShots.Select(o => o.clip);
 
-    protected internal override void Awake()
+    protected internal override void Awake() => Runtime.Current.Audio.Register(this);
+
+    // "On awake" means each time the source comes alive: an engine sound on an object that is
+    // switched off and on again starts again rather than staying silent.
+    protected internal override void OnEnable()
     {
-        Runtime.Current.Audio.Register(this);
         if (PlayOnAwake) Play();
     }
 

@@ -8,6 +8,9 @@ public abstract class Component : EngineObject
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException("Component is not attached");
     public Transform Transform => GameObject.Transform;
 
+    /// <summary>False only while a component is being constructed.</summary>
+    public bool IsAttached => gameObject is not null;
+
     public override string Name
     {
         get => gameObject?.Name ?? "";

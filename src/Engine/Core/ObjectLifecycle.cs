@@ -11,19 +11,36 @@ public sealed class ObjectLifecycle
     private readonly List<Behaviour> pendingStart = new();
     private readonly List<(EngineObject obj, float remaining)> destroyQueue = new();
     private readonly List<Behaviour> iterationBuffer = new();
+    private int destroyedBehaviours;
+    private readonly Dictionary<Type, TypeList> byType = new();
+
+    private sealed class TypeList
+    {
+        public readonly List<Behaviour> Items = new();
+        public int Destroyed;
+    }
 
     /// <summary>While a scene is being built, Awake waits until the whole scene exists.</summary>
     internal bool DeferAwake { get; set; }
 
     internal ObjectLifecycle(Runtime runtime) => this.runtime = runtime;
 
-    public int BehaviourCount => behaviours.Count;
+    /// <summary>Live behaviours in the loaded scenes, active or not.</summary>
+    public int BehaviourCount => behaviours.Count - destroyedBehaviours;
+
+    /// <summary>
+    /// True while the scene being built may not awake this object yet. Objects of the persistent
+    /// scene touched during a build are not part of it and awake at once.
+    /// </summary>
+    private bool Deferred(GameObject go) => DeferAwake && go.Scene == runtime.Scenes.Active;
 
     internal void OnComponentAdded(Component c)
     {
         if (c is not Behaviour b) return;
         behaviours.Add(b);
-        if (DeferAwake) return;
+        if (!byType.TryGetValue(b.GetType(), out var list)) byType[b.GetType()] = list = new TypeList();
+        list.Items.Add(b);
+        if (Deferred(c.GameObject)) return;
         var go = c.GameObject;
         if (go.ActiveInHierarchy)
         {
@@ -64,7 +81,11 @@ public sealed class ObjectLifecycle
         {
             b.EnabledCalled = true;
             Guard(b, b.OnEnable);
-            if (!b.Started && !pendingStart.Contains(b)) pendingStart.Add(b);
+            if (!b.Started && !b.StartQueued)
+            {
+                b.StartQueued = true;
+                pendingStart.Add(b);
+            }
         }
     }
 
@@ -77,22 +98,25 @@ public sealed class ObjectLifecycle
 
     internal void OnBehaviourEnabledChanged(Behaviour b)
     {
-        if (b.IsDestroyed || !b.GameObject.ActiveInHierarchy || DeferAwake && !b.Awoken) return;
+        if (b.IsDestroyed || !b.GameObject.ActiveInHierarchy || Deferred(b.GameObject) && !b.Awoken) return;
         if (b.Enabled) AwakeAndEnable(b);
         else Disable(b);
     }
 
     internal void OnHierarchyActiveChanged(GameObject root, bool active)
     {
-        if (DeferAwake && !root.Awakened) return; // the scene's awake pass will see it
-        Walk(root);
+        if (Deferred(root) && !root.Awakened) return; // the scene's awake pass will see it
+        Walk(root, isRoot: true);
 
-        void Walk(GameObject go)
+        void Walk(GameObject go, bool isRoot)
         {
-            // Children whose own flag is off are unaffected by a parent's change.
-            if (!go.ActiveSelf) return;
+            // Children whose own flag is off are unaffected by a parent's change. The root's own
+            // flag is what just changed (or it moved under a new parent), so it always counts.
+            if (!isRoot && !go.ActiveSelf) return;
             if (active)
             {
+                // An Awake or OnEnable above may have switched this part off again.
+                if (!go.ActiveInHierarchy) return;
                 go.Awakened = true;
                 foreach (var b in go.GetComponents<Behaviour>()) AwakeAndEnable(b);
             }
@@ -101,8 +125,23 @@ public sealed class ObjectLifecycle
                 runtime.Coroutines.StopAllOn(go);
                 foreach (var b in go.GetComponents<Behaviour>()) Disable(b);
             }
-            foreach (var child in go.Transform.Children.ToArray()) Walk(child.GameObject);
+            foreach (var child in go.Transform.Children.ToArray()) Walk(child.GameObject, isRoot: false);
         }
+    }
+
+    /// <summary>
+    /// The live behaviours of exactly this type (active or not) in creation order, without a
+    /// walk over the scene: for per-frame lookups such as the main camera. Read it, do not keep it.
+    /// </summary>
+    public IReadOnlyList<Behaviour> LiveOfType(Type exactType)
+    {
+        if (!byType.TryGetValue(exactType, out var list)) return Array.Empty<Behaviour>();
+        if (list.Destroyed > 0)
+        {
+            list.Items.RemoveAll(static b => b.IsDestroyed);
+            list.Destroyed = 0;
+        }
+        return list.Items;
     }
 
     /// <summary>Start for each enabled behaviour that has not started yet.</summary>
@@ -114,6 +153,7 @@ public sealed class ObjectLifecycle
             pendingStart.Clear();
             foreach (var b in batch)
             {
+                b.StartQueued = false;
                 if (b.Started || b.IsDestroyed) continue;
                 if (!b.IsActiveAndEnabled) continue; // picked up again at its next enable
                 b.Started = true;
@@ -122,16 +162,39 @@ public sealed class ObjectLifecycle
         }
     }
 
-    internal void ForEachActive(Action<Behaviour> call)
+    /// <summary>
+    /// Calls each started, active and enabled behaviour in creation order. Behaviours added
+    /// during the pass wait for the next one; an exception is logged and the pass goes on.
+    /// </summary>
+    internal void ForEachActive(Action<Behaviour> call) => ForEachActive(FrameCallback.All, call);
+
+    /// <summary>The same pass over only the behaviours whose class overrides the callback.</summary>
+    internal void ForEachActive(FrameCallback only, Action<Behaviour> call)
     {
+        if (destroyedBehaviours > 0)
+        {
+            behaviours.RemoveAll(static b => b.IsDestroyed);
+            destroyedBehaviours = 0;
+        }
         iterationBuffer.Clear();
         iterationBuffer.AddRange(behaviours);
-        foreach (var b in iterationBuffer)
+        var rethrow = runtime.RethrowExceptions;
+        try
         {
-            if (!b.Started || b.IsDestroyed || !b.EnabledCalled) continue;
-            if (!b.Enabled || !b.GameObject.ActiveInHierarchy) continue;
-            call(b);
+            foreach (var b in iterationBuffer)
+            {
+                if ((b.Overrides & only) == 0) continue;
+                if (!b.Started || b.IsDestroyed || !b.EnabledCalled) continue;
+                if (!b.Enabled || !b.GameObject.ActiveInHierarchy) continue;
+                if (rethrow) call(b);
+                else
+                {
+                    try { call(b); }
+                    catch (Exception e) { Debug.LogException(e, b); }
+                }
+            }
         }
+        finally { iterationBuffer.Clear(); }
     }
 
     internal void QueueDestroy(EngineObject obj, float delay)
@@ -141,19 +204,38 @@ public sealed class ObjectLifecycle
         destroyQueue.Add((obj, delay));
     }
 
-    /// <summary>End of frame: destroy what was queued and is due (delays count scaled time).</summary>
+    /// <summary>
+    /// End of frame: destroy what was queued and is due (delays count scaled time). What an
+    /// OnDestroy queues without delay goes in the same flush.
+    /// </summary>
     internal void FlushDestroyQueue(float scaledDelta)
     {
         if (destroyQueue.Count == 0) return;
         var due = new List<EngineObject>();
-        for (int i = destroyQueue.Count - 1; i >= 0; i--)
+        for (int i = 0; i < destroyQueue.Count; i++)
         {
             var (obj, remaining) = destroyQueue[i];
-            if (remaining <= 0f) { due.Add(obj); destroyQueue.RemoveAt(i); }
-            else destroyQueue[i] = (obj, remaining - scaledDelta);
+            if (remaining > 0f) destroyQueue[i] = (obj, remaining - scaledDelta);
         }
-        due.Reverse();
-        foreach (var obj in due) DestroyNow(obj);
+        FlushDue(due);
+    }
+
+    /// <summary>Destroys the queued objects whose delay has run out, until none is left.</summary>
+    internal void FlushDue(List<EngineObject>? scratch = null)
+    {
+        var due = scratch ?? new List<EngineObject>();
+        for (int pass = 0; pass < 16 && destroyQueue.Count > 0; pass++)
+        {
+            due.Clear();
+            destroyQueue.RemoveAll(e =>
+            {
+                if (e.remaining > 0f) return false;
+                due.Add(e.obj);
+                return true;
+            });
+            if (due.Count == 0) return;
+            foreach (var obj in due) DestroyNow(obj);
+        }
     }
 
     internal void DestroyNow(EngineObject obj)
@@ -204,8 +286,8 @@ public sealed class ObjectLifecycle
             if (b.GameObject.ActiveInHierarchy) Disable(b);
             if (b.Awoken) Guard(b, b.OnDestroy);
             runtime.Invokes.Cancel(b, null);
-            behaviours.Remove(b);
-            pendingStart.Remove(b);
+            destroyedBehaviours++; // dropped from the lists at the next pass or query
+            if (byType.TryGetValue(b.GetType(), out var list)) list.Destroyed++;
         }
         c.IsDestroyed = true;
         c.OnRemoved();

@@ -42,12 +42,17 @@ public sealed class SceneRegistry
     {
         if (!builders.TryGetValue(name, out var build)) throw new ArgumentException($"No scene named \"{name}\"");
         pendingLoad = null;
-        foreach (var root in Active.roots.ToArray()) runtime.Objects.DestroyNow(root);
+        // An OnDestroy may create objects in the old scene; they go too.
+        for (int pass = 0; pass < 8 && Active.roots.Count > 0; pass++)
+            foreach (var root in Active.roots.ToArray()) runtime.Objects.DestroyNow(root);
         Active = new Scene(name);
         runtime.Objects.DeferAwake = true;
         try { build(Active); }
         finally { runtime.Objects.DeferAwake = false; }
         runtime.Objects.AwakeScene(Active.roots.ToArray());
+        // A load is the end of a frame: what the awake pass destroyed (a second copy of a
+        // game-wide manager) goes now, before any Start or Update reaches it.
+        runtime.Objects.FlushDue();
         SceneLoaded?.Invoke(Active);
     }
 
@@ -85,21 +90,52 @@ public sealed class SceneRegistry
         persistent.roots.Add(root);
     }
 
-    /// <summary>Every loaded object, persistent ones first, depth-first in hierarchy order.</summary>
+    /// <summary>
+    /// Every loaded object, persistent ones first, depth-first in hierarchy order. A snapshot:
+    /// the caller may create, move or destroy objects while it walks the list.
+    /// </summary>
     public IEnumerable<GameObject> AllObjects(bool includeInactive)
     {
-        foreach (var scene in new[] { persistent, Active })
-            foreach (var root in scene.roots.ToArray())
-                foreach (var go in Walk(root, includeInactive))
-                    yield return go;
-
-        static IEnumerable<GameObject> Walk(GameObject go, bool inactive)
+        // The snapshot list is pooled: a walk per frame (a camera lookup) costs no garbage.
+        var list = snapshots.Count > 0 ? snapshots.Pop() : new List<GameObject>();
+        try
         {
-            if (go.IsDestroyed || (!inactive && !go.ActiveSelf)) yield break;
-            yield return go;
-            foreach (var c in go.Transform.Children.ToArray())
-                foreach (var d in Walk(c.GameObject, inactive))
-                    yield return d;
+            Visit(includeInactive, list, static (go, l) => { l.Add(go); return false; });
+            foreach (var go in list) yield return go;
+        }
+        finally
+        {
+            list.Clear();
+            if (snapshots.Count < 4) snapshots.Push(list);
+        }
+    }
+
+    private readonly Stack<List<GameObject>> snapshots = new();
+
+    /// <summary>
+    /// Walks the loaded objects in the order of <see cref="AllObjects"/> without copying, until
+    /// the visitor returns true. The visitor must not create, move or destroy objects.
+    /// </summary>
+    internal GameObject? Visit<TState>(bool includeInactive, TState state, Func<GameObject, TState, bool> visit)
+    {
+        return Roots(persistent) ?? Roots(Active);
+
+        GameObject? Roots(Scene scene)
+        {
+            var roots = scene.roots;
+            for (int i = 0; i < roots.Count; i++)
+                if (Walk(roots[i]) is { } hit) return hit;
+            return null;
+        }
+
+        GameObject? Walk(GameObject go)
+        {
+            if (go.IsDestroyed || (!includeInactive && !go.ActiveSelf)) return null;
+            if (visit(go, state)) return go;
+            var children = go.Transform.Children;
+            for (int i = 0; i < children.Count; i++)
+                if (Walk(children[i].GameObject) is { } hit) return hit;
+            return null;
         }
     }
 
@@ -115,12 +151,7 @@ public sealed class SceneRegistry
         var anchored = path.StartsWith('/');
         var parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length == 0) return null;
-        foreach (var go in AllObjects(includeInactive))
-        {
-            if (go.Name != parts[^1]) continue;
-            if (Matches(go, parts, anchored)) return go;
-        }
-        return null;
+        return Visit(includeInactive, (parts, anchored), static (go, q) => go.Name == q.parts[^1] && Matches(go, q.parts, q.anchored));
     }
 
     private static bool Matches(GameObject go, string[] parts, bool anchored)
@@ -134,28 +165,35 @@ public sealed class SceneRegistry
         return !anchored || t is null;
     }
 
-    public List<GameObject> FindWithTag(string tag) =>
-        AllObjects(false).Where(g => g.ActiveInHierarchy && g.Tag == tag).ToList();
+    public List<GameObject> FindWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        Visit(false, (list, tag), static (g, q) =>
+        {
+            if (g.Tag == q.tag) q.list.Add(g);
+            return false;
+        });
+        return list;
+    }
 
     public T? FindObjectOfType<T>(bool includeInactive) where T : Component
     {
-        foreach (var go in AllObjects(includeInactive))
-        {
-            if (!includeInactive && !go.ActiveInHierarchy) continue;
-            var c = go.GetComponent<T>();
-            if (c is not null) return c;
-        }
-        return null;
+        T? found = null;
+        // Without inactive objects the walk never enters an inactive branch, so every visited
+        // object is active in the hierarchy.
+        Visit(includeInactive, 0, (go, _) => (found = go.GetComponent<T>()) is not null);
+        return found;
     }
 
     public List<T> FindObjectsOfType<T>(bool includeInactive) where T : Component
     {
         var list = new List<T>();
-        foreach (var go in AllObjects(includeInactive))
+        Visit(includeInactive, list, static (go, l) =>
         {
-            if (!includeInactive && !go.ActiveInHierarchy) continue;
-            list.AddRange(go.GetComponents<T>());
-        }
+            foreach (var c in go.Components)
+                if (c is T t && !c.IsDestroyed) l.Add(t);
+            return false;
+        });
         return list;
     }
 }

@@ -99,7 +99,7 @@ public class EngineHost : IDisposable
         Runtime.Current = Runtime;
         go = Find(path) ?? throw new InvalidOperationException($"No object at \"{path}\"");
         if (!go.ActiveInHierarchy) throw new InvalidOperationException($"\"{path}\" is inactive");
-        if (go.GetComponent<Button>() is { } b && !b.Interactable) throw new InvalidOperationException($"\"{path}\" is not interactable");
+        if (go.GetComponent<Button>() is { } b && (!b.Interactable || !b.Enabled)) throw new InvalidOperationException($"\"{path}\" is not interactable");
         var at = UiSystem.ScreenCenter(go);
         var hit = Runtime.Ui.HitTest(at, out _);
         if (hit is null) throw new InvalidOperationException($"\"{path}\" catches no pointer at its centre");

@@ -39,6 +39,9 @@ public sealed class Canvas : Behaviour
         }
     }
 
+    protected internal override void Awake() => Runtime.Current.Ui.Register(this);
+    internal override void OnRemoved() => Runtime.Current.Ui.Unregister(this);
+
     public Vector2 CanvasToScreen(Vector2 p) => p * ScaleFactor;
     public Vector2 ScreenToCanvas(Vector2 p) => p / ScaleFactor;
 

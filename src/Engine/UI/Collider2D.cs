@@ -12,6 +12,9 @@ public sealed class Collider2D : Behaviour
     /// <summary>When set, the area's size in canvas units, centred on the rectangle.</summary>
     public Vector2? Size { get; set; }
 
+    protected internal override void Awake() => Runtime.Current.Ui.Register(this);
+    internal override void OnRemoved() => Runtime.Current.Ui.Unregister(this);
+
     public Rect Area
     {
         get

@@ -27,8 +27,19 @@ public sealed class UiEvent
     public void RemoveListener(Action a) => listeners.Remove(a);
     public void RemoveAllListeners() => listeners.Clear();
 
+    /// <summary>Calls every listener; one that throws is logged and the others still run.</summary>
     public void Invoke()
     {
-        foreach (var a in listeners.ToArray()) a();
+        if (listeners.Count == 0) return;
+        var rethrow = !Runtime.HasCurrent || Runtime.Current.RethrowExceptions;
+        foreach (var a in listeners.ToArray())
+        {
+            if (rethrow) a();
+            else
+            {
+                try { a(); }
+                catch (Exception e) { Debug.LogException(e); }
+            }
+        }
     }
 }

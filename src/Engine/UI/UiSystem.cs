@@ -11,7 +11,13 @@ public sealed class UiSystem
 {
     private readonly Runtime runtime;
     private readonly Dictionary<int, PointerState> pointers = new();
-    private readonly HashSet<(Collider2D, Collider2D)> overlaps = new();
+    private readonly List<Canvas> canvases = new();
+    private readonly List<Canvas> sorted = new();
+    private readonly List<Collider2D> colliders = new();
+    private readonly List<Collider2D> activeColliders = new();
+    private readonly List<Rect> areas = new();
+    private HashSet<(Collider2D, Collider2D)> overlaps = new();
+    private HashSet<(Collider2D, Collider2D)> overlapsNow = new();
 
     private sealed class PointerState
     {
@@ -42,25 +48,53 @@ public sealed class UiSystem
         }
     }
 
-    /// <summary>All canvases that draw, bottom first.</summary>
-    public List<Canvas> ActiveCanvases()
+    internal void Register(Canvas c)
     {
-        var list = new List<Canvas>();
-        foreach (var go in runtime.Scenes.AllObjects(false))
-            if (go.ActiveInHierarchy && go.GetComponent<Canvas>() is { Enabled: true } c && c.Transform.Parent is null or not RectTransform)
-                list.Add(c);
-        // stable: equal sort orders keep scene order
-        return list.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+        if (!canvases.Contains(c)) canvases.Add(c);
+    }
+
+    internal void Unregister(Canvas c) => canvases.Remove(c);
+
+    internal void Register(Collider2D c)
+    {
+        if (!colliders.Contains(c)) colliders.Add(c);
+    }
+
+    internal void Unregister(Collider2D c) => colliders.Remove(c);
+
+    /// <summary>All canvases that draw, bottom first: by sort order, then persistent ones, then in creation order.</summary>
+    public List<Canvas> ActiveCanvases() => new(SortedCanvases());
+
+    private List<Canvas> SortedCanvases()
+    {
+        sorted.Clear();
+        foreach (var c in canvases)
+            if (!c.IsDestroyed && c.Enabled && c.GameObject.ActiveInHierarchy && c.Transform.Parent is null or not RectTransform)
+                sorted.Add(c);
+        // Insertion sort: stable, and the list is short and nearly always in order already.
+        for (int i = 1; i < sorted.Count; i++)
+        {
+            var c = sorted[i];
+            int j = i - 1;
+            while (j >= 0 && Before(c, sorted[j])) { sorted[j + 1] = sorted[j]; j--; }
+            sorted[j + 1] = c;
+        }
+        return sorted;
+
+        static bool Before(Canvas a, Canvas b) =>
+            a.SortOrder != b.SortOrder ? a.SortOrder < b.SortOrder : IsPersistent(a) && !IsPersistent(b);
+
+        static bool IsPersistent(Canvas c) => c.GameObject.Scene?.IsPersistent ?? false;
     }
 
     /// <summary>The topmost graphic under a screen point, or null.</summary>
     public Graphic? HitTest(Vector2 screen, out Canvas? canvas)
     {
         canvas = null;
-        var canvases = ActiveCanvases();
-        for (int i = canvases.Count - 1; i >= 0; i--)
+        var list = SortedCanvases();
+        for (int i = list.Count - 1; i >= 0; i--)
         {
-            var c = canvases[i];
+            var c = list[i];
             var p = c.ScreenToCanvas(screen);
             var hit = HitInTree(c.Transform, p);
             if (hit is not null) { canvas = c; return hit; }
@@ -151,33 +185,36 @@ public sealed class UiSystem
         return canvas.CanvasToScreen(rt.CanvasRect.Center);
     }
 
+    /// <summary>Once a frame: enter and exit calls for pairs of 2D trigger areas that began or stopped overlapping.</summary>
     internal void ProcessTriggers2D()
     {
-        var colliders = new List<Collider2D>();
-        foreach (var go in runtime.Scenes.AllObjects(false))
-            if (go.ActiveInHierarchy && go.Transform is RectTransform)
-                foreach (var c in go.GetComponents<Collider2D>())
-                    if (c.Enabled && c.IsTrigger) colliders.Add(c);
-        if (colliders.Count < 2 && overlaps.Count == 0) return;
+        if (colliders.Count == 0 && overlaps.Count == 0) return;
+        activeColliders.Clear();
+        foreach (var c in colliders)
+            if (!c.IsDestroyed && c.Enabled && c.IsTrigger && c.GameObject.ActiveInHierarchy && c.Transform is RectTransform)
+                activeColliders.Add(c);
+        if (activeColliders.Count < 2 && overlaps.Count == 0) return;
 
-        var now = new HashSet<(Collider2D, Collider2D)>();
-        for (int i = 0; i < colliders.Count; i++)
-            for (int j = i + 1; j < colliders.Count; j++)
+        var now = overlapsNow;
+        now.Clear();
+        areas.Clear();
+        foreach (var c in activeColliders) areas.Add(c.Area);
+        for (int i = 0; i < activeColliders.Count; i++)
+            for (int j = i + 1; j < activeColliders.Count; j++)
             {
-                var a = colliders[i];
-                var b = colliders[j];
+                var a = activeColliders[i];
+                var b = activeColliders[j];
                 if (a.GameObject == b.GameObject) continue;
-                if (a.Area.Overlaps(b.Area)) now.Add(Order(a, b));
+                // Registration order is fixed, so (a, b) names a pair the same way every frame.
+                if (areas[i].Overlaps(areas[j])) now.Add((a, b));
             }
-        foreach (var pair in now)
-            if (!overlaps.Contains(pair)) Notify(pair, enter: true);
+        if (now.Count == 0 && overlaps.Count == 0) return;
+        (overlaps, overlapsNow) = (now, overlaps);
+        var before = overlapsNow;
         foreach (var pair in overlaps)
-            if (!now.Contains(pair)) Notify(pair, enter: false);
-        overlaps.Clear();
-        overlaps.UnionWith(now);
-
-        static (Collider2D, Collider2D) Order(Collider2D a, Collider2D b) =>
-            a.GetHashCode() <= b.GetHashCode() ? (a, b) : (b, a);
+            if (!before.Contains(pair)) Notify(pair, enter: true);
+        foreach (var pair in before)
+            if (!overlaps.Contains(pair)) Notify(pair, enter: false);
     }
 
     private void Notify((Collider2D a, Collider2D b) pair, bool enter)
