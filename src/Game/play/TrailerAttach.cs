@@ -10,7 +10,7 @@ public sealed class TrailerAttach : Behaviour
 {
     /// <summary>Length of the coupling ray, metres.</summary>
     public float RayCastDistance = 0.1f;
-    private bool IsAttached;
+    private new bool IsAttached;
 
     protected override void Update()
     {
