@@ -21,10 +21,26 @@ public sealed partial class CarController
         }
     }
 
+    /// <summary>
+    /// Engine speed the vehicle's ground speed makes in the current gear. The gearbox shifts on
+    /// this, not on the wheels, so a spinning tyre does not make it hunt.
+    /// </summary>
+    public float GroundRpm
+    {
+        get
+        {
+            float r = 0; int n = 0;
+            foreach (var w in wheels)
+                if (w.Driven && w.IsActiveAndEnabled) { r += w.Radius; n++; }
+            if (n == 0) return 0;
+            return MathF.Abs(Speed / (r / n) * Engine.RatioOf(CurrentGear) * Engine.FinalDrive) * RadPerSecToRpm;
+        }
+    }
+
     /// <summary>Picks the gear; returns the pedals as the drivetrain sees them (throttle, brake).</summary>
     private (float throttle, float brake) UpdateGearbox(VehicleInput input, float dt)
     {
-        if (shiftTimer > 0) shiftTimer -= dt;
+        if (shiftTimer > -MinTimeInGear) shiftTimer -= dt;
         float speed = Speed;
         float throttle = input.Throttle, brake = input.Brake;
 
@@ -60,12 +76,16 @@ public sealed partial class CarController
 
     private void AutoShift(float throttle)
     {
-        if (shiftTimer > 0) return;
-        int next = Engine.NextForwardGear(CurrentGear, WheelRpm, throttle);
+        // a gear is held a moment after each shift, as a driver would, so it never hunts
+        if (shiftTimer > -MinTimeInGear) return;
+        int next = Engine.NextForwardGear(CurrentGear, GroundRpm, throttle);
         if (next == CurrentGear) return;
         CurrentGear = next;
         shiftTimer = Engine.ShiftTime;
     }
+
+    /// <summary>Seconds a gear is kept after a shift before the next one.</summary>
+    public float MinTimeInGear { get; set; } = 0.8f;
 
     /// <summary>Sets the engine speed; returns the drive torque at the axle (Newton metres, signed).</summary>
     private float UpdateEngine(float throttle, float dt)

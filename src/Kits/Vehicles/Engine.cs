@@ -21,7 +21,7 @@ public sealed class EngineSpec
     public float UpshiftRpm { get; set; } = 2150f;
     public float DownshiftRpm { get; set; } = 1150f;
     /// <summary>Seconds without drive while a shift happens.</summary>
-    public float ShiftTime { get; set; } = 0.3f;
+    public float ShiftTime { get; set; } = 0.35f;
 
     /// <summary>
     /// Torque at full throttle. A diesel pulls hard low down: 80 % at idle, rising to the peak,
