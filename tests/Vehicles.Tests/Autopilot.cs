@@ -127,6 +127,29 @@ public sealed class Autopilot
         return pts;
     }
 
+    /// <summary>
+    /// A closed loop of two straights along Z joined by half circles, counter-clockwise seen from
+    /// above: the straights run from z0 to z1 at centre.X plus and minus the radius.
+    /// </summary>
+    public static List<Vector3> Stadium(Vector3 centre, float radius, float z0, float z1, int pointsPerEnd = 10)
+    {
+        var pts = new List<Vector3>();
+        var top = new Vector3(centre.X, 0, z1);
+        var bottom = new Vector3(centre.X, 0, z0);
+        pts.Add(new Vector3(centre.X + radius, 0, z0));
+        for (int i = 0; i <= pointsPerEnd; i++)
+        {
+            float a = MathF.PI * i / pointsPerEnd;
+            pts.Add(top + new Vector3(radius * MathF.Cos(a), 0, radius * MathF.Sin(a)));
+        }
+        for (int i = 0; i <= pointsPerEnd; i++)
+        {
+            float a = MathF.PI + MathF.PI * i / pointsPerEnd;
+            pts.Add(bottom + new Vector3(radius * MathF.Cos(a), 0, radius * MathF.Sin(a)));
+        }
+        return pts;
+    }
+
     /// <summary>A closed ring of points round a centre, counter-clockwise seen from above.</summary>
     public static List<Vector3> Ring(Vector3 centre, float radius, int points = 24)
     {

@@ -38,6 +38,8 @@ public sealed class TowingTests(ITestOutputHelper output)
         Settle(d);
         var path = Autopilot.SBend(d.Position, 12f);
         var pilot = new Autopilot(d.Car, path, 15f);
+        // the trailer starts on the straight behind the S
+        var measured = new Autopilot(d.Car, path.Prepend(d.Position - new Vector3(0, 0, 20)), 15f);
         float maxGap = 0, maxTrailerOff = 0, minUp = 1;
         int frames = 0;
         while (!pilot.Finished && frames++ < 60 * 40)
@@ -46,7 +48,7 @@ public sealed class TowingTests(ITestOutputHelper output)
             d.Frames(1);
             AssertSane(d, [d.Tractor.Body, d.Trailer!.Body]);
             maxGap = MathF.Max(maxGap, CouplingTests.HitchGap(d.Tractor, d.Trailer));
-            maxTrailerOff = MathF.Max(maxTrailerOff, pilot.DistanceToPath(d.Trailer.Root.Transform.Position));
+            maxTrailerOff = MathF.Max(maxTrailerOff, measured.DistanceToPath(d.Trailer.Root.Transform.Position));
             minUp = MathF.Min(minUp, MathF.Min(d.Tractor.Root.Transform.Up.Y, d.Trailer.Root.Transform.Up.Y));
         }
         output.WriteLine($"tractor {tractor + 1} trailer {trailer + 1}: hitch gap max {maxGap * 100:0.0} cm, trailer off the path max {maxTrailerOff:0.00} m, lowest up {minUp:0.000}");
@@ -60,45 +62,48 @@ public sealed class TowingTests(ITestOutputHelper output)
     [Fact]
     public void TenMinutesOverTheBumps_KeepsEveryBodyInTheWorld()
     {
-        using var d = Drive.ProvingGround(tractor: 1, trailer: 1, coupled: true, cargo: 1);
+        var c = Game.ProvingGroundScene.BumpsCentre;
+        // start at the foot of the loop, on the flat just short of the patch
+        using var d = Drive.ProvingGround(tractor: 1, trailer: 1, coupled: true, cargo: 0, start: new Vector3(c.X + 8, 0, c.Z - 50));
+        var g = d.Ground;
+        // the load fixed to the trailer, as on the elevated tracks, so it rides the whole way
+        foreach (var piece in g.Cargo!.Transform.Children) EngineObject.Destroy(piece.GameObject.GetComponent<Rigidbody>());
         d.Car.StartEngine();
         d.Seconds(2.5f);
-        var g = d.Ground;
         var bodies = new List<Rigidbody> { d.Tractor.Body, g.Trailer!.Body };
-        bodies.AddRange(g.Cargo!.GetComponentsInChildren<Rigidbody>());
 
-        // drive onto the patch, then lap it for ten simulated minutes
-        var centre = Game.ProvingGroundScene.BumpsCentre;
-        var ring = Autopilot.Ring(centre, 14f);
-        var approach = new List<Vector3> { d.Position, d.Position + new Vector3(0, 0, 8), new(centre.X + 14, 0, 10), ring[0] };
+        // laps of a loop across both ditches and the bumps between them, for ten simulated minutes
+        var loop = Autopilot.Stadium(c, 8f, c.Z - 28f, c.Z + 28f);
+        var approach = new List<Vector3> { d.Position, loop[0] };
         var pilot = new Autopilot(d.Car, approach, 12f);
         int frames = 0;
         while (!pilot.Finished && frames++ < 60 * 60) { pilot.Step(); d.Frames(1); }
-        pilot = new Autopilot(d.Car, ring, 14f, loop: true);
-        float start = d.Time;
-        float maxGap = 0;
-        int laps = 0;
-        float lastAngle = 0, turned = 0;
+        Assert.True(pilot.Finished, $"reached the bumps: at {d.Position}, {d.SpeedKmh:0.0} km/h");
+        pilot = new Autopilot(d.Car, loop, 12f, loop: true);
+        float start = d.Time, maxGap = 0, turned = 0;
+        var lastFwd = d.Car.Transform.Forward;
+        var pieces = g.Cargo.Transform.Children.ToList();
+        var trailer = g.Trailer.Root.Transform;
+        var seats = pieces.Select(p => trailer.InverseTransformPoint(p.Position)).ToList();
         while (d.Time - start < 600f)
         {
             pilot.Step();
             d.Frames(1);
+            var fwd = d.Car.Transform.Forward;
+            turned += MathF.Atan2(lastFwd.Z * fwd.X - lastFwd.X * fwd.Z, lastFwd.X * fwd.X + lastFwd.Z * fwd.Z);
+            lastFwd = fwd;
             if (d.Host.Time.FrameCount % 30 != 0) continue;
             AssertSane(d, bodies);
             maxGap = MathF.Max(maxGap, CouplingTests.HitchGap(d.Tractor, g.Trailer));
-            var rel = d.Position - centre;
-            float angle = MathF.Atan2(rel.Z, rel.X);
-            float da = angle - lastAngle;
-            if (da > MathF.PI) da -= MathF.Tau;
-            if (da < -MathF.PI) da += MathF.Tau;
-            turned += da;
-            lastAngle = angle;
         }
-        laps = (int)(MathF.Abs(turned) / MathF.Tau);
-        int onBoard = bodies.Skip(2).Count(rb => Vector3.Distance(rb.Transform.Position, g.Trailer.CargoMount.Position) < 4f);
-        output.WriteLine($"10 min over the bumps: {laps} laps, hitch gap max {maxGap * 100:0.0} cm, {onBoard}/{bodies.Count - 2} cargo pieces still aboard");
+        int laps = (int)(MathF.Abs(turned) / MathF.Tau);
+        float shifted = pieces.Select((p, i) => Vector3.Distance(seats[i], trailer.InverseTransformPoint(p.Position))).Max();
+        output.WriteLine($"10 min over the bumps: {laps} laps, hitch gap max {maxGap * 100:0.0} cm, load shifted at most {shifted * 100:0.0} cm");
+        // one lap is about 162 m: at a steady 12 km/h twelve laps fit in ten minutes; ten or more
+        // means it kept going through every ditch
         Assert.True(laps >= 10, $"only {laps} laps: the tractor got stuck");
         Assert.True(maxGap < 0.08f, $"hitch gap reached {maxGap:0.000} m");
-        Assert.True(d.Tractor.Root.Transform.Up.Y > 0.5f && g.Trailer.Root.Transform.Up.Y > 0.5f, "upright at the end");
+        Assert.True(shifted < 0.05f, $"the fixed load moved {shifted:0.000} m on the trailer");
+        Assert.True(d.Tractor.Root.Transform.Up.Y > 0.5f && trailer.Up.Y > 0.5f, "upright at the end");
     }
 }
