@@ -1,1 +1,2 @@
-System.Console.WriteLine("TractorHaul: the desktop player is not wired yet.");
+// dotnet run --project src/App -- [options]; --help lists them.
+return TractorHaul.App.AppRunner.Run(args);

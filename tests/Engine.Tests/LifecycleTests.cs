@@ -208,4 +208,47 @@ public class LifecycleTests
         Assert.Equal(2, Journal.Count("Good.LateUpdate"));
         Assert.Contains(t.Host.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("broken update"));
     }
+
+    private class Counts : Behaviour
+    {
+        protected internal override void FixedUpdate() => Journal.Add($"{Name}.Fixed");
+    }
+
+    private sealed class InheritsCounts : Counts
+    {
+        protected internal override void LateUpdate() => Journal.Add($"{Name}.Late");
+    }
+
+    [Fact]
+    public void Frame_callbacks_reach_overrides_declared_on_a_base_class()
+    {
+        using var t = new TestHost();
+        t.Load("S", _ =>
+        {
+            new GameObject("Base").AddComponent<Counts>();
+            new GameObject("Derived").AddComponent<InheritsCounts>();
+        });
+        t.Host.Advance(1f); // 50 physics steps a second
+        Assert.InRange(Journal.Count("Base.Fixed"), 49, 51);
+        Assert.Equal(Journal.Count("Base.Fixed"), Journal.Count("Derived.Fixed"));
+        Assert.Equal(60, Journal.Count("Derived.Late"));
+    }
+
+    private sealed class StartsOff : Probe
+    {
+        public StartsOff() => Enabled = false;
+    }
+
+    [Fact]
+    public void A_behaviour_switched_off_in_its_constructor_awakes_but_waits_to_be_enabled()
+    {
+        using var t = new TestHost();
+        StartsOff? b = null;
+        t.Load("S", _ => b = new GameObject("Off").AddComponent<StartsOff>());
+        t.Host.AdvanceFrames(2);
+        Assert.Equal(["Off.Awake"], Journal.Events);
+        b!.Enabled = true;
+        t.Host.AdvanceFrames(1);
+        Assert.Equal(["Off.Awake", "Off.OnEnable", "Off.Start", "Off.Update", "Off.LateUpdate"], Journal.Events);
+    }
 }

@@ -33,7 +33,7 @@ public sealed class AudioSource : Behaviour
     protected internal override void Awake() => Runtime.Current.Audio.Register(this);
 
     // "On awake" means each time the source comes alive: an engine sound on an object that is
-    // switched off and on again starts again, as it does in the engines this mirrors.
+    // switched off and on again starts again rather than staying silent.
     protected internal override void OnEnable()
     {
         if (PlayOnAwake) Play();

@@ -16,6 +16,10 @@ public abstract class Behaviour : Component
     internal bool EnabledCalled { get; set; }
     internal bool StartQueued { get; set; }
 
+    /// <summary>Which frame callbacks this class overrides; the frame skips the others.</summary>
+    internal FrameCallback Overrides => overrides ??= FrameCallbacks.Of(GetType());
+    private FrameCallback? overrides;
+
     public bool Enabled
     {
         get => enabled;
@@ -74,4 +78,40 @@ public abstract class Behaviour : Component
     public void CancelInvoke() => Runtime.Current.Invokes.Cancel(this, null);
     public bool IsInvoking(string methodName) => Runtime.Current.Invokes.IsPending(this, methodName);
     public bool IsInvoking() => Runtime.Current.Invokes.IsPending(this, null);
+}
+
+[Flags]
+internal enum FrameCallback
+{
+    None = 0,
+    Update = 1,
+    LateUpdate = 2,
+    FixedUpdate = 4,
+    All = Update | LateUpdate | FixedUpdate,
+}
+
+internal static class FrameCallbacks
+{
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FrameCallback> cache = new();
+
+    public static FrameCallback Of(Type type) => cache.GetOrAdd(type, static t =>
+    {
+        var found = FrameCallback.None;
+        if (Overridden(t, nameof(Behaviour.Update))) found |= FrameCallback.Update;
+        if (Overridden(t, nameof(Behaviour.LateUpdate))) found |= FrameCallback.LateUpdate;
+        if (Overridden(t, nameof(Behaviour.FixedUpdate))) found |= FrameCallback.FixedUpdate;
+        return found;
+    });
+
+    private static bool Overridden(Type t, string name)
+    {
+        // Anything unusual (a hiding "new" method, an ambiguity) counts as overridden: calling
+        // an empty callback is harmless, skipping a real one is not.
+        try
+        {
+            var m = t.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
+            return m is null || m.DeclaringType != typeof(Behaviour);
+        }
+        catch (System.Reflection.AmbiguousMatchException) { return true; }
+    }
 }

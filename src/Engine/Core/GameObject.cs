@@ -79,17 +79,26 @@ public sealed class GameObject : EngineObject
         if (c is Transform) throw new InvalidOperationException("An object has exactly one transform");
         c.Attach(this);
         components.Add(c);
+        if (c is Canvas cv) canvas ??= cv;
         Runtime.Current.Objects.OnComponentAdded(c);
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        components.Remove(c);
+        if (c == canvas) canvas = GetComponent<Canvas>();
+    }
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components)
-            if (c is T t && !c.IsDestroyed) return t;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].IsDestroyed) return t;
         return null;
     }
+
+    /// <summary>The object's canvas component, kept at hand: every UI layout asks for it on each level.</summary>
+    internal Canvas? Canvas => canvas is { IsDestroyed: false } ? canvas : null;
+    private Canvas? canvas;
 
     public List<T> GetComponents<T>() where T : class
     {

@@ -12,6 +12,13 @@ public sealed class ObjectLifecycle
     private readonly List<(EngineObject obj, float remaining)> destroyQueue = new();
     private readonly List<Behaviour> iterationBuffer = new();
     private int destroyedBehaviours;
+    private readonly Dictionary<Type, TypeList> byType = new();
+
+    private sealed class TypeList
+    {
+        public readonly List<Behaviour> Items = new();
+        public int Destroyed;
+    }
 
     /// <summary>While a scene is being built, Awake waits until the whole scene exists.</summary>
     internal bool DeferAwake { get; set; }
@@ -31,6 +38,8 @@ public sealed class ObjectLifecycle
     {
         if (c is not Behaviour b) return;
         behaviours.Add(b);
+        if (!byType.TryGetValue(b.GetType(), out var list)) byType[b.GetType()] = list = new TypeList();
+        list.Items.Add(b);
         if (Deferred(c.GameObject)) return;
         var go = c.GameObject;
         if (go.ActiveInHierarchy)
@@ -120,6 +129,21 @@ public sealed class ObjectLifecycle
         }
     }
 
+    /// <summary>
+    /// The live behaviours of exactly this type (active or not) in creation order, without a
+    /// walk over the scene: for per-frame lookups such as the main camera. Read it, do not keep it.
+    /// </summary>
+    public IReadOnlyList<Behaviour> LiveOfType(Type exactType)
+    {
+        if (!byType.TryGetValue(exactType, out var list)) return Array.Empty<Behaviour>();
+        if (list.Destroyed > 0)
+        {
+            list.Items.RemoveAll(static b => b.IsDestroyed);
+            list.Destroyed = 0;
+        }
+        return list.Items;
+    }
+
     /// <summary>Start for each enabled behaviour that has not started yet.</summary>
     internal void RunPendingStarts()
     {
@@ -142,7 +166,10 @@ public sealed class ObjectLifecycle
     /// Calls each started, active and enabled behaviour in creation order. Behaviours added
     /// during the pass wait for the next one; an exception is logged and the pass goes on.
     /// </summary>
-    internal void ForEachActive(Action<Behaviour> call)
+    internal void ForEachActive(Action<Behaviour> call) => ForEachActive(FrameCallback.All, call);
+
+    /// <summary>The same pass over only the behaviours whose class overrides the callback.</summary>
+    internal void ForEachActive(FrameCallback only, Action<Behaviour> call)
     {
         if (destroyedBehaviours > 0)
         {
@@ -156,6 +183,7 @@ public sealed class ObjectLifecycle
         {
             foreach (var b in iterationBuffer)
             {
+                if ((b.Overrides & only) == 0) continue;
                 if (!b.Started || b.IsDestroyed || !b.EnabledCalled) continue;
                 if (!b.Enabled || !b.GameObject.ActiveInHierarchy) continue;
                 if (rethrow) call(b);
@@ -258,7 +286,8 @@ public sealed class ObjectLifecycle
             if (b.GameObject.ActiveInHierarchy) Disable(b);
             if (b.Awoken) Guard(b, b.OnDestroy);
             runtime.Invokes.Cancel(b, null);
-            destroyedBehaviours++; // dropped from the list at the next pass
+            destroyedBehaviours++; // dropped from the lists at the next pass or query
+            if (byType.TryGetValue(b.GetType(), out var list)) list.Destroyed++;
         }
         c.IsDestroyed = true;
         c.OnRemoved();

@@ -107,11 +107,11 @@ public sealed class Runtime : IDisposable
         if (steps == MaxFixedStepsPerFrame && fixedAccumulator > fixedDt) fixedAccumulator = fixedDt * 0.5;
         Time.FixedInterpolation = (float)Math.Clamp(fixedAccumulator / fixedDt, 0, 1);
 
-        Objects.ForEachActive(static b => b.Update());
+        Objects.ForEachActive(FrameCallback.Update, static b => b.Update());
         Invokes.Tick();
         Coroutines.Tick();
         Tweens.Tick(Time.DeltaTime, Time.UnscaledDeltaTime);
-        Objects.ForEachActive(static b => b.LateUpdate());
+        Objects.ForEachActive(FrameCallback.LateUpdate, static b => b.LateUpdate());
         Ui.ProcessTriggers2D();
         Audio.Tick(Time.UnscaledDeltaTime);
         Objects.FlushDestroyQueue(Time.DeltaTime);
@@ -124,7 +124,7 @@ public sealed class Runtime : IDisposable
         Time.InFixedStep = true;
         try
         {
-            Objects.ForEachActive(static b => b.FixedUpdate());
+            Objects.ForEachActive(FrameCallback.FixedUpdate, static b => b.FixedUpdate());
             Physics.Step(dt);
         }
         finally { Time.InFixedStep = false; }

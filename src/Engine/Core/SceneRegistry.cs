@@ -96,10 +96,21 @@ public sealed class SceneRegistry
     /// </summary>
     public IEnumerable<GameObject> AllObjects(bool includeInactive)
     {
-        var list = new List<GameObject>();
-        Visit(includeInactive, list, static (go, l) => { l.Add(go); return false; });
-        return list;
+        // The snapshot list is pooled: a walk per frame (a camera lookup) costs no garbage.
+        var list = snapshots.Count > 0 ? snapshots.Pop() : new List<GameObject>();
+        try
+        {
+            Visit(includeInactive, list, static (go, l) => { l.Add(go); return false; });
+            foreach (var go in list) yield return go;
+        }
+        finally
+        {
+            list.Clear();
+            if (snapshots.Count < 4) snapshots.Push(list);
+        }
     }
+
+    private readonly Stack<List<GameObject>> snapshots = new();
 
     /// <summary>
     /// Walks the loaded objects in the order of <see cref="AllObjects"/> without copying, until

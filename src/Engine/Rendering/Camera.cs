@@ -17,12 +17,8 @@ public sealed class Camera : Behaviour
         get
         {
             Camera? best = null;
-            foreach (var go in Runtime.Current.Scenes.AllObjects(false))
-            {
-                if (!go.ActiveInHierarchy) continue;
-                foreach (var c in go.GetComponents<Camera>())
-                    if (c.Enabled && (best is null || c.Depth > best.Depth)) best = c;
-            }
+            foreach (var b in Runtime.Current.Objects.LiveOfType(typeof(Camera)))
+                if (b is Camera c && c.IsActiveAndEnabled && (best is null || c.Depth > best.Depth)) best = c;
             return best;
         }
     }

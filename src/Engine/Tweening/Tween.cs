@@ -13,8 +13,11 @@ public abstract class Tween
 
     // Guards against a tiny duration spinning thousands of loops in one long frame.
     private const int MaxLoopsPerFrame = 64;
+    // Frame times summed in floats fall a hair short of round durations; that hair counts as done.
+    private const double EndSlack = 1e-5;
 
     private Action? onComplete;
+    private double elapsed;
     private float delayLeft;
     private bool started;
     private bool killed;
@@ -37,7 +40,7 @@ public abstract class Tween
     public float Delay { get; private set; }
 
     /// <summary>Seconds into the current loop.</summary>
-    public float Elapsed { get; private set; }
+    public float Elapsed => (float)elapsed;
     public int CompletedLoops { get; private set; }
     public bool IsComplete { get; private set; }
     public bool IsKilled => killed;
@@ -154,12 +157,12 @@ public abstract class Tween
         if (!started) Start();
         if (killed) return false;
 
-        Elapsed += dt;
+        elapsed += dt;
         for (int spins = 0; ; spins++)
         {
-            if (Duration > 0f && Elapsed < Duration)
+            if (Duration > 0f && elapsed < Duration - EndSlack)
             {
-                ApplyAt(Elapsed / Duration, CompletedLoops);
+                ApplyAt((float)(elapsed / Duration), CompletedLoops);
                 return !killed;
             }
             ApplyAt(1f, CompletedLoops);
@@ -168,18 +171,18 @@ public abstract class Tween
             if (Loops > 0 && CompletedLoops >= Loops)
             {
                 IsComplete = true;
-                Elapsed = Duration;
+                elapsed = Duration;
                 onComplete?.Invoke();
                 return false;
             }
             // An endless tween without duration, or one that spun too often this frame, waits.
             if (Duration <= 0f || spins >= MaxLoopsPerFrame)
             {
-                Elapsed = 0f;
+                elapsed = 0;
                 BeginLoop(CompletedLoops);
                 return true;
             }
-            Elapsed -= Duration;
+            elapsed = Math.Max(0, elapsed - Duration);
             BeginLoop(CompletedLoops);
         }
     }

@@ -62,21 +62,28 @@ public sealed class RectTransform : Transform
     }
 
     /// <summary>Width and height before any scale.</summary>
-    public Vector2 Size => ParentSpaceRect().size;
+    public Vector2 Size => Layout().size;
 
     /// <summary>The rectangle in the canvas, with the scales of this object and its parents applied.</summary>
     public Rect CanvasRect
     {
         get
         {
-            var (pivotPos, size, scale) = CanvasPivot();
+            var (min, size, scale) = Layout();
             var s = size * scale;
-            return new Rect(pivotPos.X - s.X * Pivot.X, pivotPos.Y - s.Y * Pivot.Y, s.X, s.Y);
+            return new Rect(min.X, min.Y, s.X, s.Y);
         }
     }
 
     /// <summary>The pivot's position in the canvas (the UI object's world position).</summary>
-    public Vector2 CanvasPosition => CanvasPivot().pivot;
+    public Vector2 CanvasPosition
+    {
+        get
+        {
+            var (min, size, scale) = Layout();
+            return min + size * scale * Pivot;
+        }
+    }
 
     /// <summary>Sum of the z rotations up to the canvas, degrees counter-clockwise.</summary>
     public float CanvasRotation
@@ -94,32 +101,23 @@ public sealed class RectTransform : Transform
         }
     }
 
-    private (Vector2 pivot, Vector2 size, Vector2 scale) CanvasPivot()
+    /// <summary>
+    /// One walk up to the canvas, then down: the bottom-left corner in canvas units, the unscaled
+    /// size, and the scale of this object times its parents'. The canvas (or a rectangle outside
+    /// any) has its corner at the origin.
+    /// </summary>
+    private (Vector2 min, Vector2 size, Vector2 scale) Layout()
     {
-        if (GameObject.GetComponent<Canvas>() is { } canvas || Parent is not RectTransform parent)
-        {
-            var sz = GameObject.GetComponent<Canvas>()?.Size ?? SizeDelta;
-            return (sz * Pivot, sz, Vector2.One);
-        }
-        var (ppivot, psize, pscale) = parent.CanvasPivot();
-        var pmin = ppivot - psize * pscale * parent.Pivot;
-        var (local, size) = ParentSpaceRect();
-        var scale = pscale * new Vector2(LocalScale.X, LocalScale.Y);
-        return (pmin + local * pscale, size, scale);
-    }
-
-    /// <summary>Pivot position relative to the parent's bottom-left corner, and the size, unscaled.</summary>
-    private (Vector2 pivot, Vector2 size) ParentSpaceRect()
-    {
-        Vector2 parentSize;
-        if (GameObject.GetComponent<Canvas>() is { } c) return (c.Size * Pivot, c.Size);
-        if (Parent is RectTransform p) parentSize = p.Size;
-        else return (SizeDelta * Pivot, SizeDelta);
-        var aMin = AnchorMin * parentSize;
-        var aMax = AnchorMax * parentSize;
+        var canvas = GameObject.Canvas;
+        if (canvas is not null || Parent is not RectTransform parent)
+            return (Vector2.Zero, canvas?.Size ?? SizeDelta, Vector2.One);
+        var (pmin, psize, pscale) = parent.Layout();
+        var aMin = AnchorMin * psize;
+        var aMax = AnchorMax * psize;
         var size = aMax - aMin + SizeDelta;
-        var reference = aMin + (aMax - aMin) * Pivot;
-        return (reference + AnchoredPosition, size);
+        var pivot = pmin + (aMin + (aMax - aMin) * Pivot + AnchoredPosition) * pscale;
+        var scale = pscale * new Vector2(LocalScale.X, LocalScale.Y);
+        return (pivot - size * scale * Pivot, size, scale);
     }
 
     /// <summary>Copies another rectangle's anchors, pivot and anchored position (keeps own size).</summary>

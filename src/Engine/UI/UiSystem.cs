@@ -15,6 +15,7 @@ public sealed class UiSystem
     private readonly List<Canvas> sorted = new();
     private readonly List<Collider2D> colliders = new();
     private readonly List<Collider2D> activeColliders = new();
+    private readonly List<Rect> areas = new();
     private HashSet<(Collider2D, Collider2D)> overlaps = new();
     private HashSet<(Collider2D, Collider2D)> overlapsNow = new();
 
@@ -196,6 +197,8 @@ public sealed class UiSystem
 
         var now = overlapsNow;
         now.Clear();
+        areas.Clear();
+        foreach (var c in activeColliders) areas.Add(c.Area);
         for (int i = 0; i < activeColliders.Count; i++)
             for (int j = i + 1; j < activeColliders.Count; j++)
             {
@@ -203,7 +206,7 @@ public sealed class UiSystem
                 var b = activeColliders[j];
                 if (a.GameObject == b.GameObject) continue;
                 // Registration order is fixed, so (a, b) names a pair the same way every frame.
-                if (a.Area.Overlaps(b.Area)) now.Add((a, b));
+                if (areas[i].Overlaps(areas[j])) now.Add((a, b));
             }
         if (now.Count == 0 && overlaps.Count == 0) return;
         (overlaps, overlapsNow) = (now, overlaps);

@@ -86,8 +86,8 @@ public static class GameSounds
             double t0 = c * bar;
             foreach (var n in chords[c])
             {
-                Tone(buf, t0, bar, Pitch(n), 0.12, attack: 0.25, decay: 4, release: 0.4);
-                Tone(buf, t0, bar, Pitch(n) + 0.7, 0.08, attack: 0.3, decay: 4, release: 0.4); // slow beating for warmth
+                Tone(buf, t0, bar, Pitch(n), 0.12, attack: 0.12, decay: 4, release: 0.2);
+                Tone(buf, t0, bar, Pitch(n) + 0.7, 0.08, attack: 0.15, decay: 4, release: 0.2); // slow beating for warmth
             }
             var root = Pitch(chords[c][0] - 12);
             Tone(buf, t0, 1.1, root, 0.32, attack: 0.01, decay: 0.5, second: 0.3, release: 0.1);
@@ -110,12 +110,15 @@ public static class GameSounds
         int s0 = (int)Math.Round(start * SampleRate);
         int n = (int)Math.Round(length * SampleRate);
         double w = 2 * Math.PI * freq / SampleRate;
-        for (int i = 0; i < n && s0 + i < buf.Length; i++)
+        double fall = Math.Exp(-1.0 / (decay * SampleRate)), level = amp;
+        for (int i = 0; i < n && s0 + i < buf.Length; i++, level *= fall)
         {
             double t = (double)i / SampleRate;
-            double env = Math.Min(1, t / attack) * Math.Exp(-t / decay) * Math.Min(1, (length - t) / release);
-            double x = Math.Sin(w * i) + second * Math.Sin(2 * w * i) + third * Math.Sin(3 * w * i);
-            buf[s0 + i] += (float)(amp * env * x);
+            double env = Math.Min(1, t / attack) * Math.Min(1, (length - t) / release);
+            double x = Math.Sin(w * i);
+            if (second != 0) x += second * Math.Sin(2 * w * i);
+            if (third != 0) x += third * Math.Sin(3 * w * i);
+            buf[s0 + i] += (float)(level * env * x);
         }
     }
 

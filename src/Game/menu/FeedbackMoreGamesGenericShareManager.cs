@@ -10,6 +10,7 @@ namespace TractorHaul.Game;
 public sealed class FeedbackMoreGamesGenericShareManager : Behaviour
 {
     private static readonly SharedInstance<FeedbackMoreGamesGenericShareManager> shared = new();
+    private bool awoken;
 
     public string FeedbackAndroidPackageName = "";
     public string PrivacyPolicyLink = "";
@@ -34,14 +35,15 @@ public sealed class FeedbackMoreGamesGenericShareManager : Behaviour
             if (live is not null) return live;
             var go = new GameObject(nameof(FeedbackMoreGamesGenericShareManager));
             live = go.AddComponent<FeedbackMoreGamesGenericShareManager>();
-            // Registered here too: while a scene is being built its Awake comes later.
-            shared.Claim(live);
+            // While a scene is being built its Awake comes later; until then it is registered here.
+            shared.Adopt(live, live.awoken);
             return live;
         }
     }
 
     protected override void Awake()
     {
+        awoken = true;
         if (!shared.Claim(this)) DestroyImmediate(GameObject);
     }
 

@@ -56,7 +56,7 @@ public sealed class DesktopActivity : IActivity
         go.RectTransform.Stretch();
 
         var panel = new GameObject("Panel", go.Transform, rectTransform: true);
-        panel.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(900, 110));
+        panel.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(1000, 100));
         var bg = panel.AddComponent<Image>();
         bg.Shape = ImageShape.RoundedRectangle;
         bg.CornerRadius = 28;
@@ -66,7 +66,7 @@ public sealed class DesktopActivity : IActivity
         var label = new GameObject("Message", panel.Transform, rectTransform: true);
         label.RectTransform.Stretch(16);
         var text = label.AddComponent<Text>();
-        text.FontSize = 40;
+        text.FontSize = 36;
         text.Color = Color.White;
 
         go.AddComponent<ShareNotice>();

@@ -10,6 +10,7 @@ namespace TractorHaul.Game;
 public sealed class GameManager : Behaviour
 {
     private static readonly SharedInstance<GameManager> shared = new();
+    private bool awoken;
 
     public List<LevelItem> ImpossibleTracksLevelsDataList = new();
     public List<LevelItem> BumpyTracksLevelsDataList = new();
@@ -47,15 +48,19 @@ public sealed class GameManager : Behaviour
             if (live is not null) return live;
             live = FindObjectOfType<GameManager>()
                 ?? throw new InvalidOperationException("No GameManager in the loaded scenes: the boot scene must hold one");
-            shared.Claim(live);
+            shared.Adopt(live, live.awoken);
             return live;
         }
     }
 
     protected override void Awake()
     {
+        awoken = true;
         Debug.Log("GameManager Awake");
-        if (!shared.Claim(this)) Destroy(GameObject);
+        if (shared.Claim(this)) return;
+        // Switched off first, so nothing finds the copy in the frame before it goes.
+        GameObject.SetActive(false);
+        Destroy(GameObject);
     }
 
     protected override void OnDestroy() => shared.Clear(this);

@@ -42,4 +42,15 @@ public sealed class SharedInstance<T> where T : Component
         EngineObject.DontDestroyOnLoad(component.GameObject);
         return true;
     }
+
+    /// <summary>
+    /// Adopts a component found by a lookup. One whose Awake has not run yet (its scene is still
+    /// being built) is only registered: moving it out of its scene now would keep it out of the
+    /// scene's awake pass, and its own Awake claims it a moment later.
+    /// </summary>
+    public void Adopt(T component, bool awoken)
+    {
+        if (awoken) Claim(component);
+        else Set(component);
+    }
 }

@@ -10,6 +10,7 @@ namespace TractorHaul.Game;
 public sealed class SoundManager : Behaviour
 {
     private static readonly SharedInstance<SoundManager> shared = new();
+    private bool awoken;
 
     public AudioSource? BackgroundLoop;
     public AudioSource? BeepSound;
@@ -26,17 +27,20 @@ public sealed class SoundManager : Behaviour
             if (live is not null) return live;
             live = FindObjectOfType<SoundManager>()
                 ?? throw new InvalidOperationException("No SoundManager in the loaded scenes: the menu scene at the latest must hold one");
-            shared.Claim(live);
+            shared.Adopt(live, live.awoken);
             return live;
         }
     }
 
     protected override void Awake()
     {
+        awoken = true;
         // Only the copy that becomes the shared one silences the game until its check: a later
         // copy (a scene loaded again) must not mute a game whose check already ran.
         if (!shared.Claim(this))
         {
+            // Switched off first, so its music source never sounds in the frame before it goes.
+            GameObject.SetActive(false);
             Destroy(GameObject);
             return;
         }

@@ -183,4 +183,23 @@ public class GameManagerTests
         Assert.False(gm.IsDestroyed);
         Assert.Equal(100, gm.Currency);
     }
+
+    [Fact]
+    public void Instance_asked_while_the_boot_scene_is_built_finds_the_placed_manager_which_still_starts()
+    {
+        using var t = new StateTestHost();
+        var host = t.NewHost();
+        GameManager? placed = null, found = null;
+        StateTestHost.Open(host, "StateBoot", _ =>
+        {
+            placed = new GameObject("GameManager").AddComponent<GameManager>();
+            found = GameManager.Instance;
+        });
+        host.AdvanceFrames(1);
+
+        Assert.Same(placed, found);
+        Assert.False(placed!.IsDestroyed);
+        Assert.Equal(100, placed.Currency);
+        Assert.Equal(20, placed.ImpossibleTracksLevelsDataList.Count);
+    }
 }

@@ -1,0 +1,21 @@
+using TractorHaul.AdNetwork;
+
+namespace TractorHaul.App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record AppOptions
+{
+    public string? DataDir { get; init; }
+    public bool Windowed { get; init; }
+    public bool Fullscreen { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Headless { get; init; }
+    public string? Screenshot { get; init; }
+    public double? QuitAfter { get; init; }
+    public string? Scene { get; init; }
+    public AdFill Ads { get; init; } = AdFill.Always;
+    public string? PromoServer { get; init; }
+    public int? Seed { get; init; }
+    public bool Help { get; init; }
+}

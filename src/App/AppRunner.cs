@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using TractorHaul.Desktop;
+using TractorHaul.Engine;
+using TractorHaul.Game;
+
+namespace TractorHaul.App;
+
+/// <summary>Turns the command line into a run: the window, or the same frames without one.</summary>
+public static class AppRunner
+{
+    /// <summary>The store key of the graphics setting (0 low, 1 medium, 2 high).</summary>
+    private const string GraphicsKey = "Graphics";
+
+    public static int Run(string[] args)
+    {
+        var (o, error) = OptionParser.Parse(args);
+        if (o is null)
+        {
+            Console.Error.WriteLine($"error: {error}");
+            Console.Error.Write(OptionParser.Usage());
+            return OptionParser.UsageExitCode;
+        }
+        if (o.Help)
+        {
+            Console.Write(OptionParser.Usage());
+            return 0;
+        }
+
+        var game = new GameOptions { DataDir = o.DataDir, Ads = o.Ads, PromoServer = o.PromoServer, Seed = o.Seed, Scene = o.Scene };
+        using var runtime = GameBoot.CreateRuntime(game);
+        string first;
+        try { first = GameBoot.Configure(runtime, game); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            Console.Error.WriteLine($"scenes: {string.Join(", ", runtime.Scenes.RegisteredNames.Order())}");
+            return OptionParser.UsageExitCode;
+        }
+        // the stored graphics level decides things fixed at start, such as multisampling
+        var stored = runtime.Prefs.GetInt(GraphicsKey, runtime.Render.QualityLevel);
+        if (stored is >= 0 and <= 2) runtime.Render.QualityLevel = stored;
+
+        var stop = new StopSignal();
+        return o.Headless ? RunHeadless(runtime, first, o, stop) : RunWindow(runtime, first, o, stop);
+    }
+
+    private static int RunWindow(Runtime runtime, string first, AppOptions o, StopSignal stop)
+    {
+        using var host = new DesktopHost(runtime, new DesktopOptions
+        {
+            Width = o.Width,
+            Height = o.Height,
+            Mode = o.Fullscreen ? WindowMode.Fullscreen : WindowMode.Windowed,
+            QuitAfterSeconds = o.QuitAfter ?? (o.Screenshot is not null ? 3 : null),
+            ScreenshotPath = o.Screenshot,
+        });
+        try { host.Open(); }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            return 1;
+        }
+        stop.OnStop = () => host.StopRequested = true;
+        runtime.Scenes.LoadNow(first);
+        return host.Run();
+    }
+
+    /// <summary>No window: 60 frames a second of real time, until the time is up or the game quits.</summary>
+    private static int RunHeadless(Runtime runtime, string first, AppOptions o, StopSignal stop)
+    {
+        const float frame = 1f / 60f;
+        runtime.Scenes.LoadNow(first);
+        var clock = Stopwatch.StartNew();
+        long frames = 0;
+        while (!runtime.QuitRequested && !stop.Stopped && (o.QuitAfter is not { } q || runtime.Time.RealTime < q))
+        {
+            runtime.Frame(frame);
+            frames++;
+            var ahead = TimeSpan.FromSeconds(frames * frame) - clock.Elapsed;
+            if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
+        }
+        return 0;
+    }
+
+    /// <summary>Ctrl+C and a terminate signal end the run through the normal exit, so the store is flushed.</summary>
+    private sealed class StopSignal
+    {
+        private readonly List<PosixSignalRegistration> registrations = new();
+        public volatile bool Stopped;
+        public Action? OnStop;
+
+        public StopSignal()
+        {
+            foreach (var s in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+                registrations.Add(PosixSignalRegistration.Create(s, ctx =>
+                {
+                    ctx.Cancel = true;
+                    Stopped = true;
+                    OnStop?.Invoke();
+                }));
+        }
+    }
+}

@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using TractorHaul.Engine;
+using RL = Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace TractorHaul.Desktop;
+
+/// <summary>
+/// Runs a runtime in a real window: reads the devices, steps a frame, draws the scene and the
+/// UI, and plays the audio. F11 toggles fullscreen, F12 saves a screenshot in the data folder.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly Runtime runtime;
+    private readonly DesktopOptions options;
+    private readonly RaylibInput input = new();
+    private SceneRenderer? scene;
+    private UiRenderer? ui;
+    private RaylibAudio? audio;
+    private bool windowOpen;
+
+    public DesktopHost(Runtime runtime, DesktopOptions options)
+    {
+        this.runtime = runtime;
+        this.options = options;
+    }
+
+    public SceneRenderer? Scene => scene;
+
+    /// <summary>Set from another thread (a signal) to end the loop after the current frame.</summary>
+    public volatile bool StopRequested;
+
+    /// <summary>Where the last screenshot went, if any.</summary>
+    public string? LastScreenshot { get; private set; }
+
+    /// <summary>
+    /// Opens the window. MSAA has to be chosen before the window exists, so it follows the
+    /// quality level the runtime has at this point (the stored one); a later change of level
+    /// takes effect at the next start.
+    /// </summary>
+    public void Open()
+    {
+        SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        var flags = RL.ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= RL.ConfigFlags.VSyncHint;
+        if (runtime.Render.QualityLevel >= 1) flags |= RL.ConfigFlags.Msaa4xHint;
+        SetConfigFlags(flags);
+        InitWindow(options.Width, options.Height, options.Title);
+        if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?)");
+        windowOpen = true;
+        SetExitKey(RL.KeyboardKey.Null); // Esc belongs to the game: back and pause
+        SetWindowMinSize(320, 240);
+        if (options.Mode == WindowMode.Fullscreen) ToggleBorderlessWindowed();
+        if (options.TargetFps > 0) SetTargetFPS(options.TargetFps);
+
+        scene = new SceneRenderer();
+        ui = new UiRenderer();
+        audio = new RaylibAudio(runtime);
+        runtime.Audio.Backend = audio;
+        runtime.SetService<IClipboard>(new RaylibClipboard());
+        runtime.Urls.LaunchProcesses = true;
+        SyncScreenSize();
+        if (!ui.HasTrueType) runtime.Log.Write(LogLevel.Warning, "DejaVu Sans not found: texts use the built-in font");
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits or the scripted time is up. Returns the exit code.</summary>
+    public int Run()
+    {
+        if (!windowOpen) Open();
+        var wall = Stopwatch.StartNew();
+        // a stalled driver must not keep a scripted run alive for ever
+        double wallLimit = options.QuitAfterSeconds is { } q ? q * 4 + 60 : double.MaxValue;
+        while (!WindowShouldClose() && !runtime.QuitRequested && !StopRequested)
+        {
+            bool last = options.QuitAfterSeconds is { } after && (runtime.Time.RealTime >= after || wall.Elapsed.TotalSeconds >= wallLimit);
+            Step(GetFrameTime(), last && options.ScreenshotPath is not null ? options.ScreenshotPath : null);
+            if (last)
+            {
+                if (options.ScreenshotPath is not null && LastScreenshot != options.ScreenshotPath) return 1;
+                break;
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>One frame: devices in, game frame, drawing; a screenshot when a path is given.</summary>
+    public void Step(float delta, string? screenshotPath = null)
+    {
+        SyncScreenSize();
+        input.Poll(runtime.Input, GetScreenHeight());
+        if (IsKeyPressed(RL.KeyboardKey.F11)) ToggleBorderlessWindowed();
+        bool f12 = IsKeyPressed(RL.KeyboardKey.F12);
+        runtime.Frame(delta);
+        SyncScreenSize();
+
+        BeginDrawing();
+        scene!.Draw(runtime);
+        ui!.Draw(runtime);
+        if (screenshotPath is not null) Screenshot(screenshotPath);
+        else if (f12 && runtime.DataDir is { } dir) Screenshot(Path.Combine(dir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+        EndDrawing();
+    }
+
+    /// <summary>Writes what has been drawn so far this frame as a PNG.</summary>
+    public bool Screenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        var image = LoadImageFromScreen();
+        bool ok = ExportImage(image, full);
+        UnloadImage(image);
+        runtime.Log.Write(ok ? LogLevel.Info : LogLevel.Warning, ok ? $"Screenshot saved: {full}" : $"Screenshot failed: {full}");
+        if (ok) LastScreenshot = path;
+        return ok;
+    }
+
+    private void SyncScreenSize()
+    {
+        runtime.ScreenWidth = Math.Max(1, GetScreenWidth());
+        runtime.ScreenHeight = Math.Max(1, GetScreenHeight());
+    }
+
+    public void Dispose()
+    {
+        if (!windowOpen) return;
+        windowOpen = false;
+        if (runtime.Audio.Backend == audio) runtime.Audio.Backend = null;
+        audio?.Dispose();
+        ui?.Dispose();
+        scene?.Dispose();
+        TextureCache.UnloadAll();
+        CloseWindow();
+    }
+}

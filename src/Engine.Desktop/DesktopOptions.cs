@@ -1,0 +1,22 @@
+namespace TractorHaul.Desktop;
+
+public enum WindowMode { Windowed, Fullscreen }
+
+/// <summary>How the desktop window opens and when a scripted run ends.</summary>
+public sealed record DesktopOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public WindowMode Mode { get; init; } = WindowMode.Windowed;
+    public string Title { get; init; } = "TractorHaul";
+
+    /// <summary>Frames per second to hold; 0 runs as fast as the driver lets it.</summary>
+    public int TargetFps { get; init; } = 60;
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Ends the run after this much game time (real seconds), when set.</summary>
+    public double? QuitAfterSeconds { get; init; }
+
+    /// <summary>A PNG of the window written in the last frame before quitting.</summary>
+    public string? ScreenshotPath { get; init; }
+}

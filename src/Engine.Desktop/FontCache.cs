@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using RL = Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace TractorHaul.Desktop;
+
+/// <summary>
+/// The UI's TrueType fonts (DejaVu Sans, regular and bold), rasterised at a few pixel sizes and
+/// picked by the size a text needs. Falls back to raylib's built-in font when none is installed.
+/// </summary>
+public sealed class FontCache : IDisposable
+{
+    private static readonly int[] Sizes = [12, 14, 16, 18, 20, 24, 28, 32, 36, 40, 48, 56, 64, 72, 80, 96, 112, 128, 160, 192, 256];
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    private readonly string? regularPath;
+    private readonly string? boldPath;
+    private readonly Dictionary<(int size, bool bold), RL.Font> fonts = new();
+
+    public FontCache()
+    {
+        regularPath = Find("DejaVu Sans", "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf");
+        boldPath = Find("DejaVu Sans:bold", "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf") ?? regularPath;
+    }
+
+    public bool HasTrueType => regularPath is not null;
+
+    /// <summary>A font for drawing at <paramref name="pixelSize"/>: the next larger rasterised size, scaled down.</summary>
+    public RL.Font Get(float pixelSize, bool bold)
+    {
+        var path = bold ? boldPath : regularPath;
+        if (path is null) return GetFontDefault();
+        int size = Sizes[^1];
+        foreach (var s in Sizes)
+            if (s >= pixelSize) { size = s; break; }
+        if (fonts.TryGetValue((size, bold), out var font)) return font;
+        font = LoadFontEx(path, size, Codepoints, Codepoints.Length);
+        if (!IsFontValid(font)) font = GetFontDefault();
+        else SetTextureFilter(font.Texture, RL.TextureFilter.Bilinear);
+        fonts[(size, bold)] = font;
+        return font;
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 384; c++) list.Add(c); // Latin-1 and Latin Extended-A
+        list.AddRange("–—‘’‚“”„•…‹›€™←↑→↓↺★☆✓✔✕✖×÷−±°·♪♫▶■□●○".Select(ch => (int)ch));
+        return list.Distinct().ToArray();
+    }
+
+    /// <summary>The font file fontconfig names for the pattern, else the usual Debian path.</summary>
+    private static string? Find(string pattern, string knownPath)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            psi.ArgumentList.Add("-f");
+            psi.ArgumentList.Add("%{file}");
+            psi.ArgumentList.Add(pattern);
+            using var p = Process.Start(psi);
+            if (p is not null)
+            {
+                var file = p.StandardOutput.ReadToEnd().Trim();
+                p.WaitForExit(2000);
+                // fontconfig answers with its nearest font; only a real TrueType file will do
+                if (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && File.Exists(file)
+                    && Path.GetFileName(file).StartsWith("DejaVuSans", StringComparison.Ordinal)) return file;
+            }
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException) { }
+        return File.Exists(knownPath) ? knownPath : null;
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in fonts.Values)
+            if (f.Texture.Id != GetFontDefault().Texture.Id) UnloadFont(f);
+        fonts.Clear();
+    }
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+using RL = Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace TractorHaul.Desktop;
+
+/// <summary>
+/// The scene's one shader: vertex colour times the renderer's colour, lit by the ambient colour,
+/// a few directional lights and a few point or spot lights, plus emission, then exponential fog.
+/// </summary>
+public sealed class LitShader : IDisposable
+{
+    public const int MaxDirectional = 4;
+    public const int MaxLocal = 8;
+
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform float emission;
+        uniform int dirCount;
+        uniform vec3 dirDirection[4];
+        uniform vec3 dirColor[4];
+        uniform int localCount;
+        uniform vec3 localPosition[8];
+        uniform vec3 localDirection[8];
+        uniform vec3 localColor[8];
+        uniform vec2 localParams[8];
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec4 base = fragColor * colDiffuse;
+            vec3 v = normalize(viewPos - fragPosition);
+            // a little more ambient from above than from below gives shapes some volume
+            vec3 light = ambient * (0.85 + 0.15 * n.y);
+            vec3 spec = vec3(0.0);
+            for (int i = 0; i < dirCount; i++)
+            {
+                vec3 l = -dirDirection[i];
+                float d = max(dot(n, l), 0.0);
+                light += dirColor[i] * d;
+                if (d > 0.0) spec += dirColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), 48.0) * 0.15;
+            }
+            for (int i = 0; i < localCount; i++)
+            {
+                vec3 toLight = localPosition[i] - fragPosition;
+                float dist = length(toLight);
+                vec3 l = toLight / max(dist, 0.0001);
+                float att = clamp(1.0 - dist / localParams[i].x, 0.0, 1.0);
+                att *= att;
+                float cone = 1.0;
+                if (localParams[i].y > -1.5)
+                {
+                    float c = dot(-l, localDirection[i]);
+                    cone = smoothstep(localParams[i].y, mix(localParams[i].y, 1.0, 0.3), c);
+                }
+                // a small wrap term so a headlight grazing the road still lights it
+                float d = clamp((dot(n, l) + 0.25) / 1.25, 0.0, 1.0);
+                light += localColor[i] * d * att * cone;
+            }
+            vec3 color = base.rgb * light + spec + base.rgb * emission;
+            float fog = clamp(exp(-fogDensity * length(viewPos - fragPosition)), 0.0, 1.0);
+            finalColor = vec4(mix(fogColor, color, fog), base.a);
+        }
+        """;
+
+    private readonly int ambientLoc, viewPosLoc, emissionLoc, dirCountLoc, dirDirLoc, dirColorLoc;
+    private readonly int localCountLoc, localPosLoc, localDirLoc, localColorLoc, localParamsLoc, fogColorLoc, fogDensityLoc;
+    private readonly Vector3[] dirDirection = new Vector3[MaxDirectional];
+    private readonly Vector3[] dirColor = new Vector3[MaxDirectional];
+    private readonly Vector3[] localPosition = new Vector3[MaxLocal];
+    private readonly Vector3[] localDirection = new Vector3[MaxLocal];
+    private readonly Vector3[] localColor = new Vector3[MaxLocal];
+    private readonly Vector2[] localParams = new Vector2[MaxLocal];
+    private float lastEmission = float.NaN;
+
+    public LitShader()
+    {
+        Shader = LoadShaderFromMemory(Vertex, Fragment);
+        if (!IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile");
+        ambientLoc = GetShaderLocation(Shader, "ambient");
+        viewPosLoc = GetShaderLocation(Shader, "viewPos");
+        emissionLoc = GetShaderLocation(Shader, "emission");
+        dirCountLoc = GetShaderLocation(Shader, "dirCount");
+        dirDirLoc = GetShaderLocation(Shader, "dirDirection");
+        dirColorLoc = GetShaderLocation(Shader, "dirColor");
+        localCountLoc = GetShaderLocation(Shader, "localCount");
+        localPosLoc = GetShaderLocation(Shader, "localPosition");
+        localDirLoc = GetShaderLocation(Shader, "localDirection");
+        localColorLoc = GetShaderLocation(Shader, "localColor");
+        localParamsLoc = GetShaderLocation(Shader, "localParams");
+        fogColorLoc = GetShaderLocation(Shader, "fogColor");
+        fogDensityLoc = GetShaderLocation(Shader, "fogDensity");
+        Material = LoadMaterialDefault();
+        Material.Shader = Shader;
+    }
+
+    public RL.Shader Shader { get; }
+    public RL.Material Material;
+
+    public readonly record struct DirectionalLight(Vector3 Direction, Vector3 Color);
+    public readonly record struct LocalLight(Vector3 Position, Vector3 Direction, Vector3 Color, float Range, float CosHalfAngle);
+
+    /// <summary>Sets the per-frame uniforms. A local light with a cosine below -1.5 is a point light.</summary>
+    public void SetFrame(Vector3 ambient, Vector3 viewPos, IReadOnlyList<DirectionalLight> dirs, IReadOnlyList<LocalLight> locals, Vector3 fogColor, float fogDensity)
+    {
+        SetShaderValue(Shader, ambientLoc, ambient, RL.ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, viewPosLoc, viewPos, RL.ShaderUniformDataType.Vec3);
+        int nd = Math.Min(dirs.Count, MaxDirectional);
+        for (int i = 0; i < nd; i++) { dirDirection[i] = dirs[i].Direction; dirColor[i] = dirs[i].Color; }
+        SetShaderValue(Shader, dirCountLoc, nd, RL.ShaderUniformDataType.Int);
+        if (nd > 0)
+        {
+            SetShaderValueV(Shader, dirDirLoc, dirDirection, RL.ShaderUniformDataType.Vec3, nd);
+            SetShaderValueV(Shader, dirColorLoc, dirColor, RL.ShaderUniformDataType.Vec3, nd);
+        }
+        int nl = Math.Min(locals.Count, MaxLocal);
+        for (int i = 0; i < nl; i++)
+        {
+            var l = locals[i];
+            localPosition[i] = l.Position; localDirection[i] = l.Direction; localColor[i] = l.Color;
+            localParams[i] = new Vector2(Math.Max(l.Range, 0.01f), l.CosHalfAngle);
+        }
+        SetShaderValue(Shader, localCountLoc, nl, RL.ShaderUniformDataType.Int);
+        if (nl > 0)
+        {
+            SetShaderValueV(Shader, localPosLoc, localPosition, RL.ShaderUniformDataType.Vec3, nl);
+            SetShaderValueV(Shader, localDirLoc, localDirection, RL.ShaderUniformDataType.Vec3, nl);
+            SetShaderValueV(Shader, localColorLoc, localColor, RL.ShaderUniformDataType.Vec3, nl);
+            SetShaderValueV(Shader, localParamsLoc, localParams, RL.ShaderUniformDataType.Vec2, nl);
+        }
+        SetShaderValue(Shader, fogColorLoc, fogColor, RL.ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, fogDensityLoc, fogDensity, RL.ShaderUniformDataType.Float);
+        lastEmission = float.NaN;
+    }
+
+    public void SetEmission(float emission)
+    {
+        if (emission == lastEmission) return;
+        lastEmission = emission;
+        SetShaderValue(Shader, emissionLoc, emission, RL.ShaderUniformDataType.Float);
+    }
+
+    public unsafe void SetColor(RL.Color c) => Material.Maps[(int)RL.MaterialMapIndex.Albedo].Color = c;
+
+    public void Dispose() => UnloadShader(Shader);
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using RL = Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace TractorHaul.Desktop;
+
+/// <summary>An engine mesh on the GPU: one or more parts, since a part indexes at most 65535 vertices.</summary>
+public sealed class MeshHandle
+{
+    public required RL.Mesh[] Parts { get; init; }
+    /// <summary>Centre and radius of the mesh's bounds, local space, for culling.</summary>
+    public Vector3 Center { get; init; }
+    public float Radius { get; init; }
+}
+
+public static unsafe class MeshUpload
+{
+    public const int MaxPartVertices = ushort.MaxValue;
+
+    /// <summary>Uploads once; later calls return the handle stored on the mesh.</summary>
+    public static MeshHandle Get(Engine.Mesh mesh)
+    {
+        if (mesh.BackendHandle is MeshHandle h) return h;
+        var parts = new List<RL.Mesh>();
+        foreach (var (verts, tris) in Split(mesh.Vertices.Length, mesh.Indices, MaxPartVertices))
+            parts.Add(UploadPart(mesh, verts, tris));
+        var handle = new MeshHandle
+        {
+            Parts = parts.ToArray(),
+            Center = (mesh.BoundsMin + mesh.BoundsMax) / 2,
+            Radius = (mesh.BoundsMax - mesh.BoundsMin).Length() / 2,
+        };
+        mesh.BackendHandle = handle;
+        return handle;
+    }
+
+    /// <summary>
+    /// Splits triangles into parts of at most <paramref name="maxVertices"/> vertices each:
+    /// every part lists the source vertices it uses and its triangles re-indexed into that list.
+    /// </summary>
+    public static List<(int[] vertices, int[] indices)> Split(int vertexCount, int[] indices, int maxVertices)
+    {
+        var result = new List<(int[], int[])>();
+        if (vertexCount <= maxVertices)
+        {
+            result.Add((Enumerable.Range(0, vertexCount).ToArray(), indices));
+            return result;
+        }
+        var remap = new Dictionary<int, int>();
+        var verts = new List<int>();
+        var tris = new List<int>();
+        for (int t = 0; t < indices.Length; t += 3)
+        {
+            int fresh = 0;
+            for (int k = 0; k < 3; k++) if (!remap.ContainsKey(indices[t + k])) fresh++;
+            if (verts.Count + fresh > maxVertices)
+            {
+                result.Add((verts.ToArray(), tris.ToArray()));
+                remap.Clear(); verts.Clear(); tris.Clear();
+            }
+            for (int k = 0; k < 3; k++)
+            {
+                int src = indices[t + k];
+                if (!remap.TryGetValue(src, out var dst))
+                {
+                    dst = verts.Count;
+                    remap[src] = dst;
+                    verts.Add(src);
+                }
+                tris.Add(dst);
+            }
+        }
+        if (tris.Count > 0) result.Add((verts.ToArray(), tris.ToArray()));
+        return result;
+    }
+
+    private static RL.Mesh UploadPart(Engine.Mesh src, int[] verts, int[] tris)
+    {
+        var m = new RL.Mesh(verts.Length, tris.Length / 3);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocIndices();
+        var pos = m.VerticesAs<Vector3>();
+        var nor = m.NormalsAs<Vector3>();
+        for (int i = 0; i < verts.Length; i++)
+        {
+            pos[i] = src.Vertices[verts[i]];
+            nor[i] = src.Normals[verts[i]];
+        }
+        if (src.Colors is { } colors)
+        {
+            m.AllocColors();
+            var col = m.ColorsAs<RL.Color>();
+            for (int i = 0; i < verts.Length; i++) col[i] = ToRl(colors[verts[i]]);
+        }
+        var idx = m.IndicesAs<ushort>();
+        for (int i = 0; i < tris.Length; i++) idx[i] = (ushort)tris[i];
+        UploadMesh(ref m, false);
+        return m;
+    }
+
+    public static RL.Color ToRl(Engine.Color c) => new(
+        (byte)(Math.Clamp(c.R, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.G, 0, 1) * 255 + 0.5f),
+        (byte)(Math.Clamp(c.B, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.A, 0, 1) * 255 + 0.5f));
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using TractorHaul.Engine;
+using RL = Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace TractorHaul.Desktop;
+
+/// <summary>
+/// Copies the devices into the engine's input state once a frame: keys, the mouse as pointer -1
+/// and button 0, touches, and the first gamepad. Positions become y-up pixels from the bottom left.
+/// </summary>
+public sealed class RaylibInput
+{
+    private readonly HashSet<int> touchesDown = new();
+
+    /// <summary>Engine keys and the device keys that hold them (the keypad Enter counts as Enter).</summary>
+    public static readonly IReadOnlyList<(Key key, RL.KeyboardKey device)> KeyMap = BuildKeyMap();
+
+    private static readonly (GamepadButton button, RL.GamepadButton device)[] ButtonMap =
+    [
+        (GamepadButton.South, RL.GamepadButton.RightFaceDown),
+        (GamepadButton.East, RL.GamepadButton.RightFaceRight),
+        (GamepadButton.West, RL.GamepadButton.RightFaceLeft),
+        (GamepadButton.North, RL.GamepadButton.RightFaceUp),
+        (GamepadButton.LeftBumper, RL.GamepadButton.LeftTrigger1),
+        (GamepadButton.RightBumper, RL.GamepadButton.RightTrigger1),
+        (GamepadButton.Start, RL.GamepadButton.MiddleRight),
+        (GamepadButton.Back, RL.GamepadButton.MiddleLeft),
+        (GamepadButton.DpadUp, RL.GamepadButton.LeftFaceUp),
+        (GamepadButton.DpadDown, RL.GamepadButton.LeftFaceDown),
+        (GamepadButton.DpadLeft, RL.GamepadButton.LeftFaceLeft),
+        (GamepadButton.DpadRight, RL.GamepadButton.LeftFaceRight),
+    ];
+
+    private static List<(Key, RL.KeyboardKey)> BuildKeyMap()
+    {
+        var map = new List<(Key, RL.KeyboardKey)>();
+        for (int i = 0; i < 26; i++) map.Add((Key.A + i, RL.KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) map.Add((Key.Alpha0 + i, RL.KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++) map.Add((Key.F1 + i, RL.KeyboardKey.F1 + i));
+        map.AddRange([
+            (Key.Up, RL.KeyboardKey.Up), (Key.Down, RL.KeyboardKey.Down),
+            (Key.Left, RL.KeyboardKey.Left), (Key.Right, RL.KeyboardKey.Right),
+            (Key.Space, RL.KeyboardKey.Space), (Key.Enter, RL.KeyboardKey.Enter), (Key.Enter, RL.KeyboardKey.KpEnter),
+            (Key.Escape, RL.KeyboardKey.Escape), (Key.Backspace, RL.KeyboardKey.Backspace), (Key.Tab, RL.KeyboardKey.Tab),
+            (Key.LeftShift, RL.KeyboardKey.LeftShift), (Key.RightShift, RL.KeyboardKey.RightShift),
+            (Key.LeftControl, RL.KeyboardKey.LeftControl), (Key.RightControl, RL.KeyboardKey.RightControl),
+        ]);
+        return map;
+    }
+
+    public void Poll(InputState input, int screenHeight)
+    {
+        // a key held through either of its device keys stays held
+        var down = new HashSet<Key>();
+        foreach (var (key, device) in KeyMap)
+            if (IsKeyDown(device)) down.Add(key);
+        foreach (var (key, _) in KeyMap) input.SetKey(key, down.Contains(key));
+
+        var mouse = GetMousePosition();
+        input.PointerPosition = ToYUp(mouse, screenHeight);
+        input.SetMouseButton(0, IsMouseButtonDown(RL.MouseButton.Left));
+        input.SetMouseButton(1, IsMouseButtonDown(RL.MouseButton.Right));
+        input.SetMouseButton(2, IsMouseButtonDown(RL.MouseButton.Middle));
+        input.ScrollDelta = GetMouseWheelMove();
+
+        PollTouches(input, screenHeight);
+        PollGamepad(input);
+    }
+
+    public static Vector2 ToYUp(Vector2 p, int screenHeight) => new(p.X, screenHeight - p.Y);
+
+    private void PollTouches(InputState input, int screenHeight)
+    {
+        input.Touches.Clear();
+        // The desktop reports the held left mouse button as a touch too; the mouse already
+        // drives pointer -1, so only real touches go through here.
+        int count = IsMouseButtonDown(RL.MouseButton.Left) ? 0 : GetTouchPointCount();
+        var seen = new HashSet<int>();
+        for (int i = 0; i < count; i++)
+        {
+            int id = GetTouchPointId(i);
+            seen.Add(id);
+            bool began = touchesDown.Add(id);
+            input.Touches.Add(new Touch(id, ToYUp(GetTouchPosition(i), screenHeight), began, false));
+        }
+        foreach (var id in touchesDown.Where(id => !seen.Contains(id)).ToList())
+        {
+            touchesDown.Remove(id);
+            input.Touches.Add(new Touch(id, input.PointerPosition, false, true));
+        }
+    }
+
+    private static void PollGamepad(InputState input)
+    {
+        bool connected = IsGamepadAvailable(0);
+        input.GamepadConnected = connected;
+        if (!connected)
+        {
+            foreach (var axis in Enum.GetValues<GamepadAxis>()) input.SetAxis(axis, 0);
+            foreach (var (button, _) in ButtonMap) input.SetGamepadButton(button, false);
+            return;
+        }
+        // the device's sticks read down as positive; the engine's axes read up as positive
+        input.SetAxis(GamepadAxis.LeftX, GetGamepadAxisMovement(0, RL.GamepadAxis.LeftX));
+        input.SetAxis(GamepadAxis.LeftY, -GetGamepadAxisMovement(0, RL.GamepadAxis.LeftY));
+        input.SetAxis(GamepadAxis.RightX, GetGamepadAxisMovement(0, RL.GamepadAxis.RightX));
+        input.SetAxis(GamepadAxis.RightY, -GetGamepadAxisMovement(0, RL.GamepadAxis.RightY));
+        // triggers rest at -1 and read 1 when fully pulled
+        input.SetAxis(GamepadAxis.LeftTrigger, (GetGamepadAxisMovement(0, RL.GamepadAxis.LeftTrigger) + 1) / 2);
+        input.SetAxis(GamepadAxis.RightTrigger, (GetGamepadAxisMovement(0, RL.GamepadAxis.RightTrigger) + 1) / 2);
+        foreach (var (button, device) in ButtonMap) input.SetGamepadButton(button, IsGamepadButtonDown(0, device));
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using TractorHaul.Engine;
+using RL = Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace TractorHaul.Desktop;
+
+/// <summary>
+/// The sky behind the scene: one screen-filling pass that turns each pixel into a view ray and
+/// shades it with the sky material's gradient, its sun or moon disc and its stars.
+/// </summary>
+public sealed class SkyRenderer : IDisposable
+{
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        uniform vec2 resolution;
+        uniform vec3 camForward;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec2 tanHalf;
+        uniform vec3 zenith;
+        uniform vec3 horizon;
+        uniform vec3 ground;
+        uniform vec3 sunDir;
+        uniform vec4 disc;      // rgb colour, a: cosine of the disc's angular radius (2 hides it)
+        uniform float stars;
+        uniform vec4 fog;       // rgb colour, a: how much of the horizon it hides
+        out vec4 finalColor;
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+        void main()
+        {
+            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
+            vec3 ray = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
+            float y = ray.y;
+            vec3 color;
+            if (y >= 0.0) color = mix(horizon, zenith, pow(clamp(y, 0.0, 1.0), 0.6));
+            else color = mix(horizon, ground, clamp(-y * 6.0, 0.0, 1.0));
+            if (stars > 0.5 && y > 0.02)
+            {
+                vec2 cell = floor(vec2(atan(ray.z, ray.x), asin(y)) * 180.0);
+                float h = hash(cell);
+                if (h > 0.993)
+                {
+                    vec2 f = fract(vec2(atan(ray.z, ray.x), asin(y)) * 180.0) - 0.5;
+                    float s = smoothstep(0.35, 0.0, length(f)) * (h - 0.993) / 0.007;
+                    color += vec3(s) * smoothstep(0.02, 0.2, y);
+                }
+            }
+            float c = dot(ray, sunDir);
+            if (disc.a <= 1.0)
+            {
+                float edge = 1.0 - disc.a;
+                float d = smoothstep(disc.a - edge * 0.15, disc.a + edge * 0.05, c);
+                float glow = pow(max(c, 0.0), 64.0) * 0.25;
+                color = mix(color, disc.rgb, d) + disc.rgb * glow;
+            }
+            float haze = fog.a * (1.0 - smoothstep(0.0, 0.35, abs(y)));
+            color = mix(color, fog.rgb, haze);
+            finalColor = vec4(color, 1.0);
+        }
+        """;
+
+    private readonly RL.Shader shader;
+    private readonly Dictionary<string, int> locs = new();
+
+    public SkyRenderer()
+    {
+        shader = LoadShaderFromMemory(Vertex, Fragment);
+        foreach (var name in new[] { "resolution", "camForward", "camRight", "camUp", "tanHalf", "zenith", "horizon", "ground", "sunDir", "disc", "stars", "fog" })
+            locs[name] = GetShaderLocation(shader, name);
+    }
+
+    /// <summary>Draws the sky over the whole window, before the 3D pass.</summary>
+    public void Draw(RenderState state, Vector3 forward, Vector3 right, Vector3 up, float fovYDegrees, Vector3 sunDirection)
+    {
+        int w = GetRenderWidth(), h = GetRenderHeight();
+        var sky = state.Skybox;
+        float tanY = MathF.Tan(fovYDegrees * Mathf.Deg2Rad / 2);
+        Set("resolution", new Vector2(w, h));
+        Set("camForward", forward);
+        Set("camRight", right);
+        Set("camUp", up);
+        Set("tanHalf", new Vector2(tanY * w / Math.Max(1, h), tanY));
+        Set("zenith", Rgb(sky.Zenith));
+        Set("horizon", Rgb(sky.Horizon));
+        Set("ground", Rgb(sky.Ground));
+        Set("sunDir", Vector3.Normalize(sunDirection));
+        var discCos = sky.DiscColor is not null && sky.DiscSize > 0 ? MathF.Cos(sky.DiscSize * 0.5f * Mathf.Deg2Rad) : 2f;
+        var dc = sky.DiscColor ?? Engine.Color.White;
+        Set("disc", new Vector4(dc.R, dc.G, dc.B, discCos));
+        SetShaderValue(shader, locs["stars"], sky.Stars ? 1f : 0f, RL.ShaderUniformDataType.Float);
+        var fog = state.Fog ? Math.Clamp(state.FogDensity * 40f, 0f, 0.9f) : 0f;
+        Set("fog", new Vector4(state.FogColor.R, state.FogColor.G, state.FogColor.B, fog));
+        BeginShaderMode(shader);
+        DrawRectangle(0, 0, GetScreenWidth(), GetScreenHeight(), RL.Color.White);
+        EndShaderMode();
+    }
+
+    private static Vector3 Rgb(Engine.Color c) => new(c.R, c.G, c.B);
+
+    private void Set(string name, Vector2 v) => SetShaderValue(shader, locs[name], v, RL.ShaderUniformDataType.Vec2);
+    private void Set(string name, Vector3 v) => SetShaderValue(shader, locs[name], v, RL.ShaderUniformDataType.Vec3);
+    private void Set(string name, Vector4 v) => SetShaderValue(shader, locs[name], v, RL.ShaderUniformDataType.Vec4);
+
+    public void Dispose() => UnloadShader(shader);
+}

@@ -1,0 +1,47 @@
+using TractorHaul.Engine;
+using RL = Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace TractorHaul.Desktop;
+
+/// <summary>Uploads UI pictures on first use and again whenever their pixels change.</summary>
+public static unsafe class TextureCache
+{
+    private sealed class Handle
+    {
+        public RL.Texture2D Texture;
+        public int Version;
+    }
+
+    private static readonly List<Handle> all = new();
+
+    public static RL.Texture2D Get(Engine.Texture2D tex)
+    {
+        if (tex.BackendHandle is Handle h)
+        {
+            if (h.Version != tex.Version)
+            {
+                fixed (byte* p = tex.Pixels) UpdateTexture(h.Texture, p);
+                h.Version = tex.Version;
+            }
+            return h.Texture;
+        }
+        RL.Texture2D gpu;
+        fixed (byte* p = tex.Pixels)
+        {
+            var img = new RL.Image { Data = p, Width = tex.Width, Height = tex.Height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
+            gpu = LoadTextureFromImage(img); // copies the pixels to the GPU
+        }
+        SetTextureFilter(gpu, RL.TextureFilter.Bilinear);
+        var handle = new Handle { Texture = gpu, Version = tex.Version };
+        all.Add(handle);
+        tex.BackendHandle = handle;
+        return gpu;
+    }
+
+    public static void UnloadAll()
+    {
+        foreach (var h in all) UnloadTexture(h.Texture);
+        all.Clear();
+    }
+}

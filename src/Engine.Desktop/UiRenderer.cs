@@ -1,0 +1,201 @@
+using System.Numerics;
+using TractorHaul.Engine;
+using RL = Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace TractorHaul.Desktop;
+
+/// <summary>
+/// Draws every active canvas, lowest sort order first, each in hierarchy order so later siblings
+/// cover earlier ones. Canvas units are y-up from the bottom left; the window is y-down.
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    private readonly FontCache fonts = new();
+    private int screenHeight;
+    private float scale;
+
+    public bool HasTrueType => fonts.HasTrueType;
+
+    public void Draw(Runtime runtime)
+    {
+        screenHeight = GetScreenHeight();
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.DisableBackfaceCulling();
+        RL.Rlgl.DisableDepthTest();
+        foreach (var canvas in runtime.Ui.ActiveCanvases())
+        {
+            scale = canvas.ScaleFactor;
+            DrawNode(canvas.Transform, Matrix3x2.Identity, 0f);
+        }
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// <paramref name="toCanvas"/> carries the rotations of the ancestors (each about its own
+    /// pivot) so a rotated panel turns its children with it.
+    /// </summary>
+    private void DrawNode(Transform t, Matrix3x2 toCanvas, float angle)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        if (t is RectTransform rt)
+        {
+            if (go.GetComponent<Canvas>() is null)
+            {
+                var q = t.LocalRotation;
+                float deg = 2f * MathF.Atan2(q.Z, q.W) * Mathf.Rad2Deg;
+                if (MathF.Abs(deg) > 1e-3f)
+                {
+                    toCanvas = Matrix3x2.CreateRotation(deg * Mathf.Deg2Rad, rt.CanvasPosition) * toCanvas;
+                    angle += deg;
+                }
+            }
+            foreach (var c in go.Components)
+            {
+                if (c is Image { Enabled: true } image) DrawImage(image, rt, toCanvas);
+                else if (c is Text { Enabled: true } text) DrawText(text, rt, toCanvas, angle);
+            }
+        }
+        for (int i = 0; i < t.ChildCount; i++) DrawNode(t.GetChild(i), toCanvas, angle);
+    }
+
+    private Vector2 ToScreen(Vector2 canvasPoint, Matrix3x2 toCanvas)
+    {
+        var p = Vector2.Transform(canvasPoint, toCanvas) * scale;
+        return new Vector2(p.X, screenHeight - p.Y);
+    }
+
+    private static Engine.Color Mul(Engine.Color a, Engine.Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    private void DrawImage(Image image, RectTransform rt, Matrix3x2 toCanvas)
+    {
+        var rect = rt.CanvasRect;
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+        var color = Mul(image.Color, image.Tint);
+        var top = image.GradientTop is { } g ? Mul(g, image.Tint) : color;
+        if (color.A <= 0.001f && top.A <= 0.001f && image.Sprite is null && image.OutlineWidth <= 0) return;
+
+        var origin = new Vector2(rect.X, rect.Y);
+        var size = new Vector2(rect.Width, rect.Height);
+        uint texId = RL.Rlgl.GetTextureIdDefault();
+        if (image.Sprite is { } sprite)
+        {
+            texId = TextureCache.Get(sprite.Texture).Id;
+            if (image.PreserveAspect)
+            {
+                var (off, fit) = UiGeometry.FitAspect(size, sprite.Texture.Width / (float)sprite.Texture.Height);
+                origin += off;
+                size = fit;
+            }
+        }
+        float elementScale = rt.Size.Y > 1e-3f ? rect.Height / rt.Size.Y : 1f;
+        float radius = image.CornerRadius * elementScale;
+        var shape = UiGeometry.Outline(image.Shape, size.X, size.Y, radius);
+        var fan = UiGeometry.Fill(shape, image.FillMethod, image.FillOrigin, image.FillAmount, size.X, size.Y);
+        if (!fan.IsEmpty && (color.A > 0.001f || top.A > 0.001f))
+            DrawFan(fan, origin, size, toCanvas, color, top, texId);
+
+        if (image.OutlineWidth > 0 && image.OutlineColor.A > 0.001f)
+        {
+            var inner = UiGeometry.Outline(image.Shape, size.X, size.Y, radius, image.OutlineWidth * elementScale);
+            DrawRing(shape, inner, origin, toCanvas, Mul(image.OutlineColor, image.Tint));
+        }
+    }
+
+    private void DrawFan(UiFan fan, Vector2 origin, Vector2 size, Matrix3x2 toCanvas, Engine.Color bottom, Engine.Color top, uint texId)
+    {
+        int n = fan.Ring.Count;
+        int edges = fan.Closed ? n : n - 1;
+        RL.Rlgl.CheckRenderBatchLimit(edges * 3);
+        RL.Rlgl.SetTexture(texId);
+        RL.Rlgl.Begin((int)RL.DrawMode.Triangles);
+        for (int i = 0; i < edges; i++)
+        {
+            Vertex(fan.Center);
+            Vertex(fan.Ring[i]);
+            Vertex(fan.Ring[(i + 1) % n]);
+        }
+        RL.Rlgl.End();
+        RL.Rlgl.SetTexture(0);
+
+        void Vertex(Vector2 local)
+        {
+            float v = size.Y > 0 ? local.Y / size.Y : 0;
+            var c = MeshUpload.ToRl(Engine.Color.Lerp(bottom, top, v));
+            RL.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            RL.Rlgl.TexCoord2f(size.X > 0 ? local.X / size.X : 0, 1 - v);
+            var s = ToScreen(origin + local, toCanvas);
+            RL.Rlgl.Vertex2f(s.X, s.Y);
+        }
+    }
+
+    private void DrawRing(List<Vector2> outer, List<Vector2> inner, Vector2 origin, Matrix3x2 toCanvas, Engine.Color color)
+    {
+        int n = Math.Min(outer.Count, inner.Count);
+        var c = MeshUpload.ToRl(color);
+        RL.Rlgl.CheckRenderBatchLimit(n * 6);
+        RL.Rlgl.SetTexture(RL.Rlgl.GetTextureIdDefault());
+        RL.Rlgl.Begin((int)RL.DrawMode.Triangles);
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            var o0 = ToScreen(origin + outer[i], toCanvas);
+            var o1 = ToScreen(origin + outer[j], toCanvas);
+            var i0 = ToScreen(origin + inner[i], toCanvas);
+            var i1 = ToScreen(origin + inner[j], toCanvas);
+            foreach (var p in new[] { o0, o1, i1, o0, i1, i0 })
+            {
+                RL.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                RL.Rlgl.TexCoord2f(0, 0);
+                RL.Rlgl.Vertex2f(p.X, p.Y);
+            }
+        }
+        RL.Rlgl.End();
+        RL.Rlgl.SetTexture(0);
+    }
+
+    private void DrawText(Text text, RectTransform rt, Matrix3x2 toCanvas, float angle)
+    {
+        if (string.IsNullOrEmpty(text.Value)) return;
+        var color = Mul(text.Color, text.Tint);
+        if (color.A <= 0.001f) return;
+        var rect = rt.CanvasRect;
+        float elementScale = rt.Size.Y > 1e-3f ? rect.Height / rt.Size.Y : rt.Size.X > 1e-3f ? rect.Width / rt.Size.X : 1f;
+        float px = text.FontSize * scale * elementScale;
+        if (px < 1f) return;
+        var font = fonts.Get(px, text.Bold);
+        float spacing = px * 0.01f;
+        float width = rect.Width * scale;
+        float height = rect.Height * scale;
+        var lines = TextLayout.Wrap(text.Value, width, s => MeasureTextEx(font, s, px, spacing).X, text.Wrap);
+        float lineHeight = px * 1.15f;
+        float block = lines.Count * lineHeight;
+
+        // layout in unrotated window pixels (y down), then turned about the element's pivot
+        float left = rect.X * scale;
+        float topDown = screenHeight - rect.YMax * scale;
+        int anchor = (int)text.Alignment;
+        int column = anchor % 3, row = anchor / 3;
+        float y = row switch { 0 => topDown, 1 => topDown + (height - block) / 2, _ => topDown + height - block };
+        var pivotCanvas = rt.CanvasPosition;
+        var pivotFlat = new Vector2(pivotCanvas.X * scale, screenHeight - pivotCanvas.Y * scale);
+        var pivotTurned = ToScreen(pivotCanvas, toCanvas);
+        var rl = MeshUpload.ToRl(color);
+        var shadow = new RL.Color((byte)0, (byte)0, (byte)0, (byte)(rl.A * 0.55f));
+        float shadowOffset = Math.Max(1f, px * 0.06f);
+        foreach (var line in lines)
+        {
+            float w = MeasureTextEx(font, line, px, spacing).X;
+            float x = column switch { 0 => left, 1 => left + (width - w) / 2, _ => left + width - w };
+            var at = new Vector2(x, y);
+            if (text.Shadow)
+                DrawTextPro(font, line, pivotTurned, pivotFlat - at - new Vector2(shadowOffset), -angle, px, spacing, shadow);
+            DrawTextPro(font, line, pivotTurned, pivotFlat - at, -angle, px, spacing, rl);
+            y += lineHeight;
+        }
+    }
+
+    public void Dispose() => fonts.Dispose();
+}
