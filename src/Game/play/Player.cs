@@ -1,4 +1,5 @@
 using TractorHaul.Engine;
+using TractorHaul.Vehicles;
 
 namespace TractorHaul.Game;
 
@@ -17,6 +18,7 @@ public sealed partial class Player : Behaviour
     public GameObject? SnowObject;
     public GameObject? FpsCamera;
     public GameObject? TopCamera;
+    public ChaseCamera? MainCamera;
     public GameObject[] Trailers = [];
     public GameObject[] CargoListTrailer1 = [];
     public GameObject[] CargoListTrailer2 = [];
@@ -131,7 +133,7 @@ public sealed partial class Player : Behaviour
         SoundManager.Instance.PlayButtonClickSound();
         int before = CurrentCameraIndex;
         CurrentCameraIndex++;
-        var config = Config;
+        var config = CameraConfig.Instance!;
         switch (before)
         {
             case 0:

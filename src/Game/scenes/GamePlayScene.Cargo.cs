@@ -11,8 +11,9 @@ public sealed partial class GamePlayScene
 {
     private static readonly string[][] CargoNames =
     [
-        ["Hay bales", "Crates", "Barrels"],
-        ["Round bales", "Sacks", "Logs"],
+        // The two small trailers share a panel; their loads differ only in the kind of bales and the third load.
+        ["Bales", "Crates", "Barrels / sacks"],
+        ["Logs", "Barrels", "Milk churns"],
     ];
 
     private static void BuildLoadingCargoPanel(Transform canvas, PlayUI ui)

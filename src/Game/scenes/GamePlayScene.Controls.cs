@@ -1,7 +1,6 @@
 using System.Numerics;
 using TractorHaul.Engine;
-using static TractorHaul.Game.BootSceneUi;
-using static TractorHaul.Game.GamePlaySceneUi;
+using TractorHaul.Vehicles;
 
 namespace TractorHaul.Game;
 
@@ -17,15 +16,25 @@ public sealed partial class GamePlayScene
         var bottomLeft = new Vector2(0, 0);
         var bottomRight = new Vector2(1, 0);
 
-        ui.Gas = Control(t, "Gas", "GAS", new Vector2(170, 260));
-        ui.Brake = Control(t, "Brake", "BRAKE", new Vector2(170, 200));
-        ui.Gear = Control(t, "Gear", "GEAR", new Vector2(150, 150));
-        ui.Steering = Control(t, "Steering", "WHEEL", new Vector2(340, 340), round: true);
-        ui.LeftButton = Control(t, "LeftButton", "<", new Vector2(190, 190), round: true);
-        ui.RightButton = Control(t, "RightButton", ">", new Vector2(190, 190), round: true);
+        var centre = new Vector2(0.5f, 0.5f);
+        ui.Gas = ControlsFactory.Pedal(t, "Gas", PedalKind.Gas, centre, Vector2.Zero, new Vector2(170, 260), "GAS").GameObject.RectTransform;
+        ui.Brake = ControlsFactory.Pedal(t, "Brake", PedalKind.Brake, centre, Vector2.Zero, new Vector2(170, 200), "BRAKE").GameObject.RectTransform;
+        var gear = ControlsFactory.Gear(t, "Gear", centre, Vector2.Zero, new Vector2(130, 300));
+        // The gear lever's reverse position sounds the reverse beep.
+        gear.OnReverse.AddListener(() => SoundManager.Instance.PlayReverseBeep());
+        gear.OnForwardOrNeutral.AddListener(() => SoundManager.Instance.StopReverseBeep());
+        ui.Gear = gear.GameObject.RectTransform;
+        ui.Steering = ControlsFactory.Wheel(t, "Steering", centre, Vector2.Zero, 340).GameObject.RectTransform;
+        ui.LeftButton = ControlsFactory.Pedal(t, "LeftButton", PedalKind.Left, centre, Vector2.Zero, new Vector2(190, 190), "<").GameObject.RectTransform;
+        ui.RightButton = ControlsFactory.Pedal(t, "RightButton", PedalKind.Right, centre, Vector2.Zero, new Vector2(190, 190), ">").GameObject.RectTransform;
+        var view = canvas.GameObject.AddComponent<DrivingControlsView>();
+        view.Steering = ui.Steering.GameObject;
+        view.LeftButton = ui.LeftButton.GameObject;
+        view.RightButton = ui.RightButton.GameObject;
 
         // Left layout: steering on the left, pedals on the right; the right layout mirrors it.
-        var refs = Stretched(t, "LayoutReferences");
+        var refs = new GameObject("LayoutReferences", t, rectTransform: true);
+        refs.RectTransform.Stretch();
         ui.GasPositionInLeftControl = Reference(refs.Transform, "GasPositionInLeftControl", bottomRight, new Vector2(-130, 170));
         ui.BrakePositionInLeftControl = Reference(refs.Transform, "BrakePositionInLeftControl", bottomRight, new Vector2(-330, 140));
         ui.GearPositionInLeftControl = Reference(refs.Transform, "GearPositionInLeftControl", bottomRight, new Vector2(-520, 110));
@@ -42,18 +51,6 @@ public sealed partial class GamePlayScene
 
         ui.BrakePositionInTiltLeftControl = Reference(refs.Transform, "BrakePositionInTiltLeftControl", bottomLeft, new Vector2(130, 140));
         ui.BrakePositionInTiltRightControl = Reference(refs.Transform, "BrakePositionInTiltRightControl", bottomRight, new Vector2(-130, 140));
-    }
-
-    private static RectTransform Control(Transform parent, string name, string caption, Vector2 size, bool round = false)
-    {
-        var go = Node(parent, name, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-        var img = Fill(go, Glass, null, round ? ImageShape.Ellipse : ImageShape.RoundedRectangle, 28);
-        img.OutlineColor = GlassEdge;
-        img.OutlineWidth = 4;
-        go.AddComponent<Button>();
-        var label = Label(go.Transform, "Text", caption, 38, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, size, bold: true, shadow: true);
-        label.RaycastTarget = false;
-        return go.RectTransform;
     }
 
     /// <summary>An invisible place holder: anchors, pivot and position only.</summary>
