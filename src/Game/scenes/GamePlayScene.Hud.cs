@@ -63,9 +63,9 @@ public sealed partial class GamePlayScene
         ui.EngineOff = EngineFace(engine.Transform, "EngineOff", "STOP", Danger, DangerLight);
         ui.EngineOff.SetActive(false);
 
-        var hand = Node(t, "HandPngAnimated", new Vector2(0.5f, 0), new Vector2(0, 290), new Vector2(460, 90));
+        var hand = Node(t, "HandPngAnimated", new Vector2(0.5f, 0), new Vector2(0, 290), new Vector2(620, 90));
         Fill(hand, Straw, StrawLight, ImageShape.RoundedRectangle, 30, raycast: false);
-        Label(hand.Transform, "Text", "Tap START to run the engine", 34, Ink, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440, 80), bold: true);
+        Label(hand.Transform, "Text", "Tap START to run the engine", 34, Ink, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 80), bold: true);
         hand.AddComponent<HintBob>();
         hand.SetActive(false);
         ui.HandPngAnimated = hand;

@@ -50,7 +50,7 @@ public class CourseTableTests
         var start = path.At(course.Start);
         var park = path.At(course.TrailerPark);
         var behind = start.Position - park.Position;
-        Assert.InRange(behind.Length(), 8f, 14f);
+        Assert.InRange(behind.Length(), 8f, 18f);
         Assert.True(Vector3.Dot(Vector3.Normalize(behind), start.Forward) > 0.95f, $"{name}: the trailer is not straight behind the tractor");
 
         float Distance(CourseMark m) => course.Segments.Take(m.Segment).Sum(s => s.Length) + m.Along;

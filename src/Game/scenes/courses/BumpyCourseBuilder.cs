@@ -22,7 +22,7 @@ public static class BumpyCourseBuilder
         var path = new CoursePath(course);
         var root = new GameObject(course.Name, parent);
         var route = new GameObject("Route", root.Transform);
-        for (int i = 0; i < path.Count; i++) BuildSegment(course.Segments[i], path, i, route.Transform);
+        for (int i = 0; i < path.Count; i++) BuildSegment(course, path, i, route.Transform);
 
         var gates = new GameObject("Gates", root.Transform);
         for (int g = 0; g < course.Gates.Count; g++)
@@ -42,8 +42,9 @@ public static class BumpyCourseBuilder
 
         CourseParts.Finish(root.Transform, Ground(path.At(course.Finish)), course.FinishSize, course.FinishCameraOffset, Wood, Color.Hex("#2fbf71"));
 
-        var start = CourseParts.Marker("StartPoint", root.Transform, Lift(Ground(path.At(course.Start))));
-        var park = CourseParts.Marker("TrailerPark", root.Transform, Lift(Ground(path.At(course.TrailerPark))));
+        float yard = YardTop(course, path);
+        var start = CourseParts.Marker("StartPoint", root.Transform, Lift(OnYard(path.At(course.Start), course.Start, yard)));
+        var park = CourseParts.Marker("TrailerPark", root.Transform, Lift(OnYard(path.At(course.TrailerPark), course.TrailerPark, yard)));
         root.SetActive(false);
         return new CourseLevel(root, start, park);
     }
@@ -52,18 +53,44 @@ public static class BumpyCourseBuilder
     public static CoursePose Ground(CoursePose p) =>
         p with { Position = new Vector3(p.Position.X, BumpyTerrain.HeightAt(p.Position.X, p.Position.Z), p.Position.Z) };
 
+    /// <summary>
+    /// The top of the first piece's gravel yard: a flat pad a little over the highest ground under
+    /// it, so the tractor and trailer start level and nothing of the pad sinks into a bump.
+    /// </summary>
+    public static float YardTop(CourseData course, CoursePath path)
+    {
+        var s = course.Segments[0];
+        float top = float.MinValue;
+        for (float d = 0; d <= s.Length; d += 2f)
+        {
+            var p = path.PoseOn(0, d);
+            for (float side = -(s.Width / 2f + 2f); side <= s.Width / 2f + 2f; side += 2f)
+            {
+                var at = p.Position + p.Left * side;
+                top = MathF.Max(top, BumpyTerrain.HeightAt(at.X, at.Z));
+            }
+        }
+        return top + 0.1f;
+    }
+
+    private static CoursePose OnYard(CoursePose p, CourseMark mark, float yardTop) =>
+        mark.Segment == 0 ? p with { Position = p.Position with { Y = yardTop } } : Ground(p);
+
     private static CoursePose Lift(CoursePose p) => p with { Position = p.Position + Vector3.UnitY * 0.8f };
 
-    private static void BuildSegment(TrackSegment s, CoursePath path, int index, Transform parent)
+    private static void BuildSegment(CourseData course, CoursePath path, int index, Transform parent)
     {
+        var s = course.Segments[index];
         var piece = new GameObject($"Segment{index + 1}{s.Kind}", parent);
         if (index == 0)
         {
             // A gravel yard where the tractor and its trailer wait.
-            var a = Ground(path.PoseOn(0, 0));
-            var b = Ground(path.PoseOn(0, s.Length));
-            var mid = (a.Position + b.Position) / 2f;
-            CourseParts.Solid("Yard", piece.Transform, mid - Vector3.UnitY * 0.35f, a.FlatRotation, new Vector3(s.Width + 4f, 0.8f, s.Length), Start);
+            // A gravel yard where the tractor and its trailer wait, thick enough to reach down into every hollow under it.
+            var a = path.PoseOn(0, 0);
+            var mid = path.PoseOn(0, s.Length / 2f).Position;
+            float top = YardTop(course, path);
+            const float depth = 4f;
+            CourseParts.Solid("Yard", piece.Transform, mid with { Y = top - depth / 2f }, a.FlatRotation, new Vector3(s.Width + 4f, depth, s.Length), Start);
         }
 
         switch (s.Kind)
