@@ -7,12 +7,14 @@ namespace TractorHaul.Game;
 /// <summary>
 /// Opens a level straight from the boot managers, skipping the menu: makes the choices the menu
 /// would make, then loads the play scene. The level comes from <see cref="Play"/> ("impossible:3",
-/// "bumpy:12"); for a quick look from a shell, the TH_PLAY and TH_WEATHER variables.
+/// "bumpy:12"); for a quick look from a shell, the TH_PLAY and TH_WEATHER variables, and TH_PANEL
+/// (pause, settings, timeup, fail, skip, complete) to open one of the HUD's panels once the level runs.
 /// </summary>
 public sealed class PlayQuickStart : Behaviour
 {
     public string Play = "impossible:1";
     public string Weather = "Summer";
+    public string? Panel;
 
     /// <summary>Reads "impossible:N" or "bumpy:N" with N from 1 to 20; null when it is neither.</summary>
     public static (bool Impossible, int Level)? Parse(string? text)
@@ -32,6 +34,9 @@ public sealed class PlayQuickStart : Behaviour
     {
         Play = Environment.GetEnvironmentVariable("TH_PLAY") ?? Play;
         Weather = Environment.GetEnvironmentVariable("TH_WEATHER") ?? Weather;
+        Panel = Environment.GetEnvironmentVariable("TH_PANEL") ?? Panel;
+        // It stays for the level when it has a panel to open there.
+        if (!string.IsNullOrEmpty(Panel)) DontDestroyOnLoad(GameObject);
     }
 
     protected override void Start() => StartCoroutine(Open());
@@ -52,5 +57,19 @@ public sealed class PlayQuickStart : Behaviour
         game.IsSummerNight = Weather == "SummerNight";
         game.IsWinterNight = Weather == "WinterNight";
         SceneManager.LoadScene(GamePlayScene.SceneName);
+        if (string.IsNullOrEmpty(Panel)) yield break;
+        yield return new WaitUntil(() => PlayUI.HasInstance);
+        yield return new WaitForSecondsRealtime(0.5f);
+        var hud = PlayUI.Instance;
+        switch (Panel)
+        {
+            case "pause": hud.OnPauseButtonClick(); break;
+            case "settings": hud.OnSettingsButtonClick(); break;
+            case "timeup": hud.OnSkipRewardedInterClick(); break;
+            case "fail": hud.LevelFail(); break;
+            case "skip": hud.LevelFail(); hud.OnSkipLevelButtonClick(); break;
+            case "complete": hud.ShowLevelComplete(); break;
+        }
+        Destroy(GameObject);
     }
 }

@@ -60,8 +60,8 @@ public sealed partial class GamePlayScene
         badgeImg.OutlineWidth = 8;
         var watch = Label(badge.Transform, "WatchAdText", "2X", 96, Ink, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 140), bold: true);
         ui.WatchAdText = watch.GameObject;
-        Button(d, "GetRewardButton", "Watch video", new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(480, 110), true, ui.OnGetRewardClick);
-        Button(d, "CloseButton", "No thanks", new Vector2(1, 1), new Vector2(-140, -60), new Vector2(230, 76), false, ui.OnCloseDoubleRewardPanel);
+        Button(d, "GetRewardButton", "Watch video", new Vector2(0.5f, 0), new Vector2(-140, 90), new Vector2(440, 110), true, ui.OnGetRewardClick);
+        Button(d, "CloseButton", "No thanks", new Vector2(0.5f, 0), new Vector2(240, 90), new Vector2(280, 110), false, ui.OnCloseDoubleRewardPanel);
         doubled.SetActive(false);
         ui.DoubleRewardPanel = doubled;
 
