@@ -92,4 +92,29 @@ public class PauseTests
         Assert.False(f.Game.IsGameEnded);
         Assert.False(f.BannerShown(1));
     }
+
+    [Fact]
+    public void On_the_desktop_Esc_pauses_and_resumes_and_E_runs_the_engine()
+    {
+        using var f = new PlayFixture();
+        f.Play(impossible: true, level: 2);
+        f.Host.Input.Tap(TractorHaul.Engine.Key.E);
+        f.Host.AdvanceFrames(2);
+        Assert.True(f.Active("PlayCanvas/CargoSelectionPanel1"));
+        f.Host.Input.Tap(TractorHaul.Engine.Key.Escape); // no pause over the cargo choice
+        f.Host.AdvanceFrames(2);
+        Assert.Equal(1f, f.Host.Time.TimeScale);
+        f.Levels.CargoSelectionPanel1!.SetActive(false);
+
+        f.Host.Input.Tap(TractorHaul.Engine.Key.Escape);
+        f.Host.AdvanceFrames(2);
+        Assert.Equal(0f, f.Host.Time.TimeScale);
+        f.CloseAdWhenShown();
+        f.Host.Advance(1.1f);
+        Assert.True(f.Active(PausePanel));
+        f.Host.Input.Tap(TractorHaul.Engine.Key.Escape);
+        f.Host.AdvanceFrames(2);
+        Assert.False(f.Active(PausePanel));
+        Assert.Equal(1f, f.Host.Time.TimeScale);
+    }
 }
