@@ -24,8 +24,12 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<LitShader.DirectionalLight> directional = new();
     private readonly List<LitShader.LocalLight> local = new();
 
-    /// <summary>World matrix a renderer is drawn with; physics bodies swap in an interpolated pose.</summary>
-    public Func<MeshRenderer, Matrix4x4> WorldMatrix { get; set; } = static r => r.Transform.LocalToWorld;
+    // per frame: for each moving body, the step from its stepped pose to its interpolated one
+    private readonly Dictionary<Rigidbody, Matrix4x4> bodyShift = new();
+    private float alpha = 1f;
+
+    /// <summary>When off, bodies are drawn at their last physics step (for comparisons).</summary>
+    public bool InterpolateBodies { get; set; } = true;
 
     /// <summary>Meshes drawn last frame, after culling.</summary>
     public int DrawnMeshes { get; private set; }
@@ -68,6 +72,8 @@ public sealed class SceneRenderer : IDisposable
         float secY = MathF.Sqrt(1 + tanY * tanY), secX = MathF.Sqrt(1 + tanX * tanX);
 
         transparent.Clear();
+        bodyShift.Clear();
+        alpha = runtime.Time.FixedInterpolation;
         foreach (var r in renderers)
         {
             var mesh = r.Mesh!;
@@ -99,6 +105,25 @@ public sealed class SceneRenderer : IDisposable
             RL.Rlgl.EnableDepthMask();
         }
         EndMode3D();
+    }
+
+    /// <summary>
+    /// Where a renderer is drawn. Parts of a moving body are drawn at the body's pose between its
+    /// last two physics steps, so motion is smooth at any frame rate:
+    /// mesh world * inverse(body world) * interpolated body world.
+    /// </summary>
+    private Matrix4x4 WorldMatrix(MeshRenderer r)
+    {
+        var world = r.Transform.LocalToWorld;
+        if (!InterpolateBodies) return world;
+        var body = r.GameObject.GetComponentInParent<Rigidbody>();
+        if (body is null || body.IsKinematic || !body.IsActiveAndEnabled) return world;
+        if (!bodyShift.TryGetValue(body, out var shift))
+        {
+            shift = Matrix4x4.Invert(body.Transform.LocalToWorld, out var inv) ? inv * body.InterpolatedLocalToWorld(alpha) : Matrix4x4.Identity;
+            bodyShift[body] = shift;
+        }
+        return world * shift;
     }
 
     private void DrawOne(MeshRenderer r, MeshHandle handle, Matrix4x4 world)

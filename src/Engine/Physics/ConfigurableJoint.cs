@@ -161,6 +161,10 @@ public sealed class ConfigurableJoint : Behaviour
         ball = world.CreateConstraint<BallSocket>(own.Body, other.Body);
         ball.Initialize(worldAnchor);
         ball.Anchor2 = other.LocalToWorld(connectedAnchor);
+        // Jitter's default softness lets a loaded hitch stretch by centimetres; a stiff socket
+        // with a firmer drift correction holds it to a few millimetres without ringing.
+        ball.Softness = 0f;
+        ball.Bias = 0.3f;
 
         var otherAxis = other.DirectionToWorld(connectedAxis);
         if (swingLimit < 180f)

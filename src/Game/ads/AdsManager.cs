@@ -22,6 +22,7 @@ public sealed partial class AdsManager : Behaviour
     }
 
     private static readonly SharedInstance<AdsManager> instance = new();
+    private bool awoken;
 
     // Scene data
     private MaximumAdContentRatting Macr = MaximumAdContentRatting.MA;
@@ -49,8 +50,8 @@ public sealed partial class AdsManager : Behaviour
             var live = instance.Live;
             if (live is not null) return live;
             live = new GameObject(nameof(AdsManager)).AddComponent<AdsManager>();
-            // While a scene is being built its Awake comes later, so register here as well.
-            instance.Claim(live);
+            // While a scene is being built its Awake comes later and claims it; until then it is registered here.
+            instance.Adopt(live, live.awoken);
             return live;
         }
     }
@@ -69,6 +70,7 @@ public sealed partial class AdsManager : Behaviour
 
     protected override void Awake()
     {
+        awoken = true;
         if (!instance.Claim(this))
         {
             DestroyImmediate(GameObject);

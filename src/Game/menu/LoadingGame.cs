@@ -72,6 +72,7 @@ public sealed class LoadingGame : Behaviour
         }
 
         ads.HideBanner_Admob(1);
+        Debug.Log("Boot done: loading MainMenu");
         SceneManager.LoadScene("MainMenu");
     }
 }

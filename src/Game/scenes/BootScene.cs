@@ -43,7 +43,7 @@ public sealed class BootScene : ISceneDefinition
         var root = canvas.Transform;
         var loading = canvas.GameObject.AddComponent<LoadingGame>();
         Farm(root);
-        Tractor(root, "Tractor", new Vector2(0.5f, 0), new Vector2(-520, 170));
+        Tractor(root, "Tractor", new Vector2(0.5f, 0), new Vector2(520, 170));
 
         BuildLoadingPanel(root, loading);
         BuildPrivacyPanel(root, loading);

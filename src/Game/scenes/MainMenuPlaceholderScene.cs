@@ -11,10 +11,11 @@ public sealed class MainMenuPlaceholderScene : ISceneDefinition
 
     public void Build(Scene scene)
     {
+        Debug.Log("MainMenu (stand-in) opened");
         var canvas = Canvas.Create("Canvas");
         var t = canvas.Transform;
         Farm(t);
-        Tractor(t, "Tractor", new Vector2(0.5f, 0), new Vector2(-520, 170));
+        Tractor(t, "Tractor", new Vector2(0.5f, 0), new Vector2(520, 170));
         Label(t, "Title", "TractorHaul", 130, Color.White, new Vector2(0.5f, 0.5f), new Vector2(0, 300), new Vector2(1400, 170),
             bold: true, shadow: true);
         var coins = Node(t, "Coins", new Vector2(1, 1), new Vector2(-200, -70), new Vector2(320, 90));

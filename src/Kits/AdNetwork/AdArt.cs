@@ -83,8 +83,9 @@ internal static class AdArt
         sky.GradientTop = Color.Hex("#D7F0FA");
         Box(parent, "Sun", w - 0.16f * w, h - 0.3f * h, 0.1f * h * 1.2f, 0.1f * h * 1.2f, Color.Hex("#FFE37A"), ImageShape.Ellipse);
         float ground = 0.36f * h;
-        Box(parent, "HillFar", 0.45f * w, ground - 0.2f * h, 0.7f * w, 0.5f * h, Color.Hex("#86BF5E"), ImageShape.Ellipse);
-        Box(parent, "HillNear", -0.05f * w, ground - 0.25f * h, 0.65f * w, 0.55f * h, Color.Hex("#6FAE4A"), ImageShape.Ellipse);
+        // Nothing is clipped to the picture, so the hills stay inside its edges.
+        Box(parent, "HillFar", 0.4f * w, ground - 0.2f * h, 0.6f * w, 0.5f * h, Color.Hex("#86BF5E"), ImageShape.Ellipse);
+        Box(parent, "HillNear", 0, ground - 0.25f * h, 0.62f * w, 0.55f * h, Color.Hex("#6FAE4A"), ImageShape.Ellipse);
         Tree(parent, 0.18f * w, ground + 0.12f * h, 0.09f * h);
         Tree(parent, 0.72f * w, ground + 0.16f * h, 0.07f * h);
         var field = Box(parent, "Field", 0, 0, w, ground, Color.Hex("#8A6A3C"));

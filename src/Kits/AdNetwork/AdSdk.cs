@@ -27,4 +27,10 @@ public static class AdSdk
     public static void Initialize(Action<InitializationStatus>? onComplete) => SimulatedAdNetwork.Current.Initialize(onComplete);
 
     public static bool IsInitialized => SimulatedAdNetwork.Current.IsInitialized;
+
+    /// <summary>
+    /// True while a full-screen ad is on screen, and for the rest of the frame it closed in, so a
+    /// screen's own Escape handling can leave alone the key press that closed the ad.
+    /// </summary>
+    public static bool IsShowingFullScreenAd => SimulatedAdNetwork.Current.OwnsInput;
 }

@@ -19,12 +19,15 @@ internal sealed class BannerCanvas : Behaviour
     public static BannerCanvas Create(BannerView view)
     {
         var canvas = Canvas.Create($"Banner {view.UnitId}", SortOrder);
-        EngineObject.DontDestroyOnLoad(canvas.GameObject);
         var b = canvas.GameObject.AddComponent<BannerCanvas>();
         b.view = view;
         b.Build();
         return b;
     }
+
+    // Kept across scene loads from Awake: made while a scene is being built, moving it out of
+    // that scene at once would keep it out of the scene's awake pass.
+    protected override void Awake() => DontDestroyOnLoad(GameObject);
 
     public void SetVisible(bool on)
     {
@@ -83,19 +86,24 @@ internal sealed class BannerCanvas : Behaviour
         }
         else
         {
+            // A strip: the rig on the left, one line of text, the button on the right.
             float h = size.Y;
-            var icon = AdArt.TractorWithTrailer(t, "Tractor", h * 0.8f / 190f);
-            icon.AnchoredPosition = new Vector2(h * 0.45f, h * 0.08f);
-            float iconW = 500f * h * 0.8f / 190f;
+            float rigScale = h * 0.6f / 190f;
+            var icon = AdArt.TractorWithTrailer(t, "Tractor", rigScale);
+            icon.AnchoredPosition = new Vector2(h * 0.45f, h * 0.14f);
+            float textLeft = h * 0.65f + 500f * rigScale;
+            float buttonWidth = h * 1.3f;
             var textGo = new GameObject("Headline", t, rectTransform: true);
-            textGo.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(h * 0.6f + iconW, 0), new Vector2(Math.Max(10, size.X - iconW - h * 2.6f), h), new Vector2(0, 0.5f));
+            textGo.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(textLeft, 0),
+                new Vector2(Math.Max(10, size.X - textLeft - buttonWidth - h * 0.4f), h), new Vector2(0, 0.5f));
             var text = textGo.AddComponent<Text>();
-            text.Value = "TractorHaul Pro: haul bigger loads";
-            text.FontSize = h * 0.3f;
+            text.Value = size.X >= h * 12 ? "TractorHaul Pro: bigger tractors, steeper tracks" : "TractorHaul Pro";
+            text.FontSize = h * 0.28f;
             text.Bold = true;
+            text.Wrap = false;
             text.Color = Color.White;
             text.Alignment = TextAnchor.MiddleLeft;
-            PlayButton(t, new Vector2(1, 0.5f), new Vector2(-h * 0.2f, 0), new Vector2(h * 1.7f, h * 0.62f));
+            PlayButton(t, new Vector2(1, 0.5f), new Vector2(-h * 0.2f, 0), new Vector2(buttonWidth, h * 0.6f));
         }
 
         var mark = AdArt.Box(t, "AdMark", 0, 0, 44, 28, Color.Hex("#F2C230"), ImageShape.RoundedRectangle, 5);

@@ -32,7 +32,6 @@ internal sealed class FullScreenAdCanvas : Behaviour
     {
         var canvas = Canvas.Create("AdScreen", SortOrder);
         var root = canvas.GameObject;
-        EngineObject.DontDestroyOnLoad(root);
         var view = root.AddComponent<FullScreenAdCanvas>();
         view.ad = ad;
         view.closeAfter = closeAfter;
@@ -43,6 +42,10 @@ internal sealed class FullScreenAdCanvas : Behaviour
         view.Refresh();
         return view;
     }
+
+    // Kept across scene loads from Awake: made while a scene is being built, moving it out of
+    // that scene at once would keep it out of the scene's awake pass.
+    protected override void Awake() => DontDestroyOnLoad(GameObject);
 
     private void Build(Action clicked)
     {

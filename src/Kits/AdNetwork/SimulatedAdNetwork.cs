@@ -29,6 +29,7 @@ public sealed class SimulatedAdNetwork
     private bool initializing;
     private int responseCounter;
     private FullScreenAdCanvas? screen;
+    private int closedOnFrame = -1;
 
     public SimulatedAdNetwork(AdFill fill, int seed = 1)
     {
@@ -58,6 +59,9 @@ public sealed class SimulatedAdNetwork
     public IReadOnlyList<BannerView> Banners => banners;
     /// <summary>The full-screen ad on screen, or null.</summary>
     public FullScreenAd? ShownAd { get; private set; }
+    /// <summary>A full-screen ad is up, or closed during this frame.</summary>
+    public bool OwnsInput => ShownAd is not null || runtime is not null && closedOnFrame == runtime.Time.FrameCount;
+
     /// <summary>Events waiting for the next frame.</summary>
     public int QueuedEvents => mainThread.Count;
 
@@ -272,6 +276,7 @@ public sealed class SimulatedAdNetwork
 
     private void OnScreenClosed(FullScreenAd ad)
     {
+        closedOnFrame = runtime?.Time.FrameCount ?? -1;
         screen = null;
         ShownAd = null;
         ad.IsShowing = false;

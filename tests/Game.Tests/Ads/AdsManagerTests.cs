@@ -237,6 +237,22 @@ public class AdsManagerTests
     }
 
     [Fact]
+    public void Instance_asked_for_while_a_scene_is_built_still_wakes_starts_and_survives_loads()
+    {
+        using var f = new AdsFixture();
+        AdsManager? made = null;
+        f.Host.Scenes.Register("Asks", _ => made = AdsManager.Instance);
+        f.Host.Scenes.Register("Next", _ => { });
+        f.Host.LoadScene("Asks");
+        f.Host.Advance(1.2f);
+        Assert.True(f.Network.IsInitialized);
+        Assert.Equal(3, f.Network.Requests.Count);
+        f.Host.LoadScene("Next");
+        Assert.False(made!.IsDestroyed);
+        Assert.Same(made, AdsManager.Instance);
+    }
+
+    [Fact]
     public void A_second_ad_manager_destroys_itself_and_the_first_survives_scene_loads()
     {
         using var f = new AdsFixture();
