@@ -85,20 +85,25 @@ public class TriggerTests
         Assert.Equal(stays, zone.Count("stay"));
     }
 
-    [Fact]
-    public void A_trigger_on_a_moving_body_reports_what_it_sweeps_over_and_touches_nothing()
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    public void A_trigger_on_a_moving_body_reports_what_it_sweeps_over_and_touches_nothing(bool kinematic, bool triggerMoves)
     {
         using var w = PhysicsWorld.Build(_ =>
         {
             PhysicsWorld.Ground();
-            var marker = PhysicsWorld.StaticBox("Marker", new Vector3(0, 0.5f, 0), new Vector3(0.5f, 1, 0.5f), tag: "Gate");
+            var marker = PhysicsWorld.StaticBox("Marker", new Vector3(0, 0.5f, 0), new Vector3(0.5f, 1, 0.5f), trigger: !triggerMoves, tag: "Gate");
             marker.AddComponent<Recorder>();
             var hitch = new GameObject("Hitch");
             hitch.Transform.Position = new Vector3(-3, 0.6f, 0);
-            hitch.AddComponent<SphereCollider>().IsTrigger = true;
+            hitch.AddComponent<SphereCollider>().IsTrigger = triggerMoves;
             var rb = hitch.AddComponent<Rigidbody>();
             rb.UseGravity = false;
-            rb.Velocity = new Vector3(3, 0, 0);
+            rb.IsKinematic = kinematic;
+            if (kinematic) hitch.AddComponent<Driver>().Velocity = new Vector3(3, 0, 0);
+            else rb.Velocity = new Vector3(3, 0, 0);
             hitch.AddComponent<Recorder>();
         });
         w.Advance(2.5f);
@@ -106,6 +111,7 @@ public class TriggerTests
 
         Assert.Equal(1, hitch.GetComponent<Recorder>()!.Count("enter Marker"));
         Assert.Equal(1, hitch.GetComponent<Recorder>()!.Count("exit Marker"));
+        Assert.Equal(1, w.Find("Marker").GetComponent<Recorder>()!.Count("enter Hitch"));
         Assert.Equal(0, w.Find("Marker").GetComponent<Recorder>()!.Count("hit"));
         Assert.True(hitch.Transform.Position.X > 3f, "a trigger must not be stopped by what it passes");
     }
