@@ -146,4 +146,43 @@ public sealed class DrivingTests(ITestOutputHelper output)
         Assert.True(d.Car.EngineRpm < d.Car.Engine.MaxRpm + 1);
         Assert.True(highSpeedLock < lowSpeedLock * 0.7f, $"lock {lowSpeedLock:0} deg slow, {highSpeedLock:0} deg fast");
     }
+
+    [Fact]
+    public void EngineSound_PitchFollowsRpm_AndStopsWithTheEngine()
+    {
+        using var d = Drive.Flat();
+        var sound = d.Tractor.EngineSound;
+        d.Car.StartEngine();
+        d.Seconds(1);
+        Assert.True(sound.IsPlaying);
+        float idle = sound.Pitch;
+        DriverControls.Current.SetGear(GearPosition.Neutral);
+        d.Input(throttle: 1);
+        d.Seconds(1.5f);
+        Assert.True(d.Car.EngineRpm > 2000);
+        Assert.True(sound.Pitch > idle * 1.8f, $"pitch {idle:0.00} at idle, {sound.Pitch:0.00} revved");
+        d.Car.KillEngine();
+        d.Frames(2);
+        Assert.False(sound.IsPlaying);
+    }
+
+    [Fact]
+    public void Handbrake_LocksTheRearWheels_AndStopsTheTractor()
+    {
+        using var d = Drive.Flat();
+        d.Car.StartEngine();
+        d.Input(throttle: 1);
+        d.Until(() => d.SpeedKmh >= 20, 20);
+        d.Input(handbrake: true);
+        var from = d.Position;
+        d.Frames(10);
+        Assert.All(d.Car.Wheels.Where(w => w.Handbrake), w => Assert.Equal(0f, w.AngularVelocity));
+        Assert.All(d.Car.Wheels.Where(w => !w.Handbrake), w => Assert.True(w.AngularVelocity > 1f, "the front wheels roll on"));
+        Assert.NotNull(d.Until(() => d.SpeedKmh < 0.5f, 15));
+        float distance = Vector3.Distance(from, d.Position);
+        output.WriteLine($"handbrake stop from 20 km/h: {distance:0.00} m");
+        // rear wheels alone, sliding: a longer stop than with the foot brake (about 2.7 m from
+        // 20 km/h), but a stop
+        Assert.InRange(distance, 3f, 25f);
+    }
 }

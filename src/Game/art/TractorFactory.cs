@@ -103,8 +103,9 @@ public static class TractorFactory
         fps.SetActive(false);
 
         var top = new GameObject("TopCamera", t);
-        top.Transform.LocalPosition = new Vector3(0, 17f, -7f);
-        top.Transform.LocalRotation = Transform.LookRotation(new Vector3(0, -17f, 7.5f), Vector3.UnitZ);
+        // high over the hitch, so a trailer behind is in the picture too
+        top.Transform.LocalPosition = new Vector3(0, 24f, -6f);
+        top.Transform.LocalRotation = Transform.LookRotation(new Vector3(0, -24f, 3f), Vector3.UnitZ);
         var topCam = top.AddComponent<Camera>();
         topCam.FieldOfView = 55f;
         topCam.Depth = 1;
@@ -166,7 +167,7 @@ public static class TractorFactory
     private static void BuildCab(Transform vis, TractorLook look, float platform, float rz)
     {
         var dark = Color.Hex("#2A2A2C");
-        var glass = new Color(0.62f, 0.78f, 0.86f);
+        var glass = new Color(0.62f, 0.78f, 0.86f, 0.28f);
         float z = rz + 0.1f;
         switch (look.Cab)
         {

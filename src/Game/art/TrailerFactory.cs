@@ -125,9 +125,10 @@ public static class TrailerFactory
 
         var pick = new GameObject("PickPoint", t);
         pick.Transform.LocalPosition = hitchLocal;
-        var marker = Shapes.Cylinder(pick.Transform, "Ring", 0.6f, 0.04f, new Vector3(0, 1.6f, 0), new Color(1f, 0.85f, 0.1f), 20);
+        // a small beacon over the eye: where to back up to
+        var marker = Shapes.Cylinder(pick.Transform, "Ring", 0.3f, 0.03f, new Vector3(0, 1.25f, 0), new Color(1f, 0.85f, 0.1f), 20);
         marker.GetComponent<MeshRenderer>()!.Emission = 0.9f;
-        var arrow = Shapes.Box(pick.Transform, "Arrow", new Vector3(0.25f, 0.6f, 0.25f), new Vector3(0, 1.15f, 0), new Color(1f, 0.85f, 0.1f), emission: 0.9f);
+        var arrow = Shapes.Box(pick.Transform, "Arrow", new Vector3(0.14f, 0.35f, 0.14f), new Vector3(0, 0.9f, 0), new Color(1f, 0.85f, 0.1f), emission: 0.9f);
         arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4);
         // the parking stand under the eye folds away with the marker once the trailer is settled
         Shapes.Box(pick.Transform, "Stand", new Vector3(0.08f, hitchLocal.Y, 0.08f), new Vector3(0, -hitchLocal.Y / 2, -0.25f), dark);

@@ -9,7 +9,7 @@ namespace TractorHaul.Game;
 /// Runs the test-drive ground: builds the chosen tractor with a parked trailer and its load,
 /// switches them, cycles the four camera views as the play scene does, and shows speed, gear
 /// and RPM. For screenshots, TH_TRACTOR (1-4), TH_TRAILER (1-3), TH_CARGO (1-3), TH_CAMERA
-/// (1-4) and TH_COUPLED=1 pick what the first frame shows.
+/// (1-4), TH_COUPLED=1, TH_NIGHT=1, TH_LIGHTS=1 and TH_VIEW=side pick what the first frames show.
 /// </summary>
 public sealed class ProvingGroundDriver : Behaviour
 {
@@ -52,9 +52,28 @@ public sealed class ProvingGroundDriver : Behaviour
 
     protected override void Start()
     {
+        if (Environment.GetEnvironmentVariable("TH_NIGHT") == "1") Night();
+        if (Environment.GetEnvironmentVariable("TH_LIGHTS") == "1") Tractor?.Headlights.SetActive(true);
         int camera = EnvIndex("TH_CAMERA", 0, 4);
         for (int i = 0; i < camera; i++) ChangeCamera();
+        if (Environment.GetEnvironmentVariable("TH_VIEW") == "side" && MainCamera is not null && Tractor is not null)
+        {
+            // a still three-quarter view of the rig, for looking the models over
+            MainCamera.Enabled = false;
+            var at = Tractor.Root.Transform.Position;
+            MainCamera.Transform.Position = at + new Vector3(-7.5f, 3.2f, 5.5f);
+            MainCamera.Transform.LookAt(at + new Vector3(0, 0.8f, -2.5f));
+        }
         ShowControls();
+    }
+
+    /// <summary>A dark sky and a faint moon, to see what the headlights light.</summary>
+    public static void Night()
+    {
+        RenderSettings.Skybox = new SkyMaterial("Night", Color.Hex("#05070F"), Color.Hex("#141A2A"), Color.Hex("#0B0B0B")) { Stars = true };
+        RenderSettings.AmbientLight = new Color(0.09f, 0.09f, 0.12f);
+        foreach (var l in FindObjectsOfType<Light>())
+            if (l.Type == LightType.Directional) l.Intensity = 0.05f;
     }
 
     /// <summary>Builds the tractor at the start, its trailer parked behind (or at the hitch) with the load.</summary>

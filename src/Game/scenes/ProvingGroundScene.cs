@@ -37,10 +37,11 @@ public sealed class ProvingGroundScene : ISceneDefinition
         BuildBumps(world);
 
         var config = new GameObject("CameraConfig").AddComponent<CameraConfig>();
-        config.TpsHeight = 3.6f;
-        config.TpsDistance = 9.5f;
-        config.BodyTpsHeight = 6.5f;
-        config.BodyTpsDistance = 16f;
+        // high enough to see the tractor over a loaded trailer
+        config.TpsHeight = 5.2f;
+        config.TpsDistance = 13f;
+        config.BodyTpsHeight = 8f;
+        config.BodyTpsDistance = 19f;
 
         var camGo = new GameObject("MainCamera");
         camGo.AddComponent<Camera>().FieldOfView = 60f;

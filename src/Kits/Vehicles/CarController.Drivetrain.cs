@@ -115,8 +115,9 @@ public sealed partial class CarController
     private void ApplyAntiRoll(Rigidbody rb, Vector3 up)
     {
         if (AntiRoll <= 0) return;
-        foreach (var axle in new[] { true, false })
+        for (int a = 0; a < 2; a++)
         {
+            bool axle = a == 0;
             VehicleWheel? left = null, right = null;
             foreach (var w in wheels)
             {

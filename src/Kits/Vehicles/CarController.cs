@@ -14,6 +14,9 @@ public sealed partial class CarController : Behaviour
     private Rigidbody? body;
     private readonly List<VehicleWheel> wheels = new();
     private readonly Dictionary<VehicleWheel, float> shares = new();
+    private readonly List<VehicleWheel> fronts = new();
+    private float wheelbase = 2.5f;
+    private QueryOptions? query;
     private float steer;
     private float shiftTimer;
     private float reverseHold;
@@ -67,6 +70,11 @@ public sealed partial class CarController : Behaviour
         wheels.Clear();
         wheels.AddRange(GetComponentsInChildren<VehicleWheel>(includeInactive: true));
         foreach (var w in wheels) w.Prepare(Transform);
+        fronts.Clear();
+        fronts.AddRange(wheels.Where(w => w.Steers));
+        var rears = wheels.Where(w => !w.Steers).ToList();
+        if (fronts.Count > 0 && rears.Count > 0)
+            wheelbase = MathF.Abs(fronts.Average(w => w.Transform.LocalPosition.Z) - rears.Average(w => w.Transform.LocalPosition.Z));
         ComputeShares();
     }
 
@@ -135,7 +143,8 @@ public sealed partial class CarController : Behaviour
 
         var up = Transform.Up;
         var fwd = Transform.Forward;
-        var query = new QueryOptions { HitTriggers = false, Ignore = rb };
+        query ??= new QueryOptions { HitTriggers = false };
+        query.Ignore = rb;
         int driven = 0;
         foreach (var w in wheels) if (w.IsActiveAndEnabled && w.Driven) driven++;
         foreach (var w in wheels)
@@ -167,10 +176,6 @@ public sealed partial class CarController : Behaviour
         float lockAngle = Mathf.LerpUnclamped(MaxSteerAngle, HighSpeedSteerAngle, Mathf.Clamp01(kmh / HighSpeedSteerKmh));
         float angle = steer * lockAngle;
         // Ackermann: the inner front wheel turns further than the outer one.
-        var fronts = wheels.Where(w => w.Steers).ToList();
-        var rears = wheels.Where(w => !w.Steers).ToList();
-        float wheelbase = fronts.Count > 0 && rears.Count > 0
-            ? MathF.Abs(fronts.Average(w => w.Transform.LocalPosition.Z) - rears.Average(w => w.Transform.LocalPosition.Z)) : 2.5f;
         foreach (var w in fronts)
         {
             if (MathF.Abs(angle) < 0.01f) { w.SteerAngle = 0; continue; }

@@ -11,6 +11,7 @@ public sealed class VehicleTrailer : Behaviour
 {
     private Rigidbody? body;
     private readonly List<VehicleWheel> wheels = new();
+    private QueryOptions? query;
 
     /// <summary>The joint to the towing vehicle; found on this object when not set.</summary>
     public ConfigurableJoint? Joint { get; set; }
@@ -44,7 +45,8 @@ public sealed class VehicleTrailer : Behaviour
         var tractor = Tractor;
         float brake = tractor is null ? 0f : tractor.LastInput.Brake * BrakeShare;
         if (tractor is { CurrentGear: < 0, SemiAutomaticGear: false }) brake = tractor.LastInput.Throttle * BrakeShare;
-        var query = new QueryOptions { HitTriggers = false, Ignore = rb };
+        query ??= new QueryOptions { HitTriggers = false };
+        query.Ignore = rb;
         int active = 0;
         foreach (var w in wheels) if (w.IsActiveAndEnabled) active++;
         if (active == 0) return;

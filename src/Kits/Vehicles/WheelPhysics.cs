@@ -107,8 +107,10 @@ internal static class WheelPhysics
         w.ForwardSpeed = vf;
 
         float load = suspension;
-        float grip = w.Grip * load;
-        float sideGrip = grip * (handbrake && w.Handbrake ? 0.45f : 1f);
+        bool locked = handbrake && w.Handbrake;
+        // a locked tyre slides, and sliding rubber grips less than rolling rubber at its peak
+        float grip = w.Grip * load * (locked ? 0.75f : 1f);
+        float sideGrip = grip * (locked ? 0.6f : 1f);
 
         // Side force from the slip angle, saturating past the peak.
         float alpha = MathF.Atan2(vr, MathF.Max(MathF.Abs(vf), 1.5f));
@@ -118,7 +120,7 @@ internal static class WheelPhysics
 
         // Along the wheel: drive, minus brakes and rolling resistance, which never push backwards.
         float resist = w.BrakeTorque * brake01 / w.Radius + w.RollingResistance * load;
-        if (handbrake && w.Handbrake) resist += w.BrakeTorque * 2f / w.Radius;
+        if (locked) resist += w.BrakeTorque * 2f / w.Radius;
         float stopAlong = share * MathF.Abs(vf) / dt;
         float fx = driveForce - MathF.Sign(vf) * MathF.Min(resist, stopAlong);
 
@@ -136,7 +138,7 @@ internal static class WheelPhysics
 
         float roll = vf / w.Radius;
         if (w.IsSlipping && MathF.Abs(driveForce) > MathF.Abs(fx) + 1f) roll += MathF.Sign(driveForce) * 3f;
-        if (handbrake && w.Handbrake) roll = 0f;
+        if (locked) roll = 0f;
         w.AngularVelocity = roll;
     }
 
