@@ -37,19 +37,29 @@ public sealed class RenderBench : IBenchmark
         var raw = new RawScene(runtime);
         try
         {
+            var sun = runtime.Scenes.FindObjectOfType<Light>(false)!;
             var backend = new List<double>();
+            var shadowed = new List<double>();
             var direct = new List<double>();
-            for (int i = 0; i < Warmup; i++) { Frame(() => renderer.Draw(runtime)); Frame(raw.Draw); }
-            for (int round = 0; round < Rounds; round++)
+            void Backend(bool shadows)
             {
-                for (int i = 0; i < FramesPerRound; i++) backend.Add(Frame(() => renderer.Draw(runtime)));
-                for (int i = 0; i < FramesPerRound; i++) direct.Add(Frame(raw.Draw));
+                sun.Shadows = shadows;
+                renderer.Draw(runtime);
             }
-            double b = Median(backend), r = Median(direct);
+            for (int i = 0; i < Warmup; i++) { Frame(() => Backend(false)); Frame(() => Backend(true)); Frame(raw.Draw); }
+            // frame by frame in turn, so the load of a busy machine hits all three alike
+            for (int i = 0; i < Rounds * FramesPerRound; i++)
+            {
+                backend.Add(Frame(() => Backend(false)));
+                direct.Add(Frame(raw.Draw));
+                shadowed.Add(Frame(() => Backend(true)));
+            }
+            double b = Median(backend), r = Median(direct), sh = Median(shadowed);
             output.WriteLine($"GL: {RL.Rlgl.GetVersion()}, {Width}x{Height}, meshes drawn by the backend per frame: {renderer.DrawnMeshes}");
-            output.WriteLine($"backend frame (sky, lights, culling, 301 meshes): median {b:F2} ms");
-            output.WriteLine($"raw Raylib-cs frame (clear, same 301 meshes):    median {r:F2} ms");
+            output.WriteLine($"raw Raylib-cs frame (clear, same 301 meshes, same shader): median {r:F2} ms");
+            output.WriteLine($"backend frame (sky, lights, culling, 301 meshes):        median {b:F2} ms");
             output.WriteLine($"ratio backend / raw: {b / r:F2} (goal <= 1.3)");
+            output.WriteLine($"backend frame with medium-quality sun shadows (1024 map): median {sh:F2} ms");
         }
         finally
         {
