@@ -86,4 +86,26 @@ public class CourseSceneTests
         Assert.Equal(level == 1, f.Hud.HandPngAnimated!.ActiveSelf);
         Assert.Equal(level != 1, f.BannerShown(0));
     }
+
+    [Fact]
+    public void On_every_level_the_tractor_and_its_trailer_settle_on_the_start_without_ending_the_level()
+    {
+        using var f = new PlayFixture();
+        var failures = new List<string>();
+        foreach (var impossible in new[] { true, false })
+            for (int level = 1; level <= 20; level++)
+            {
+                f.Play(impossible, level);
+                f.Host.Advance(2f);
+                var start = (impossible ? f.Levels.LevelStartPositions : f.Levels.BumpyLevelStartPositions)[level - 1].Transform.Position;
+                var tractor = Player.Instance.Transform.Position;
+                var trailer = Player.Instance.Trailers[0].Transform.Position;
+                var park = f.Levels.BumpyLevels.Concat(f.Levels.Levels).Single(l => l.ActiveSelf).Transform.Find("TrailerPark")!.Position;
+                string name = (impossible ? "Level" : "BLevel") + level;
+                if (f.Game.IsGameEnded || f.Host.Time.TimeScale == 0) failures.Add($"{name}: the level ended at the start");
+                if (System.Numerics.Vector3.Distance(tractor, start) > 1.5f) failures.Add($"{name}: the tractor moved from {start} to {tractor}");
+                if (System.Numerics.Vector3.Distance(trailer, park) > 1.5f) failures.Add($"{name}: the trailer moved from {park} to {trailer}");
+            }
+        Assert.Empty(failures);
+    }
 }
