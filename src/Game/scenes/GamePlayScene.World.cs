@@ -9,15 +9,19 @@ public sealed partial class GamePlayScene
 {
     private static readonly SkyMaterial GreenSky = new("GreenSky", Color.Hex("#3f86d8"), Color.Hex("#bfe3f7"), Color.Hex("#6f8f4e"))
     {
-        DiscColor = Color.Hex("#fff6d8"), DiscSize = 4f,
+        DiscColor = Color.Hex("#fff6d8"),
+        DiscSize = 4f,
     };
     private static readonly SkyMaterial NightSky = new("NightSky", Color.Hex("#050a1c"), Color.Hex("#1b2946"), Color.Hex("#0d1016"))
     {
-        DiscColor = Color.Hex("#e9ecf5"), DiscSize = 2.5f, Stars = true,
+        DiscColor = Color.Hex("#e9ecf5"),
+        DiscSize = 2.5f,
+        Stars = true,
     };
     private static readonly SkyMaterial SnowSky = new("SnowSky", Color.Hex("#8ea9c4"), Color.Hex("#e8eef4"), Color.Hex("#d9e2ea"))
     {
-        DiscColor = Color.Hex("#fdfbf2"), DiscSize = 3f,
+        DiscColor = Color.Hex("#fdfbf2"),
+        DiscSize = 3f,
     };
     private static readonly SkyMaterial RainSky = new("RainSky", Color.Hex("#4d555e"), Color.Hex("#8d949b"), Color.Hex("#4b5148"));
 

@@ -96,9 +96,13 @@ public class CourseTableTests
     {
         var course = new CourseData
         {
-            Name = "T", Mode = CourseMode.Impossible, TimeSeconds = 100,
+            Name = "T",
+            Mode = CourseMode.Impossible,
+            TimeSeconds = 100,
             Segments = [new TrackSegment(kind, length, 8f, rise, turn), TrackSegment.Straight(10)],
-            Start = new(0, 0), TrailerPark = new(0, 0), Finish = new(1, 5),
+            Start = new(0, 0),
+            TrailerPark = new(0, 0),
+            Finish = new(1, 5),
         };
         var end = new CoursePath(course).StartOf(1);
         Assert.Equal(x, end.Position.X, 0.01f);

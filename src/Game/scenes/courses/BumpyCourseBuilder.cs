@@ -96,30 +96,30 @@ public static class BumpyCourseBuilder
         switch (s.Kind)
         {
             case SegmentKind.Ramp:
-            {
-                // A log ramp: up over the rise and down again, the two halves meeting on top.
-                var a = Ground(path.PoseOn(index, 0));
-                var b = Ground(path.PoseOn(index, s.Length));
-                var top = (a.Position + b.Position) / 2f + Vector3.UnitY * s.Rise;
-                Slab("RampUp", piece.Transform, a.Position, top, s.Width, 0.5f, Log);
-                Slab("RampDown", piece.Transform, top, b.Position, s.Width, 0.5f, Log);
-                break;
-            }
+                {
+                    // A log ramp: up over the rise and down again, the two halves meeting on top.
+                    var a = Ground(path.PoseOn(index, 0));
+                    var b = Ground(path.PoseOn(index, s.Length));
+                    var top = (a.Position + b.Position) / 2f + Vector3.UnitY * s.Rise;
+                    Slab("RampUp", piece.Transform, a.Position, top, s.Width, 0.5f, Log);
+                    Slab("RampDown", piece.Transform, top, b.Position, s.Width, 0.5f, Log);
+                    break;
+                }
             case SegmentKind.Bridge:
-            {
-                // A wooden deck laid over the ground's dips, with rails.
-                var a = Ground(path.PoseOn(index, 0));
-                var b = Ground(path.PoseOn(index, s.Length));
-                float deckHeight = MathF.Max(a.Position.Y, b.Position.Y) + 0.4f;
-                var from = a.Position with { Y = deckHeight };
-                var to = b.Position with { Y = deckHeight };
-                var deck = Slab("Deck", piece.Transform, from, to, s.Width, 0.4f, Wood);
-                var side = Vector3.Transform(Vector3.UnitX, deck.Transform.Rotation) * (s.Width / 2f + 0.2f);
-                var len = Vector3.Distance(from, to);
-                foreach (var (name, sign) in new[] { ("LeftRail", 1f), ("RightRail", -1f) })
-                    CourseParts.Solid(name, piece.Transform, deck.Transform.Position + side * sign + Vector3.UnitY * 0.7f, deck.Transform.Rotation, new Vector3(0.25f, 1f, len), Wood);
-                break;
-            }
+                {
+                    // A wooden deck laid over the ground's dips, with rails.
+                    var a = Ground(path.PoseOn(index, 0));
+                    var b = Ground(path.PoseOn(index, s.Length));
+                    float deckHeight = MathF.Max(a.Position.Y, b.Position.Y) + 0.4f;
+                    var from = a.Position with { Y = deckHeight };
+                    var to = b.Position with { Y = deckHeight };
+                    var deck = Slab("Deck", piece.Transform, from, to, s.Width, 0.4f, Wood);
+                    var side = Vector3.Transform(Vector3.UnitX, deck.Transform.Rotation) * (s.Width / 2f + 0.2f);
+                    var len = Vector3.Distance(from, to);
+                    foreach (var (name, sign) in new[] { ("LeftRail", 1f), ("RightRail", -1f) })
+                        CourseParts.Solid(name, piece.Transform, deck.Transform.Position + side * sign + Vector3.UnitY * 0.7f, deck.Transform.Rotation, new Vector3(0.25f, 1f, len), Wood);
+                    break;
+                }
         }
 
         // Posts every 12 m on both sides show the way.

@@ -54,21 +54,21 @@ public sealed class CoursePath
         switch (s.Kind)
         {
             case SegmentKind.Turn when MathF.Abs(s.TurnDegrees) > 1e-3f:
-            {
-                // A circular arc: constant curvature over the piece's length.
-                float total = s.TurnDegrees * Mathf.Deg2Rad;
-                float radius = s.Length / total;
-                float a = total * along / s.Length;
-                var local = new Vector2(radius * (1f - MathF.Cos(a)), radius * MathF.Sin(a)); // (left, forward)
-                var pos = p0.Position + p0.Left * local.X + p0.Forward * local.Y;
-                return new CoursePose(pos, p0.Yaw + a * Mathf.Rad2Deg, 0f);
-            }
+                {
+                    // A circular arc: constant curvature over the piece's length.
+                    float total = s.TurnDegrees * Mathf.Deg2Rad;
+                    float radius = s.Length / total;
+                    float a = total * along / s.Length;
+                    var local = new Vector2(radius * (1f - MathF.Cos(a)), radius * MathF.Sin(a)); // (left, forward)
+                    var pos = p0.Position + p0.Left * local.X + p0.Forward * local.Y;
+                    return new CoursePose(pos, p0.Yaw + a * Mathf.Rad2Deg, 0f);
+                }
             case SegmentKind.Ramp:
-            {
-                float pitch = -MathF.Atan2(s.Rise, s.Length) * Mathf.Rad2Deg;
-                var pos = p0.Position + p0.Forward * along + Vector3.UnitY * (s.Rise * along / s.Length);
-                return new CoursePose(pos, p0.Yaw, pitch);
-            }
+                {
+                    float pitch = -MathF.Atan2(s.Rise, s.Length) * Mathf.Rad2Deg;
+                    var pos = p0.Position + p0.Forward * along + Vector3.UnitY * (s.Rise * along / s.Length);
+                    return new CoursePose(pos, p0.Yaw, pitch);
+                }
             default:
                 return new CoursePose(p0.Position + p0.Forward * along, p0.Yaw, 0f);
         }
