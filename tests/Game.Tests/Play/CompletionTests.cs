@@ -111,8 +111,18 @@ public class CompletionTests
         Assert.Equal(rateUs, f.Active(Canvas + "/FeedbackPanel"));
         Assert.Equal(!rateUs, f.Active(Canvas + "/DoubleRewardPanel"));
         if (!rateUs) return;
-        f.Host.Click(Canvas + "/FeedbackPanel/Card/CloseButton");
-        Assert.False(f.Active(Canvas + "/FeedbackPanel"));
+        if (level == 1)
+        {
+            // Rating opens the store page and the multiplier over the still open rate-us panel.
+            f.Host.Click(Canvas + "/FeedbackPanel/Card/RateUsButton");
+            Assert.Contains(f.Host.Runtime.Urls.Opened, u => u.StartsWith("https://play.google.com/store/apps/details?id=", StringComparison.Ordinal));
+            Assert.True(f.Active(Canvas + "/FeedbackPanel"));
+        }
+        else
+        {
+            f.Host.Click(Canvas + "/FeedbackPanel/Card/CloseButton");
+            Assert.False(f.Active(Canvas + "/FeedbackPanel"));
+        }
         Assert.True(f.Active(Canvas + "/DoubleRewardPanel"));
     }
 

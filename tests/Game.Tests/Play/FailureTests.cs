@@ -54,11 +54,13 @@ public class FailureTests
         Assert.Equal(interactable ?? before, skip.Interactable);
     }
 
-    [Fact]
-    public void Skipping_for_a_video_records_the_level_like_a_completion_without_coins_and_loads_the_next()
+    [Theory]
+    [InlineData(4)]
+    [InlineData(20)]
+    public void Skipping_for_a_video_records_the_level_like_a_completion_without_coins_and_loads_the_next(int level)
     {
         using var f = new PlayFixture();
-        f.Play(impossible: false, level: 4);
+        f.Play(impossible: false, level);
         int coins = f.Game.Currency;
         f.Hud.LevelFail();
         f.CloseAdWhenShown();
@@ -73,16 +75,23 @@ public class FailureTests
         f.Host.Click("PlayCanvas/SkipLevelPanel/Card/YesButton");
         Assert.Equal("SkipLevel", AdsManager.Instance.RewardedAdFor);
         Assert.Equal(AdFormat.Rewarded, f.WatchAdWhenShown());
-        Assert.Equal(3, f.Host.Prefs.GetInt("BLevel4EarnedStars", 0));
-        Assert.Equal(1, f.Host.Prefs.GetInt("BLevel4IsPassed", 0));
-        Assert.Equal(0, f.Host.Prefs.GetInt("BLevel5IsLocked", 1));
+        Assert.Equal(3, f.Host.Prefs.GetInt($"BLevel{level}EarnedStars", 0));
+        Assert.Equal(1, f.Host.Prefs.GetInt($"BLevel{level}IsPassed", 0));
         Assert.Equal(coins, f.Game.Currency);
         Assert.Equal(1f, f.Host.Time.TimeScale);
+        if (level == 20)
+        {
+            // The last level of the list: straight back to the menu.
+            f.Host.AdvanceFrames(1);
+            Assert.Equal("MainMenu", f.Host.SceneName);
+            return;
+        }
+        Assert.Equal(0, f.Host.Prefs.GetInt($"BLevel{level + 1}IsLocked", 1));
 
         f.CloseAdWhenShown(); // the next-level break
         f.Host.AdvanceFrames(2);
         Assert.Equal("GamePlay", f.Host.SceneName);
-        Assert.Equal(4, f.Levels.SelectedLevel);
-        Assert.True(f.Levels.BumpyLevels[4].ActiveSelf);
+        Assert.Equal(level, f.Levels.SelectedLevel);
+        Assert.True(f.Levels.BumpyLevels[level].ActiveSelf);
     }
 }
