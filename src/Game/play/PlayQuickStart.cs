@@ -8,7 +8,7 @@ namespace TractorHaul.Game;
 /// Opens a level straight from the boot managers, skipping the menu: makes the choices the menu
 /// would make, then loads the play scene. The level comes from <see cref="Play"/> ("impossible:3",
 /// "bumpy:12"); for a quick look from a shell, the TH_PLAY and TH_WEATHER variables, and TH_PANEL
-/// (pause, settings, timeup, fail, skip, complete) to open one of the HUD's panels once the level runs.
+/// (pause, settings, timeup, fail, skip, complete, completed) to open one of the HUD's panels once the level runs.
 /// </summary>
 public sealed class PlayQuickStart : Behaviour
 {
@@ -69,6 +69,12 @@ public sealed class PlayQuickStart : Behaviour
             case "fail": hud.LevelFail(); break;
             case "skip": hud.LevelFail(); hud.OnSkipLevelButtonClick(); break;
             case "complete": hud.ShowLevelComplete(); break;
+            case "completed":
+                hud.ShowLevelComplete();
+                yield return new WaitUntil(() => hud.DoubleRewardPanel is { ActiveSelf: true } || hud.FeedbackPanel is { ActiveSelf: true });
+                if (hud.FeedbackPanel is { ActiveSelf: true }) hud.OnCloseFeedbackButtonClick();
+                hud.OnCloseDoubleRewardPanel();
+                break;
         }
         Destroy(GameObject);
     }
