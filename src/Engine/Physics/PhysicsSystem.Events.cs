@@ -86,7 +86,8 @@ public sealed partial class PhysicsSystem
         if ((data.UsageMask & 1) != 0)
         {
             point = (Vector3)b1.Position + (Vector3)data.Contact0.RelativePosition1;
-            normal = data.Contact0.Normal;
+            // Jitter's normal runs from body 1 towards body 2.
+            normal = -(Vector3)data.Contact0.Normal;
         }
         else
         {

@@ -373,7 +373,13 @@ public sealed partial class PhysicsSystem : IDisposable
         {
             ForgetContacts(c);
             c.Shapes.Clear();
-            c.CreateShapes(new ShapePlacement(c.RelativePosition - com, c.RelativeRotation, c.Scale), c.Shapes);
+            try { c.CreateShapes(new ShapePlacement(c.RelativePosition - com, c.RelativeRotation, c.Scale), c.Shapes); }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or TriangleMesh.DegenerateTriangleException)
+            {
+                // Broken scene data (a mesh of slivers, a NaN scale) leaves this collider out, not the game.
+                c.Shapes.Clear();
+                Debug.LogWarning($"{c.GameObject.Path}: {c.GetType().Name} has no usable shape ({e.Message})");
+            }
             (c.IsSolid ? solidShapes : otherShapes).AddRange(c.Shapes);
             if (c.IsTrigger) l.TriggerShapes += c.Shapes.Count;
         }

@@ -110,7 +110,9 @@ public class RigidbodyTests
         var pad = w.Find("FailVolume").GetComponent<Recorder>()!;
         Assert.Equal(["hit Crate"], pad.Events);
         Assert.True(pad.Collisions[0].GameObject.CompareTag("Cargo"));
-        Assert.Equal(Vector3.UnitY, pad.Collisions[0].Normal, new Vector3Comparer(0.05f));
+        // Normals point from the other side towards the receiver.
+        Assert.Equal(-Vector3.UnitY, pad.Collisions[0].Normal, new Vector3Comparer(0.05f));
+        Assert.Equal(Vector3.UnitY, w.Find("Crate").GetComponent<Recorder>()!.Collisions[0].Normal, new Vector3Comparer(0.05f));
         Assert.True(pad.Collisions[0].RelativeVelocity.Y < -2f, $"landing speed {pad.Collisions[0].RelativeVelocity}");
         Assert.Equal(["hit FailVolume"], w.Find("Crate").GetComponent<Recorder>()!.Events);
         // Sliding across many terrain triangles is still one contact with the terrain.
