@@ -31,10 +31,10 @@ public abstract class Collider : Behaviour
     public bool IsTrigger { get => isTrigger; set { if (isTrigger != value) { isTrigger = value; Changed(); } } }
 
     /// <summary>Sliding friction; a body's contacts use the mean of its colliders.</summary>
-    public float Friction { get => friction; set { friction = MathF.Max(0, value); Changed(); } }
+    public float Friction { get => friction; set { friction = MathF.Max(0, value); MaterialChanged(); } }
 
     /// <summary>Bounciness from 0 (none) to 1.</summary>
-    public float Restitution { get => restitution; set { restitution = Math.Clamp(value, 0, 1); Changed(); } }
+    public float Restitution { get => restitution; set { restitution = Math.Clamp(value, 0, 1); MaterialChanged(); } }
 
     /// <summary>Offset of the shape in the object's local space.</summary>
     public Vector3 Center { get => center; set { if (center != value) { center = value; Changed(); } } }
@@ -54,7 +54,8 @@ public abstract class Collider : Behaviour
     {
         get
         {
-            if (Shapes.Count > 0 && Body is { Removed: false })
+            // A surface has thousands of triangles; its own box is cheaper and as good.
+            if (Shapes.Count > 0 && Body is { Removed: false } && Volume(Scale) > 0)
             {
                 var box = Shapes[0].WorldBoundingBox;
                 for (int i = 1; i < Shapes.Count; i++)
@@ -81,6 +82,11 @@ public abstract class Collider : Behaviour
 
     /// <summary>Makes the Jitter shapes placed in the body's frame.</summary>
     internal abstract void CreateShapes(in ShapePlacement placement, List<RigidBodyShape> into);
+
+    private void MaterialChanged()
+    {
+        if (Body is { Removed: false } b) PhysicsSystem.ApplyMaterial(b);
+    }
 
     protected void Changed()
     {

@@ -23,6 +23,7 @@ public sealed class ConfigurableJoint : Behaviour
     private float twistLimit = 180f;
     private bool enableCollision;
     private bool dirty = true;
+    private bool warned;
 
     private BallSocket? ball;
     private ConeLimit? cone;
@@ -130,7 +131,13 @@ public sealed class ConfigurableJoint : Behaviour
     /// <summary>Keeps the Jitter constraints in line with the bodies: built, rebuilt or removed.</summary>
     internal void Refresh(PhysicsSystem system)
     {
-        var own = GetComponent<Rigidbody>()?.Link;
+        var ownBody = GetComponent<Rigidbody>();
+        if (ownBody is null && connectedBody is not null && !warned)
+        {
+            warned = true;
+            Debug.LogWarning($"{GameObject.Path}: a joint needs a Rigidbody on its own object");
+        }
+        var own = ownBody?.Link;
         var other = connectedBody is { IsDestroyed: false, Registered: true } cb ? cb.Link : null;
         bool want = IsActiveAndEnabled && own is { Removed: false } && other is { Removed: false } && own != other;
         if (!want)
@@ -161,6 +168,10 @@ public sealed class ConfigurableJoint : Behaviour
         ball = world.CreateConstraint<BallSocket>(own.Body, other.Body);
         ball.Initialize(worldAnchor);
         ball.Anchor2 = other.LocalToWorld(connectedAnchor);
+        // Jitter's default softness lets a loaded hitch stretch by centimetres; a stiff socket
+        // with a firmer drift correction holds it to a few millimetres without ringing.
+        ball.Softness = 0f;
+        ball.Bias = 0.3f;
 
         var otherAxis = other.DirectionToWorld(connectedAxis);
         if (swingLimit < 180f)

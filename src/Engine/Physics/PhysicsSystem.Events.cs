@@ -86,7 +86,8 @@ public sealed partial class PhysicsSystem
         if ((data.UsageMask & 1) != 0)
         {
             point = (Vector3)b1.Position + (Vector3)data.Contact0.RelativePosition1;
-            normal = data.Contact0.Normal;
+            // Jitter's normal runs from body 1 towards body 2.
+            normal = -(Vector3)data.Contact0.Normal;
         }
         else
         {
@@ -140,8 +141,43 @@ public sealed partial class PhysicsSystem
 
     private static bool Awake(Collider c) => c.Body is { IsStatic: false, Removed: false } b && b.Body.IsActive;
 
+    private readonly List<IDynamicTreeProxy> overlapBuffer = new();
+
+    /// <summary>
+    /// Jitter never pairs a kinematic body with a static or another kinematic one, so volumes
+    /// between those are tested here, shape by shape. Kinematic bodies are few.
+    /// </summary>
+    private void DetectKinematicTriggers()
+    {
+        if (kinematicCount == 0 || triggerLinks == 0) return;
+        foreach (var l in moving)
+        {
+            if (!l.IsKinematic || l.Removed) continue;
+            foreach (var c in l.Colliders)
+            {
+                foreach (var shape in c.Shapes)
+                {
+                    overlapBuffer.Clear();
+                    var box = shape.WorldBoundingBox;
+                    world.DynamicTree.Query(overlapBuffer, box);
+                    foreach (var proxy in overlapBuffer)
+                    {
+                        if (proxy is not RigidBodyShape other || other.RigidBody is not { } ob || ob == l.Body) continue;
+                        if (ob.MotionType == MotionType.Dynamic || other is not IColliderShape os) continue;
+                        if (!c.IsTrigger && !os.Owner.IsTrigger) continue;
+                        JQuaternion qa = l.Body.Orientation, qb = ob.Orientation;
+                        JVector pa = l.Body.Position, pb = ob.Position;
+                        if (NarrowPhase.Overlap(shape, other, qa, qb, pa, pb)) RecordTrigger(c, os.Owner);
+                    }
+                }
+            }
+        }
+        overlapBuffer.Clear();
+    }
+
     private void DispatchEvents()
     {
+        DetectKinematicTriggers();
         foreach (var (key, pair) in triggersNow)
             events.Add(new PhysicsEvent(triggersBefore.Remove(key) ? Kind.TriggerStay : Kind.TriggerEnter, pair.A, pair.B, default, default, default));
         foreach (var (key, pair) in triggersBefore)

@@ -95,6 +95,10 @@ public sealed partial class PhysicsSystem
         }
         var p = root.Position;
         var q = root.Rotation;
+        l.PrevPosition = l.CurPosition;
+        l.PrevRotation = l.CurRotation;
+        l.CurPosition = p;
+        l.CurRotation = q;
         var body = l.Body;
         var target = p + Vector3.Transform(l.Com, q);
         Vector3 cur = body.Position;
@@ -107,6 +111,8 @@ public sealed partial class PhysicsSystem
         {
             body.Position = target;
             body.Orientation = q;
+            l.PrevPosition = p;
+            l.PrevRotation = q;
             SetIfChanged(l, Vector3.Zero, Vector3.Zero);
             return;
         }

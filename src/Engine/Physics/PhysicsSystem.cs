@@ -32,6 +32,8 @@ public sealed partial class PhysicsSystem : IDisposable
     private int nextColliderId;
     private int registeredCount;
     private int filterWork;
+    private int triggerLinks;
+    private int kinematicCount;
     private long stepCount;
     private long poseStamp = -1;
 
@@ -335,8 +337,7 @@ public sealed partial class PhysicsSystem : IDisposable
         var rootRot = root.Rotation;
         var inv = Quaternion.Inverse(rootRot);
 
-        float volume = 0, friction = 0, restitution = 0;
-        int solids = 0;
+        float volume = 0;
         var weighted = Vector3.Zero;
         foreach (var c in l.Colliders)
         {
@@ -354,9 +355,6 @@ public sealed partial class PhysicsSystem : IDisposable
             c.Scale = ct.LossyScale;
             c.SyncedVersion = ct.Version;
             if (c.IsTrigger) continue;
-            friction += c.Friction;
-            restitution += c.Restitution;
-            solids++;
             float v = c.Volume(c.Scale);
             if (v <= 0) continue;
             volume += v;
@@ -375,7 +373,13 @@ public sealed partial class PhysicsSystem : IDisposable
         {
             ForgetContacts(c);
             c.Shapes.Clear();
-            c.CreateShapes(new ShapePlacement(c.RelativePosition - com, c.RelativeRotation, c.Scale), c.Shapes);
+            try { c.CreateShapes(new ShapePlacement(c.RelativePosition - com, c.RelativeRotation, c.Scale), c.Shapes); }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or TriangleMesh.DegenerateTriangleException)
+            {
+                // Broken scene data (a mesh of slivers, a NaN scale) leaves this collider out, not the game.
+                c.Shapes.Clear();
+                Debug.LogWarning($"{c.GameObject.Path}: {c.GetType().Name} has no usable shape ({e.Message})");
+            }
             (c.IsSolid ? solidShapes : otherShapes).AddRange(c.Shapes);
             if (c.IsTrigger) l.TriggerShapes += c.Shapes.Count;
         }
@@ -385,8 +389,7 @@ public sealed partial class PhysicsSystem : IDisposable
         solidShapes.Clear();
         otherShapes.Clear();
 
-        body.Friction = solids > 0 ? friction / solids : 0.6f;
-        body.Restitution = solids > 0 ? restitution / solids : 0f;
+        ApplyMaterial(l);
         l.Com = com;
         l.RootScale = root.LossyScale;
         body.Position = rootPos + Vector3.Transform(com, rootRot);
@@ -395,6 +398,22 @@ public sealed partial class PhysicsSystem : IDisposable
         l.PrevPosition = l.CurPosition = rootPos;
         l.PrevRotation = l.CurRotation = rootRot;
         l.Generation++;
+    }
+
+    /// <summary>Jitter keeps one friction and bounce per body: the mean of its solid colliders.</summary>
+    internal static void ApplyMaterial(PhysicsBody l)
+    {
+        float friction = 0, restitution = 0;
+        int solids = 0;
+        foreach (var c in l.Colliders)
+        {
+            if (c.IsTrigger) continue;
+            friction += c.Friction;
+            restitution += c.Restitution;
+            solids++;
+        }
+        l.Body.Friction = solids > 0 ? friction / solids : 0.6f;
+        l.Body.Restitution = solids > 0 ? restitution / solids : 0f;
     }
 
     private static void SetMass(RigidBody body, float mass)
@@ -415,6 +434,7 @@ public sealed partial class PhysicsSystem : IDisposable
         l.Body.AllowedMotion = rb.IsKinematic ? MotionAxes.All : ToAxes(rb.Constraints);
         if (rb.IsKinematic) { l.Body.Velocity = Vector3.Zero; l.Body.AngularVelocity = Vector3.Zero; }
         writeOrderDirty = true;
+        CountFilterWork();
     }
 
     internal void ApplyDamping(PhysicsBody l)
@@ -459,9 +479,16 @@ public sealed partial class PhysicsSystem : IDisposable
 
     private void CountFilterWork()
     {
-        int n = 0;
-        foreach (var l in links) if (l.HasFilterWork) n++;
+        int n = 0, triggers = 0, kinematic = 0;
+        foreach (var l in links)
+        {
+            if (l.HasFilterWork) n++;
+            if (l.TriggerShapes > 0) triggers++;
+            if (!l.IsStatic && l.IsKinematic) kinematic++;
+        }
         filterWork = n;
+        triggerLinks = triggers;
+        kinematicCount = kinematic;
     }
 
     public void Dispose()

@@ -45,7 +45,9 @@ public sealed class Rigidbody : Behaviour
         get => mass;
         set
         {
-            if (!(value > 0) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), "mass must be positive");
+            // Scene data with a zero or broken mass should not stop the game: keep it positive.
+            if (!float.IsFinite(value)) return;
+            value = MathF.Max(value, 1e-4f);
             if (mass == value) return;
             mass = value;
             if (Link is { } l) System.MarkRebuild(l);
@@ -265,7 +267,8 @@ public sealed class Rigidbody : Behaviour
     /// </summary>
     public Matrix4x4 InterpolatedLocalToWorld(float alpha)
     {
-        if (Link is not { Removed: false } l || l.IsKinematic) return Transform.LocalToWorld;
+        // Moved by game code since the last step (or not simulated yet): draw it where it was put.
+        if (Link is not { Removed: false } l || l.Root.Version != l.SyncedVersion) return Transform.LocalToWorld;
         alpha = Math.Clamp(alpha, 0f, 1f);
         var p = Vector3.Lerp(l.PrevPosition, l.CurPosition, alpha);
         var q = Quaternion.Slerp(l.PrevRotation, l.CurRotation, alpha);

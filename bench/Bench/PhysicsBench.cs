@@ -1,0 +1,195 @@
+using System.Diagnostics;
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using TractorHaul.Engine;
+
+namespace TractorHaul.Bench;
+
+/// <summary>
+/// 200 boxes dropped on a 128x128 heightfield, stepped through the engine's physics and, side by
+/// side, the same world built on Jitter2 by hand; then ray casts against it.
+/// </summary>
+public sealed class PhysicsBench : IBenchmark
+{
+    private const int Boxes = 200;
+    private const int Samples = 128;
+    private const float Dt = 1f / 50f;
+
+    public string Name => "physics";
+
+    public void Run(TextWriter output)
+    {
+        var data = Terrain();
+        using var host = new EngineHost(new RuntimeOptions { EchoLog = false });
+        host.Scenes.Register("Bench", _ => BuildScene(data));
+        host.LoadScene("Bench");
+        var physics = host.Runtime.Physics;
+        physics.AllowSleeping = false; // resting boxes keep costing, so both sides keep working
+        var direct = BuildDirect(data, out var directBoxes);
+
+        // Settling: both worlds from the same drop, stepped in turn so drift in clock speed hits both.
+        var wrapped = new double[250];
+        var raw = new double[250];
+        for (int i = 0; i < 250; i++) StepBoth(i, physics, direct, wrapped, raw);
+        Report(output, "falling and settling (steps 20-250)", wrapped[20..], raw[20..]);
+
+        var restWrapped = new double[500];
+        var restRaw = new double[500];
+        for (int i = 0; i < 500; i++) StepBoth(i, physics, direct, restWrapped, restRaw);
+        Report(output, "resting, all awake (500 steps)", restWrapped, restRaw);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) physics.Step(Dt);
+        long engineBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) direct.Step(Dt, false);
+        long directBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        output.WriteLine($"allocated per resting step: engine {engineBytes / 100} bytes, Jitter2 direct {directBytes / 100} bytes");
+
+        float drift = 0;
+        var engineBoxes = host.Runtime.Scenes.Active.Roots.Where(r => r.Name.StartsWith("Box", StringComparison.Ordinal)).ToList();
+        for (int i = 0; i < Boxes; i++)
+            drift = MathF.Max(drift, Vector3.Distance(engineBoxes[i].Transform.Position, directBoxes[i].Position));
+        output.WriteLine($"largest difference between the two worlds' box positions after 850 steps: {drift:G3} m");
+
+        // What the repeatable solver costs: the direct world again with Jitter's default solver.
+        var regular = BuildDirect(data, out _);
+        regular.SolveMode = SolveMode.Regular;
+        var det = BuildDirect(data, out _);
+        var regularTimes = new double[250];
+        var detTimes = new double[250];
+        for (int i = 0; i < 250; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            regular.Step(Dt, false);
+            regularTimes[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+            t0 = Stopwatch.GetTimestamp();
+            det.Step(Dt, false);
+            detTimes[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+        }
+        output.WriteLine($"Jitter2 solver modes over the drop: regular {Median(regularTimes[20..]):F0} us, deterministic {Median(detTimes[20..]):F0} us");
+        regular.Dispose();
+        det.Dispose();
+
+        // Ray casts: straight down from random points above the terrain, 60 m long.
+        var rng = new System.Random(7);
+        var origins = new Vector3[4096];
+        for (int i = 0; i < origins.Length; i++)
+            origins[i] = new Vector3((float)(rng.NextDouble() - 0.5) * 120, 30, (float)(rng.NextDouble() - 0.5) * 120);
+        var down = -Vector3.UnitY;
+        int k = 0, hits = 0;
+        var options = new QueryOptions { HitTriggers = false };
+        double perRay = Stats.MedianMicros(() =>
+        {
+            for (int i = 0; i < 1000; i++)
+                if (TractorHaul.Engine.Physics.Raycast(origins[k++ & 4095], down, out _, 60, options)) hits++;
+        }, runs: 100, warmup: 100) / 1000;
+        output.WriteLine($"ray casts through the engine: {1e6 / perRay:N0} per second ({perRay:F2} us each, {hits} hits)");
+        k = 0;
+        double perRawRay = Stats.MedianMicros(() =>
+        {
+            for (int i = 0; i < 1000; i++)
+            {
+                JVector o = origins[k++ & 4095];
+                direct.DynamicTree.RayCast(o, -JVector.UnitY, 60, null, null, out _, out _, out _);
+            }
+        }, runs: 100, warmup: 100) / 1000;
+        output.WriteLine($"ray casts on Jitter2 directly: {1e6 / perRawRay:N0} per second ({perRawRay:F2} us each)");
+        direct.Dispose();
+    }
+
+    /// <summary>Steps both worlds once, taking turns at going first so neither gets the warmer cache.</summary>
+    private static void StepBoth(int i, PhysicsSystem physics, World direct, double[] wrapped, double[] raw)
+    {
+        if (i % 2 == 0) { wrapped[i] = Time(() => physics.Step(Dt)); raw[i] = Time(() => direct.Step(Dt, false)); }
+        else { raw[i] = Time(() => direct.Step(Dt, false)); wrapped[i] = Time(() => physics.Step(Dt)); }
+
+        static double Time(Action step)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            step();
+            return Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+        }
+    }
+
+    private static void Report(TextWriter output, string phase, double[] wrapped, double[] raw)
+    {
+        double a = Median(wrapped), b = Median(raw);
+        output.WriteLine($"{phase}: engine step median {a:F0} us, Jitter2 direct {b:F0} us, ratio {a / b:F3}");
+    }
+
+    private static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
+    }
+
+    private static HeightfieldData Terrain()
+    {
+        var h = new float[Samples * Samples];
+        for (int z = 0; z < Samples; z++)
+            for (int x = 0; x < Samples; x++)
+                h[z * Samples + x] = 2.5f * MathF.Sin(x * 0.11f) * MathF.Cos(z * 0.09f) + 0.4f * MathF.Sin(x * 0.7f + z * 0.5f);
+        return new HeightfieldData(Samples, Samples, 1f, h);
+    }
+
+    private static Vector3 BoxStart(HeightfieldData data, int i, out Quaternion rotation, out Vector3 size)
+    {
+        float x = (i % 20 - 9.5f) * 5f, z = (i / 20 - 4.5f) * 5f;
+        rotation = Quaternion.CreateFromYawPitchRoll(i * 0.37f, i * 0.11f, i * 0.05f);
+        size = new Vector3(1 + i % 3 * 0.3f, 0.8f, 1.2f);
+        return new Vector3(x, data.SampleHeight(x, z) + 3 + i % 5 * 0.5f, z);
+    }
+
+    private static void BuildScene(HeightfieldData data)
+    {
+        for (int i = 0; i < Boxes; i++)
+        {
+            var go = new GameObject("Box" + i);
+            go.Transform.Position = BoxStart(data, i, out var rot, out var size);
+            go.Transform.Rotation = rot;
+            go.AddComponent<BoxCollider>().Size = size;
+            go.AddComponent<Rigidbody>().Mass = 20;
+        }
+        new GameObject("Terrain").AddComponent<TerrainCollider>().Data = data;
+    }
+
+    /// <summary>The same bodies, shapes and settings the engine makes, in the same order.</summary>
+    private static World BuildDirect(HeightfieldData data, out List<RigidBody> boxes)
+    {
+        var world = new World { SolveMode = SolveMode.Deterministic, Gravity = new JVector(0, -9.81f, 0), AllowDeactivation = false };
+        boxes = new List<RigidBody>();
+        var starts = new List<(Vector3 p, Quaternion q, Vector3 s)>();
+        for (int i = 0; i < Boxes; i++)
+        {
+            var body = world.CreateRigidBody();
+            var p = BoxStart(data, i, out var q, out var s);
+            body.Position = p;
+            body.Orientation = Quaternion.Normalize(q);
+            body.Damping = (0f, 0.05f * Dt);
+            boxes.Add(body);
+            starts.Add((p, q, s));
+        }
+        var ground = world.CreateRigidBody();
+        ground.MotionType = MotionType.Static;
+        for (int i = 0; i < Boxes; i++)
+        {
+            var body = boxes[i];
+            body.AddShape(new BoxShape((JVector)starts[i].s), MassInertiaUpdateMode.Preserve);
+            body.SetMassInertia(20);
+            body.Friction = 0.6f;
+            body.Restitution = 0;
+            body.Position = starts[i].p;
+            body.Orientation = Quaternion.Normalize(starts[i].q);
+        }
+        var mesh = Mesh.Heightfield(data);
+        var tm = TriangleMesh.Create<Vector3>(mesh.Vertices, mesh.Indices, true);
+        ground.AddShapes(TriangleShape.CreateAllShapes(tm), MassInertiaUpdateMode.Preserve);
+        ground.Friction = 0.6f;
+        return world;
+    }
+}

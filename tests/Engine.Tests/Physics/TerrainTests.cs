@@ -1,0 +1,63 @@
+using System.Numerics;
+using TractorHaul.Engine;
+
+namespace TractorHaul.Engine.Tests.Physics;
+
+public class TerrainTests
+{
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(3.5f, -2f)]
+    [InlineData(-6f, 5f)]
+    [InlineData(9f, 9f)]
+    public void Bodies_dropped_on_a_heightfield_rest_on_its_surface(float x, float z)
+    {
+        var data = PhysicsWorld.Hills();
+        using var w = PhysicsWorld.Build(_ =>
+        {
+            var terrain = new GameObject("Terrain");
+            terrain.AddComponent<TerrainCollider>().Data = data;
+            PhysicsWorld.Box("Crate", new Vector3(x, data.SampleHeight(x, z) + 3, z), new Vector3(0.6f, 0.6f, 0.6f));
+            var ball = new GameObject("Ball");
+            ball.Transform.Position = new Vector3(x + 0.1f, data.SampleHeight(x, z) + 6, z);
+            ball.AddComponent<SphereCollider>().Radius = 0.3f;
+            ball.AddComponent<Rigidbody>().AngularDamping = 2f;
+        });
+        w.Advance(5f);
+
+        foreach (var name in new[] { "Crate", "Ball" })
+        {
+            var p = w.Find(name).Transform.Position;
+            float ground = data.SampleHeight(p.X, p.Z);
+            Assert.True(p.Y > ground, $"{name} fell through: {p.Y} under {ground}");
+            Assert.True(p.Y < ground + 0.6f, $"{name} floats at {p.Y} over {ground}");
+        }
+        // Drawing and collision share the surface: a ray meets the drawn triangles exactly.
+        var mesh = Mesh.Heightfield(data);
+        var v = mesh.Vertices[5 * data.Columns + 7];
+        Assert.True(TractorHaul.Engine.Physics.Raycast(v + new Vector3(0, 10, 0), -Vector3.UnitY, out var hit, 20, new QueryOptions { Filter = c => c is TerrainCollider }));
+        Assert.Equal(v.Y, hit.Point.Y, 3);
+    }
+
+    [Fact]
+    public void A_mesh_collider_holds_a_body_on_its_front_side_and_a_moved_terrain_carries_its_surface()
+    {
+        using var w = PhysicsWorld.Build(_ =>
+        {
+            var ramp = new GameObject("Ramp");
+            ramp.Transform.Position = new Vector3(0, 1, 0);
+            ramp.AddComponent<MeshCollider>().Mesh = Mesh.Box(new Vector3(6, 2, 6));
+            PhysicsWorld.Box("Crate", new Vector3(0, 4, 0));
+            var terrain = new GameObject("Terrain");
+            terrain.Transform.Position = new Vector3(40, 0, 0);
+            terrain.AddComponent<TerrainCollider>().Data = PhysicsWorld.Hills(9);
+        });
+        w.Advance(3f);
+        Assert.Equal(2.5f, w.Find("Crate").Transform.Position.Y, 1);
+
+        w.Find("Terrain").Transform.Position = new Vector3(40, 5, 0);
+        w.Advance(0.1f);
+        Assert.True(TractorHaul.Engine.Physics.Raycast(new Vector3(40, 20, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal(5f + PhysicsWorld.Hills(9).SampleHeight(0, 0), hit.Point.Y, 2);
+    }
+}
