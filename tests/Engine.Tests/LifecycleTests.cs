@@ -251,4 +251,22 @@ public class LifecycleTests
         t.Host.AdvanceFrames(1);
         Assert.Equal(["Off.Awake", "Off.OnEnable", "Off.Start", "Off.Update", "Off.LateUpdate"], Journal.Events);
     }
+
+    [Fact]
+    public void A_delayed_destroy_counts_scaled_seconds_and_holds_while_paused()
+    {
+        using var t = new TestHost();
+        GameObject? go = null;
+        t.Load("S", _ => go = new GameObject("Smoke"));
+        t.Host.AdvanceFrames(1);
+        EngineObject.Destroy(go, 1f);
+        Time.timeScale = 0f;
+        t.Host.Advance(3f);
+        Assert.False(go!.IsDestroyed);
+        Time.timeScale = 1f;
+        t.Host.AdvanceFrames(59);
+        Assert.False(go.IsDestroyed);
+        t.Host.AdvanceFrames(1);
+        Assert.True(go.IsDestroyed);
+    }
 }

@@ -155,4 +155,23 @@ public class SceneLoadTests
         t.Host.AdvanceFrames(1);
         Assert.Contains("Hidden.Update", Journal.Events);
     }
+
+    [Fact]
+    public void An_object_the_builder_marks_persistent_still_awakes_with_its_scene()
+    {
+        using var t = new TestHost();
+        t.Load("Boot", _ =>
+        {
+            var go = new GameObject("Kept");
+            go.AddComponent<Probe>();
+            EngineObject.DontDestroyOnLoad(go);
+            new GameObject("Other").AddComponent<Probe>();
+        });
+        Assert.Equal(["Other.Awake", "Other.OnEnable", "Kept.Awake", "Kept.OnEnable"], Journal.Events);
+        t.Load("Next", _ => { });
+        t.Host.AdvanceFrames(1);
+        Assert.Equal(1, Journal.Count("Kept.Awake"));
+        Assert.Equal(1, Journal.Count("Kept.OnEnable"));
+        Assert.Contains("Kept.Update", Journal.Events);
+    }
 }

@@ -318,4 +318,16 @@ public class TweenTests
         Assert.Equal(8f, v);
         Assert.Equal(0f, img.Color.A);
     }
+
+    [Fact]
+    public void A_ui_object_shakes_in_its_plane_with_the_full_strength()
+    {
+        var (t, _) = Make();
+        using var __ = t;
+        var badge = new GameObject("Badge", rectTransform: true).Transform;
+        badge.TweenShakePosition(1f, 10f, 10, 90, fadeOut: false);
+        var offsets = Sample(t, 0.9f, () => badge.LocalPosition);
+        Assert.All(offsets, o => Assert.Equal(0f, o.Z));
+        Assert.True(offsets.Max(o => new Vector2(o.X, o.Y).Length()) > 9f);
+    }
 }

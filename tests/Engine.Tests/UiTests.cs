@@ -21,7 +21,8 @@ public class UiTests
 
     /// <summary>
     /// A menu panel with buttons; one covered by a later panel, one off, one locked, one with its
-    /// button switched off, and a pop-up at scale 0 over the whole screen, as the menu keeps them.
+    /// button switched off, a panel slid off screen, and a pop-up at scale 0 over the whole
+    /// screen, as the menu keeps them.
     /// </summary>
     private static TestHost Menu()
     {
@@ -42,6 +43,12 @@ public class UiTests
             var cover = new GameObject("Cover", canvas.Transform, rectTransform: true);
             cover.RectTransform.Place(new Vector2(0.5f, 0.5f), new(-600, 300), new(400, 300));
             cover.AddComponent<Image>();
+
+            // A full-screen panel slid out to the left, as the menu parks the ones not shown.
+            var away = new GameObject("Away", canvas.Transform, rectTransform: true);
+            away.RectTransform.Stretch();
+            away.RectTransform.AnchoredPosition = new(-4000, 0);
+            MakeButton("Hidden", away.Transform, Vector2.Zero, new(200, 100));
 
             var popup = new GameObject("Popup", canvas.Transform, rectTransform: true);
             popup.RectTransform.Stretch();
@@ -73,6 +80,7 @@ public class UiTests
     [InlineData("Menu/Locked", "not interactable")]
     [InlineData("Menu/Switched", "not interactable")]
     [InlineData("Menu/Nothing", "No object")]
+    [InlineData("Away/Hidden", "off screen")]
     public void Clicking_what_a_player_could_not_click_fails_loudly(string path, string reason)
     {
         using var t = Menu();
@@ -235,5 +243,38 @@ public class UiTests
         EngineObject.Destroy(b!.GameObject);
         t.Host.AdvanceFrames(2);
         Assert.Equal(["A enter B", "A exit B", "B enter A"], Journal.Events.Order());
+    }
+
+    [Theory]
+    [InlineData("release")]
+    [InlineData("panel off")]
+    [InlineData("locked")]
+    public void A_held_button_is_released_once_however_its_press_ends(string how)
+    {
+        using var t = new TestHost();
+        Button? pedal = null;
+        GameObject? panel = null;
+        t.Load("S", _ =>
+        {
+            var canvas = Canvas.Create("Canvas");
+            panel = new GameObject("Hud", canvas.Transform, rectTransform: true);
+            panel.RectTransform.Stretch();
+            pedal = MakeButton("Race", panel.Transform, new(700, -300), new(200, 200));
+        });
+        pedal!.OnPressed.AddListener(() => Journal.Add("pressed"));
+        pedal.OnReleased.AddListener(() => Journal.Add("released"));
+        t.Host.PointerDown("Hud/Race");
+        Assert.True(pedal.IsPressed);
+
+        switch (how)
+        {
+            case "release": t.Host.PointerUp("Hud/Race"); break;
+            case "panel off": panel!.SetActive(false); break;
+            case "locked": pedal.Interactable = false; break;
+        }
+        Assert.False(pedal.IsPressed);
+        // The pointer lifting later changes nothing more.
+        t.Runtime.Ui.Release(0, UiSystem.ScreenCenter(pedal.GameObject));
+        Assert.Equal(["pressed", "released"], Journal.Events.Where(e => e != "Race"));
     }
 }

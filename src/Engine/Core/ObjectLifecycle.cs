@@ -9,7 +9,9 @@ public sealed class ObjectLifecycle
     private readonly Runtime runtime;
     private readonly List<Behaviour> behaviours = new();
     private readonly List<Behaviour> pendingStart = new();
-    private readonly List<(EngineObject obj, float remaining)> destroyQueue = new();
+    // Each queued destroy with the scaled time it is due at.
+    private readonly List<(EngineObject obj, double dueAt)> destroyQueue = new();
+    private readonly List<EngineObject> dueBuffer = new();
     private readonly List<Behaviour> iterationBuffer = new();
     private int destroyedBehaviours;
     private readonly Dictionary<Type, TypeList> byType = new();
@@ -201,40 +203,25 @@ public sealed class ObjectLifecycle
     {
         foreach (var (o, _) in destroyQueue)
             if (ReferenceEquals(o, obj)) return;
-        destroyQueue.Add((obj, delay));
+        var wait = float.IsFinite(delay) ? Math.Max(0f, delay) : 0f;
+        destroyQueue.Add((obj, runtime.Time.ScaledTime + wait));
     }
 
     /// <summary>
-    /// End of frame: destroy what was queued and is due (delays count scaled time). What an
-    /// OnDestroy queues without delay goes in the same flush.
+    /// End of frame (and end of a scene load): destroy what was queued and is due; delays count
+    /// scaled time. What an OnDestroy queues without delay goes in the same flush.
     /// </summary>
-    internal void FlushDestroyQueue(float scaledDelta)
+    internal void FlushDestroyQueue()
     {
-        if (destroyQueue.Count == 0) return;
-        var due = new List<EngineObject>();
-        for (int i = 0; i < destroyQueue.Count; i++)
-        {
-            var (obj, remaining) = destroyQueue[i];
-            if (remaining > 0f) destroyQueue[i] = (obj, remaining - scaledDelta);
-        }
-        FlushDue(due);
-    }
-
-    /// <summary>Destroys the queued objects whose delay has run out, until none is left.</summary>
-    internal void FlushDue(List<EngineObject>? scratch = null)
-    {
-        var due = scratch ?? new List<EngineObject>();
+        var now = runtime.Time.ScaledTime + 1e-6;
         for (int pass = 0; pass < 16 && destroyQueue.Count > 0; pass++)
         {
-            due.Clear();
-            destroyQueue.RemoveAll(e =>
-            {
-                if (e.remaining > 0f) return false;
-                due.Add(e.obj);
-                return true;
-            });
-            if (due.Count == 0) return;
-            foreach (var obj in due) DestroyNow(obj);
+            dueBuffer.Clear();
+            for (int i = 0; i < destroyQueue.Count; i++)
+                if (destroyQueue[i].dueAt <= now) dueBuffer.Add(destroyQueue[i].obj);
+            if (dueBuffer.Count == 0) return;
+            destroyQueue.RemoveAll(e => e.dueAt <= now);
+            foreach (var obj in dueBuffer.ToArray()) DestroyNow(obj);
         }
     }
 

@@ -114,7 +114,7 @@ public sealed class Runtime : IDisposable
         Objects.ForEachActive(FrameCallback.LateUpdate, static b => b.LateUpdate());
         Ui.ProcessTriggers2D();
         Audio.Tick(Time.UnscaledDeltaTime);
-        Objects.FlushDestroyQueue(Time.DeltaTime);
+        Objects.FlushDestroyQueue();
         Scenes.FlushPendingLoad();
         Input.EndFrame();
     }

@@ -49,10 +49,12 @@ public sealed class SceneRegistry
         runtime.Objects.DeferAwake = true;
         try { build(Active); }
         finally { runtime.Objects.DeferAwake = false; }
-        runtime.Objects.AwakeScene(Active.roots.ToArray());
+        // Persistent roots too: what the builder itself marked to survive left the scene's list
+        // before it could awake. Objects that are awake already are passed over.
+        runtime.Objects.AwakeScene([.. Active.roots, .. persistent.roots]);
         // A load is the end of a frame: what the awake pass destroyed (a second copy of a
         // game-wide manager) goes now, before any Start or Update reaches it.
-        runtime.Objects.FlushDue();
+        runtime.Objects.FlushDestroyQueue();
         SceneLoaded?.Invoke(Active);
     }
 

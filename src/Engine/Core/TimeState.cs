@@ -35,7 +35,7 @@ public sealed class TimeState
     }
 }
 
-/// <summary>Time for game code, Unity-style: scaled unless it says unscaled or real.</summary>
+/// <summary>Time for game code: scaled unless it says unscaled or real.</summary>
 public static class Time
 {
     private static TimeState S => Runtime.Current.Time;

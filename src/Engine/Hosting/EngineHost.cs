@@ -101,6 +101,8 @@ public class EngineHost : IDisposable
         if (!go.ActiveInHierarchy) throw new InvalidOperationException($"\"{path}\" is inactive");
         if (go.GetComponent<Button>() is { } b && (!b.Interactable || !b.Enabled)) throw new InvalidOperationException($"\"{path}\" is not interactable");
         var at = UiSystem.ScreenCenter(go);
+        if (at.X < 0 || at.Y < 0 || at.X > Runtime.ScreenWidth || at.Y > Runtime.ScreenHeight)
+            throw new InvalidOperationException($"\"{path}\" is off screen at {at}");
         var hit = Runtime.Ui.HitTest(at, out _);
         if (hit is null) throw new InvalidOperationException($"\"{path}\" catches no pointer at its centre");
         if (!hit.Transform.IsChildOf(go.Transform))

@@ -39,16 +39,16 @@ public static class TransformTweens
     public static Tween TweenPunchScale(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
         new PunchTween(t, () => t.LocalScale, v => t.LocalScale = v, punch, duration, vibrato, elasticity);
 
-    /// <summary>Shakes the local position around its start; randomness in degrees (0..180).</summary>
+    /// <summary>Shakes the local position around its start; randomness in degrees (0..180). A UI object shakes in its plane.</summary>
     public static Tween TweenShakePosition(this Transform t, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        new ShakeTween(t, () => t.LocalPosition, v => t.LocalPosition = v, duration, strength, vibrato, randomness, fadeOut);
+        new ShakeTween(t, () => t.LocalPosition, v => t.LocalPosition = v, duration, strength, vibrato, randomness, fadeOut, planar: t is RectTransform);
 
     public static Tween TweenShakePosition(this Transform t, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
         t.TweenShakePosition(duration, new Vector3(strength), vibrato, randomness, fadeOut);
 
     /// <summary>Shakes the local scale around its start; randomness in degrees (0..180).</summary>
     public static Tween TweenShakeScale(this Transform t, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        new ShakeTween(t, () => t.LocalScale, v => t.LocalScale = v, duration, strength, vibrato, randomness, fadeOut);
+        new ShakeTween(t, () => t.LocalScale, v => t.LocalScale = v, duration, strength, vibrato, randomness, fadeOut, planar: t is RectTransform);
 
     public static Tween TweenShakeScale(this Transform t, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
         t.TweenShakeScale(duration, new Vector3(strength), vibrato, randomness, fadeOut);

@@ -59,7 +59,8 @@ internal sealed class PunchTween : Tween
 /// Moves a vector around its start value: it jumps between random points, each roughly opposite
 /// the last (turned by up to <c>randomness</c> degrees), <c>vibrato</c> times there and back per
 /// loop, scaled per axis by the strength and, when fading, shrinking to nothing by the loop's
-/// end. No rounding to whole units. Each loop ends exactly on the start value.
+/// end. No rounding to whole units. Each loop ends exactly on the start value. A planar shake
+/// (UI objects) stays in the x-y plane, where the movement shows.
 /// </summary>
 internal sealed class ShakeTween : Tween
 {
@@ -68,13 +69,15 @@ internal sealed class ShakeTween : Tween
     private readonly Vector3 strength;
     private readonly float randomness;
     private readonly bool fadeOut;
+    private readonly bool planar;
     private readonly Vector3[] points;
     private readonly System.Random random;
     private Vector3 start;
 
-    public ShakeTween(object? target, Func<Vector3> get, Action<Vector3> set, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut)
+    public ShakeTween(object? target, Func<Vector3> get, Action<Vector3> set, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut, bool planar = false)
         : base(target, duration)
     {
+        this.planar = planar;
         this.get = get;
         this.set = set;
         this.strength = strength;
@@ -121,7 +124,7 @@ internal sealed class ShakeTween : Tween
     {
         for (int i = 0; i < 16; i++)
         {
-            var v = new Vector3(Next() * 2 - 1, Next() * 2 - 1, Next() * 2 - 1);
+            var v = new Vector3(Next() * 2 - 1, Next() * 2 - 1, planar ? 0f : Next() * 2 - 1);
             var l = v.Length();
             if (l is > 0.05f and <= 1f) return v / l;
         }
@@ -132,7 +135,7 @@ internal sealed class ShakeTween : Tween
     private Vector3 Turn(Vector3 dir)
     {
         if (randomness <= 0f) return dir;
-        var axis = Vector3.Cross(dir, RandomUnit());
+        var axis = planar ? Vector3.UnitZ : Vector3.Cross(dir, RandomUnit());
         if (axis.LengthSquared() < 1e-6f) return dir;
         float angle = (Next() * 2 - 1) * randomness * Mathf.Deg2Rad;
         return Vector3.Normalize(Vector3.Transform(dir, Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle)));

@@ -22,7 +22,7 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         set
         {
             interactable = value;
-            if (!value) IsPressed = false;
+            if (!value) EndPress();
             ApplyTint();
         }
     }
@@ -33,10 +33,19 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         ApplyTint();
     }
 
+    // A held control that goes away (its panel switched off, the button locked) is released:
+    // whoever listens for the release must not stay pressed, like a held pedal on a paused screen.
     protected internal override void OnDisable()
     {
-        IsPressed = false;
+        EndPress();
         ApplyTint();
+    }
+
+    private void EndPress()
+    {
+        if (!IsPressed) return;
+        IsPressed = false;
+        OnReleased.Invoke();
     }
 
     public void OnPointerDown(PointerEvent e)
