@@ -40,7 +40,8 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public void Open()
     {
-        SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException(problem);
+        SetTraceLogLevel(RL.TraceLogLevel.Error); // the game logs what matters itself
         var flags = RL.ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= RL.ConfigFlags.VSyncHint;
         if (runtime.Render.QualityLevel >= 1) flags |= RL.ConfigFlags.Msaa4xHint;

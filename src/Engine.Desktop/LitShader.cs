@@ -52,7 +52,27 @@ public sealed class LitShader : IDisposable
         uniform vec2 localParams[8];
         uniform vec3 fogColor;
         uniform float fogDensity;
+        uniform int shadowOn;
+        uniform mat4 lightVP;
+        uniform sampler2D shadowMap;
+        uniform float shadowTexel;
+        uniform float shadowOffset;
         out vec4 finalColor;
+
+        // share of the sun that reaches this point: 3x3 comparisons, fading out at the map's edge
+        float SunShadow(vec3 n)
+        {
+            vec4 lp = lightVP * vec4(fragPosition + n * shadowOffset, 1.0);
+            vec3 c = lp.xyz / lp.w * 0.5 + 0.5;
+            if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += c.z - 0.0015 > texture(shadowMap, c.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
+            vec2 e = abs(c.xy - 0.5) * 2.0;
+            return mix(lit / 9.0, 1.0, smoothstep(0.85, 1.0, max(e.x, e.y)));
+        }
+
         void main()
         {
             vec3 n = normalize(fragNormal);
@@ -65,8 +85,9 @@ public sealed class LitShader : IDisposable
             {
                 vec3 l = -dirDirection[i];
                 float d = max(dot(n, l), 0.0);
-                light += dirColor[i] * d;
-                if (d > 0.0) spec += dirColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), 48.0) * 0.15;
+                float s = (i == 0 && shadowOn == 1 && d > 0.0) ? SunShadow(n) : 1.0;
+                light += dirColor[i] * d * s;
+                if (d > 0.0) spec += dirColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), 48.0) * 0.15 * s;
             }
             for (int i = 0; i < localCount; i++)
             {
@@ -93,6 +114,10 @@ public sealed class LitShader : IDisposable
 
     private readonly int ambientLoc, viewPosLoc, emissionLoc, dirCountLoc, dirDirLoc, dirColorLoc;
     private readonly int localCountLoc, localPosLoc, localDirLoc, localColorLoc, localParamsLoc, fogColorLoc, fogDensityLoc;
+    private readonly int shadowOnLoc, lightVpLoc, shadowMapLoc, shadowTexelLoc, shadowOffsetLoc;
+
+    /// <summary>Texture unit the shadow map sits on, clear of the units raylib's materials use.</summary>
+    public const int ShadowSlot = 10;
     private readonly Vector3[] dirDirection = new Vector3[MaxDirectional];
     private readonly Vector3[] dirColor = new Vector3[MaxDirectional];
     private readonly Vector3[] localPosition = new Vector3[MaxLocal];
@@ -118,6 +143,11 @@ public sealed class LitShader : IDisposable
         localParamsLoc = GetShaderLocation(Shader, "localParams");
         fogColorLoc = GetShaderLocation(Shader, "fogColor");
         fogDensityLoc = GetShaderLocation(Shader, "fogDensity");
+        shadowOnLoc = GetShaderLocation(Shader, "shadowOn");
+        lightVpLoc = GetShaderLocation(Shader, "lightVP");
+        shadowMapLoc = GetShaderLocation(Shader, "shadowMap");
+        shadowTexelLoc = GetShaderLocation(Shader, "shadowTexel");
+        shadowOffsetLoc = GetShaderLocation(Shader, "shadowOffset");
         Material = LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -159,6 +189,21 @@ public sealed class LitShader : IDisposable
         SetShaderValue(Shader, fogColorLoc, fogColor, RL.ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, fogDensityLoc, fogDensity, RL.ShaderUniformDataType.Float);
         lastEmission = float.NaN;
+    }
+
+    /// <summary>Sun shadows from a rendered map for this frame, or none.</summary>
+    public void SetShadow(ShadowMap? map, float halfExtent)
+    {
+        bool on = map is { Valid: true };
+        SetShaderValue(Shader, shadowOnLoc, on ? 1 : 0, RL.ShaderUniformDataType.Int);
+        if (!on) return;
+        SetShaderValueMatrix(Shader, lightVpLoc, map!.LightViewProjection);
+        SetShaderValue(Shader, shadowTexelLoc, 1f / map.Size, RL.ShaderUniformDataType.Float);
+        SetShaderValue(Shader, shadowOffsetLoc, 2f * halfExtent / map.Size * 1.5f, RL.ShaderUniformDataType.Float);
+        SetShaderValue(Shader, shadowMapLoc, ShadowSlot, RL.ShaderUniformDataType.Int);
+        RL.Rlgl.ActiveTextureSlot(ShadowSlot);
+        RL.Rlgl.EnableTexture(map.DepthTexture);
+        RL.Rlgl.ActiveTextureSlot(0);
     }
 
     public void SetEmission(float emission)

@@ -6,8 +6,8 @@ using static Raylib_cs.Raylib;
 namespace TractorHaul.Desktop;
 
 /// <summary>
-/// Draws the 3D part of a frame from the main camera: the sky, every mesh renderer with the lit
-/// shader, then particles and see-through meshes. Meshes are uploaded on first sight.
+/// Draws the 3D part of a frame from the main camera: every mesh renderer with the lit shader,
+/// the sky behind them, then particles and see-through meshes. Meshes are uploaded on first sight.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -24,8 +24,12 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<LitShader.DirectionalLight> directional = new();
     private readonly List<LitShader.LocalLight> local = new();
 
-    /// <summary>World matrix a renderer is drawn with; physics bodies swap in an interpolated pose.</summary>
-    public Func<MeshRenderer, Matrix4x4> WorldMatrix { get; set; } = static r => r.Transform.LocalToWorld;
+    // per frame: for each moving body, the step from its stepped pose to its interpolated one
+    private readonly Dictionary<Rigidbody, Matrix4x4> bodyShift = new();
+    private float alpha = 1f;
+
+    /// <summary>When off, bodies are drawn at their last physics step (for comparisons).</summary>
+    public bool InterpolateBodies { get; set; } = true;
 
     /// <summary>Meshes drawn last frame, after culling.</summary>
     public int DrawnMeshes { get; private set; }
@@ -42,17 +46,20 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
         var state = runtime.Render;
+        int quality = state.QualityLevel;
         var ct = camera.Transform;
         var pos = ct.Position;
         var fwd = ct.Forward;
         var up = ct.Up;
         var right = ct.Right;
+        float far = camera.FarClip * FarByQuality[quality];
+
+        CollectLights(pos, out var sunDirection, out var sun);
+        PlaceItems(runtime);
+        RenderShadows(sun, quality, pos, fwd);
+
         ClearBackground(MeshUpload.ToRl(state.Skybox.Horizon));
 
-        CollectLights(pos, out var sunDirection);
-        sky.Draw(state, fwd, right, up, camera.FieldOfView, sunDirection);
-
-        float far = camera.FarClip * FarByQuality[state.QualityLevel];
         var cam3d = new RL.Camera3D(pos, pos + fwd, up, camera.FieldOfView, RL.CameraProjection.Perspective);
         LastCamera = cam3d;
         RL.Rlgl.SetClipPlanes(Math.Max(0.01f, camera.NearClip), far);
@@ -68,28 +75,21 @@ public sealed class SceneRenderer : IDisposable
         float secY = MathF.Sqrt(1 + tanY * tanY), secX = MathF.Sqrt(1 + tanX * tanX);
 
         transparent.Clear();
-        foreach (var r in renderers)
+        foreach (var it in items)
         {
-            var mesh = r.Mesh!;
-            if (mesh.TriangleCount == 0) continue;
-            var handle = MeshUpload.Get(mesh);
-            var world = WorldMatrix(r);
             // bounding sphere against the view frustum
-            var centre = Vector3.Transform(handle.Center, world);
-            float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
-                MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-            float radius = handle.Radius * scale;
-            var d = centre - pos;
+            var d = it.Center - pos;
             float z = Vector3.Dot(d, fwd);
-            if (z < -radius || z - radius > far) continue;
-            if (MathF.Abs(Vector3.Dot(d, right)) > z * tanX + radius * secX) continue;
-            if (MathF.Abs(Vector3.Dot(d, up)) > z * tanY + radius * secY) continue;
+            if (z < -it.Radius || z - it.Radius > far) continue;
+            if (MathF.Abs(Vector3.Dot(d, right)) > z * tanX + it.Radius * secX) continue;
+            if (MathF.Abs(Vector3.Dot(d, up)) > z * tanY + it.Radius * secY) continue;
 
-            if (r.Color.A < 0.999f) { transparent.Add((d.LengthSquared(), r, world)); continue; }
-            DrawOne(r, handle, world);
+            if (it.Renderer.Color.A < 0.999f) { transparent.Add((d.LengthSquared(), it.Renderer, it.World)); continue; }
+            DrawOne(it.Renderer, it.Handle, it.World);
         }
 
-        particles.Draw(cam3d, emitters, ParticlesByQuality[state.QualityLevel]);
+        sky.Draw(state, fwd, right, up, camera.FieldOfView, sunDirection);
+        particles.Draw(cam3d, emitters, ParticlesByQuality[quality]);
 
         if (transparent.Count > 0)
         {
@@ -99,6 +99,81 @@ public sealed class SceneRenderer : IDisposable
             RL.Rlgl.EnableDepthMask();
         }
         EndMode3D();
+    }
+
+    private readonly record struct Item(MeshRenderer Renderer, MeshHandle Handle, Matrix4x4 World, Vector3 Center, float Radius);
+
+    private readonly List<Item> items = new();
+    private readonly List<(RL.Mesh mesh, Matrix4x4 world)> casters = new();
+    private ShadowMap? shadowMap;
+
+    /// <summary>Shadow map side in texels and half the side of the shadowed square, by quality.</summary>
+    private static readonly (int size, float halfExtent)[] ShadowsByQuality = [(0, 0), (1024, 28), (2048, 42)];
+
+    /// <summary>Uploads what is new and works out every renderer's world pose and bounds once a frame.</summary>
+    private void PlaceItems(Runtime runtime)
+    {
+        items.Clear();
+        bodyShift.Clear();
+        alpha = runtime.Time.FixedInterpolation;
+        foreach (var r in renderers)
+        {
+            var mesh = r.Mesh!;
+            if (mesh.TriangleCount == 0) continue;
+            var handle = MeshUpload.Get(mesh);
+            var world = WorldMatrix(r);
+            var centre = Vector3.Transform(handle.Center, world);
+            float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+                MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+            items.Add(new Item(r, handle, world, centre, handle.Radius * scale));
+        }
+    }
+
+    /// <summary>The sun's shadow map over the ground ahead of the camera; off on low quality or for a light without shadows.</summary>
+    private void RenderShadows(Light? sun, int quality, Vector3 cameraPos, Vector3 forward)
+    {
+        var (size, half) = ShadowsByQuality[quality];
+        if (sun is not { Shadows: true } || size == 0)
+        {
+            lit.SetShadow(null, 0);
+            return;
+        }
+        if (shadowMap?.Size != size)
+        {
+            shadowMap?.Dispose();
+            shadowMap = new ShadowMap(size);
+        }
+        var flat = new Vector3(forward.X, 0, forward.Z);
+        var centre = cameraPos + (flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.Zero) * half * 0.7f;
+        casters.Clear();
+        foreach (var it in items)
+        {
+            if (!it.Renderer.CastShadows || it.Renderer.Color.A < 0.5f) continue;
+            if (Vector3.Distance(it.Center, centre) > half * 1.5f + it.Radius) continue;
+            var m = Matrix4x4.Transpose(it.World);
+            foreach (var part in it.Handle.Parts) casters.Add((part, m));
+        }
+        shadowMap.Render(centre, sun.Transform.Forward, half, casters);
+        lit.SetShadow(shadowMap, half);
+    }
+
+    /// <summary>
+    /// Where a renderer is drawn. Parts of a moving body are drawn at the body's pose between its
+    /// last two physics steps, so motion is smooth at any frame rate:
+    /// mesh world * inverse(body world) * interpolated body world.
+    /// </summary>
+    private Matrix4x4 WorldMatrix(MeshRenderer r)
+    {
+        var world = r.Transform.LocalToWorld;
+        if (!InterpolateBodies) return world;
+        var body = r.GameObject.GetComponentInParent<Rigidbody>();
+        if (body is null || body.IsKinematic || !body.IsActiveAndEnabled) return world;
+        if (!bodyShift.TryGetValue(body, out var shift))
+        {
+            shift = Matrix4x4.Invert(body.Transform.LocalToWorld, out var inv) ? inv * body.InterpolatedLocalToWorld(alpha) : Matrix4x4.Identity;
+            bodyShift[body] = shift;
+        }
+        return world * shift;
     }
 
     private void DrawOne(MeshRenderer r, MeshHandle handle, Matrix4x4 world)
@@ -136,11 +211,12 @@ public sealed class SceneRenderer : IDisposable
         return best;
     }
 
-    private void CollectLights(Vector3 cameraPos, out Vector3 sunDirection)
+    private void CollectLights(Vector3 cameraPos, out Vector3 sunDirection, out Light? sun)
     {
         directional.Clear();
         local.Clear();
         sunDirection = Vector3.Normalize(new Vector3(0.3f, 0.6f, 0.4f));
+        sun = null;
         float brightest = -1;
         var candidates = new List<(float score, LitShader.LocalLight light)>();
         foreach (var l in lights)
@@ -151,7 +227,8 @@ public sealed class SceneRenderer : IDisposable
             {
                 var dir = t.Forward;
                 directional.Add(new(dir, color));
-                if (l.Intensity > brightest) { brightest = l.Intensity; sunDirection = -dir; }
+                // the brightest is the sun: it gets the sky's disc and the shadows
+                if (color.LengthSquared() > brightest) { brightest = color.LengthSquared(); sunDirection = -dir; sun = l; }
                 continue;
             }
             float cos = l.Type == LightType.Spot ? MathF.Cos(Math.Clamp(l.SpotAngle, 1, 179) * 0.5f * Mathf.Deg2Rad) : -2f;
@@ -166,6 +243,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        shadowMap?.Dispose();
         particles.Dispose();
         sky.Dispose();
         lit.Dispose();

@@ -11,11 +11,11 @@ namespace TractorHaul.Desktop;
 /// </summary>
 public sealed class SkyRenderer : IDisposable
 {
+    // the quad comes in clip space and lands on the far plane, so it only fills what no mesh covered
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        void main() { gl_Position = vec4(vertexPosition.xy, 0.999999, 1.0); }
         """;
 
     private const string Fragment = """
@@ -77,7 +77,7 @@ public sealed class SkyRenderer : IDisposable
             locs[name] = GetShaderLocation(shader, name);
     }
 
-    /// <summary>Draws the sky over the whole window, before the 3D pass.</summary>
+    /// <summary>Draws the sky behind everything drawn so far: call inside the 3D pass, after the opaque meshes.</summary>
     public void Draw(RenderState state, Vector3 forward, Vector3 right, Vector3 up, float fovYDegrees, Vector3 sunDirection)
     {
         int w = GetRenderWidth(), h = GetRenderHeight();
@@ -98,9 +98,20 @@ public sealed class SkyRenderer : IDisposable
         SetShaderValue(shader, locs["stars"], sky.Stars ? 1f : 0f, RL.ShaderUniformDataType.Float);
         var fog = state.Fog ? Math.Clamp(state.FogDensity * 40f, 0f, 0.9f) : 0f;
         Set("fog", new Vector4(state.FogColor.R, state.FogColor.G, state.FogColor.B, fog));
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.DisableDepthMask();
+        RL.Rlgl.DisableBackfaceCulling();
         BeginShaderMode(shader);
-        DrawRectangle(0, 0, GetScreenWidth(), GetScreenHeight(), RL.Color.White);
+        RL.Rlgl.Begin((int)RL.DrawMode.Quads);
+        RL.Rlgl.Color4ub(255, 255, 255, 255);
+        RL.Rlgl.Vertex3f(-1, -1, 0);
+        RL.Rlgl.Vertex3f(1, -1, 0);
+        RL.Rlgl.Vertex3f(1, 1, 0);
+        RL.Rlgl.Vertex3f(-1, 1, 0);
+        RL.Rlgl.End();
         EndShaderMode();
+        RL.Rlgl.EnableBackfaceCulling();
+        RL.Rlgl.EnableDepthMask();
     }
 
     private static Vector3 Rgb(Engine.Color c) => new(c.R, c.G, c.B);

@@ -108,13 +108,16 @@ public sealed class UiRenderer : IDisposable
     {
         int n = fan.Ring.Count;
         int edges = fan.Closed ? n : n - 1;
-        RL.Rlgl.CheckRenderBatchLimit(edges * 3);
-        RL.Rlgl.SetTexture(texId);
-        RL.Rlgl.Begin((int)RL.DrawMode.Triangles);
+        // Triangles go in as quads with a repeated corner, as raylib's own shapes do: text is
+        // quads too, and one mode keeps the batch's vertex offsets aligned.
+        RL.Rlgl.CheckRenderBatchLimit(edges * 4);
+        RL.Rlgl.Begin((int)RL.DrawMode.Quads);
+        RL.Rlgl.SetTexture(texId); // after Begin: a change of mode resets the texture
         for (int i = 0; i < edges; i++)
         {
             Vertex(fan.Center);
             Vertex(fan.Ring[i]);
+            Vertex(fan.Ring[(i + 1) % n]);
             Vertex(fan.Ring[(i + 1) % n]);
         }
         RL.Rlgl.End();
@@ -135,9 +138,9 @@ public sealed class UiRenderer : IDisposable
     {
         int n = Math.Min(outer.Count, inner.Count);
         var c = MeshUpload.ToRl(color);
-        RL.Rlgl.CheckRenderBatchLimit(n * 6);
+        RL.Rlgl.CheckRenderBatchLimit(n * 4);
+        RL.Rlgl.Begin((int)RL.DrawMode.Quads);
         RL.Rlgl.SetTexture(RL.Rlgl.GetTextureIdDefault());
-        RL.Rlgl.Begin((int)RL.DrawMode.Triangles);
         for (int i = 0; i < n; i++)
         {
             int j = (i + 1) % n;
@@ -145,7 +148,7 @@ public sealed class UiRenderer : IDisposable
             var o1 = ToScreen(origin + outer[j], toCanvas);
             var i0 = ToScreen(origin + inner[i], toCanvas);
             var i1 = ToScreen(origin + inner[j], toCanvas);
-            foreach (var p in new[] { o0, o1, i1, o0, i1, i0 })
+            foreach (var p in new[] { o0, o1, i1, i0 })
             {
                 RL.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                 RL.Rlgl.TexCoord2f(0, 0);

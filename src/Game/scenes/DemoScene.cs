@@ -6,7 +6,7 @@ namespace TractorHaul.Game;
 
 /// <summary>
 /// A small farm yard to show the window works: rolling ground, a barn and a lamp, crates
-/// dropping in, a slowly circling camera, a title that slides in and a button that punches.
+/// tumbling in under physics, a slowly circling camera, a title that slides in and a button that punches.
 /// </summary>
 public sealed class DemoScene : ISceneDefinition
 {
@@ -33,6 +33,7 @@ public sealed class DemoScene : ISceneDefinition
         var terrain = Terrain();
         var ground = new GameObject("Ground");
         ground.AddComponent<MeshRenderer>().Mesh = Mesh.Heightfield(terrain);
+        ground.AddComponent<TerrainCollider>().Data = terrain;
 
         Barn(new Vector3(9, terrain.SampleHeight(9, 8), 8));
         Lamp(new Vector3(3.5f, terrain.SampleHeight(3.5f, 3), 3));
@@ -45,6 +46,7 @@ public sealed class DemoScene : ISceneDefinition
             go.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
             go.AddComponent<MeshRenderer>().Mesh = bale;
             go.GetComponent<MeshRenderer>()!.Color = Color.Hex("#D9B45A");
+            go.AddComponent<BoxCollider>().Size = new Vector3(1.4f, 1.2f, 1.4f);
         }
 
         var crates = new[] { Color.Hex("#B5763A"), Color.Hex("#C8452F"), Color.Hex("#E0B532"), Color.Hex("#3D7FC1"), Color.Hex("#5E9E48") };
@@ -52,11 +54,12 @@ public sealed class DemoScene : ISceneDefinition
         for (int i = 0; i < 24; i++)
         {
             var go = new GameObject($"Crate{i}");
-            go.AddComponent<MeshRenderer>().Mesh = box;
-            go.GetComponent<MeshRenderer>()!.Color = crates[i % crates.Length];
-            var fall = go.AddComponent<FallingCrate>();
-            fall.Ground = terrain;
-            fall.Delay = i * 0.12f;
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = box;
+            r.Color = crates[i % crates.Length];
+            go.AddComponent<BoxCollider>();
+            go.AddComponent<Rigidbody>().Mass = 20;
+            go.AddComponent<CrateDrop>().Index = i;
         }
 
         var cam = new GameObject("Main Camera");
@@ -96,7 +99,8 @@ public sealed class DemoScene : ISceneDefinition
         var barn = new GameObject("Barn");
         barn.Transform.Position = at;
         barn.Transform.LocalEulerAngles = new Vector3(0, -25, 0);
-        Part(barn, "Walls", Mesh.Box(new Vector3(6, 4, 8)), new Vector3(0, 2, 0), Color.Hex("#A8322B"));
+        Part(barn, "Walls", Mesh.Box(new Vector3(6, 4, 8)), new Vector3(0, 2, 0), Color.Hex("#A8322B"))
+            .AddComponent<BoxCollider>().Size = new Vector3(6, 4, 8);
         Part(barn, "Door", Mesh.Box(new Vector3(2.4f, 2.8f, 0.1f)), new Vector3(0, 1.4f, -4.02f), Color.Hex("#F2EDE4"));
         var roof = Mesh.Box(new Vector3(4.2f, 0.25f, 8.6f));
         var left = Part(barn, "RoofLeft", roof, new Vector3(-1.5f, 4.9f, 0), Color.Hex("#5B5F66"));
@@ -159,7 +163,8 @@ public sealed class DemoScene : ISceneDefinition
         image.OutlineColor = Color.Hex("#7A3F10");
         image.OutlineWidth = 6;
         button.AddComponent<Button>();
-        button.AddComponent<PunchOnClick>();
+        button.AddComponent<AudioSource>();
+        button.AddComponent<PunchOnClick>().Click = ClickSound();
         var label = new GameObject("Label", button.Transform, rectTransform: true);
         label.RectTransform.Stretch();
         var labelText = label.AddComponent<Text>();
@@ -183,53 +188,31 @@ public sealed class DemoScene : ISceneDefinition
         fill.AddComponent<SpinFill>();
     }
 
-    /// <summary>A crate dropped from the sky that bounces on the ground, rests, and drops again.</summary>
-    private sealed class FallingCrate : Behaviour
+    /// <summary>Drops its crate from the sky again once it has lain still for a while or left the yard.</summary>
+    private sealed class CrateDrop : Behaviour
     {
-        public HeightfieldData? Ground;
-        public float Delay;
-        private Vector3 velocity;
-        private Vector3 spin;
-        private float rest;
+        public int Index;
+        private float still;
 
-        protected override void Start() => Respawn(first: true);
+        protected override void Start() => Drop(first: true);
 
-        private void Respawn(bool first = false)
+        private void Drop(bool first = false)
         {
-            var x = Random.Range(-8f, 8f);
-            var z = Random.Range(-6f, 6f);
-            Transform.Position = new Vector3(x, (first ? 10 : 14) + Random.Range(0f, 8f) + Delay * 4, z);
-            Transform.LocalEulerAngles = new Vector3(Random.Range(0f, 360f), Random.Range(0f, 360f), 0);
-            velocity = Vector3.Zero;
-            spin = new Vector3(Random.Range(-90f, 90f), Random.Range(-90f, 90f), Random.Range(-90f, 90f));
-            rest = 0;
+            float x = Random.Range(-7f, 7f), z = Random.Range(-5f, 6f);
+            float y = first ? 6 + Index * 1.3f : 14 + Random.Range(0f, 6f);
+            Transform.Position = new Vector3(x, y, z);
+            Transform.LocalEulerAngles = new Vector3(Random.Range(0f, 360f), Random.Range(0f, 360f), Random.Range(0f, 360f));
+            var body = GetComponent<Rigidbody>()!;
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = new Vector3(Random.Range(-2f, 2f), Random.Range(-2f, 2f), Random.Range(-2f, 2f));
+            still = 0;
         }
 
         protected override void Update()
         {
-            if (Delay > 0) { Delay -= Time.deltaTime; return; }
-            float dt = Time.deltaTime;
-            var p = Transform.Position;
-            float floor = (Ground?.SampleHeight(p.X, p.Z) ?? 0) + 0.5f;
-            velocity.Y -= 9.81f * dt;
-            p += velocity * dt;
-            if (p.Y <= floor)
-            {
-                p.Y = floor;
-                velocity.Y = MathF.Abs(velocity.Y) > 1.2f ? -velocity.Y * 0.35f : 0;
-                spin *= 0.4f;
-                if (velocity.Y == 0)
-                {
-                    // settle flat on the ground
-                    var yaw = MathF.Atan2(Transform.Forward.X, Transform.Forward.Z) * Mathf.Rad2Deg;
-                    Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
-                    spin = Vector3.Zero;
-                    rest += dt;
-                    if (rest > 4f) { Respawn(); return; }
-                }
-            }
-            Transform.Position = p;
-            if (spin != Vector3.Zero) Transform.Rotate(spin.X * dt, spin.Y * dt, spin.Z * dt);
+            var body = GetComponent<Rigidbody>()!;
+            still = body.Velocity.LengthSquared() < 0.01f ? still + Time.deltaTime : 0;
+            if (still > 5f + Index % 5 || Transform.Position.Y < -20) Drop();
         }
     }
 
@@ -268,13 +251,30 @@ public sealed class DemoScene : ISceneDefinition
         }
     }
 
-    /// <summary>A quick scale punch on every click.</summary>
+    /// <summary>A short wooden knock: a falling tone under a fast decay.</summary>
+    private static AudioClip ClickSound()
+    {
+        const int rate = 44100;
+        var samples = new float[rate / 12];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float t = i / (float)rate;
+            samples[i] = MathF.Sin(MathF.Tau * (520 - 2600 * t) * t) * MathF.Exp(-t * 55) * 0.6f;
+        }
+        return new AudioClip("Click", samples, rate);
+    }
+
+    /// <summary>A quick scale punch and a knock on every click.</summary>
     private sealed class PunchOnClick : Behaviour
     {
+        public AudioClip? Click;
         private float t = float.MaxValue;
-        public int Clicks { get; private set; }
 
-        protected override void Awake() => GetComponent<Button>()!.OnClick.AddListener(() => { t = 0; Clicks++; });
+        protected override void Awake() => GetComponent<Button>()!.OnClick.AddListener(() =>
+        {
+            t = 0;
+            GetComponent<AudioSource>()!.PlayOneShot(Click);
+        });
 
         protected override void Update()
         {

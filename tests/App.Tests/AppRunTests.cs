@@ -1,0 +1,91 @@
+using StbImageSharp;
+
+namespace TractorHaul.App.Tests;
+
+public class AppRunTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--size", "12x")]
+    [InlineData("--scene", "NoSuchScene")]
+    public void Bad_command_lines_exit_with_2_and_explain(params string[] args)
+    {
+        var dir = AppProcess.TempDir();
+        try
+        {
+            var r = AppProcess.RunApp(args.Concat(["--data-dir", dir]), Timeout);
+            Assert.Equal(2, r.ExitCode);
+            Assert.Contains("error:", r.Stderr);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_exits_0()
+    {
+        var r = AppProcess.RunApp(["--help"], Timeout);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("--screenshot", r.Stdout);
+        Assert.Contains("--headless", r.Stdout);
+    }
+
+    [Fact]
+    public void Headless_run_plays_frames_and_exits_cleanly()
+    {
+        var dir = AppProcess.TempDir();
+        try
+        {
+            var r = AppProcess.RunApp(["--headless", "--quit-after", "0.5", "--data-dir", dir, "--seed", "3"], Timeout);
+            Assert.True(r.ExitCode == 0, r.Stderr);
+            Assert.True(File.Exists(Path.Combine(dir, "game.log")));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Theory]
+    [InlineData("", "DISPLAY is not set")]
+    [InlineData(":4711", "Cannot open the display :4711")]
+    public void Without_a_display_the_window_fails_with_a_message_not_a_crash(string display, string message)
+    {
+        var dir = AppProcess.TempDir();
+        try
+        {
+            var r = AppProcess.RunApp(["--quit-after", "1", "--data-dir", dir], Timeout, new Dictionary<string, string> { ["DISPLAY"] = display });
+            Assert.Equal(1, r.ExitCode);
+            Assert.Contains(message, r.Stderr);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [WindowFact]
+    public void Window_screenshot_is_a_real_frame()
+    {
+        var xvfb = AppProcess.FindOnPath("xvfb-run");
+        Assert.True(xvfb is not null, "xvfb-run is required in CI (apt-get install xvfb xauth)");
+        var dir = AppProcess.TempDir();
+        try
+        {
+            var shot = Path.Combine(dir, "shot.png");
+            var r = AppProcess.Run(xvfb!, ["-a", "-s", "-screen 0 1920x1080x24", "dotnet", AppProcess.AppDll,
+                "--screenshot", shot, "--quit-after", "2", "--size", "1280x720", "--data-dir", dir], Timeout);
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+            Assert.True(File.Exists(shot), "no screenshot written");
+
+            var img = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+            Assert.Equal(1280, img.Width);
+            Assert.Equal(720, img.Height);
+            // a drawn scene has sky, ground, objects and text: many colours, none covering nearly everything
+            var counts = new Dictionary<int, int>();
+            for (int i = 0; i < img.Data.Length; i += 3)
+            {
+                int key = (img.Data[i] >> 3) << 10 | (img.Data[i + 1] >> 3) << 5 | (img.Data[i + 2] >> 3);
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+            }
+            Assert.True(counts.Count >= 200, $"only {counts.Count} distinct colours");
+            Assert.True(counts.Values.Max() < img.Width * img.Height / 2, "one colour covers half the frame");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}

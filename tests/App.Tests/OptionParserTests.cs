@@ -1,0 +1,77 @@
+using TractorHaul.AdNetwork;
+using TractorHaul.App;
+
+namespace TractorHaul.App.Tests;
+
+public class OptionParserTests
+{
+    public static TheoryData<string[], Func<AppOptions, bool>> Accepted => new()
+    {
+        { [], o => o.Width == 1280 && o.Height == 720 && !o.Headless && o.Ads == AdFill.Always && o.DataDir is null },
+        { ["--data-dir", "/tmp/x y"], o => o.DataDir == "/tmp/x y" },
+        { ["--data-dir=/tmp/z"], o => o.DataDir == "/tmp/z" },
+        { ["--windowed"], o => o.Windowed && !o.Fullscreen },
+        { ["--fullscreen"], o => o.Fullscreen && !o.Windowed },
+        { ["--size", "1920x1080"], o => o.Width == 1920 && o.Height == 1080 },
+        { ["--size", "800X600"], o => o.Width == 800 && o.Height == 600 },
+        { ["--headless", "--quit-after", "1.5"], o => o.Headless && o.QuitAfter == 1.5 },
+        { ["--screenshot", "out/a.PNG", "--quit-after", "2"], o => o.Screenshot == "out/a.PNG" && o.QuitAfter == 2 },
+        { ["--scene", "Demo"], o => o.Scene == "Demo" },
+        { ["--ads", "fill"], o => o.Ads == AdFill.Always },
+        { ["--ads", "none"], o => o.Ads == AdFill.Never },
+        { ["--ads", "flaky"], o => o.Ads == AdFill.Flaky },
+        { ["--promo-server", "http://127.0.0.1:8080/promo"], o => o.PromoServer == "http://127.0.0.1:8080/promo" },
+        { ["--seed", "-42"], o => o.Seed == -42 },
+        { ["--help"], o => o.Help },
+        { ["-h"], o => o.Help },
+        // the last of a repeated option wins
+        { ["--size", "640x480", "--size", "1024x768"], o => o.Width == 1024 && o.Height == 768 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Accepted))]
+    public void Accepts_each_option(string[] args, Func<AppOptions, bool> check)
+    {
+        var (options, error) = OptionParser.Parse(args);
+        Assert.Null(error);
+        Assert.NotNull(options);
+        Assert.True(check(options));
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--size", "1280")]
+    [InlineData("--size", "1280x")]
+    [InlineData("--size", "x720")]
+    [InlineData("--size", "-1280x720")]
+    [InlineData("--size", "100x100")]
+    [InlineData("--size", "99999x720")]
+    [InlineData("--size")]
+    [InlineData("--data-dir")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--quit-after", "0")]
+    [InlineData("--quit-after", "soon")]
+    [InlineData("--quit-after", "NaN")]
+    [InlineData("--screenshot", "shot.jpg")]
+    [InlineData("--ads", "always")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--promo-server", "file:///etc/passwd")]
+    [InlineData("--promo-server", "not a url")]
+    [InlineData("--windowed=yes")]
+    [InlineData("--windowed", "--fullscreen")]
+    [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("windowed")]
+    public void Refuses_unknown_options_and_bad_values(params string[] args)
+    {
+        var (options, error) = OptionParser.Parse(args);
+        Assert.Null(options);
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Fact]
+    public void Usage_lists_every_option()
+    {
+        var usage = OptionParser.Usage();
+        foreach (var o in OptionParser.Options) Assert.Contains(o.Name, usage);
+    }
+}
