@@ -126,6 +126,10 @@ public static class TractorFactory
         var go = new GameObject(name, wheels);
         go.Transform.LocalPosition = at;
         var model = BuildTyre(models, name + "Model", radius, width, look.Rim, lugs: !front);
+        // the upper half of the tyre as a solid, so a wheel cannot sink into a wall; it starts
+        // well above the ground, so kerbs and bumps still meet the wheel's rays first
+        float bottom = radius * (front ? 0.75f : 0.6f), topY = radius * 1.8f;
+        Shapes.ColliderBox(wheels.Parent!, name + "Guard", new Vector3(width, topY - bottom, radius * 1.4f), new Vector3(at.X, (bottom + topY) / 2, at.Z));
         model.Transform.LocalPosition = at;
         var w = go.AddComponent<VehicleWheel>();
         w.Radius = radius;
