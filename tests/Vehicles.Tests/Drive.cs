@@ -95,7 +95,14 @@ public sealed class Drive : IDisposable
     public void Input(float throttle = 0, float brake = 0, float steer = 0, bool handbrake = false) =>
         Car.ScriptedInput = new VehicleInput { Throttle = throttle, Brake = brake, Steer = steer, Handbrake = handbrake };
 
-    public void Frames(int n) => Host.AdvanceFrames(n);
+    /// <summary>Real seconds per frame; the host's 60 Hz unless a test runs another display rate.</summary>
+    public float FrameSeconds { get; set; } = EngineHost.FrameSeconds;
+
+    public void Frames(int n)
+    {
+        if (FrameSeconds == EngineHost.FrameSeconds) { Host.AdvanceFrames(n); return; }
+        for (int i = 0; i < n; i++) Host.Runtime.Frame(FrameSeconds);
+    }
     public void Seconds(float s) => Host.Advance(s);
 
     /// <summary>Runs frames until the condition holds; the seconds it took, or null within the limit.</summary>

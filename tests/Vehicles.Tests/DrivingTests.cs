@@ -185,4 +185,20 @@ public sealed class DrivingTests(ITestOutputHelper output)
         // 20 km/h), but a stop
         Assert.InRange(distance, 3f, 25f);
     }
+
+    [Fact]
+    public void AutomaticBox_HoldingTheBrakeAtAStandstill_Reverses_ThrottleGoesForwardAgain()
+    {
+        using var d = Drive.Flat();
+        d.Car.SemiAutomaticGear = false;
+        d.Car.StartEngine();
+        d.Seconds(0.5f);
+        d.Input(brake: 1);
+        d.Seconds(3);
+        Assert.Equal(-1, d.Car.CurrentGear);
+        Assert.True(d.Car.Speed < -1f, "the brake pedal drives backwards in reverse");
+        d.Input(throttle: 1);
+        d.Until(() => d.Car.Speed > 1f, 10);
+        Assert.True(d.Car.CurrentGear >= 1);
+    }
 }

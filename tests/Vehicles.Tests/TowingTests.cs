@@ -28,21 +28,24 @@ public sealed class TowingTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [InlineData(0, 0)]
-    [InlineData(1, 1)]
-    [InlineData(2, 2)]
-    [InlineData(3, 1)]
-    public void SBend_At15_TrailerFollowsOnThePin(int tractor, int trailer)
+    [InlineData(0, 0, 60)]
+    [InlineData(1, 1, 60)]
+    [InlineData(2, 2, 60)]
+    [InlineData(3, 1, 60)]
+    [InlineData(1, 2, 30)]
+    [InlineData(1, 2, 144)]
+    public void SBend_At15_TrailerFollowsOnThePin(int tractor, int trailer, int fps)
     {
         using var d = Drive.FlatWithTrailer(tractor, trailer);
         Settle(d);
+        d.FrameSeconds = 1f / fps;
         var path = Autopilot.SBend(d.Position, 12f);
         var pilot = new Autopilot(d.Car, path, 15f);
         // the trailer starts on the straight behind the S
         var measured = new Autopilot(d.Car, path.Prepend(d.Position - new Vector3(0, 0, 20)), 15f);
         float maxGap = 0, maxTrailerOff = 0, minUp = 1;
         int frames = 0;
-        while (!pilot.Finished && frames++ < 60 * 40)
+        while (!pilot.Finished && frames++ < fps * 40)
         {
             pilot.Step();
             d.Frames(1);
@@ -51,12 +54,37 @@ public sealed class TowingTests(ITestOutputHelper output)
             maxTrailerOff = MathF.Max(maxTrailerOff, measured.DistanceToPath(d.Trailer.Root.Transform.Position));
             minUp = MathF.Min(minUp, MathF.Min(d.Tractor.Root.Transform.Up.Y, d.Trailer.Root.Transform.Up.Y));
         }
-        output.WriteLine($"tractor {tractor + 1} trailer {trailer + 1}: hitch gap max {maxGap * 100:0.0} cm, trailer off the path max {maxTrailerOff:0.00} m, lowest up {minUp:0.000}");
+        output.WriteLine($"tractor {tractor + 1} trailer {trailer + 1} at {fps} fps: hitch gap max {maxGap * 100:0.0} cm, trailer off the path max {maxTrailerOff:0.00} m, lowest up {minUp:0.000}");
         Assert.True(pilot.Finished, "the tractor got through the S");
         Assert.True(maxGap < 0.04f, $"hitch gap reached {maxGap:0.000} m");
         // off-tracking: a trailer cuts inside a 12 m bend by well under a couple of metres
         Assert.True(maxTrailerOff < 2f, $"trailer strayed {maxTrailerOff:0.00} m from the tractor's path");
         Assert.True(minUp > 0.9f, "nothing tipped");
+    }
+
+    [Fact]
+    public void ReversingWithFullLock_JackknifesOnlyToTheJointLimit()
+    {
+        using var d = Drive.FlatWithTrailer(1, 1);
+        Settle(d);
+        DriverControls.Current.SetGear(GearPosition.Reverse);
+        float maxAngle = 0, maxGap = 0;
+        for (int i = 0; i < 60 * 10; i++)
+        {
+            d.Input(throttle: d.Car.Speed > -1.5f ? 0.5f : 0f, steer: 1);
+            d.Frames(1);
+            AssertSane(d, [d.Tractor.Body, d.Trailer!.Body]);
+            var a = d.Car.Transform.Forward;
+            var b = d.Trailer.Root.Transform.Forward;
+            float angle = MathF.Acos(Math.Clamp(Vector3.Dot(a, b), -1f, 1f)) * 180f / MathF.PI;
+            maxAngle = MathF.Max(maxAngle, angle);
+            maxGap = MathF.Max(maxGap, CouplingTests.HitchGap(d.Tractor, d.Trailer));
+        }
+        float limit = d.Trailer!.Trailer.MaxArticulation;
+        output.WriteLine($"jackknife: widest angle {maxAngle:0.0} deg (stop at {limit}), hitch gap max {maxGap * 100:0.0} cm");
+        Assert.True(maxAngle > 60f, "reversing on full lock does fold the trailer");
+        Assert.True(maxAngle < limit + 6f, $"folded to {maxAngle:0} degrees");
+        Assert.True(maxGap < 0.06f, $"hitch gap reached {maxGap:0.000} m");
     }
 
     [Fact]

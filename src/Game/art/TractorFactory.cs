@@ -126,6 +126,10 @@ public static class TractorFactory
         var go = new GameObject(name, wheels);
         go.Transform.LocalPosition = at;
         var model = BuildTyre(models, name + "Model", radius, width, look.Rim, lugs: !front);
+        // the upper half of the tyre as a solid, so a wheel cannot sink into a wall; it starts
+        // well above the ground, so kerbs and bumps still meet the wheel's rays first
+        float bottom = radius * (front ? 0.75f : 0.6f), topY = radius * 1.8f;
+        Shapes.ColliderBox(wheels.Parent!, name + "Guard", new Vector3(width, topY - bottom, radius * 1.4f), new Vector3(at.X, (bottom + topY) / 2, at.Z));
         model.Transform.LocalPosition = at;
         var w = go.AddComponent<VehicleWheel>();
         w.Radius = radius;
@@ -182,20 +186,20 @@ public static class TractorFactory
                 Shapes.Box(vis, "Canopy", new Vector3(1.5f, 0.07f, 1.6f), new Vector3(0, platform + 1.52f, rz + 0.05f), look.Accent);
                 break;
             default:
-            {
-                float h = look.Cab == CabStyle.TallCab ? 1.95f : 1.65f;
-                float w = look.Cab == CabStyle.TallCab ? 1.45f : 1.3f;
-                foreach (var (x, zz) in new[] { (1f, 1f), (-1f, 1f), (1f, -1f), (-1f, -1f) })
-                    Shapes.Box(vis, $"Post{(x > 0 ? "L" : "R")}{(zz > 0 ? "F" : "B")}", new Vector3(0.07f, h, 0.07f), new Vector3(x * w / 2, platform + h / 2, z + zz * 0.62f), dark);
-                Shapes.Box(vis, "Roof", new Vector3(w + 0.12f, 0.1f, 1.45f), new Vector3(0, platform + h + 0.05f, z), look.Body);
-                Shapes.Box(vis, "Windscreen", new Vector3(w - 0.07f, h * 0.7f, 0.03f), new Vector3(0, platform + h * 0.6f, z + 0.62f), glass);
-                Shapes.Box(vis, "RearWindow", new Vector3(w - 0.07f, h * 0.6f, 0.03f), new Vector3(0, platform + h * 0.62f, z - 0.62f), glass);
-                foreach (var x in new[] { 1f, -1f })
-                    Shapes.Box(vis, x > 0 ? "DoorL" : "DoorR", new Vector3(0.03f, h * 0.7f, 1.17f), new Vector3(x * w / 2, platform + h * 0.58f, z), glass);
-                if (look.Cab == CabStyle.TallCab)
-                    Shapes.Sphere(vis, "Beacon", 0.1f, new Vector3(0.45f, platform + h + 0.18f, z - 0.3f), new Color(1f, 0.55f, 0.05f), emission: 0.8f);
-                break;
-            }
+                {
+                    float h = look.Cab == CabStyle.TallCab ? 1.95f : 1.65f;
+                    float w = look.Cab == CabStyle.TallCab ? 1.45f : 1.3f;
+                    foreach (var (x, zz) in new[] { (1f, 1f), (-1f, 1f), (1f, -1f), (-1f, -1f) })
+                        Shapes.Box(vis, $"Post{(x > 0 ? "L" : "R")}{(zz > 0 ? "F" : "B")}", new Vector3(0.07f, h, 0.07f), new Vector3(x * w / 2, platform + h / 2, z + zz * 0.62f), dark);
+                    Shapes.Box(vis, "Roof", new Vector3(w + 0.12f, 0.1f, 1.45f), new Vector3(0, platform + h + 0.05f, z), look.Body);
+                    Shapes.Box(vis, "Windscreen", new Vector3(w - 0.07f, h * 0.7f, 0.03f), new Vector3(0, platform + h * 0.6f, z + 0.62f), glass);
+                    Shapes.Box(vis, "RearWindow", new Vector3(w - 0.07f, h * 0.6f, 0.03f), new Vector3(0, platform + h * 0.62f, z - 0.62f), glass);
+                    foreach (var x in new[] { 1f, -1f })
+                        Shapes.Box(vis, x > 0 ? "DoorL" : "DoorR", new Vector3(0.03f, h * 0.7f, 1.17f), new Vector3(x * w / 2, platform + h * 0.58f, z), glass);
+                    if (look.Cab == CabStyle.TallCab)
+                        Shapes.Sphere(vis, "Beacon", 0.1f, new Vector3(0.45f, platform + h + 0.18f, z - 0.3f), new Color(1f, 0.55f, 0.05f), emission: 0.8f);
+                    break;
+                }
         }
     }
 

@@ -116,7 +116,7 @@ public static class TrailerFactory
         joint.Anchor = hitchLocal;
         joint.AutoConfigureConnectedAnchor = true;
         // enough swing for a tight turn, with pitch over crests; a little roll on side slopes
-        joint.SwingLimit = 75f;
+        joint.SwingLimit = 80f;
         joint.TwistLimit = 25f;
 
         var trailer = root.AddComponent<VehicleTrailer>();

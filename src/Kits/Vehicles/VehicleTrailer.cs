@@ -1,3 +1,4 @@
+using System.Numerics;
 using TractorHaul.Engine;
 
 namespace TractorHaul.Vehicles;
@@ -17,6 +18,11 @@ public sealed class VehicleTrailer : Behaviour
     public ConfigurableJoint? Joint { get; set; }
     /// <summary>Trailer brakes as a fraction of the tractor's brake pedal.</summary>
     public float BrakeShare { get; set; } = 0.6f;
+    /// <summary>
+    /// Widest fold between trailer and tractor, degrees. The kit stops the fold itself, so a
+    /// jackknife ends at the drawbar's stop whatever the joint's own limits do.
+    /// </summary>
+    public float MaxArticulation { get; set; } = 80f;
     /// <summary>Fraction of the trailer's weight its own wheels carry; the hitch carries the rest.</summary>
     public float WheelLoadShare { get; set; } = 0.8f;
 
@@ -45,6 +51,7 @@ public sealed class VehicleTrailer : Behaviour
         var tractor = Tractor;
         float brake = tractor is null ? 0f : tractor.LastInput.Brake * BrakeShare;
         if (tractor is { CurrentGear: < 0, SemiAutomaticGear: false }) brake = tractor.LastInput.Throttle * BrakeShare;
+        if (tractor is not null) LimitArticulation(rb, tractor);
         query ??= new QueryOptions { HitTriggers = false };
         query.Ignore = rb;
         int active = 0;
@@ -57,6 +64,47 @@ public sealed class VehicleTrailer : Behaviour
             WheelPhysics.Probe(w, up, fwd, query);
             WheelPhysics.Apply(w, rb, up, fwd, share, 0f, brake, false, dt);
         }
+    }
+
+    /// <summary>The fold angle, degrees, positive when the trailer is turned anticlockwise seen from above.</summary>
+    public float Articulation
+    {
+        get
+        {
+            var tractor = Tractor;
+            if (tractor is null) return 0;
+            var up = tractor.Transform.Up;
+            var a = Flat(tractor.Transform.Forward, up);
+            var b = Flat(Transform.Forward, up);
+            if (a.LengthSquared() < 1e-6f || b.LengthSquared() < 1e-6f) return 0;
+            return MathF.Atan2(Vector3.Dot(Vector3.Cross(a, b), up), Vector3.Dot(a, b)) * Mathf.Rad2Deg;
+        }
+    }
+
+    /// <summary>
+    /// Past the stop, takes out the folding part of the two bodies' relative yaw rate and eases
+    /// the fold back, shared by their masses, as a drawbar against its stop would.
+    /// </summary>
+    private void LimitArticulation(Rigidbody rb, CarController tractor)
+    {
+        float phi = Articulation;
+        float excess = MathF.Abs(phi) - MaxArticulation;
+        if (excess <= 0) return;
+        var trb = tractor.Body;
+        var up = tractor.Transform.Up;
+        float sign = MathF.Sign(phi);
+        float folding = MathF.Max(0f, Vector3.Dot(rb.AngularVelocity - trb.AngularVelocity, up) * sign);
+        float change = -(folding + excess * Mathf.Deg2Rad * 10f) * sign;
+        float mt = trb.Mass, mr = rb.Mass;
+        // straight onto the yaw rates: an angular velocity change, whatever the inertia
+        rb.AngularVelocity += up * (change * mt / (mt + mr));
+        trb.AngularVelocity -= up * (change * mr / (mt + mr));
+    }
+
+    private static Vector3 Flat(Vector3 v, Vector3 up)
+    {
+        var f = v - up * Vector3.Dot(v, up);
+        return f.LengthSquared() < 1e-8f ? Vector3.Zero : Vector3.Normalize(f);
     }
 
     protected override void Update()
