@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using TractorHaul.Engine;
-using RL = Raylib_cs;
 using static Raylib_cs.Raylib;
+using RL = Raylib_cs;
 
 namespace TractorHaul.Desktop;
 
@@ -52,7 +52,10 @@ public sealed class DesktopHost : IDisposable
         SetExitKey(RL.KeyboardKey.Null); // Esc belongs to the game: back and pause
         SetWindowMinSize(320, 240);
         if (options.Mode == WindowMode.Fullscreen) ToggleBorderlessWindowed();
-        if (options.TargetFps > 0) SetTargetFPS(options.TargetFps);
+        // vsync is only a hint (a virtual display ignores it), so the frame rate is also held here
+        int fps = options.TargetFps ?? GetMonitorRefreshRate(GetCurrentMonitor());
+        if (options.TargetFps is null && fps <= 0) fps = 60;
+        if (fps > 0) SetTargetFPS(fps);
 
         scene = new SceneRenderer();
         ui = new UiRenderer();
