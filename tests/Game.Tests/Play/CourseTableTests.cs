@@ -77,6 +77,46 @@ public class CourseTableTests
             }
     }
 
+    [Theory]
+    [MemberData(nameof(AllCourses))]
+    public void A_course_never_runs_into_itself(string name) => Assert.Empty(Clashes(Named(name)));
+
+    [Fact]
+    public void The_crossing_check_sees_a_loop_that_comes_back_over_its_start()
+    {
+        var loop = new CourseData
+        {
+            Name = "Loop", Mode = CourseMode.Impossible, TimeSeconds = 100,
+            Segments = [TrackSegment.Straight(30), TrackSegment.Turn(120, 360), TrackSegment.Straight(30)],
+            Start = new(0, 20), TrailerPark = new(0, 8), Finish = new(2, 20),
+        };
+        Assert.NotEmpty(Clashes(loop));
+    }
+
+    /// <summary>Places where the course comes back within a deck's width of itself, at about the same height.</summary>
+    private static List<string> Clashes(CourseData course)
+    {
+        var path = new CoursePath(course);
+        var points = new List<(int Segment, float Distance, Vector3 At, float Width)>();
+        float total = 0;
+        for (int i = 0; i < path.Count; i++)
+        {
+            var s = course.Segments[i];
+            for (float d = 0; d <= s.Length; d += 2f) points.Add((i, total + d, path.PoseOn(i, d).Position, s.Width));
+            total += s.Length;
+        }
+        var clashes = new List<string>();
+        foreach (var a in points)
+            foreach (var b in points)
+            {
+                if (b.Distance - a.Distance < 40f) continue; // neighbours along the course
+                var flat = new Vector2(a.At.X - b.At.X, a.At.Z - b.At.Z).Length();
+                if (flat < (a.Width + b.Width) / 2f + 2f && MathF.Abs(a.At.Y - b.At.Y) < 6f)
+                    clashes.Add($"{course.Name}: piece {a.Segment + 1} at {a.Distance:0} m meets piece {b.Segment + 1} at {b.Distance:0} m");
+            }
+        return clashes;
+    }
+
     [Fact]
     public void Courses_of_a_mode_differ_from_each_other()
     {
