@@ -44,7 +44,8 @@ public static class BumpyCourseBuilder
 
         float yard = YardTop(course, path);
         var start = CourseParts.Marker("StartPoint", root.Transform, Lift(OnYard(path.At(course.Start), course.Start, yard)));
-        var park = CourseParts.Marker("TrailerPark", root.Transform, Lift(OnYard(path.At(course.TrailerPark), course.TrailerPark, yard)));
+        // A parked trailer is held still by its constraints, so it stands exactly on the yard.
+        var park = CourseParts.Marker("TrailerPark", root.Transform, OnYard(path.At(course.TrailerPark), course.TrailerPark, yard));
         root.SetActive(false);
         return new CourseLevel(root, start, park);
     }

@@ -46,12 +46,13 @@ public static class ImpossibleCourseBuilder
         CourseParts.Finish(root.Transform, finishPose, course.FinishSize, course.FinishCameraOffset, Color.Hex("#2b2f36"), Color.Hex("#2fbf71"));
 
         var start = CourseParts.Marker("StartPoint", root.Transform, Lift(path.At(course.Start)));
-        var park = CourseParts.Marker("TrailerPark", root.Transform, Lift(path.At(course.TrailerPark)));
+        // A parked trailer is held still by its constraints, so it stands exactly on the deck.
+        var park = CourseParts.Marker("TrailerPark", root.Transform, path.At(course.TrailerPark));
         root.SetActive(false);
         return new CourseLevel(root, start, park);
     }
 
-    // Vehicles are placed a little over the deck and settle onto it.
+    // The tractor is placed a little over the deck and settles onto it.
     private static CoursePose Lift(CoursePose p) => p with { Position = p.Position + Vector3.UnitY * 0.6f };
 
     private static void BuildSegment(TrackSegment s, CoursePath path, int index, Transform parent)
