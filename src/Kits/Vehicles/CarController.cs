@@ -21,7 +21,7 @@ public sealed partial class CarController : Behaviour
     private float shiftTimer;
     private float reverseHold;
 
-    public EngineSpec Engine { get; set; } = new();
+    public EngineModel Engine { get; set; } = new();
 
     /// <summary>Lock at walking pace, degrees.</summary>
     public float MaxSteerAngle { get; set; } = 38f;
