@@ -117,6 +117,9 @@ internal static class WheelPhysics
         float fr = -sideGrip * Math.Clamp(alpha / (w.PeakSlipAngle * Mathf.Deg2Rad), -1f, 1f);
         float stopSide = share * MathF.Abs(vr) / dt;
         fr = Math.Clamp(fr, -stopSide, stopSide);
+        // near a standstill the tyre simply holds, against a side slope's pull as well
+        float hold = Math.Clamp(-(share * vr / dt + share * Vector3.Dot(Physics.Gravity, right)), -sideGrip, sideGrip);
+        fr = Mathf.LerpUnclamped(hold, fr, Mathf.Clamp01((MathF.Abs(vf) - 0.5f) / 1.5f));
 
         // Along the wheel: drive, minus brakes and rolling resistance, which never push backwards.
         float resist = w.BrakeTorque * brake01 / w.Radius + w.RollingResistance * load;
