@@ -118,7 +118,8 @@ public sealed class PhysicsBench : IBenchmark
     private static void Report(TextWriter output, string phase, double[] wrapped, double[] raw)
     {
         double a = Median(wrapped), b = Median(raw);
-        output.WriteLine($"{phase}: engine step median {a:F0} us, Jitter2 direct {b:F0} us, ratio {a / b:F3}");
+        output.WriteLine($"{phase}: engine step median {a:F0} us, Jitter2 direct {b:F0} us, ratio {a / b:F3}"
+            + $" (fastest steps {wrapped.Min():F0} / {raw.Min():F0} us, ratio {wrapped.Min() / raw.Min():F3})");
     }
 
     private static double Median(double[] values)

@@ -19,11 +19,13 @@ public sealed class ConfigurableJoint : Behaviour
     private Vector3 axis = Vector3.UnitZ;
     private bool autoConfigure = true;
     private bool anchorPending = true;
+    private bool axisPending = true;
     private float swingLimit = 180f;
     private float twistLimit = 180f;
     private bool enableCollision;
     private bool dirty = true;
     private bool warned;
+    private bool failed;
 
     private BallSocket? ball;
     private ConeLimit? cone;
@@ -41,6 +43,7 @@ public sealed class ConfigurableJoint : Behaviour
             if (connectedBody == value) return;
             connectedBody = value;
             anchorPending = true;
+            axisPending = true;
             dirty = true;
         }
     }
@@ -77,7 +80,7 @@ public sealed class ConfigurableJoint : Behaviour
     public Vector3 Axis
     {
         get => axis;
-        set { if (value.LengthSquared() > 1e-12f) { axis = Vector3.Normalize(value); dirty = true; } }
+        set { if (value.LengthSquared() > 1e-12f) { axis = Vector3.Normalize(value); axisPending = true; dirty = true; } }
     }
 
     public float SwingLimit
@@ -145,11 +148,19 @@ public sealed class ConfigurableJoint : Behaviour
             Disconnect(system);
             return;
         }
+        if (!dirty && failed) return;
         if (!dirty && ball is { IsValid: true } && builtOwn == own && builtOther == other
             && builtOwnGeneration == own!.Generation && builtOtherGeneration == other!.Generation)
             return;
         Disconnect(system);
-        Connect(system, own!, other!);
+        try { Connect(system, own!, other!); failed = false; }
+        catch (ArgumentException e)
+        {
+            Disconnect(system);
+            failed = true;
+            dirty = false; // do not retry every step; a change of settings tries again
+            Debug.LogWarning($"{GameObject.Path}: joint not made ({e.Message})");
+        }
     }
 
     private void Connect(PhysicsSystem system, PhysicsBody own, PhysicsBody other)
@@ -157,12 +168,17 @@ public sealed class ConfigurableJoint : Behaviour
         var world = system.World;
         var worldAnchor = own.LocalToWorld(anchor);
         var worldAxis = own.DirectionToWorld(axis);
+        // At connection: where the anchor is now, fixed in the connected body, and the axis as it
+        // lies now, so a later rebuild keeps the same relative pose.
         if (anchorPending)
         {
-            // Where the anchor is now, fixed in the connected body, and the axis as it lies now.
             if (autoConfigure) connectedAnchor = other.WorldToLocal(worldAnchor);
-            connectedAxis = other.DirectionToLocal(worldAxis);
             anchorPending = false;
+        }
+        if (axisPending)
+        {
+            connectedAxis = other.DirectionToLocal(worldAxis);
+            axisPending = false;
         }
 
         ball = world.CreateConstraint<BallSocket>(own.Body, other.Body);

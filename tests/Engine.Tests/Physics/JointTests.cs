@@ -81,13 +81,16 @@ public class JointTests
         Assert.True(Gap(w) < 0.01f, $"gap at rest {Gap(w) * 1000:F1} mm");
     }
 
-    [Fact]
-    public void Turning_off_automatic_anchoring_and_setting_the_anchor_pins_the_body_there()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Turning_off_automatic_anchoring_and_setting_the_anchor_pins_the_body_there(bool inTheConnectingFrame)
     {
-        using var w = Rig();
+        using var w = Rig(connect: !inTheConnectingFrame);
         var joint = w.Find("Trailer").GetComponent<ConfigurableJoint>()!;
         w.Advance(0.5f);
 
+        if (inTheConnectingFrame) joint.ConnectedBody = w.Find("Tractor").GetComponent<Rigidbody>();
         joint.AutoConfigureConnectedAnchor = false;
         joint.ConnectedAnchor = new Vector3(0, 0, -2.5f);
         w.Advance(1.5f);
