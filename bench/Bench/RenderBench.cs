@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Numerics;
 using TractorHaul.Desktop;
 using TractorHaul.Engine;
-using RL = Raylib_cs;
 using static Raylib_cs.Raylib;
+using RL = Raylib_cs;
 
 namespace TractorHaul.Bench;
 

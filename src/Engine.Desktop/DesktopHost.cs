@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using TractorHaul.Engine;
-using RL = Raylib_cs;
 using static Raylib_cs.Raylib;
+using RL = Raylib_cs;
 
 namespace TractorHaul.Desktop;
 
@@ -18,6 +18,10 @@ public sealed class DesktopHost : IDisposable
     private UiRenderer? ui;
     private RaylibAudio? audio;
     private bool windowOpen;
+    private long frames;
+
+    /// <summary>Frames between sweeps that free what unloaded scenes left on the GPU and the sound device.</summary>
+    private const int SweepFrames = 600;
 
     public DesktopHost(Runtime runtime, DesktopOptions options)
     {
@@ -52,7 +56,10 @@ public sealed class DesktopHost : IDisposable
         SetExitKey(RL.KeyboardKey.Null); // Esc belongs to the game: back and pause
         SetWindowMinSize(320, 240);
         if (options.Mode == WindowMode.Fullscreen) ToggleBorderlessWindowed();
-        if (options.TargetFps > 0) SetTargetFPS(options.TargetFps);
+        // vsync is only a hint (a virtual display ignores it), so the frame rate is also held here
+        int fps = options.TargetFps ?? GetMonitorRefreshRate(GetCurrentMonitor());
+        if (options.TargetFps is null && fps <= 0) fps = 60;
+        if (fps > 0) SetTargetFPS(fps);
 
         scene = new SceneRenderer();
         ui = new UiRenderer();
@@ -100,6 +107,15 @@ public sealed class DesktopHost : IDisposable
         if (screenshotPath is not null) Screenshot(screenshotPath);
         else if (f12 && runtime.DataDir is { } dir) Screenshot(Path.Combine(dir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
         EndDrawing();
+        if (++frames % SweepFrames == 0) ReleaseUnused();
+    }
+
+    /// <summary>Frees meshes, pictures and sounds whose engine objects are gone (scenes load new ones each time).</summary>
+    public int ReleaseUnused()
+    {
+        int freed = MeshUpload.ReleaseUnused() + TextureCache.ReleaseUnused();
+        if (audio is not null) freed += audio.ReleaseUnused();
+        return freed;
     }
 
     /// <summary>Writes what has been drawn so far this frame as a PNG.</summary>
@@ -131,6 +147,7 @@ public sealed class DesktopHost : IDisposable
         ui?.Dispose();
         scene?.Dispose();
         TextureCache.UnloadAll();
+        MeshUpload.ReleaseAll();
         CloseWindow();
     }
 }

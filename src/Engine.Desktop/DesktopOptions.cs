@@ -10,8 +10,8 @@ public sealed record DesktopOptions
     public WindowMode Mode { get; init; } = WindowMode.Windowed;
     public string Title { get; init; } = "TractorHaul";
 
-    /// <summary>Frames per second to hold; 0 runs as fast as the driver lets it.</summary>
-    public int TargetFps { get; init; } = 60;
+    /// <summary>Frames per second to hold; null follows the monitor, 0 runs as fast as the driver lets it.</summary>
+    public int? TargetFps { get; init; }
     public bool VSync { get; init; } = true;
 
     /// <summary>Ends the run after this much game time (real seconds), when set.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TractorHaul.Engine;
-using RL = Raylib_cs;
 using static Raylib_cs.Raylib;
+using RL = Raylib_cs;
 
 namespace TractorHaul.Desktop;
 

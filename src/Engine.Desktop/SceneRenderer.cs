@@ -1,7 +1,7 @@
 using System.Numerics;
 using TractorHaul.Engine;
-using RL = Raylib_cs;
 using static Raylib_cs.Raylib;
+using RL = Raylib_cs;
 
 namespace TractorHaul.Desktop;
 
@@ -167,7 +167,7 @@ public sealed class SceneRenderer : IDisposable
         var world = r.Transform.LocalToWorld;
         if (!InterpolateBodies) return world;
         var body = r.GameObject.GetComponentInParent<Rigidbody>();
-        if (body is null || body.IsKinematic || !body.IsActiveAndEnabled) return world;
+        if (body is null || !body.IsActiveAndEnabled) return world;
         if (!bodyShift.TryGetValue(body, out var shift))
         {
             shift = Matrix4x4.Invert(body.Transform.LocalToWorld, out var inv) ? inv * body.InterpolatedLocalToWorld(alpha) : Matrix4x4.Identity;
