@@ -22,7 +22,7 @@ public static class OptionParser
         new("--fullscreen", null, "open fullscreen (F11 toggles)", (o, _) => o with { Fullscreen = true }),
         new("--size", "WxH", "window size in pixels, e.g. 1280x720", (o, v) => ParseSize(o, v)),
         new("--headless", null, "no window: run the same frames at 60 Hz", (o, _) => o with { Headless = true }),
-        new("--screenshot", "FILE.png", "write a picture of the window when --quit-after is up", (o, v) => o with { Screenshot = PngPath(v) }),
+        new("--screenshot", "FILE.png", "write a picture of the window when --quit-after is up (3 s if not given), then exit", (o, v) => o with { Screenshot = PngPath(v) }),
         new("--quit-after", "SECONDS", "quit after this much game time", (o, v) => o with { QuitAfter = Seconds(v) }),
         new("--scene", "NAME", "open this scene instead of the first one", (o, v) => o with { Scene = v }),
         new("--ads", "fill|none|flaky", "ad fill of the simulated network", (o, v) => o with { Ads = Fill(v) }),

@@ -18,6 +18,10 @@ public sealed class DesktopHost : IDisposable
     private UiRenderer? ui;
     private RaylibAudio? audio;
     private bool windowOpen;
+    private long frames;
+
+    /// <summary>Frames between sweeps that free what unloaded scenes left on the GPU and the sound device.</summary>
+    private const int SweepFrames = 600;
 
     public DesktopHost(Runtime runtime, DesktopOptions options)
     {
@@ -103,6 +107,15 @@ public sealed class DesktopHost : IDisposable
         if (screenshotPath is not null) Screenshot(screenshotPath);
         else if (f12 && runtime.DataDir is { } dir) Screenshot(Path.Combine(dir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
         EndDrawing();
+        if (++frames % SweepFrames == 0) ReleaseUnused();
+    }
+
+    /// <summary>Frees meshes, pictures and sounds whose engine objects are gone (scenes load new ones each time).</summary>
+    public int ReleaseUnused()
+    {
+        int freed = MeshUpload.ReleaseUnused() + TextureCache.ReleaseUnused();
+        if (audio is not null) freed += audio.ReleaseUnused();
+        return freed;
     }
 
     /// <summary>Writes what has been drawn so far this frame as a PNG.</summary>
@@ -134,6 +147,7 @@ public sealed class DesktopHost : IDisposable
         ui?.Dispose();
         scene?.Dispose();
         TextureCache.UnloadAll();
+        MeshUpload.ReleaseAll();
         CloseWindow();
     }
 }

@@ -17,6 +17,35 @@ public static unsafe class MeshUpload
 {
     public const int MaxPartVertices = ushort.MaxValue;
 
+    // what is on the GPU, so meshes of unloaded scenes can be freed once nothing uses them
+    private static readonly List<(WeakReference<Engine.Mesh> mesh, MeshHandle handle)> uploaded = new();
+
+    public static int UploadedCount => uploaded.Count;
+
+    /// <summary>Frees the GPU copies of meshes the game no longer holds. Returns how many.</summary>
+    public static int ReleaseUnused()
+    {
+        int freed = 0;
+        for (int i = uploaded.Count - 1; i >= 0; i--)
+        {
+            if (uploaded[i].mesh.TryGetTarget(out _)) continue;
+            foreach (var part in uploaded[i].handle.Parts) UnloadMesh(part);
+            uploaded.RemoveAt(i);
+            freed++;
+        }
+        return freed;
+    }
+
+    public static void ReleaseAll()
+    {
+        foreach (var (mesh, handle) in uploaded)
+        {
+            foreach (var part in handle.Parts) UnloadMesh(part);
+            if (mesh.TryGetTarget(out var m)) m.BackendHandle = null;
+        }
+        uploaded.Clear();
+    }
+
     /// <summary>Uploads once; later calls return the handle stored on the mesh.</summary>
     public static MeshHandle Get(Engine.Mesh mesh)
     {
@@ -31,6 +60,7 @@ public static unsafe class MeshUpload
             Radius = (mesh.BoundsMax - mesh.BoundsMin).Length() / 2,
         };
         mesh.BackendHandle = handle;
+        uploaded.Add((new WeakReference<Engine.Mesh>(mesh), handle));
         return handle;
     }
 

@@ -27,6 +27,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     /// <summary>The clip's sound and a few aliases that let one-shots overlap.</summary>
     private sealed class ClipSounds
     {
+        public required WeakReference<AudioClip> Owner;
         public RL.Sound Main;
         public RL.Sound[] OneShots = [];
         public int Next;
@@ -115,11 +116,27 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             main = LoadSoundFromWave(wave); // copies the samples
         }
         if (!IsSoundValid(main)) return null;
-        var sounds = new ClipSounds { Main = main, OneShots = new RL.Sound[OneShotVoices] };
+        var sounds = new ClipSounds { Owner = new(clip), Main = main, OneShots = new RL.Sound[OneShotVoices] };
         for (int i = 0; i < OneShotVoices; i++) sounds.OneShots[i] = LoadSoundAlias(main);
         clips.Add(sounds);
         clip.BackendHandle = sounds;
         return sounds;
+    }
+
+    /// <summary>Frees the sounds of clips the game no longer holds. Returns how many.</summary>
+    public int ReleaseUnused()
+    {
+        int freed = 0;
+        for (int i = clips.Count - 1; i >= 0; i--)
+        {
+            var c = clips[i];
+            if (c.Owner.TryGetTarget(out _)) continue;
+            foreach (var alias in c.OneShots) UnloadSoundAlias(alias);
+            UnloadSound(c.Main);
+            clips.RemoveAt(i);
+            freed++;
+        }
+        return freed;
     }
 
     public void Dispose()

@@ -13,7 +13,21 @@ public static unsafe class TextureCache
         public int Version;
     }
 
-    private static readonly List<Handle> all = new();
+    private static readonly List<(WeakReference<Engine.Texture2D> owner, Handle handle)> all = new();
+
+    /// <summary>Frees the GPU copies of pictures the game no longer holds. Returns how many.</summary>
+    public static int ReleaseUnused()
+    {
+        int freed = 0;
+        for (int i = all.Count - 1; i >= 0; i--)
+        {
+            if (all[i].owner.TryGetTarget(out _)) continue;
+            UnloadTexture(all[i].handle.Texture);
+            all.RemoveAt(i);
+            freed++;
+        }
+        return freed;
+    }
 
     public static RL.Texture2D Get(Engine.Texture2D tex)
     {
@@ -34,14 +48,18 @@ public static unsafe class TextureCache
         }
         SetTextureFilter(gpu, RL.TextureFilter.Bilinear);
         var handle = new Handle { Texture = gpu, Version = tex.Version };
-        all.Add(handle);
+        all.Add((new WeakReference<Engine.Texture2D>(tex), handle));
         tex.BackendHandle = handle;
         return gpu;
     }
 
     public static void UnloadAll()
     {
-        foreach (var h in all) UnloadTexture(h.Texture);
+        foreach (var (owner, h) in all)
+        {
+            UnloadTexture(h.Texture);
+            if (owner.TryGetTarget(out var t)) t.BackendHandle = null;
+        }
         all.Clear();
     }
 }

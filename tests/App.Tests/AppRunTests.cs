@@ -44,6 +44,29 @@ public class AppRunTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [Fact]
+    public void Headless_run_without_a_time_limit_ends_cleanly_on_terminate()
+    {
+        var dir = AppProcess.TempDir();
+        try
+        {
+            var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+            foreach (var a in new[] { AppProcess.AppDll, "--headless", "--data-dir", dir }) psi.ArgumentList.Add(a);
+            using var p = System.Diagnostics.Process.Start(psi)!;
+            _ = p.StandardOutput.ReadToEndAsync();
+            _ = p.StandardError.ReadToEndAsync();
+            // running: the log file appears once the runtime is up
+            var log = Path.Combine(dir, "game.log");
+            for (int i = 0; i < 200 && !File.Exists(log); i++) Thread.Sleep(50);
+            Thread.Sleep(500);
+            Assert.False(p.HasExited, "the headless run should keep going until told to stop");
+            using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", p.Id.ToString()])) kill.WaitForExit();
+            Assert.True(p.WaitForExit(TimeSpan.FromSeconds(20)), "did not stop on SIGTERM");
+            Assert.Equal(0, p.ExitCode);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [Theory]
     [InlineData("", "DISPLAY is not set")]
     [InlineData(":4711", "Cannot open the display :4711")]

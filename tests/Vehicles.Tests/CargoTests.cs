@@ -4,7 +4,7 @@ using TractorHaul.Engine;
 namespace TractorHaul.Vehicles.Tests;
 
 /// <summary>Loads fixed to the trailer ride with it; loose loads can be thrown.</summary>
-public sealed class CargoTests
+public sealed class CargoTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private static List<Transform> Pieces(GameObject cargo) => cargo.Transform.Children.ToList();
 
@@ -48,10 +48,11 @@ public sealed class CargoTests
             d.Seconds(2.5f);
             // a hard jolt: the trailer kicked up and rolled, as off the lip of a ditch
             var t = d.Trailer!.Body;
-            t.AddForce(new Vector3(0, 6f, 0), ForceMode.VelocityChange);
-            t.AddTorque(t.Transform.Forward * 2.5f, ForceMode.VelocityChange);
+            t.Velocity += new Vector3(0, 5f, 0);
+            t.AngularVelocity += t.Transform.Forward * 2.5f;
             d.Seconds(4);
             var bed = d.Trailer.CargoMount;
+            Assert.True(d.Trailer.Root.Transform.Up.Y > 0.8f, "the trailer itself lands on its wheels");
             return Pieces(cargo).Count(p =>
             {
                 var local = bed.InverseTransformPoint(p.Position);
@@ -59,7 +60,9 @@ public sealed class CargoTests
             });
         }
 
-        Assert.True(Thrown(keepBodies: true) > 0, "loose pieces stay aboard a jolt that hard");
-        Assert.Equal(0, Thrown(keepBodies: false));
+        int loose = Thrown(keepBodies: true), fixedPieces = Thrown(keepBodies: false);
+        output.WriteLine($"hard jolt: {loose} loose pieces thrown off, {fixedPieces} fixed pieces");
+        Assert.True(loose > 0, "loose pieces stay aboard a jolt that hard");
+        Assert.Equal(0, fixedPieces);
     }
 }

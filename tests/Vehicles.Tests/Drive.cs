@@ -59,7 +59,7 @@ public sealed class Drive : IDisposable
     });
 
     /// <summary>The test-drive scene with the given choices; its tractor driven by script.</summary>
-    public static Drive ProvingGround(int tractor = 1, int trailer = 0, bool coupled = false, int cargo = 0, Vector3? start = null)
+    public static Drive ProvingGround(int tractor = 1, int trailer = 0, bool coupled = false, int cargo = 0, Vector3? start = null, Quaternion? facing = null)
     {
         var d = new Drive(TempDir());
         d.Host.Scenes.Register("ProvingGroundTest", scene =>
@@ -71,6 +71,7 @@ public sealed class Drive : IDisposable
             pg.CargoIndex = cargo;
             pg.StartCoupled = coupled;
             if (start is { } at) pg.StartPosition = at;
+            if (facing is { } q) pg.StartRotation = q;
         });
         d.Host.LoadScene("ProvingGroundTest");
         d.Tractor = d.Ground.Tractor!;

@@ -61,4 +61,39 @@ public sealed class TerrainTests(ITestOutputHelper output)
         Assert.True(lowestOnStrip > 0.9f, "never fell off the 1 m high strip");
         Assert.True(d.Car.Transform.Up.Y > 0.9f);
     }
+
+    [Fact]
+    public void Braked_OnTheRamp_StandsStill()
+    {
+        using var d = Drive.ProvingGround(tractor: 1, start: new Vector3(30, 0, 2));
+        d.Car.StartEngine();
+        var pilot = new Autopilot(d.Car, [d.Position, new Vector3(30, 0, 40)], 6f);
+        d.Until(() => d.Position.Z > 16, 30, pilot.Step); // half way up the ramp
+        d.Input(brake: 1);
+        d.Seconds(2);
+        var held = d.Position;
+        d.Seconds(5);
+        float creep = Vector3.Distance(held, d.Position);
+        output.WriteLine($"braked on the 6.5 degree ramp: moved {creep * 100:0.0} cm in 5 s at height {held.Y:0.00} m");
+        Assert.True(held.Y > 0.5f, "on the slope");
+        Assert.True(creep < 0.02f, $"crept {creep:0.000} m");
+    }
+
+    [Fact]
+    public void Braked_AcrossTheRamp_DoesNotSlideSideways()
+    {
+        // parked across the slope, half way up, looking along +X
+        var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        using var d = Drive.ProvingGround(tractor: 1, start: new Vector3(30, 0.9f, 17), facing: facing);
+        d.Car.StartEngine();
+        d.Input(brake: 1);
+        d.Seconds(4);
+        var held = d.Position;
+        d.Seconds(5);
+        float creep = Vector3.Distance(held, d.Position);
+        output.WriteLine($"braked across the ramp: moved {creep * 100:0.0} cm in 5 s");
+        Assert.True(d.Car.Wheels.All(w => w.IsGrounded));
+        // without the slope in the hold it slid some 12 cm
+        Assert.True(creep < 0.03f, $"slid {creep:0.000} m");
+    }
 }

@@ -75,7 +75,7 @@ public static class TractorFactory
         }
 
         var controller = root.AddComponent<CarController>();
-        controller.Engine = new EngineSpec { PeakTorque = look.PeakTorque, FinalDrive = look.FinalDrive };
+        controller.Engine = new EngineModel { PeakTorque = look.PeakTorque, FinalDrive = look.FinalDrive };
         controller.MaxSteerAngle = 38f;
 
         var wheels = new GameObject("Wheels", t).Transform;

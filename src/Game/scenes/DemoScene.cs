@@ -19,16 +19,16 @@ public sealed class DemoScene : ISceneDefinition
             DiscColor = Color.Hex("#FFF4D6"),
             DiscSize = 3.5f,
         };
-        RenderSettings.AmbientLight = new Color(0.42f, 0.45f, 0.52f);
+        RenderSettings.AmbientLight = new Color(0.36f, 0.39f, 0.47f);
         RenderSettings.Fog = true;
         RenderSettings.FogColor = Color.Hex("#CFE3F2");
-        RenderSettings.FogDensity = 0.008f;
+        RenderSettings.FogDensity = 0.006f;
 
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = Transform.LookRotation(new Vector3(-0.45f, -0.75f, 0.5f), Vector3.UnitY);
         var sunLight = sun.AddComponent<Light>();
         sunLight.Color = Color.Hex("#FFF1DC");
-        sunLight.Intensity = 0.95f;
+        sunLight.Intensity = 1.05f;
 
         var terrain = Terrain();
         var ground = new GameObject("Ground");

@@ -84,6 +84,9 @@ public sealed partial class CarController
         shiftTimer = Engine.ShiftTime;
     }
 
+    /// <summary>Engine braking at full revs, as a fraction of the peak torque.</summary>
+    public float EngineBraking { get; set; } = 0.3f;
+
     /// <summary>Seconds a gear is kept after a shift before the next one.</summary>
     public float MinTimeInGear { get; set; } = 0.8f;
 
@@ -104,7 +107,13 @@ public sealed partial class CarController
             target = MathF.Max(fromWheels, slip);
         }
         EngineRpm += (target - EngineRpm) * Mathf.Clamp01(dt * (EngineRunning ? 10f : 2f));
-        if (!coupled || throttle <= 0) return 0f;
+        if (!coupled) return 0f;
+        if (throttle <= 0.02f)
+        {
+            // off the throttle a diesel holds the tractor back, fading out towards idle
+            float drag = e.PeakTorque * EngineBraking * Mathf.Clamp01((fromWheels - e.IdleRpm) / (e.MaxRpm - e.IdleRpm));
+            return -MathF.Sign(Speed) * drag * MathF.Abs(ratio) * e.Efficiency;
+        }
 
         // the governor fades the fuel out over the last few percent
         float governor = Mathf.Clamp01((e.MaxRpm - fromWheels) / (e.MaxRpm * 0.04f));

@@ -21,7 +21,7 @@ public sealed partial class CarController : Behaviour
     private float shiftTimer;
     private float reverseHold;
 
-    public EngineSpec Engine { get; set; } = new();
+    public EngineModel Engine { get; set; } = new();
 
     /// <summary>Lock at walking pace, degrees.</summary>
     public float MaxSteerAngle { get; set; } = 38f;
@@ -69,7 +69,7 @@ public sealed partial class CarController : Behaviour
         body = GetComponent<Rigidbody>();
         wheels.Clear();
         wheels.AddRange(GetComponentsInChildren<VehicleWheel>(includeInactive: true));
-        foreach (var w in wheels) w.Prepare(Transform);
+        foreach (var w in wheels) w.Prepare();
         fronts.Clear();
         fronts.AddRange(wheels.Where(w => w.Steers));
         var rears = wheels.Where(w => !w.Steers).ToList();

@@ -4,7 +4,7 @@ namespace TractorHaul.Vehicles;
 /// A diesel's torque curve, its RPM range and the gearbox ratios. Plain data with the curve and
 /// shift rules, so it can be checked without a world.
 /// </summary>
-public sealed class EngineSpec
+public sealed class EngineModel
 {
     public float IdleRpm { get; set; } = 800f;
     public float MaxRpm { get; set; } = 2400f;

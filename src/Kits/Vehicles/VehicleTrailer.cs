@@ -38,7 +38,7 @@ public sealed class VehicleTrailer : Behaviour
         Joint ??= GetComponent<ConfigurableJoint>();
         wheels.Clear();
         wheels.AddRange(GetComponentsInChildren<VehicleWheel>(includeInactive: true));
-        foreach (var w in wheels) w.Prepare(Transform);
+        foreach (var w in wheels) w.Prepare();
     }
 
     protected override void FixedUpdate()

@@ -49,17 +49,14 @@ public sealed class VehicleWheel : Behaviour
     public float ForwardSpeed { get; internal set; }
 
     internal float LastCompression = -1f;
-    internal Vector3 LocalRest;
     internal Quaternion ModelBaseRotation = Quaternion.Identity;
     internal bool Prepared;
 
-    internal void Prepare(Transform body)
+    internal void Prepare()
     {
         if (Prepared) return;
         Prepared = true;
-        LocalRest = Transform.LocalPosition;
         if (Model is not null) ModelBaseRotation = Quaternion.Normalize(Quaternion.Inverse(Transform.Rotation) * Model.Rotation);
         Drop = SuspensionTravel * 0.5f;
-        _ = body;
     }
 }

@@ -117,12 +117,17 @@ internal static class WheelPhysics
         float fr = -sideGrip * Math.Clamp(alpha / (w.PeakSlipAngle * Mathf.Deg2Rad), -1f, 1f);
         float stopSide = share * MathF.Abs(vr) / dt;
         fr = Math.Clamp(fr, -stopSide, stopSide);
+        // near a standstill the tyre simply holds, against a side slope's pull as well
+        float hold = Math.Clamp(-(share * vr / dt + share * Vector3.Dot(Physics.Gravity, right)), -sideGrip, sideGrip);
+        fr = Mathf.LerpUnclamped(hold, fr, Mathf.Clamp01((MathF.Abs(vf) - 0.5f) / 1.5f));
 
         // Along the wheel: drive, minus brakes and rolling resistance, which never push backwards.
         float resist = w.BrakeTorque * brake01 / w.Radius + w.RollingResistance * load;
         if (locked) resist += w.BrakeTorque * 2f / w.Radius;
-        float stopAlong = share * MathF.Abs(vf) / dt;
-        float fx = driveForce - MathF.Sign(vf) * MathF.Min(resist, stopAlong);
+        // the force that would stop this wheel's share along the ground in one step, slope
+        // included, so a braked tractor stands still on a ramp instead of creeping down it
+        float stop = -(share * vf / dt + share * Vector3.Dot(Physics.Gravity, f));
+        float fx = driveForce + Math.Clamp(stop, -resist, resist);
 
         float total = MathF.Sqrt(fx * fx + fr * fr);
         float limit = MathF.Max(grip, 1e-3f);
