@@ -56,14 +56,15 @@ public sealed partial class GamePlayScene
         ui.HeadLightOnGlow = glow;
 
         // The engine button wears one of two faces: start while the engine is off, stop while it runs.
-        var engine = Node(t, "EngineButton", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(190, 190));
+        // It sits above the bottom banner's strip.
+        var engine = Node(t, "EngineButton", new Vector2(0.5f, 0), new Vector2(0, 185), new Vector2(190, 190));
         Fill(engine, Glass, null, ImageShape.Ellipse).OutlineWidth = 0;
         engine.AddComponent<Button>().OnClick.AddListener(ui.EngineOnOffClick);
         ui.EngineOn = EngineFace(engine.Transform, "EngineOn", "START", Leaf, LeafLight);
         ui.EngineOff = EngineFace(engine.Transform, "EngineOff", "STOP", Danger, DangerLight);
         ui.EngineOff.SetActive(false);
 
-        var hand = Node(t, "HandPngAnimated", new Vector2(0.5f, 0), new Vector2(0, 290), new Vector2(620, 90));
+        var hand = Node(t, "HandPngAnimated", new Vector2(0.5f, 0), new Vector2(0, 365), new Vector2(620, 90));
         Fill(hand, Straw, StrawLight, ImageShape.RoundedRectangle, 30, raycast: false);
         Label(hand.Transform, "Text", "Tap START to run the engine", 34, Ink, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 80), bold: true);
         hand.AddComponent<HintBob>();

@@ -25,7 +25,8 @@ public sealed partial class GamePlayScene
 
     private static void BuildSettingsPanel(Transform canvas, PlayUI ui)
     {
-        var settings = Panel(canvas, "SettingsPanel", "Settings", new Vector2(1300, 860));
+        // Narrow enough to leave the panel banner in the bottom-left corner clear of it.
+        var settings = Panel(canvas, "SettingsPanel", "Settings", new Vector2(1000, 860));
         var c = CardOf(settings);
         float y = 210;
         var rows = new (string Row, string Label, (string Name, string Caption, Action Click)[] Options)[]
@@ -48,13 +49,13 @@ public sealed partial class GamePlayScene
         var glows = new Dictionary<string, GameObject>();
         foreach (var (row, label, options) in rows)
         {
-            var r = Node(c, row + "Row", new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(1180, 120));
-            Label(r.Transform, "Label", label, 42, Ink, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(280, 100), bold: true, align: TextAnchor.MiddleLeft);
+            var r = Node(c, row + "Row", new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(940, 120));
+            Label(r.Transform, "Label", label, 40, Ink, new Vector2(0, 0.5f), new Vector2(120, 0), new Vector2(220, 100), bold: true, align: TextAnchor.MiddleLeft);
             for (int i = 0; i < options.Length; i++)
             {
                 var (name, caption, click) = options[i];
-                var size = new Vector2(230, 92);
-                var b = Button(r.Transform, name + "Button", caption, new Vector2(0, 0.5f), new Vector2(440 + i * 260, 0), size, false, click);
+                var size = new Vector2(200, 92);
+                var b = Button(r.Transform, name + "Button", caption, new Vector2(0, 0.5f), new Vector2(350 + i * 225, 0), size, false, click);
                 glows[name] = Glow(b.Transform, size);
             }
             y -= 140;
