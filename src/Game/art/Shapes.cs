@@ -1,0 +1,78 @@
+using System.Numerics;
+using TractorHaul.Engine;
+
+namespace TractorHaul.Game;
+
+/// <summary>Small helpers that put coloured boxes, cylinders and spheres under a parent.</summary>
+public static class Shapes
+{
+    private static readonly Dictionary<(int kind, Vector3 size), Mesh> cache = new();
+
+    private static Mesh Cached(int kind, Vector3 size, Func<Mesh> make)
+    {
+        lock (cache)
+        {
+            if (!cache.TryGetValue((kind, size), out var m)) cache[(kind, size)] = m = make();
+            return m;
+        }
+    }
+
+    public static GameObject Box(Transform parent, string name, Vector3 size, Vector3 position, Color color, float emission = 0f)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = position;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = Cached(0, size, () => Mesh.Box(size));
+        r.Color = color;
+        r.Emission = emission;
+        return go;
+    }
+
+    /// <summary>A cylinder whose axis runs along local X (wheels, axles, logs lying across).</summary>
+    public static GameObject CylinderX(Transform parent, string name, float radius, float length, Vector3 position, Color color, int segments = 18)
+    {
+        var go = Cylinder(parent, name, radius, length, position, color, segments);
+        go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        return go;
+    }
+
+    /// <summary>A cylinder whose axis runs along local Z (logs and bales lying lengthways, lamps).</summary>
+    public static GameObject CylinderZ(Transform parent, string name, float radius, float length, Vector3 position, Color color, int segments = 16)
+    {
+        var go = Cylinder(parent, name, radius, length, position, color, segments);
+        go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        return go;
+    }
+
+    /// <summary>An upright cylinder (exhausts, barrels, cones).</summary>
+    public static GameObject Cylinder(Transform parent, string name, float radius, float height, Vector3 position, Color color, int segments = 16)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = position;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = Cached(1 + segments * 10, new Vector3(radius, height, 0), () => Mesh.Cylinder(radius, height, segments));
+        r.Color = color;
+        return go;
+    }
+
+    public static GameObject Sphere(Transform parent, string name, float radius, Vector3 position, Color color, float emission = 0f)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = position;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = Cached(2, new Vector3(radius, 0, 0), () => Mesh.Sphere(radius));
+        r.Color = color;
+        r.Emission = emission;
+        return go;
+    }
+
+    /// <summary>A box collider on its own child, so it can sit off the parent's origin.</summary>
+    public static BoxCollider ColliderBox(Transform parent, string name, Vector3 size, Vector3 position)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = position;
+        var c = go.AddComponent<BoxCollider>();
+        c.Size = size;
+        return c;
+    }
+}

@@ -1,0 +1,241 @@
+using System.Numerics;
+using TractorHaul.Engine;
+using TractorHaul.Vehicles;
+
+namespace TractorHaul.Game;
+
+/// <summary>
+/// Builds the four tractors from boxes, cylinders and spheres: body, cab, wheels, exhausts,
+/// headlights that light the road, a hitch, cab and top cameras and the engine sound. The root
+/// sits on the ground between the wheels and looks along +Z.
+/// </summary>
+public static class TractorFactory
+{
+    /// <summary>Height of every tractor's hitch point above the ground, so every trailer fits every tractor.</summary>
+    public const float HitchHeight = 0.62f;
+
+    public static int Count => TractorLook.All.Length;
+
+    public static TractorRig Build(int index, Transform? parent = null)
+    {
+        var look = TractorLook.All[Math.Clamp(index, 0, Count - 1)];
+        var root = new GameObject($"Tractor{index + 1}");
+        if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
+        var t = root.Transform;
+
+        float rr = look.RearRadius, fr = look.FrontRadius, rz = look.RearZ, fz = look.FrontZ, bw = look.BodyWidth;
+        float hoodBottom = fr + 0.12f;
+        float hoodTop = rr + 0.55f;
+        float hoodBack = rz + 0.75f;
+        float hoodFront = fz + 0.55f;
+        float platform = rr + 0.3f;
+
+        var body = root.AddComponent<Rigidbody>();
+        body.Mass = look.Mass;
+        // a low centre of mass, 40 % of the weight on the front axle
+        body.CenterOfMass = new Vector3(0, rr * 0.95f, rz + 0.4f * (fz - rz));
+        body.LinearDamping = 0.02f;
+        body.AngularDamping = 0.15f;
+
+        // colliders: the bonnet and chassis, and the cab; the tyres are the wheels' rays
+        Shapes.ColliderBox(t, "ChassisCollider", new Vector3(bw, hoodTop - hoodBottom, hoodFront + 0.35f - (rz - 0.3f)),
+            new Vector3(0, (hoodTop + hoodBottom) / 2, (hoodFront + 0.35f + rz - 0.3f) / 2));
+        float cabTop = look.Cab switch { CabStyle.TallCab => platform + 2.05f, CabStyle.GlassCab => platform + 1.75f, _ => platform + 1.6f };
+        Shapes.ColliderBox(t, "CabCollider", new Vector3(1.3f, cabTop - platform, 1.3f), new Vector3(0, (cabTop + platform) / 2, rz + 0.1f));
+
+        var vis = new GameObject("Body", t).Transform;
+        var dark = Color.Hex("#2A2A2C");
+        var metal = Color.Hex("#6E7073");
+        Shapes.Box(vis, "Frame", new Vector3(bw * 0.7f, 0.3f, hoodFront - rz + 0.5f), new Vector3(0, hoodBottom + 0.05f, (hoodFront + rz) / 2 - 0.1f), dark);
+        Shapes.Box(vis, "Bonnet", new Vector3(bw, hoodTop - hoodBottom, hoodFront - hoodBack), new Vector3(0, (hoodTop + hoodBottom) / 2, (hoodFront + hoodBack) / 2), look.Body);
+        Shapes.Box(vis, "Stripe", new Vector3(bw + 0.02f, 0.08f, hoodFront - hoodBack - 0.1f), new Vector3(0, hoodTop - 0.15f, (hoodFront + hoodBack) / 2), look.Accent);
+        Shapes.Box(vis, "Grille", new Vector3(bw * 0.8f, (hoodTop - hoodBottom) * 0.75f, 0.04f), new Vector3(0, (hoodTop + hoodBottom) / 2, hoodFront + 0.02f), dark);
+        Shapes.Box(vis, "Weights", new Vector3(bw * 1.15f, 0.32f, 0.3f), new Vector3(0, hoodBottom + 0.05f, hoodFront + 0.2f), dark);
+        Shapes.Box(vis, "Platform", new Vector3(1.4f, 0.08f, 1.4f), new Vector3(0, platform, rz + 0.1f), dark);
+        Shapes.Box(vis, "Seat", new Vector3(0.5f, 0.12f, 0.45f), new Vector3(0, platform + 0.45f, rz - 0.1f), dark);
+        Shapes.Box(vis, "SeatBack", new Vector3(0.5f, 0.45f, 0.1f), new Vector3(0, platform + 0.7f, rz - 0.35f), dark);
+        Shapes.Box(vis, "Column", new Vector3(0.08f, 0.6f, 0.08f), new Vector3(0, platform + 0.35f, rz + 0.55f), dark);
+        Shapes.CylinderZ(vis, "SteeringWheel", 0.2f, 0.04f, new Vector3(0, platform + 0.68f, rz + 0.5f), dark);
+        foreach (var side in new[] { 1f, -1f })
+        {
+            float x = side * look.RearHalfTrack;
+            Shapes.Box(vis, side > 0 ? "FenderL" : "FenderR", new Vector3(look.RearWidth + 0.12f, 0.06f, rr * 1.5f), new Vector3(x, 2 * rr + 0.08f, rz), look.Body);
+            Shapes.Box(vis, side > 0 ? "FenderSideL" : "FenderSideR", new Vector3(0.04f, rr * 0.5f, rr * 1.2f), new Vector3(x - side * (look.RearWidth / 2 + 0.04f), 2 * rr - 0.15f, rz), look.Body);
+            Shapes.Box(vis, side > 0 ? "Step" : "StepR", new Vector3(0.3f, 0.05f, 0.3f), new Vector3(side * 0.55f, platform - 0.35f, rz + 0.75f), metal);
+        }
+        Shapes.Box(vis, "AxleRear", new Vector3(look.RearHalfTrack * 2, 0.18f, 0.18f), new Vector3(0, rr, rz), dark);
+        Shapes.Box(vis, "AxleFront", new Vector3(look.FrontHalfTrack * 2, 0.14f, 0.14f), new Vector3(0, fr, fz), dark);
+        BuildCab(vis, look, platform, rz);
+        for (int i = 0; i < look.Exhausts; i++)
+        {
+            float x = look.Exhausts == 1 ? bw * 0.3f : (i == 0 ? 1 : -1) * (bw * 0.42f);
+            float z = look.Exhausts == 1 ? hoodFront - 0.45f : hoodBack + 0.1f;
+            Shapes.Cylinder(vis, $"Exhaust{i + 1}", 0.055f, 1.0f, new Vector3(x, hoodTop + 0.5f, z), metal);
+            Shapes.Cylinder(vis, $"ExhaustCap{i + 1}", 0.07f, 0.06f, new Vector3(x, hoodTop + 1.02f, z), dark);
+        }
+
+        var controller = root.AddComponent<CarController>();
+        controller.Engine = new EngineModel { PeakTorque = look.PeakTorque, FinalDrive = look.FinalDrive };
+        controller.MaxSteerAngle = 38f;
+
+        var wheels = new GameObject("Wheels", t).Transform;
+        var models = new GameObject("WheelModels", t).Transform;
+        AddWheel(wheels, models, "WheelFL", new Vector3(look.FrontHalfTrack, fr, fz), fr, look.FrontWidth, look, front: true);
+        AddWheel(wheels, models, "WheelFR", new Vector3(-look.FrontHalfTrack, fr, fz), fr, look.FrontWidth, look, front: true);
+        AddWheel(wheels, models, "WheelRL", new Vector3(look.RearHalfTrack, rr, rz), rr, look.RearWidth, look, front: false);
+        AddWheel(wheels, models, "WheelRR", new Vector3(-look.RearHalfTrack, rr, rz), rr, look.RearWidth, look, front: false);
+
+        var headlights = BuildLights(t, look, hoodTop, hoodBottom, hoodFront, cabTop, rz);
+
+        float hitchZ = rz - rr - 0.3f;
+        var hitchPoint = new Vector3(0, HitchHeight, hitchZ);
+        Shapes.Box(vis, "Drawbar", new Vector3(0.16f, 0.08f, 0.55f), new Vector3(0, HitchHeight, hitchZ + 0.27f), dark);
+        Shapes.Cylinder(vis, "HitchPin", 0.04f, 0.22f, new Vector3(0, HitchHeight + 0.02f, hitchZ + 0.05f), metal);
+        var hitchGo = new GameObject("TrailerHitch", t);
+        hitchGo.Transform.LocalPosition = hitchPoint + new Vector3(0, 0, 0.05f);
+        var hitch = hitchGo.AddComponent<TrailerAttach>();
+
+        var fps = new GameObject("FpsCamera", t);
+        fps.Transform.LocalPosition = new Vector3(0, platform + 1.3f, rz + 0.05f);
+        fps.Transform.LocalRotation = Mathf.Euler(8f, 0, 0);
+        fps.AddComponent<Camera>().FieldOfView = 72f;
+        fps.GetComponent<Camera>()!.Depth = 1;
+        fps.SetActive(false);
+
+        var top = new GameObject("TopCamera", t);
+        // high over the hitch, so a trailer behind is in the picture too
+        top.Transform.LocalPosition = new Vector3(0, 24f, -6f);
+        top.Transform.LocalRotation = Transform.LookRotation(new Vector3(0, -24f, 3f), Vector3.UnitZ);
+        var topCam = top.AddComponent<Camera>();
+        topCam.FieldOfView = 55f;
+        topCam.Depth = 1;
+        top.SetActive(false);
+
+        var audio = new GameObject("All Audio Sources", t);
+        var engineGo = new GameObject("EngineSound", audio.Transform);
+        var engine = engineGo.AddComponent<AudioSource>();
+        engine.Clip = VehicleSounds.Engine(index);
+        engine.Loop = true;
+        controller.EngineSound = engine;
+
+        return new TractorRig(root, body, controller, hitch, headlights, fps, top, audio, engine, hitchPoint);
+    }
+
+    private static void AddWheel(Transform wheels, Transform models, string name, Vector3 at, float radius, float width, TractorLook look, bool front)
+    {
+        var go = new GameObject(name, wheels);
+        go.Transform.LocalPosition = at;
+        var model = BuildTyre(models, name + "Model", radius, width, look.Rim, lugs: !front);
+        // the upper half of the tyre as a solid, so a wheel cannot sink into a wall; it starts
+        // well above the ground, so kerbs and bumps still meet the wheel's rays first
+        float bottom = radius * (front ? 0.75f : 0.6f), topY = radius * 1.8f;
+        Shapes.ColliderBox(wheels.Parent!, name + "Guard", new Vector3(width, topY - bottom, radius * 1.4f), new Vector3(at.X, (bottom + topY) / 2, at.Z));
+        model.Transform.LocalPosition = at;
+        var w = go.AddComponent<VehicleWheel>();
+        w.Radius = radius;
+        w.SuspensionTravel = front ? 0.2f : 0.14f;
+        w.Steers = front;
+        w.Driven = !front;
+        w.Handbrake = !front;
+        w.Grip = 1.0f;
+        w.RollingResistance = 0.025f;
+        // front and rear brakes share the stop by weight: about 0.55 g when all four bite
+        w.BrakeTorque = look.Mass * 9.81f * 0.55f / 4f * radius;
+        w.Model = model.Transform;
+    }
+
+    /// <summary>A tyre with a coloured rim and spokes, so its turning shows.</summary>
+    public static GameObject BuildTyre(Transform parent, string name, float radius, float width, Color rim, bool lugs)
+    {
+        var model = new GameObject(name, parent);
+        var tyre = Color.Hex("#1C1C1C");
+        Shapes.CylinderX(model.Transform, "Tyre", radius, width, Vector3.Zero, tyre, 22);
+        Shapes.CylinderX(model.Transform, "Rim", radius * 0.62f, width + 0.02f, Vector3.Zero, rim, 16);
+        Shapes.CylinderX(model.Transform, "Hub", radius * 0.2f, width + 0.08f, Vector3.Zero, Color.Hex("#3A3A3A"), 10);
+        Shapes.Box(model.Transform, "SpokeA", new Vector3(width + 0.04f, radius * 1.15f, 0.07f), Vector3.Zero, Color.Hex("#3A3A3A"));
+        Shapes.Box(model.Transform, "SpokeB", new Vector3(width + 0.04f, 0.07f, radius * 1.15f), Vector3.Zero, Color.Hex("#3A3A3A"));
+        if (lugs)
+        {
+            // chevron tread blocks round the tyre, the look of a tractor tyre
+            for (int i = 0; i < 14; i++)
+            {
+                float a = i * MathF.Tau / 14;
+                var lug = Shapes.Box(model.Transform, $"Lug{i}", new Vector3(width * 0.45f, 0.06f, 0.1f),
+                    new Vector3(i % 2 == 0 ? width * 0.22f : -width * 0.22f, MathF.Cos(a) * radius, MathF.Sin(a) * radius), tyre);
+                lug.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -a);
+            }
+        }
+        return model;
+    }
+
+    private static void BuildCab(Transform vis, TractorLook look, float platform, float rz)
+    {
+        var dark = Color.Hex("#2A2A2C");
+        var glass = new Color(0.62f, 0.78f, 0.86f, 0.28f);
+        float z = rz + 0.1f;
+        switch (look.Cab)
+        {
+            case CabStyle.RollBar:
+                foreach (var x in new[] { 0.6f, -0.6f })
+                    Shapes.Box(vis, x > 0 ? "RollBarL" : "RollBarR", new Vector3(0.08f, 1.55f, 0.08f), new Vector3(x, platform + 0.78f, rz - 0.45f), dark);
+                Shapes.Box(vis, "RollBarTop", new Vector3(1.28f, 0.08f, 0.08f), new Vector3(0, platform + 1.55f, rz - 0.45f), look.Body);
+                break;
+            case CabStyle.Canopy:
+                foreach (var x in new[] { 0.58f, -0.58f })
+                    Shapes.Box(vis, x > 0 ? "PostL" : "PostR", new Vector3(0.07f, 1.5f, 0.07f), new Vector3(x, platform + 0.75f, rz - 0.45f), dark);
+                Shapes.Box(vis, "Canopy", new Vector3(1.5f, 0.07f, 1.6f), new Vector3(0, platform + 1.52f, rz + 0.05f), look.Accent);
+                break;
+            default:
+                {
+                    float h = look.Cab == CabStyle.TallCab ? 1.95f : 1.65f;
+                    float w = look.Cab == CabStyle.TallCab ? 1.45f : 1.3f;
+                    foreach (var (x, zz) in new[] { (1f, 1f), (-1f, 1f), (1f, -1f), (-1f, -1f) })
+                        Shapes.Box(vis, $"Post{(x > 0 ? "L" : "R")}{(zz > 0 ? "F" : "B")}", new Vector3(0.07f, h, 0.07f), new Vector3(x * w / 2, platform + h / 2, z + zz * 0.62f), dark);
+                    Shapes.Box(vis, "Roof", new Vector3(w + 0.12f, 0.1f, 1.45f), new Vector3(0, platform + h + 0.05f, z), look.Body);
+                    Shapes.Box(vis, "Windscreen", new Vector3(w - 0.07f, h * 0.7f, 0.03f), new Vector3(0, platform + h * 0.6f, z + 0.62f), glass);
+                    Shapes.Box(vis, "RearWindow", new Vector3(w - 0.07f, h * 0.6f, 0.03f), new Vector3(0, platform + h * 0.62f, z - 0.62f), glass);
+                    foreach (var x in new[] { 1f, -1f })
+                        Shapes.Box(vis, x > 0 ? "DoorL" : "DoorR", new Vector3(0.03f, h * 0.7f, 1.17f), new Vector3(x * w / 2, platform + h * 0.58f, z), glass);
+                    if (look.Cab == CabStyle.TallCab)
+                        Shapes.Sphere(vis, "Beacon", 0.1f, new Vector3(0.45f, platform + h + 0.18f, z - 0.3f), new Color(1f, 0.55f, 0.05f), emission: 0.8f);
+                    break;
+                }
+        }
+    }
+
+    /// <summary>Lamp housings always; the lit lenses and the spot lights under "Headlights", off at start.</summary>
+    private static GameObject BuildLights(Transform t, TractorLook look, float hoodTop, float hoodBottom, float hoodFront, float cabTop, float rz)
+    {
+        var lampHousing = Color.Hex("#1E1E1E");
+        float y = hoodBottom + (hoodTop - hoodBottom) * 0.55f;
+        float x = look.BodyWidth * 0.5f + 0.08f;
+        var body = t.Find("Body")!;
+        foreach (var s in new[] { 1f, -1f })
+            Shapes.CylinderZ(body, s > 0 ? "LampL" : "LampR", 0.11f, 0.14f, new Vector3(s * x, y, hoodFront - 0.1f), lampHousing);
+
+        var lights = new GameObject("Headlights", t);
+        var warm = new Color(1f, 0.95f, 0.82f);
+        foreach (var s in new[] { 1f, -1f })
+        {
+            Shapes.Sphere(lights.Transform, s > 0 ? "LensL" : "LensR", 0.09f, new Vector3(s * x, y, hoodFront - 0.02f), warm, emission: 1f);
+            var spot = new GameObject(s > 0 ? "SpotL" : "SpotR", lights.Transform);
+            spot.Transform.LocalPosition = new Vector3(s * x, y, hoodFront + 0.05f);
+            spot.Transform.LocalRotation = Mathf.Euler(7f, 0, 0);
+            var l = spot.AddComponent<Light>();
+            l.Type = LightType.Spot;
+            l.Color = warm;
+            l.Intensity = 1.6f;
+            l.Range = 35f;
+            l.SpotAngle = 55f;
+            l.Shadows = false;
+        }
+        if (look.Cab is CabStyle.GlassCab or CabStyle.TallCab)
+        {
+            // work lights on the cab roof, aimed at the ground ahead
+            foreach (var s in new[] { 1f, -1f })
+                Shapes.Box(lights.Transform, s > 0 ? "WorkLampL" : "WorkLampR", new Vector3(0.16f, 0.1f, 0.06f), new Vector3(s * 0.45f, cabTop - 0.02f, rz + 0.78f), warm, emission: 1f);
+        }
+        lights.SetActive(false);
+        return lights;
+    }
+}

@@ -1,0 +1,31 @@
+using System.Collections;
+using TractorHaul.Engine;
+
+namespace TractorHaul.Game;
+
+/// <summary>
+/// A fail volume: ground the load must never touch. The first contact of an object tagged
+/// "Cargo" hides the play panel and fails the level two real seconds later.
+/// </summary>
+public sealed class LevelFail : Behaviour
+{
+    public const string CargoTag = "Cargo";
+
+    public GameObject? PlayPanel;
+    private bool IsAdShow;
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (!collision.GameObject.CompareTag(CargoTag) || IsAdShow) return;
+        PlayPanel?.SetActive(false);
+        StartCoroutine(Wait());
+        IsAdShow = true;
+    }
+
+    private IEnumerator Wait()
+    {
+        PlayPanel?.SetActive(false);
+        yield return new WaitForSecondsRealtime(2f);
+        PlayUI.Instance.LevelFail();
+    }
+}

@@ -1,0 +1,56 @@
+using TractorHaul.Engine;
+
+namespace TractorHaul.Game;
+
+/// <summary>
+/// The bumpy world's ground: a heightfield and the set of layers it is painted with. Layer 0
+/// covers the flat ground, layer 1 the steep slopes, layer 2 (when given) the hollows; a new
+/// layer set repaints the mesh, as the weather does.
+/// </summary>
+public sealed class TerrainSurface : Behaviour
+{
+    private TerrainLayer[] layers = [];
+
+    public HeightfieldData? Data { get; set; }
+
+    public TerrainLayer[] TerrainLayers
+    {
+        get => layers;
+        set
+        {
+            layers = value;
+            Repaint();
+        }
+    }
+
+    private void Repaint()
+    {
+        if (Data is null || layers.Length == 0) return;
+        var d = Data;
+        var colors = new Color[d.Columns * d.Rows];
+        float min = d.Heights.Min(), max = d.Heights.Max();
+        for (int z = 0; z < d.Rows; z++)
+            for (int x = 0; x < d.Columns; x++)
+            {
+                int i = z * d.Columns + x;
+                float dx = d.Heights[z * d.Columns + Math.Min(x + 1, d.Columns - 1)] - d.Heights[z * d.Columns + Math.Max(x - 1, 0)];
+                float dz = d.Heights[Math.Min(z + 1, d.Rows - 1) * d.Columns + x] - d.Heights[Math.Max(z - 1, 0) * d.Columns + x];
+                float slope = MathF.Sqrt(dx * dx + dz * dz) / (2f * d.CellSize);
+                var c = layers[0].Color;
+                if (layers.Length > 1) c = Color.Lerp(c, layers[1].Color, Mathf.InverseLerp(0.15f, 0.45f, slope));
+                if (layers.Length > 2) c = Color.Lerp(c, layers[2].Color, 1f - Mathf.InverseLerp(min, min + (max - min) * 0.3f, d.Heights[i]));
+                // A little grain so wide flats do not read as one flat colour.
+                float grain = 0.94f + 0.06f * Hash(x, z);
+                colors[i] = new Color(c.R * grain, c.G * grain, c.B * grain);
+            }
+        d.Colors = colors;
+        if (GetComponent<MeshRenderer>() is { } r) r.Mesh = Mesh.Heightfield(d);
+    }
+
+    private static float Hash(int x, int z)
+    {
+        uint h = (uint)(x * 374761393 + z * 668265263);
+        h = (h ^ (h >> 13)) * 1274126177;
+        return (h & 0xffff) / 65535f;
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using TractorHaul.Engine;
+using static TractorHaul.Game.BootSceneUi;
+using static TractorHaul.Game.GamePlaySceneUi;
+
+namespace TractorHaul.Game;
+
+// The HUD's object and canvases, and the play panel that is up while driving.
+public sealed partial class GamePlayScene
+{
+    private static PlayUI BuildHud()
+    {
+        var ui = new GameObject("PlayUI").AddComponent<PlayUI>();
+        var canvas = Canvas.Create("PlayCanvas", sortOrder: 10);
+        BuildDrivingControls(ui);
+        BuildPlayPanel(canvas.Transform, ui);
+        BuildTimeUpPanels(canvas.Transform, ui);
+        BuildPausePanel(canvas.Transform, ui);
+        BuildSettingsPanel(canvas.Transform, ui);
+        BuildFailPanels(canvas.Transform, ui);
+        BuildLoadingCargoPanel(canvas.Transform, ui);
+        BuildCompletionCanvas(ui);
+        BuildNoAdNotice(canvas.Transform, ui);
+        return ui;
+    }
+
+    private static void BuildPlayPanel(Transform canvas, PlayUI ui)
+    {
+        var panel = Stretched(canvas, "PlayPanel");
+        ui.PlayPanel = panel;
+        var t = panel.Transform;
+        var topLeft = new Vector2(0, 1);
+        var topRight = new Vector2(1, 1);
+
+        ChipButton(t, "PauseButton", "Pause", topLeft, new Vector2(130, -75), new Vector2(200, 96), ui.OnPauseButtonClick);
+        ChipButton(t, "SettingsButton", "Settings", topLeft, new Vector2(350, -75), new Vector2(220, 96), ui.OnSettingsButtonClick);
+
+        var clock = Node(t, "Clock", new Vector2(0.5f, 1), new Vector2(0, -75), new Vector2(300, 100));
+        var face = Fill(clock, Glass, null, ImageShape.RoundedRectangle, 30, raycast: false);
+        face.OutlineColor = StrawLight.WithAlpha(0.7f);
+        face.OutlineWidth = 4;
+        ui.TimeLeftText = Label(clock.Transform, "TimeLeftText", "--:--", 62, StrawLight, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 100),
+            bold: true, shadow: true);
+
+        var camera = ChipButton(t, "CameraButton", "", topRight, new Vector2(-130, -75), new Vector2(200, 96), ui.OnChangeCameraButtonClicked);
+        camera.GetComponentInChildren<Text>()!.Value = "View";
+        ui.CameraNumberText = Label(camera.Transform, "CameraNumberText", "1", 30, StrawLight, new Vector2(1, 1), new Vector2(-22, -20), new Vector2(40, 40),
+            bold: true);
+
+        var lights = ChipButton(t, "HeadlightsButton", "Lights", topRight, new Vector2(-350, -75), new Vector2(200, 96), ui.OnHeadlightsButtonClicked);
+        var glow = Node(lights.Transform, "HeadLightOnGlow", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(212, 108));
+        var glowImg = Fill(glow, StrawLight.WithAlpha(0.18f), null, ImageShape.RoundedRectangle, 34, raycast: false);
+        glowImg.OutlineColor = StrawLight;
+        glowImg.OutlineWidth = 5;
+        glow.SetActive(false);
+        ui.HeadLightOnGlow = glow;
+
+        // The engine button wears one of two faces: start while the engine is off, stop while it runs.
+        // It sits above the bottom banner's strip.
+        var engine = Node(t, "EngineButton", new Vector2(0.5f, 0), new Vector2(0, 185), new Vector2(190, 190));
+        Fill(engine, Glass, null, ImageShape.Ellipse).OutlineWidth = 0;
+        engine.AddComponent<Button>().OnClick.AddListener(ui.EngineOnOffClick);
+        ui.EngineOn = EngineFace(engine.Transform, "EngineOn", "START", Leaf, LeafLight);
+        ui.EngineOff = EngineFace(engine.Transform, "EngineOff", "STOP", Danger, DangerLight);
+        ui.EngineOff.SetActive(false);
+
+        var hand = Node(t, "HandPngAnimated", new Vector2(0.5f, 0), new Vector2(0, 365), new Vector2(620, 90));
+        Fill(hand, Straw, StrawLight, ImageShape.RoundedRectangle, 30, raycast: false);
+        Label(hand.Transform, "Text", "Tap START to run the engine", 34, Ink, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 80), bold: true);
+        hand.AddComponent<HintBob>();
+        hand.SetActive(false);
+        ui.HandPngAnimated = hand;
+    }
+
+    private static GameObject EngineFace(Transform button, string name, string caption, Color color, Color top)
+    {
+        var face = Node(button, name, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(164, 164));
+        var img = Fill(face, color, top, ImageShape.Ellipse, raycast: false);
+        img.OutlineColor = Color.White.WithAlpha(0.8f);
+        img.OutlineWidth = 5;
+        Label(face.Transform, "Text", caption, 40, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 80), bold: true, shadow: true);
+        return face;
+    }
+
+    private static void BuildNoAdNotice(Transform canvas, PlayUI ui)
+    {
+        var notice = Node(canvas, "NoAdAvailable", new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(760, 110));
+        var img = Fill(notice, Ink.WithAlpha(0.92f), null, ImageShape.RoundedRectangle, 36, raycast: false);
+        img.OutlineColor = StrawLight;
+        img.OutlineWidth = 3;
+        Label(notice.Transform, "Text", "No video available right now", 42, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(740, 100), bold: true);
+        notice.SetActive(false);
+        ui.NoAdAvailable = notice;
+    }
+}

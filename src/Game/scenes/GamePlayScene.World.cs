@@ -1,0 +1,165 @@
+using System.Numerics;
+using TractorHaul.Engine;
+
+namespace TractorHaul.Game;
+
+// The two worlds: the raised tracks over a drop and the bumpy terrain, each with two dressings
+// (summer and winter), its lights and its twenty levels.
+public sealed partial class GamePlayScene
+{
+    private static readonly SkyMaterial GreenSky = new("GreenSky", Color.Hex("#3f86d8"), Color.Hex("#bfe3f7"), Color.Hex("#6f8f4e"))
+    {
+        DiscColor = Color.Hex("#fff6d8"),
+        DiscSize = 4f,
+    };
+    private static readonly SkyMaterial NightSky = new("NightSky", Color.Hex("#050a1c"), Color.Hex("#1b2946"), Color.Hex("#0d1016"))
+    {
+        DiscColor = Color.Hex("#e9ecf5"),
+        DiscSize = 2.5f,
+        Stars = true,
+    };
+    private static readonly SkyMaterial SnowSky = new("SnowSky", Color.Hex("#8ea9c4"), Color.Hex("#e8eef4"), Color.Hex("#d9e2ea"))
+    {
+        DiscColor = Color.Hex("#fdfbf2"),
+        DiscSize = 3f,
+    };
+    private static readonly SkyMaterial RainSky = new("RainSky", Color.Hex("#4d555e"), Color.Hex("#8d949b"), Color.Hex("#4b5148"));
+
+    private static void BuildImpossibleWorld(Transform parent, LevelManager levels, PlayUI hud)
+    {
+        var world = new GameObject("ImpossibleEnvironment", parent);
+        levels.ImpossibleEnvironment = world;
+
+        var summer = new GameObject("ImpossibleSummerEnvironment", world.Transform);
+        Valley(summer.Transform, Color.Hex("#5d8f3c"), Color.Hex("#2f6b2a"), Color.Hex("#6b4f2a"));
+        levels.ImpossibleSummerLight = Sun(summer.Transform, "ImpossibleSummerLight", Color.Hex("#fff3dc"), 1.1f, new Vector3(50, 35, 0));
+        summer.SetActive(false);
+        levels.ImpossibleSummerEnvironment = summer;
+
+        var winter = new GameObject("ImpossibleWinterEnvironment", world.Transform);
+        Valley(winter.Transform, Color.Hex("#e9eef2"), Color.Hex("#dfe8ee"), Color.Hex("#5b4a3a"));
+        levels.ImpossibleWinterLight = Sun(winter.Transform, "ImpossibleWinterLight", Color.Hex("#dfe9ff"), 0.65f, new Vector3(30, -40, 0));
+        winter.SetActive(false);
+        levels.ImpossibleWinterEnvironment = winter;
+
+        // Whatever falls off a track lands in this layer long before the valley floor.
+        CourseParts.Volume("GameOverVolume", world.Transform, new Vector3(0, ImpossibleWorld.GameOverTop / 2f, 0), Quaternion.Identity,
+            new Vector3(ImpossibleWorld.HalfSize * 2, ImpossibleWorld.GameOverTop, ImpossibleWorld.HalfSize * 2), CourseParts.GameOverTag);
+
+        var container = new GameObject("Levels", world.Transform);
+        var built = ImpossibleCourses.All.Select(c => ImpossibleCourseBuilder.Build(c, container.Transform)).ToArray();
+        levels.Levels = built.Select(b => b.Root).ToArray();
+        levels.LevelStartPositions = built.Select(b => b.StartPoint).ToArray();
+        world.SetActive(false);
+        _ = hud;
+    }
+
+    private static void BuildBumpyWorld(Transform parent, LevelManager levels, PlayUI hud)
+    {
+        var world = new GameObject("BumpyEnvironment", parent);
+        levels.BumpyEnvironment = world;
+        levels.GreenLayers =
+        [
+            new TerrainLayer("Grass", Color.Hex("#6a9a3f")),
+            new TerrainLayer("Rock", Color.Hex("#7d7366")),
+            new TerrainLayer("Mud", Color.Hex("#6b5236")),
+        ];
+        levels.SnowLayers =
+        [
+            new TerrainLayer("Snow", Color.Hex("#eef3f6")),
+            new TerrainLayer("Rock", Color.Hex("#8a8e93")),
+            new TerrainLayer("Ice", Color.Hex("#cfdde6")),
+        ];
+
+        var terrain = new GameObject("Terrain", world.Transform);
+        terrain.AddComponent<MeshRenderer>().CastShadows = false;
+        var surface = terrain.AddComponent<TerrainSurface>();
+        surface.Data = BumpyTerrain.CreateCopy();
+        surface.TerrainLayers = levels.GreenLayers;
+        terrain.AddComponent<TerrainCollider>().Data = surface.Data;
+        // The ground itself fails the level when the load lands on it.
+        terrain.AddComponent<LevelFail>().PlayPanel = hud.PlayPanel;
+        levels.TerrainObject = surface;
+
+        var summer = new GameObject("TerrainSummerEnvironment", world.Transform);
+        Woods(summer.Transform, Color.Hex("#2f6b2a"), Color.Hex("#5a3d22"));
+        levels.TerrainSummerLight = Sun(summer.Transform, "TerrainSummerLight", Color.Hex("#fff3dc"), 1.1f, new Vector3(50, 35, 0));
+        summer.SetActive(false);
+        levels.TerrainSummerEnvironment = summer;
+
+        var winter = new GameObject("TerrainWinterEnvironment", world.Transform);
+        Woods(winter.Transform, Color.Hex("#dfe8ee"), Color.Hex("#4d3b2b"));
+        levels.TerrainWinterLight = Sun(winter.Transform, "TerrainWinterLight", Color.Hex("#dfe9ff"), 0.7f, new Vector3(30, -40, 0));
+        winter.SetActive(false);
+        levels.TerrainWinterEnvironment = winter;
+
+        var container = new GameObject("BumpyLevels", world.Transform);
+        var built = BumpyCourses.All.Select(c => BumpyCourseBuilder.Build(c, container.Transform)).ToArray();
+        levels.BumpyLevels = built.Select(b => b.Root).ToArray();
+        levels.BumpyLevelStartPositions = built.Select(b => b.StartPoint).ToArray();
+
+        levels.GreenSky = GreenSky;
+        levels.NightSky = NightSky;
+        levels.SnowSky = SnowSky;
+        levels.RainSky = RainSky;
+        world.SetActive(false);
+    }
+
+    private static Light Sun(Transform parent, string name, Color color, float intensity, Vector3 euler)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalEulerAngles = euler;
+        var light = go.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Color = color;
+        light.Intensity = intensity;
+        return light;
+    }
+
+    /// <summary>The valley far under the tracks: its floor and stands of trees, seen from above.</summary>
+    private static void Valley(Transform parent, Color floor, Color crown, Color trunk)
+    {
+        var ground = CourseParts.Solid("ValleyFloor", parent, new Vector3(0, ImpossibleWorld.FloorHeight - 0.5f, 0), Quaternion.Identity,
+            new Vector3(ImpossibleWorld.HalfSize * 2, 1f, ImpossibleWorld.HalfSize * 2), floor);
+        ground.GetComponent<MeshRenderer>()!.CastShadows = false;
+        Trees(parent, 160, ImpossibleWorld.HalfSize * 0.8f, crown, trunk, _ => ImpossibleWorld.FloorHeight);
+    }
+
+    private static void Woods(Transform parent, Color crown, Color trunk) =>
+        Trees(parent, 140, BumpyTerrain.HalfSize - 10f, crown, trunk, p => BumpyTerrain.HeightAt(p.X, p.Y));
+
+    /// <summary>Trees scattered the same way on every load, kept off the courses' centre lines by a hash of their place.</summary>
+    private static void Trees(Transform parent, int count, float extent, Color crown, Color trunk, Func<Vector2, float> groundAt)
+    {
+        var rng = new System.Random(count * 31 + (int)extent);
+        var root = new GameObject("Trees", parent);
+        for (int i = 0; i < count; i++)
+        {
+            var p = new Vector2((float)(rng.NextDouble() * 2 - 1) * extent, (float)(rng.NextDouble() * 2 - 1) * extent);
+            if (NearAnyRoute(p)) continue;
+            float y = groundAt(p);
+            float h = 5f + (float)rng.NextDouble() * 4f;
+            var tree = new GameObject("Tree" + (i + 1), root.Transform);
+            tree.Transform.Position = new Vector3(p.X, y, p.Y);
+            var t = CourseParts.Solid("Trunk", tree.Transform, tree.Transform.Position + Vector3.UnitY * (h * 0.25f), Quaternion.Identity, new Vector3(0.5f, h * 0.5f, 0.5f), trunk);
+            var c = CourseParts.Solid("Crown", tree.Transform, tree.Transform.Position + Vector3.UnitY * (h * 0.65f), Mathf.Euler(0, i * 37f, 0), new Vector3(h * 0.45f, h * 0.6f, h * 0.45f), crown);
+            _ = t;
+            _ = c;
+        }
+    }
+
+    private static readonly Lazy<Vector2[]> routePoints = new(() =>
+        BumpyCourses.All.SelectMany(c =>
+        {
+            var path = new CoursePath(c);
+            return Enumerable.Range(0, path.Count).SelectMany(i =>
+                Enumerable.Range(0, 8).Select(k => path.PoseOn(i, c.Segments[i].Length * k / 7f).Position));
+        }).Select(p => new Vector2(p.X, p.Z)).ToArray());
+
+    private static bool NearAnyRoute(Vector2 p)
+    {
+        foreach (var r in routePoints.Value)
+            if (Vector2.DistanceSquared(p, r) < 18f * 18f) return true;
+        return false;
+    }
+}

@@ -1,0 +1,51 @@
+using TractorHaul.Engine;
+
+namespace TractorHaul.Game;
+
+/// <summary>
+/// The play scene "GamePlay": both worlds with their forty levels, the tractors, the HUD with
+/// all its panels, and the set-up and HUD controllers wired to them. Built from the same data
+/// on every load; the set-up then switches on what the menu's choices ask for.
+/// </summary>
+public sealed partial class GamePlayScene : ISceneDefinition
+{
+    public const string SceneName = "GamePlay";
+
+    public string Name => SceneName;
+
+    public void Build(Scene scene)
+    {
+        // The HUD first: the level set-up and the worlds' fail volumes point into its panels.
+        var hud = BuildHud();
+        var setup = new GameObject("LevelManager");
+        var levels = setup.AddComponent<LevelManager>();
+        var rain = setup.AddComponent<AudioSource>();
+        rain.Clip = RainLoop();
+        rain.Loop = true;
+        rain.Volume = 0.55f;
+
+        var allData = new GameObject("AllData");
+        levels.AllData = allData;
+        BuildImpossibleWorld(allData.Transform, levels, hud);
+        BuildBumpyWorld(allData.Transform, levels, hud);
+        BuildTractors(allData.Transform, levels);
+        BuildCargoPanels(hud, levels);
+    }
+
+    /// <summary>A soft rain loop: filtered noise with a slow swell, two seconds that repeat seamlessly.</summary>
+    private static AudioClip RainLoop()
+    {
+        const int rate = 22050;
+        var samples = new float[rate * 2];
+        var rng = new System.Random(7);
+        float low = 0;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float white = (float)(rng.NextDouble() * 2 - 1);
+            low += (white - low) * 0.18f;
+            float swell = 0.8f + 0.2f * MathF.Sin(2 * MathF.PI * i / samples.Length);
+            samples[i] = low * 0.5f * swell;
+        }
+        return new AudioClip("RainLoop", samples, rate);
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using TractorHaul.Engine;
+
+namespace TractorHaul.Game;
+
+/// <summary>
+/// Turns a bumpy-track table into a route over the terrain: marker posts along both sides,
+/// log ramps and wooden bridges where the table says, gates, respawn markers, the start and
+/// trailer markers and the finish arch, all set on the ground's height. The level comes back
+/// inactive.
+/// </summary>
+public static class BumpyCourseBuilder
+{
+    private static readonly Color PostA = Color.Hex("#f4f1e8");
+    private static readonly Color PostB = Color.Hex("#e0672c");
+    private static readonly Color Wood = Color.Hex("#8b5a2b");
+    private static readonly Color Log = Color.Hex("#6e4424");
+    private static readonly Color Start = Color.Hex("#b9a27a");
+
+    public static CourseLevel Build(CourseData course, Transform parent)
+    {
+        var path = new CoursePath(course);
+        var root = new GameObject(course.Name, parent);
+        var route = new GameObject("Route", root.Transform);
+        for (int i = 0; i < path.Count; i++) BuildSegment(course, path, i, route.Transform);
+
+        var gates = new GameObject("Gates", root.Transform);
+        for (int g = 0; g < course.Gates.Count; g++)
+        {
+            var mark = course.Gates[g];
+            CourseParts.Gate("Gate" + (g + 1), gates.Transform, Ground(path.At(mark)), course.Segments[mark.Segment].Width + 2f, Wood, Color.Hex("#d9c7a0"));
+        }
+
+        var respawns = new GameObject("RespawnPoints", root.Transform);
+        for (int r = 0; r < course.RespawnPoints.Count; r++)
+        {
+            var mark = course.RespawnPoints[r];
+            var pose = Ground(path.At(mark));
+            CourseParts.Volume("RespawnPoint" + (r + 1), respawns.Transform, pose.Position + Vector3.UnitY * 2f, pose.FlatRotation,
+                new Vector3(course.Segments[mark.Segment].Width + 4f, 5f, 2f), CourseParts.RespawnTag);
+        }
+
+        CourseParts.Finish(root.Transform, Ground(path.At(course.Finish)), course.FinishSize, course.FinishCameraOffset, Wood, Color.Hex("#2fbf71"));
+
+        float yard = YardTop(course, path);
+        var start = CourseParts.Marker("StartPoint", root.Transform, Lift(OnYard(path.At(course.Start), course.Start, yard)));
+        // A parked trailer is held still by its constraints, so it stands exactly on the yard.
+        var park = CourseParts.Marker("TrailerPark", root.Transform, OnYard(path.At(course.TrailerPark), course.TrailerPark, yard));
+        root.SetActive(false);
+        return new CourseLevel(root, start, park);
+    }
+
+    /// <summary>The pose moved onto the ground.</summary>
+    public static CoursePose Ground(CoursePose p) =>
+        p with { Position = new Vector3(p.Position.X, BumpyTerrain.HeightAt(p.Position.X, p.Position.Z), p.Position.Z) };
+
+    /// <summary>
+    /// The top of the first piece's gravel yard: a flat pad a little over the highest ground under
+    /// it, so the tractor and trailer start level and nothing of the pad sinks into a bump.
+    /// </summary>
+    public static float YardTop(CourseData course, CoursePath path)
+    {
+        var s = course.Segments[0];
+        float top = float.MinValue;
+        for (float d = 0; d <= s.Length; d += 2f)
+        {
+            var p = path.PoseOn(0, d);
+            for (float side = -(s.Width / 2f + 2f); side <= s.Width / 2f + 2f; side += 2f)
+            {
+                var at = p.Position + p.Left * side;
+                top = MathF.Max(top, BumpyTerrain.HeightAt(at.X, at.Z));
+            }
+        }
+        return top + 0.1f;
+    }
+
+    private static CoursePose OnYard(CoursePose p, CourseMark mark, float yardTop) =>
+        mark.Segment == 0 ? p with { Position = p.Position with { Y = yardTop } } : Ground(p);
+
+    private static CoursePose Lift(CoursePose p) => p with { Position = p.Position + Vector3.UnitY * 0.8f };
+
+    private static void BuildSegment(CourseData course, CoursePath path, int index, Transform parent)
+    {
+        var s = course.Segments[index];
+        var piece = new GameObject($"Segment{index + 1}{s.Kind}", parent);
+        if (index == 0)
+        {
+            // A gravel yard where the tractor and its trailer wait.
+            // A gravel yard where the tractor and its trailer wait, thick enough to reach down into every hollow under it.
+            var a = path.PoseOn(0, 0);
+            var mid = path.PoseOn(0, s.Length / 2f).Position;
+            float top = YardTop(course, path);
+            const float depth = 4f;
+            CourseParts.Solid("Yard", piece.Transform, mid with { Y = top - depth / 2f }, a.FlatRotation, new Vector3(s.Width + 4f, depth, s.Length), Start);
+        }
+
+        switch (s.Kind)
+        {
+            case SegmentKind.Ramp:
+                {
+                    // A log ramp: up over the rise and down again, the two halves meeting on top.
+                    var a = Ground(path.PoseOn(index, 0));
+                    var b = Ground(path.PoseOn(index, s.Length));
+                    var top = (a.Position + b.Position) / 2f + Vector3.UnitY * s.Rise;
+                    Slab("RampUp", piece.Transform, a.Position, top, s.Width, 0.5f, Log);
+                    Slab("RampDown", piece.Transform, top, b.Position, s.Width, 0.5f, Log);
+                    break;
+                }
+            case SegmentKind.Bridge:
+                {
+                    // A wooden deck laid over the ground's dips, with rails.
+                    var a = Ground(path.PoseOn(index, 0));
+                    var b = Ground(path.PoseOn(index, s.Length));
+                    float deckHeight = MathF.Max(a.Position.Y, b.Position.Y) + 0.4f;
+                    var from = a.Position with { Y = deckHeight };
+                    var to = b.Position with { Y = deckHeight };
+                    var deck = Slab("Deck", piece.Transform, from, to, s.Width, 0.4f, Wood);
+                    var side = Vector3.Transform(Vector3.UnitX, deck.Transform.Rotation) * (s.Width / 2f + 0.2f);
+                    var len = Vector3.Distance(from, to);
+                    foreach (var (name, sign) in new[] { ("LeftRail", 1f), ("RightRail", -1f) })
+                        CourseParts.Solid(name, piece.Transform, deck.Transform.Position + side * sign + Vector3.UnitY * 0.7f, deck.Transform.Rotation, new Vector3(0.25f, 1f, len), Wood);
+                    break;
+                }
+        }
+
+        // Posts every 12 m on both sides show the way.
+        int posts = Math.Max(1, (int)(s.Length / 12f));
+        for (int k = 0; k <= posts; k++)
+        {
+            var p = path.PoseOn(index, s.Length * k / posts);
+            foreach (var (name, sign) in new[] { ("L", 1f), ("R", -1f) })
+            {
+                var at = p.Position + p.Left * sign * (s.Width / 2f + 1.5f);
+                at.Y = BumpyTerrain.HeightAt(at.X, at.Z) + 0.6f;
+                CourseParts.Solid($"Post{name}{k + 1}", piece.Transform, at, p.FlatRotation, new Vector3(0.25f, 1.2f, 0.25f), k % 2 == 0 ? PostA : PostB);
+            }
+        }
+    }
+
+    private static GameObject Slab(string name, Transform parent, Vector3 from, Vector3 to, float width, float thickness, Color color)
+    {
+        var dir = to - from;
+        var rot = Transform.LookRotation(dir, Vector3.UnitY);
+        var down = Vector3.Transform(-Vector3.UnitY, rot) * (thickness / 2f);
+        return CourseParts.Solid(name, parent, (from + to) / 2f + down, rot, new Vector3(width, thickness, dir.Length()), color);
+    }
+}

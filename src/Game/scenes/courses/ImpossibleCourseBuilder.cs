@@ -1,0 +1,92 @@
+using System.Numerics;
+using TractorHaul.Engine;
+
+namespace TractorHaul.Game;
+
+/// <summary>
+/// Turns an impossible-track table into a raised course: a deck of boxes for every piece with
+/// low curbs (rails on bridges), pillars down to the valley, gates, respawn markers, the start
+/// and trailer markers and the finish arch. The level comes back inactive.
+/// </summary>
+public static class ImpossibleCourseBuilder
+{
+    public const float DeckThickness = 0.8f;
+
+    private static readonly Color Deck = Color.Hex("#5d6470");
+    private static readonly Color StartDeck = Color.Hex("#3f6fa8");
+    private static readonly Color Curb = Color.Hex("#e8e2d0");
+    private static readonly Color CurbAlt = Color.Hex("#c8403a");
+    private static readonly Color BridgeDeck = Color.Hex("#8a5a36");
+    private static readonly Color Pillar = Color.Hex("#7b7f86");
+
+    public static CourseLevel Build(CourseData course, Transform parent)
+    {
+        var path = new CoursePath(course);
+        var root = new GameObject(course.Name, parent);
+        var track = new GameObject("Track", root.Transform);
+        for (int i = 0; i < path.Count; i++) BuildSegment(course.Segments[i], path, i, track.Transform);
+
+        var gates = new GameObject("Gates", root.Transform);
+        for (int g = 0; g < course.Gates.Count; g++)
+        {
+            var mark = course.Gates[g];
+            CourseParts.Gate("Gate" + (g + 1), gates.Transform, path.At(mark), course.Segments[mark.Segment].Width, Pillar, Color.Hex("#f2b705"));
+        }
+
+        var respawns = new GameObject("RespawnPoints", root.Transform);
+        for (int r = 0; r < course.RespawnPoints.Count; r++)
+        {
+            var mark = course.RespawnPoints[r];
+            var pose = path.At(mark);
+            CourseParts.Volume("RespawnPoint" + (r + 1), respawns.Transform, pose.Position + Vector3.UnitY * 2f, pose.FlatRotation,
+                new Vector3(course.Segments[mark.Segment].Width, 4f, 2f), CourseParts.RespawnTag);
+        }
+
+        var finishPose = path.At(course.Finish);
+        CourseParts.Finish(root.Transform, finishPose, course.FinishSize, course.FinishCameraOffset, Color.Hex("#2b2f36"), Color.Hex("#2fbf71"));
+
+        var start = CourseParts.Marker("StartPoint", root.Transform, Lift(path.At(course.Start)));
+        // A parked trailer is held still by its constraints, so it stands exactly on the deck.
+        var park = CourseParts.Marker("TrailerPark", root.Transform, path.At(course.TrailerPark));
+        root.SetActive(false);
+        return new CourseLevel(root, start, park);
+    }
+
+    // The tractor is placed a little over the deck and settles onto it.
+    private static CoursePose Lift(CoursePose p) => p with { Position = p.Position + Vector3.UnitY * 0.6f };
+
+    private static void BuildSegment(TrackSegment s, CoursePath path, int index, Transform parent)
+    {
+        var piece = new GameObject($"Segment{index + 1}{s.Kind}", parent);
+        int parts = s.Kind == SegmentKind.Turn ? Math.Max(3, (int)MathF.Ceiling(MathF.Abs(s.TurnDegrees) / 15f)) : 1;
+        float step = s.Length / parts;
+        for (int k = 0; k < parts; k++)
+        {
+            var a = path.PoseOn(index, k * step);
+            var b = path.PoseOn(index, (k + 1) * step);
+            var mid = (a.Position + b.Position) / 2f;
+            var dir = b.Position - a.Position;
+            float len = dir.Length();
+            // Turn pieces overlap a little so the deck has no gaps on the outside of the bend.
+            if (s.Kind == SegmentKind.Turn) len += s.Width * MathF.Tan(MathF.Abs(s.TurnDegrees / parts) * Mathf.Deg2Rad / 2f) * 2f;
+            var rot = Transform.LookRotation(dir, Vector3.UnitY);
+            var down = Vector3.Transform(-Vector3.UnitY, rot) * (DeckThickness / 2f);
+            var color = index == 0 ? StartDeck : s.Kind == SegmentKind.Bridge ? BridgeDeck : Deck;
+            CourseParts.Solid($"Deck{k + 1}", piece.Transform, mid + down, rot, new Vector3(s.Width, DeckThickness, len), color);
+
+            bool bridge = s.Kind == SegmentKind.Bridge;
+            float railHeight = bridge ? 1.1f : 0.35f;
+            var side = Vector3.Transform(Vector3.UnitX, rot) * (s.Width / 2f + 0.2f);
+            var lift = Vector3.Transform(Vector3.UnitY, rot) * (railHeight / 2f);
+            var railColor = bridge ? BridgeDeck : (index + k) % 2 == 0 ? Curb : CurbAlt;
+            CourseParts.Solid($"LeftRail{k + 1}", piece.Transform, mid + side + lift, rot, new Vector3(0.4f, railHeight, len), railColor);
+            CourseParts.Solid($"RightRail{k + 1}", piece.Transform, mid - side + lift, rot, new Vector3(0.4f, railHeight, len), railColor);
+        }
+
+        // One pillar under the start of each piece reaches down to the valley floor.
+        var foot = path.StartOf(index).Position;
+        float height = foot.Y - DeckThickness;
+        if (height > 1f)
+            CourseParts.Solid("Pillar", piece.Transform, new Vector3(foot.X, height / 2f, foot.Z), Quaternion.Identity, new Vector3(1.4f, height, 1.4f), Pillar);
+    }
+}

@@ -1,0 +1,189 @@
+using System.Numerics;
+using TractorHaul.Engine;
+
+namespace TractorHaul.Vehicles;
+
+/// <summary>
+/// Drives a wheeled body: engine with a torque curve and RPM, a semi-automatic or automatic
+/// gearbox, rear-wheel drive, front-wheel steering whose lock shrinks with speed, brakes,
+/// handbrake and rolling resistance through its <see cref="VehicleWheel"/>s. Sits beside the
+/// chassis rigid body. Forces go on in FixedUpdate, right before each physics step.
+/// </summary>
+public sealed partial class CarController : Behaviour
+{
+    private Rigidbody? body;
+    private readonly List<VehicleWheel> wheels = new();
+    private readonly Dictionary<VehicleWheel, float> shares = new();
+    private readonly List<VehicleWheel> fronts = new();
+    private float wheelbase = 2.5f;
+    private QueryOptions? query;
+    private float steer;
+    private float shiftTimer;
+    private float reverseHold;
+
+    public EngineModel Engine { get; set; } = new();
+
+    /// <summary>Lock at walking pace, degrees.</summary>
+    public float MaxSteerAngle { get; set; } = 38f;
+    /// <summary>Lock left at <see cref="HighSpeedSteerKmh"/> and above.</summary>
+    public float HighSpeedSteerAngle { get; set; } = 12f;
+    public float HighSpeedSteerKmh { get; set; } = 40f;
+    /// <summary>Full lock to lock takes 2 / SteerSpeed seconds from keys or buttons.</summary>
+    public float SteerSpeed { get; set; } = 2.2f;
+    /// <summary>Newtons per metre of roll difference across an axle.</summary>
+    public float AntiRoll { get; set; } = 30000f;
+    /// <summary>The player's devices drive it; off for a parked or scripted vehicle.</summary>
+    public bool ReadPlayerInput { get; set; } = true;
+    /// <summary>When set, used instead of the devices (tests, a demo drive).</summary>
+    public VehicleInput? ScriptedInput { get; set; }
+
+    /// <summary>Forward gears shift by RPM and the driver's selector picks forward, neutral or reverse.</summary>
+    public bool SemiAutomaticGear { get; set; }
+
+    public AudioSource? EngineSound { get; set; }
+    public float EnginePitchIdle { get; set; } = 0.75f;
+    public float EnginePitchMax { get; set; } = 1.9f;
+
+    public bool EngineRunning { get; private set; }
+    public float EngineRpm { get; private set; }
+    /// <summary>0 neutral, 1.. forward, -1 reverse.</summary>
+    public int CurrentGear { get; private set; } = 1;
+    public bool IsShifting => shiftTimer > 0;
+    public VehicleInput LastInput { get; private set; }
+    public float SteerInput => steer;
+    public float Speed => body is null ? 0 : Vector3.Dot(body.Velocity, Transform.Forward);
+    public float SpeedKmh => Speed * 3.6f;
+
+    public Rigidbody Body => body ??= GetComponent<Rigidbody>() ?? throw new InvalidOperationException($"{Name} needs a Rigidbody");
+    public IReadOnlyList<VehicleWheel> Wheels => wheels;
+
+    /// <summary>Raised when the engine starts or stops.</summary>
+    public event Action<bool>? EngineStateChanged;
+
+    // Start, not Awake: a tractor built at run time gets its wheels after this component.
+    protected override void Start() => RefreshWheels();
+
+    /// <summary>Finds the wheels below this object again and recomputes their share of the weight.</summary>
+    public void RefreshWheels()
+    {
+        body = GetComponent<Rigidbody>();
+        wheels.Clear();
+        wheels.AddRange(GetComponentsInChildren<VehicleWheel>(includeInactive: true));
+        foreach (var w in wheels) w.Prepare();
+        fronts.Clear();
+        fronts.AddRange(wheels.Where(w => w.Steers));
+        var rears = wheels.Where(w => !w.Steers).ToList();
+        if (fronts.Count > 0 && rears.Count > 0)
+            wheelbase = MathF.Abs(fronts.Average(w => w.Transform.LocalPosition.Z) - rears.Average(w => w.Transform.LocalPosition.Z));
+        ComputeShares();
+    }
+
+    public void StartEngine()
+    {
+        if (EngineRunning) return;
+        EngineRunning = true;
+        EngineRpm = MathF.Max(EngineRpm, Engine.IdleRpm);
+        if (EngineSound is not null) { EngineSound.Loop = true; EngineSound.Play(); }
+        Body.WakeUp();
+        EngineStateChanged?.Invoke(true);
+    }
+
+    public void KillEngine()
+    {
+        if (!EngineRunning) return;
+        EngineRunning = false;
+        EngineSound?.Stop();
+        EngineStateChanged?.Invoke(false);
+    }
+
+    /// <summary>The wheels' static share of the mass, from where they sit around the centre of mass.</summary>
+    private void ComputeShares()
+    {
+        shares.Clear();
+        if (wheels.Count == 0 || body is null) return;
+        var com = body.CenterOfMass;
+        var fronts = wheels.Where(w => w.Steers).ToList();
+        var rears = wheels.Where(w => !w.Steers).ToList();
+        if (fronts.Count == 0 || rears.Count == 0)
+        {
+            foreach (var w in wheels) shares[w] = body.Mass / wheels.Count;
+            return;
+        }
+        float zf = fronts.Average(w => w.Transform.LocalPosition.Z);
+        float zr = rears.Average(w => w.Transform.LocalPosition.Z);
+        float frontFraction = Math.Clamp((com.Z - zr) / MathF.Max(zf - zr, 0.1f), 0.15f, 0.85f);
+        foreach (var w in fronts) shares[w] = body.Mass * frontFraction / fronts.Count;
+        foreach (var w in rears) shares[w] = body.Mass * (1 - frontFraction) / rears.Count;
+    }
+
+    internal float ShareOf(VehicleWheel w) => shares.TryGetValue(w, out var s) ? s : Body.Mass / Math.Max(1, wheels.Count);
+
+    protected override void Update()
+    {
+        if (ReadPlayerInput && ScriptedInput is null && VehicleInput.ReadGear(Runtime.Current.Input) is { } g)
+            DriverControls.Current.SetGear(g);
+        float dt = Time.deltaTime;
+        foreach (var w in wheels)
+            if (w.IsActiveAndEnabled) WheelPhysics.UpdateModel(w, dt);
+        UpdateSound();
+    }
+
+    protected override void FixedUpdate()
+    {
+        var rb = Body;
+        if (rb.IsKinematic) return;
+        float dt = Time.fixedDeltaTime;
+        var input = ScriptedInput ?? (ReadPlayerInput ? VehicleInput.Read(Runtime.Current.Input, DriverControls.Current) : default);
+        LastInput = input;
+        if (input.Throttle > 0 || input.Brake > 0 || input.Steer != 0) rb.WakeUp();
+
+        UpdateSteer(input, dt);
+        var (throttle, brake) = UpdateGearbox(input, dt);
+        float wheelForce = UpdateEngine(throttle, dt);
+
+        var up = Transform.Up;
+        var fwd = Transform.Forward;
+        query ??= new QueryOptions { HitTriggers = false };
+        query.Ignore = rb;
+        int driven = 0;
+        foreach (var w in wheels) if (w.IsActiveAndEnabled && w.Driven) driven++;
+        foreach (var w in wheels)
+        {
+            if (!w.IsActiveAndEnabled) continue;
+            var wf = Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, -w.SteerAngle * Mathf.Deg2Rad));
+            WheelPhysics.Probe(w, up, wf, query);
+        }
+        ApplyAntiRoll(rb, up);
+        foreach (var w in wheels)
+        {
+            if (!w.IsActiveAndEnabled) continue;
+            var wf = Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, -w.SteerAngle * Mathf.Deg2Rad));
+            float drive = w.Driven && driven > 0 ? wheelForce / driven / w.Radius : 0f;
+            WheelPhysics.Apply(w, rb, up, wf, ShareOf(w), drive, brake, input.Handbrake, dt);
+        }
+    }
+
+    private void UpdateSteer(VehicleInput input, float dt)
+    {
+        if (input.AnalogSteer) steer = Mathf.MoveTowards(steer, input.Steer, SteerSpeed * 3f * dt);
+        else
+        {
+            // back to centre a little quicker than away from it, as a self-centring wheel does
+            float rate = input.Steer == 0 || MathF.Sign(input.Steer) != MathF.Sign(steer) ? SteerSpeed * 1.5f : SteerSpeed;
+            steer = Mathf.MoveTowards(steer, input.Steer, rate * dt);
+        }
+        float kmh = MathF.Abs(SpeedKmh);
+        float lockAngle = Mathf.LerpUnclamped(MaxSteerAngle, HighSpeedSteerAngle, Mathf.Clamp01(kmh / HighSpeedSteerKmh));
+        float angle = steer * lockAngle;
+        // Ackermann: the inner front wheel turns further than the outer one.
+        foreach (var w in fronts)
+        {
+            if (MathF.Abs(angle) < 0.01f) { w.SteerAngle = 0; continue; }
+            float radius = wheelbase / MathF.Tan(MathF.Abs(angle) * Mathf.Deg2Rad);
+            // local +X is the left side; turning right, the left wheel is outer
+            float side = w.Transform.LocalPosition.X * MathF.Sign(angle);
+            float a = MathF.Atan(wheelbase / MathF.Max(radius + side, 0.5f)) * Mathf.Rad2Deg;
+            w.SteerAngle = MathF.Sign(angle) * a;
+        }
+    }
+}

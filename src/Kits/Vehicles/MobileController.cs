@@ -1,0 +1,17 @@
+namespace TractorHaul.Vehicles;
+
+/// <summary>How the on-screen controls steer: the kit's one global mobile-controller setting.</summary>
+public enum MobileController
+{
+    TouchScreen = 0,
+    Gyro = 1,
+    SteeringWheel = 2,
+}
+
+/// <summary>Three positions of the driver's gear selector.</summary>
+public enum GearPosition
+{
+    Forward,
+    Neutral,
+    Reverse,
+}

@@ -1,0 +1,82 @@
+using TractorHaul.Engine;
+
+namespace TractorHaul.Vehicles;
+
+/// <summary>
+/// The driver's actions for one step. Keyboard, gamepad, the on-screen controls and tilt all
+/// become these; the vehicle reads nothing else.
+/// </summary>
+public struct VehicleInput
+{
+    /// <summary>0..1</summary>
+    public float Throttle;
+    /// <summary>0..1</summary>
+    public float Brake;
+    /// <summary>-1 full left .. 1 full right</summary>
+    public float Steer;
+    public bool Handbrake;
+    /// <summary>True when the steer came from an analog source that already sits where it should.</summary>
+    public bool AnalogSteer;
+
+    /// <summary>
+    /// Reads every source. Keyboard: arrows or WASD, space for the handbrake. Gamepad: right
+    /// trigger throttle, left trigger brake, left stick steer, south button handbrake. Both work in
+    /// every mode. The on-screen pedals always work; steering comes from the left/right buttons
+    /// (touch screen), the wheel (steering wheel) or tilt (gyro), whichever mode is set. On the
+    /// desktop, tilt is the gamepad's left stick.
+    /// </summary>
+    public static VehicleInput Read(InputState input, DriverControls controls)
+    {
+        var v = new VehicleInput();
+        float keySteer = (input.GetKey(Key.Right) || input.GetKey(Key.D) ? 1f : 0f) - (input.GetKey(Key.Left) || input.GetKey(Key.A) ? 1f : 0f);
+        float throttle = input.GetKey(Key.Up) || input.GetKey(Key.W) ? 1f : 0f;
+        float brake = input.GetKey(Key.Down) || input.GetKey(Key.S) ? 1f : 0f;
+        bool hand = input.GetKey(Key.Space);
+
+        throttle = MathF.Max(throttle, DeadZone(input.GetAxis(GamepadAxis.RightTrigger)));
+        brake = MathF.Max(brake, DeadZone(input.GetAxis(GamepadAxis.LeftTrigger)));
+        hand |= input.GetButton(GamepadButton.South);
+        float stick = DeadZone(input.GetAxis(GamepadAxis.LeftX));
+
+        if (controls.GasHeld) throttle = 1f;
+        if (controls.BrakeHeld) brake = 1f;
+
+        float screenSteer = 0f;
+        bool analog = false;
+        switch (controls.Mode)
+        {
+            case MobileController.TouchScreen:
+                screenSteer = (controls.RightHeld ? 1f : 0f) - (controls.LeftHeld ? 1f : 0f);
+                break;
+            case MobileController.SteeringWheel:
+                screenSteer = controls.WheelSteer;
+                analog = screenSteer != 0;
+                break;
+            case MobileController.Gyro:
+                screenSteer = controls.TiltSteer != 0 ? controls.TiltSteer : stick;
+                analog = screenSteer != 0;
+                break;
+        }
+
+        if (keySteer != 0) v.Steer = keySteer;
+        else if (screenSteer != 0) { v.Steer = screenSteer; v.AnalogSteer = analog; }
+        else if (stick != 0) { v.Steer = stick; v.AnalogSteer = true; }
+
+        v.Throttle = Math.Clamp(throttle, 0f, 1f);
+        v.Brake = Math.Clamp(brake, 0f, 1f);
+        v.Steer = Math.Clamp(v.Steer, -1f, 1f);
+        v.Handbrake = hand;
+        return v;
+    }
+
+    /// <summary>Gear keys: F forward, N neutral, R reverse; the gamepad's d-pad up, left/right, down.</summary>
+    public static GearPosition? ReadGear(InputState input)
+    {
+        if (input.GetKeyDown(Key.R) || input.GetButtonDown(GamepadButton.DpadDown)) return GearPosition.Reverse;
+        if (input.GetKeyDown(Key.N) || input.GetButtonDown(GamepadButton.DpadLeft) || input.GetButtonDown(GamepadButton.DpadRight)) return GearPosition.Neutral;
+        if (input.GetKeyDown(Key.F) || input.GetButtonDown(GamepadButton.DpadUp)) return GearPosition.Forward;
+        return null;
+    }
+
+    private static float DeadZone(float v) => MathF.Abs(v) < 0.12f ? 0f : v;
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using TractorHaul.Engine;
+
+namespace TractorHaul.Vehicles;
+
+/// <summary>
+/// Ground probe, suspension and tyre forces of one wheel for one physics step. Shared by the car
+/// controller and the trailer so both roll alike.
+/// </summary>
+internal static class WheelPhysics
+{
+    /// <summary>Fraction of the radius above the contact where tyre forces act; lower rolls the body more.</summary>
+    public const float ForceHeight = 0.45f;
+
+    /// <summary>
+    /// Finds the highest ground under the tyre. A fan of rays from the top of the travel, in the
+    /// wheel's plane, each giving how far the wheel could drop before its circle meets what the
+    /// ray hit: a single ray straight down would miss a kerb until the axle is over it, so a big
+    /// tractor tyre would catch on the edge instead of climbing it.
+    /// </summary>
+    public static void Probe(VehicleWheel w, Vector3 up, Vector3 forward, QueryOptions query)
+    {
+        float r = w.Radius;
+        float travel = w.SuspensionTravel;
+        var top = w.Transform.Position + up * (travel * 0.5f);
+        int n = Math.Max(1, w.RayCount);
+        float best = float.MaxValue;
+        Vector3 point = default, normal = up;
+        Collider? collider = null;
+        for (int i = 0; i < n; i++)
+        {
+            // angles spread over -60..60 degrees, one straight down when the count is odd
+            float theta = n == 1 ? 0f : (-60f + 120f * i / (n - 1)) * Mathf.Deg2Rad;
+            float c = MathF.Cos(theta), s = MathF.Sin(theta);
+            var dir = -up * c + forward * s;
+            float reach = MathF.Abs(s) < 1e-4f ? travel + r : MathF.Min(r / MathF.Abs(s), (travel + r) / c);
+            if (!Physics.Raycast(top, dir, out var hit, reach + 0.02f, query)) continue;
+            float t = hit.Distance;
+            float along = t * s;
+            if (MathF.Abs(along) > r) continue;
+            float drop = t * c - MathF.Sqrt(r * r - along * along);
+            if (drop < best)
+            {
+                best = drop;
+                point = hit.Point;
+                normal = hit.Normal.LengthSquared() > 0.5f ? Vector3.Normalize(hit.Normal) : up;
+                collider = hit.Collider;
+            }
+        }
+        w.IsGrounded = best <= travel;
+        if (!w.IsGrounded)
+        {
+            w.Drop = travel;
+            w.ContactCollider = null;
+            w.ContactNormal = up;
+            w.ContactPoint = top - up * (travel + r);
+            return;
+        }
+        w.Drop = best; // may be negative: something higher than the bump stop
+        w.ContactPoint = point;
+        w.ContactNormal = Vector3.Dot(normal, up) < 0.05f ? up : normal;
+        w.ContactCollider = collider;
+    }
+
+    /// <summary>
+    /// Suspension and tyre forces from the last probe. <paramref name="share"/> is the mass this
+    /// wheel carries; the tyre never pushes harder than it takes to stop that mass's slide in
+    /// one step, which keeps standing still still and the fixed step stable.
+    /// </summary>
+    public static void Apply(VehicleWheel w, Rigidbody body, Vector3 up, Vector3 forward, float share,
+        float driveForce, float brake01, bool handbrake, float dt)
+    {
+        float travel = w.SuspensionTravel;
+        if (!w.IsGrounded)
+        {
+            w.Load = 0;
+            w.LastCompression = -1f;
+            w.IsSlipping = false;
+            w.ForwardSpeed = 0;
+            // a lifted tyre slows down, or spins up when driven
+            w.AngularVelocity = w.AngularVelocity * 0.98f + (w.Driven ? MathF.Sign(driveForce) * 0.5f : 0f);
+            return;
+        }
+
+        float drop = Math.Clamp(w.Drop, 0f, travel);
+        float compression = travel - drop;
+        float rate = w.LastCompression < 0 ? 0f : (compression - w.LastCompression) / dt;
+        w.LastCompression = compression;
+        float k = w.Spring > 0 ? w.Spring : share * 9.81f / (travel * 0.5f);
+        float d = w.Damper > 0 ? w.Damper : MathF.Sqrt(k * share);
+        float suspension = k * compression + d * rate;
+        if (w.Drop < 0) suspension += k * 4f * MathF.Min(-w.Drop, 0.2f); // bump stop
+        suspension = Math.Clamp(suspension, 0f, share * 9.81f * 8f);
+        w.Load = suspension;
+
+        var centre = w.Transform.Position + up * (travel * 0.5f - drop);
+        body.AddForceAtPosition(up * suspension, centre);
+
+        var n = w.ContactNormal;
+        var f = forward - n * Vector3.Dot(forward, n);
+        if (f.LengthSquared() < 1e-6f) return;
+        f = Vector3.Normalize(f);
+        var right = Vector3.Cross(f, n);
+        var v = body.GetPointVelocity(w.ContactPoint);
+        float vf = Vector3.Dot(v, f);
+        float vr = Vector3.Dot(v, right);
+        w.ForwardSpeed = vf;
+
+        float load = suspension;
+        bool locked = handbrake && w.Handbrake;
+        // a locked tyre slides, and sliding rubber grips less than rolling rubber at its peak
+        float grip = w.Grip * load * (locked ? 0.75f : 1f);
+        float sideGrip = grip * (locked ? 0.6f : 1f);
+
+        // Side force from the slip angle, saturating past the peak.
+        float alpha = MathF.Atan2(vr, MathF.Max(MathF.Abs(vf), 1.5f));
+        float fr = -sideGrip * Math.Clamp(alpha / (w.PeakSlipAngle * Mathf.Deg2Rad), -1f, 1f);
+        float stopSide = share * MathF.Abs(vr) / dt;
+        fr = Math.Clamp(fr, -stopSide, stopSide);
+        // near a standstill the tyre simply holds, against a side slope's pull as well
+        float hold = Math.Clamp(-(share * vr / dt + share * Vector3.Dot(Physics.Gravity, right)), -sideGrip, sideGrip);
+        fr = Mathf.LerpUnclamped(hold, fr, Mathf.Clamp01((MathF.Abs(vf) - 0.5f) / 1.5f));
+
+        // Along the wheel: drive, minus brakes and rolling resistance, which never push backwards.
+        float resist = w.BrakeTorque * brake01 / w.Radius + w.RollingResistance * load;
+        if (locked) resist += w.BrakeTorque * 2f / w.Radius;
+        // the force that would stop this wheel's share along the ground in one step, slope
+        // included, so a braked tractor stands still on a ramp instead of creeping down it
+        float stop = -(share * vf / dt + share * Vector3.Dot(Physics.Gravity, f));
+        float fx = driveForce + Math.Clamp(stop, -resist, resist);
+
+        float total = MathF.Sqrt(fx * fx + fr * fr);
+        float limit = MathF.Max(grip, 1e-3f);
+        w.IsSlipping = total > limit;
+        if (w.IsSlipping)
+        {
+            float scale = limit / total;
+            fx *= scale;
+            fr *= scale;
+        }
+        var at = w.ContactPoint + n * (w.Radius * ForceHeight);
+        body.AddForceAtPosition(f * fx + right * fr, at);
+
+        float roll = vf / w.Radius;
+        if (w.IsSlipping && MathF.Abs(driveForce) > MathF.Abs(fx) + 1f) roll += MathF.Sign(driveForce) * 3f;
+        if (locked) roll = 0f;
+        w.AngularVelocity = roll;
+    }
+
+    /// <summary>Moves the visible tyre to the suspension's place, steers and turns it.</summary>
+    public static void UpdateModel(VehicleWheel w, float dt)
+    {
+        w.SpinAngle = (w.SpinAngle + w.AngularVelocity * dt) % MathF.Tau;
+        if (w.Model is null) return;
+        float drop = Math.Clamp(w.Drop, 0f, w.SuspensionTravel);
+        var t = w.Transform;
+        // the tyre may hang anywhere in the hierarchy (a parked trailer keeps its wheels visible
+        // while their colliders are off), so it is placed in world space
+        w.Model.Position = t.Position + t.Up * (w.SuspensionTravel * 0.5f - drop);
+        // steer about the body's up (local Y), roll about the axle (local X); right steer is -yaw
+        w.Model.Rotation = t.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, -w.SteerAngle * Mathf.Deg2Rad)
+            * Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.SpinAngle) * w.ModelBaseRotation;
+    }
+}

@@ -1,0 +1,111 @@
+using TractorHaul.Engine;
+
+namespace TractorHaul.Game.Tests.Play;
+
+/// <summary>The forty courses as the play scene builds them: every piece the level flow relies on is there and resolves.</summary>
+public class CourseSceneTests
+{
+    [Fact]
+    public void Every_level_of_both_modes_has_its_start_finish_camera_gates_markers_and_trailer_park()
+    {
+        using var f = new PlayFixture();
+        f.Play(impossible: true, level: 1);
+        var levels = f.Levels;
+        foreach (var (roots, starts, courses) in new[]
+        {
+            (levels.Levels, levels.LevelStartPositions, ImpossibleCourses.All),
+            (levels.BumpyLevels, levels.BumpyLevelStartPositions, BumpyCourses.All),
+        })
+        {
+            Assert.Equal(20, roots.Length);
+            Assert.Equal(20, starts.Length);
+            for (int i = 0; i < roots.Length; i++)
+            {
+                var level = roots[i];
+                var course = courses[i];
+                Assert.Equal(course.Name, level.Name);
+                Assert.True(starts[i].Transform.IsChildOf(level.Transform), $"{level.Name}: its start marker belongs to another level");
+                Assert.NotNull(level.Transform.Find("TrailerPark"));
+
+                var finish = level.Transform.Find("Finish")!.GameObject;
+                Assert.Equal("LevelComplete", finish.Tag);
+                Assert.True(finish.GetComponent<BoxCollider>()!.IsTrigger);
+                var camera = finish.Transform.Find("EndPointCamera");
+                Assert.NotNull(camera);
+                Assert.NotNull(camera!.GameObject.GetComponent<Camera>());
+                Assert.False(camera.GameObject.ActiveSelf);
+
+                var gates = level.Transform.Find("Gates")!.Children;
+                Assert.Equal(course.Gates.Count, gates.Count);
+                Assert.All(gates, g =>
+                {
+                    Assert.Equal("Gate", g.GameObject.Tag);
+                    Assert.NotNull(g.GameObject.GetComponent<Animator>());
+                    Assert.True(g.GameObject.GetComponent<BoxCollider>()!.IsTrigger);
+                });
+                var respawns = level.Transform.Find("RespawnPoints")!.Children;
+                Assert.Equal(course.RespawnPoints.Count, respawns.Count);
+                Assert.All(respawns, r => Assert.Equal("RespawnPoint", r.GameObject.Tag));
+
+                // The start marker stands on solid ground of its own level, over nothing that ends the game.
+                var start = starts[i].Transform.Position;
+                Assert.True(start.Y > ImpossibleWorld.GameOverTop || course.Mode == CourseMode.Bumpy);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(true, 7)]
+    [InlineData(false, 1)]
+    [InlineData(false, 12)]
+    public void The_chosen_level_and_world_are_on_and_the_tractor_stands_on_the_start_marker(bool impossible, int level)
+    {
+        using var f = new PlayFixture();
+        f.Play(impossible, level, tractor: 2, trailer: 3);
+        var levels = f.Levels;
+        var list = impossible ? levels.Levels : levels.BumpyLevels;
+        Assert.Equal(level - 1, levels.SelectedLevel);
+        Assert.Equal([level - 1], Enumerable.Range(0, 20).Where(i => list[i].ActiveSelf));
+        Assert.All(impossible ? levels.BumpyLevels : levels.Levels, l => Assert.False(l.ActiveSelf));
+        Assert.Equal(impossible, levels.ImpossibleEnvironment!.ActiveSelf);
+        Assert.Equal(!impossible, levels.BumpyEnvironment!.ActiveSelf);
+
+        var tractors = impossible ? levels.TractorsImpossibleTracks : levels.TractorsBumpyEnvironment;
+        Assert.Equal([1], Enumerable.Range(0, 4).Where(i => tractors[i].ActiveSelf));
+        Assert.All(impossible ? levels.TractorsBumpyEnvironment : levels.TractorsImpossibleTracks, t => Assert.False(t.ActiveSelf));
+        var marker = (impossible ? levels.LevelStartPositions : levels.BumpyLevelStartPositions)[level - 1];
+        Assert.Same(tractors[1].GetComponent<Player>(), Player.Instance);
+        Assert.Same(marker, Player.Instance.RespawnPoint);
+
+        var catalog = impossible ? f.Game.ImpossibleTracksLevelsDataList : f.Game.BumpyTracksLevelsDataList;
+        Assert.Equal(catalog[level - 1].MaxReward, levels.RewardAmount);
+
+        // The first level points at the engine button and shows no banner; the others show the bottom banner.
+        f.Host.AdvanceFrames(2);
+        Assert.Equal(level == 1, f.Hud.HandPngAnimated!.ActiveSelf);
+        Assert.Equal(level != 1, f.BannerShown(0));
+    }
+
+    [Fact]
+    public void On_every_level_the_tractor_and_its_trailer_settle_on_the_start_without_ending_the_level()
+    {
+        using var f = new PlayFixture();
+        var failures = new List<string>();
+        foreach (var impossible in new[] { true, false })
+            for (int level = 1; level <= 20; level++)
+            {
+                f.Play(impossible, level);
+                f.Host.Advance(2f);
+                var start = (impossible ? f.Levels.LevelStartPositions : f.Levels.BumpyLevelStartPositions)[level - 1].Transform.Position;
+                var tractor = Player.Instance.Transform.Position;
+                var trailer = Player.Instance.Trailers[0].Transform.Position;
+                var park = f.Levels.BumpyLevels.Concat(f.Levels.Levels).Single(l => l.ActiveSelf).Transform.Find("TrailerPark")!.Position;
+                string name = (impossible ? "Level" : "BLevel") + level;
+                if (f.Game.IsGameEnded || f.Host.Time.TimeScale == 0) failures.Add($"{name}: the level ended at the start");
+                if (System.Numerics.Vector3.Distance(tractor, start) > 1.5f) failures.Add($"{name}: the tractor moved from {start} to {tractor}");
+                if (System.Numerics.Vector3.Distance(trailer, park) > 1.5f) failures.Add($"{name}: the trailer moved from {park} to {trailer}");
+            }
+        Assert.Empty(failures);
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+
+namespace TractorHaul.Game.Tests.Play;
+
+/// <summary>Checks over the course tables themselves, before anything is built from them.</summary>
+public class CourseTableTests
+{
+    public static TheoryData<string> AllCourses()
+    {
+        var data = new TheoryData<string>();
+        foreach (var c in ImpossibleCourses.All.Concat(BumpyCourses.All)) data.Add(c.Name);
+        return data;
+    }
+
+    internal static CourseData Named(string name) => ImpossibleCourses.All.Concat(BumpyCourses.All).Single(c => c.Name == name);
+
+    [Fact]
+    public void Each_mode_has_a_course_for_every_catalog_level_in_order_with_its_clock()
+    {
+        foreach (var (courses, levels) in new[]
+        {
+            (ImpossibleCourses.All, DataProvider.GetImpossibleTracksLevelsDataList()),
+            (BumpyCourses.All, DataProvider.GetBumpyTracksLevelsDataList()),
+        })
+        {
+            Assert.Equal(levels.Select(l => l.Name), courses.Select(c => c.Name));
+            Assert.Equal(levels.Select(l => l.TimeSeconds), courses.Select(c => c.TimeSeconds));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(AllCourses))]
+    public void Every_mark_names_a_piece_and_lies_on_it(string name)
+    {
+        var course = Named(name);
+        var path = new CoursePath(course);
+        var marks = new[] { ("start", course.Start), ("trailer", course.TrailerPark), ("finish", course.Finish) }
+            .Concat(course.Gates.Select((g, i) => ($"gate {i + 1}", g)))
+            .Concat(course.RespawnPoints.Select((r, i) => ($"respawn {i + 1}", r)));
+        foreach (var (what, mark) in marks) Assert.True(path.Resolves(mark), $"{name}: {what} {mark} is off the course");
+        Assert.All(course.Segments, s => Assert.True(s.Length > 0 && s.Width >= 4f, $"{name}: piece {s}"));
+    }
+
+    [Theory]
+    [MemberData(nameof(AllCourses))]
+    public void The_trailer_waits_behind_the_start_and_the_finish_comes_last(string name)
+    {
+        var course = Named(name);
+        var path = new CoursePath(course);
+        var start = path.At(course.Start);
+        var park = path.At(course.TrailerPark);
+        var behind = start.Position - park.Position;
+        Assert.InRange(behind.Length(), 8f, 18f);
+        Assert.True(Vector3.Dot(Vector3.Normalize(behind), start.Forward) > 0.95f, $"{name}: the trailer is not straight behind the tractor");
+
+        float Distance(CourseMark m) => course.Segments.Take(m.Segment).Sum(s => s.Length) + m.Along;
+        Assert.True(Distance(course.Finish) > Distance(course.Start) + 100f, $"{name}: the finish is too close to the start");
+        foreach (var m in course.Gates.Concat(course.RespawnPoints))
+            Assert.InRange(Distance(m), Distance(course.Start), Distance(course.Finish));
+    }
+
+    [Theory]
+    [MemberData(nameof(AllCourses))]
+    public void Courses_stay_inside_their_world(string name)
+    {
+        var course = Named(name);
+        var path = new CoursePath(course);
+        for (int i = 0; i < path.Count; i++)
+            for (float d = 0; d <= course.Segments[i].Length; d += 2f)
+            {
+                var p = path.PoseOn(i, d).Position;
+                if (course.Mode == CourseMode.Impossible)
+                    Assert.True(p.Y >= ImpossibleWorld.LowestDeck, $"{name}: piece {i + 1} sinks to {p.Y:0.0} m");
+                else
+                    Assert.True(MathF.Abs(p.X) < BumpyTerrain.HalfSize - 30f && MathF.Abs(p.Z) < BumpyTerrain.HalfSize - 30f,
+                        $"{name}: piece {i + 1} reaches ({p.X:0}, {p.Z:0}), past the edge of the map");
+            }
+    }
+
+    [Theory]
+    [MemberData(nameof(AllCourses))]
+    public void A_course_never_runs_into_itself(string name) => Assert.Empty(Clashes(Named(name)));
+
+    [Fact]
+    public void The_crossing_check_sees_a_loop_that_comes_back_over_its_start()
+    {
+        var loop = new CourseData
+        {
+            Name = "Loop", Mode = CourseMode.Impossible, TimeSeconds = 100,
+            Segments = [TrackSegment.Straight(30), TrackSegment.Turn(120, 360), TrackSegment.Straight(30)],
+            Start = new(0, 20), TrailerPark = new(0, 8), Finish = new(2, 20),
+        };
+        Assert.NotEmpty(Clashes(loop));
+    }
+
+    /// <summary>Places where the course comes back within a deck's width of itself, at about the same height.</summary>
+    private static List<string> Clashes(CourseData course)
+    {
+        var path = new CoursePath(course);
+        var points = new List<(int Segment, float Distance, Vector3 At, float Width)>();
+        float total = 0;
+        for (int i = 0; i < path.Count; i++)
+        {
+            var s = course.Segments[i];
+            for (float d = 0; d <= s.Length; d += 2f) points.Add((i, total + d, path.PoseOn(i, d).Position, s.Width));
+            total += s.Length;
+        }
+        var clashes = new List<string>();
+        foreach (var a in points)
+            foreach (var b in points)
+            {
+                if (b.Distance - a.Distance < 40f) continue; // neighbours along the course
+                var flat = new Vector2(a.At.X - b.At.X, a.At.Z - b.At.Z).Length();
+                if (flat < (a.Width + b.Width) / 2f + 2f && MathF.Abs(a.At.Y - b.At.Y) < 6f)
+                    clashes.Add($"{course.Name}: piece {a.Segment + 1} at {a.Distance:0} m meets piece {b.Segment + 1} at {b.Distance:0} m");
+            }
+        return clashes;
+    }
+
+    [Fact]
+    public void Courses_of_a_mode_differ_from_each_other()
+    {
+        foreach (var courses in new[] { ImpossibleCourses.All, BumpyCourses.All })
+        {
+            var shapes = courses.Select(c => (c.Origin, c.OriginYaw, string.Join(";", c.Segments))).ToList();
+            Assert.Equal(shapes.Count, shapes.Distinct().Count());
+        }
+    }
+
+    [Theory]
+    [InlineData(SegmentKind.Straight, 20f, 0f, 0f, 0f, 0f, 20f, 0f)]
+    [InlineData(SegmentKind.Ramp, 20f, 4f, 0f, 0f, 4f, 20f, 0f)]
+    [InlineData(SegmentKind.Turn, 31.4159f, 0f, 180f, 20f, 0f, 0f, 180f)] // half circle of radius 10, to the left
+    [InlineData(SegmentKind.Turn, 15.70796f, 0f, -90f, -10f, 0f, 10f, -90f)] // quarter circle to the right
+    public void A_piece_ends_where_its_shape_says(SegmentKind kind, float length, float rise, float turn, float x, float y, float z, float yaw)
+    {
+        var course = new CourseData
+        {
+            Name = "T",
+            Mode = CourseMode.Impossible,
+            TimeSeconds = 100,
+            Segments = [new TrackSegment(kind, length, 8f, rise, turn), TrackSegment.Straight(10)],
+            Start = new(0, 0),
+            TrailerPark = new(0, 0),
+            Finish = new(1, 5),
+        };
+        var end = new CoursePath(course).StartOf(1);
+        Assert.Equal(x, end.Position.X, 0.01f);
+        Assert.Equal(y, end.Position.Y, 0.01f);
+        Assert.Equal(z, end.Position.Z, 0.01f);
+        Assert.Equal(yaw, end.Yaw, 0.01f);
+    }
+}

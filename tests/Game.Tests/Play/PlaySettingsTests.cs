@@ -1,0 +1,68 @@
+using TractorHaul.Vehicles;
+
+namespace TractorHaul.Game.Tests.Play;
+
+public class PlaySettingsTests
+{
+    private const string Rows = "PlayCanvas/SettingsPanel/Card/";
+
+    [Theory]
+    [InlineData("TouchControlButton", 0, MobileController.TouchScreen)]
+    [InlineData("SteeringControlButton", 1, MobileController.SteeringWheel)]
+    [InlineData("TiltControlButton", 2, MobileController.Gyro)]
+    public void A_control_type_switches_the_kit_at_once_and_is_stored_by_its_own_number(string button, int stored, MobileController kit)
+    {
+        using var f = new PlayFixture();
+        f.Play(impossible: true, level: 2);
+        f.Host.Click("PlayCanvas/PlayPanel/SettingsButton");
+        f.Host.Click(Rows + "ControlRow/" + button);
+        Assert.Equal(kit, VehicleSettings.MobileController);
+        Assert.Equal(stored, f.Host.Prefs.GetInt("ControlType", -1));
+        var glows = new[] { f.Hud.TouchControlGlow!, f.Hud.SteeringControlGlow!, f.Hud.TiltControlGlow! };
+        Assert.Equal([stored], Enumerable.Range(0, 3).Where(i => glows[i].ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void Closing_the_panel_sets_the_steering_wheel_up_again_only_for_the_wheel_type(int controlType, bool reinitialised)
+    {
+        using var f = new PlayFixture();
+        f.Host.Prefs.SetInt("ControlType", 1);
+        f.Play(impossible: true, level: 2);
+        f.Host.AdvanceFrames(2); // the wheel takes its place as its centre when it starts
+        var wheel = f.Hud.Steering!.GameObject.GetComponent<SteeringWheelControl>()!;
+        var before = wheel.Centre;
+
+        f.Host.Click("PlayCanvas/PlayPanel/SettingsButton");
+        if (controlType == 0) f.Host.Click(Rows + "ControlRow/TouchControlButton");
+        f.Host.Click(Rows + "SideRow/RightControlButton");
+        f.Host.Click(Rows + "BackButton");
+        Assert.Equal(f.Hud.SteeringPositionInRightControl!.CanvasPosition, f.Hud.Steering.CanvasPosition);
+        if (reinitialised) Assert.Equal(f.Hud.Steering.CanvasRect.Center, wheel.Centre);
+        else Assert.Equal(before, wheel.Centre);
+        Assert.NotEqual(before, f.Hud.Steering.CanvasRect.Center);
+    }
+
+    [Fact]
+    public void Sound_off_is_stored_and_mutes_at_once_and_out_of_range_values_change_nothing()
+    {
+        using var f = new PlayFixture();
+        f.Play(impossible: true, level: 2);
+        f.Host.Click("PlayCanvas/PlayPanel/SettingsButton");
+        f.Host.Click(Rows + "SoundRow/SoundOffButton");
+        Assert.Equal(0, f.Host.Prefs.GetInt("GameSound", 1));
+        Assert.Equal(0f, TractorHaul.Engine.AudioListener.Volume);
+        Assert.True(f.Hud.SoundOffGlow!.ActiveSelf);
+        Assert.False(f.Hud.SoundOnGlow!.ActiveSelf);
+
+        f.Host.Click(Rows + "GraphicsRow/HighButton");
+        Assert.Equal(2, f.Host.Runtime.Render.QualityLevel);
+        f.Hud.OnSetGraphicsButtonClick(7);
+        f.Hud.OnSetControlSideButtonClick(-1);
+        Assert.Equal(2, f.Host.Runtime.Render.QualityLevel);
+        Assert.Equal(2, f.Host.Prefs.GetInt("Graphics", -1));
+        Assert.True(f.Hud.HighGlow!.ActiveSelf);
+        Assert.True(f.Hud.LeftControlGlow!.ActiveSelf);
+    }
+}
