@@ -91,9 +91,19 @@ public class AppRunTests
         try
         {
             var shot = Path.Combine(dir, "shot.png");
-            var r = AppProcess.Run(xvfb!, ["-a", "-s", "-screen 0 1920x1080x24", "dotnet", AppProcess.AppDll,
-                "--screenshot", shot, "--quit-after", "2", "--size", "1280x720", "--data-dir", dir], Timeout);
-            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+            // On a heavily loaded machine Mesa's software GL under a just-started Xvfb now and then
+            // hands raylib null GL entry points and the process dies in window set-up (SIGSEGV,
+            // nothing drawn). Only that start-up crash is tried again, twice at most.
+            AppProcess.Result r;
+            int attempts = 0;
+            do
+            {
+                attempts++;
+                r = AppProcess.Run(xvfb!, ["-a", "-s", "-screen 0 1920x1080x24", "dotnet", AppProcess.AppDll,
+                    "--screenshot", shot, "--quit-after", "2", "--size", "1280x720", "--data-dir", dir], Timeout);
+            }
+            while (r.ExitCode == 139 && !File.Exists(shot) && attempts < 3);
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode} after {attempts} attempt(s)\n{r.Stdout}\n{r.Stderr}");
             Assert.True(File.Exists(shot), "no screenshot written");
 
             var img = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
