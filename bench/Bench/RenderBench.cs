@@ -10,7 +10,7 @@ namespace TractorHaul.Bench;
 /// <summary>
 /// Frame time of the desktop backend drawing 300 lit boxes on a 128x128 heightfield, against raw
 /// Raylib-cs drawing the same uploaded meshes with the same shader and lights. Needs a display
-/// (run under xvfb-run -a); no vsync, no frame cap, no multisampling on either side.
+/// (without one it runs itself under xvfb-run); no vsync, no frame cap, no multisampling on either side.
 /// </summary>
 public sealed class RenderBench : IBenchmark
 {
@@ -23,7 +23,7 @@ public sealed class RenderBench : IBenchmark
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            output.WriteLine("skipped: no display (run under xvfb-run -a)");
+            RunUnderVirtualDisplay(output);
             return;
         }
         SetTraceLogLevel(RL.TraceLogLevel.Warning);
@@ -41,6 +41,8 @@ public sealed class RenderBench : IBenchmark
             var backend = new List<double>();
             var shadowed = new List<double>();
             var direct = new List<double>();
+            var backendCpu = new List<double>();
+            var directCpu = new List<double>();
             void Backend(bool shadows)
             {
                 sun.Shadows = shadows;
@@ -50,8 +52,8 @@ public sealed class RenderBench : IBenchmark
             // frame by frame in turn, so the load of a busy machine hits all three alike
             for (int i = 0; i < Rounds * FramesPerRound; i++)
             {
-                backend.Add(Frame(() => Backend(false)));
-                direct.Add(Frame(raw.Draw));
+                backend.Add(Frame(() => Backend(false), backendCpu));
+                direct.Add(Frame(raw.Draw, directCpu));
                 shadowed.Add(Frame(() => Backend(true)));
             }
             double b = Median(backend), r = Median(direct), sh = Median(shadowed);
@@ -60,6 +62,7 @@ public sealed class RenderBench : IBenchmark
             output.WriteLine($"backend frame (sky, lights, culling, 301 meshes):        median {b:F2} ms");
             output.WriteLine($"ratio backend / raw: {b / r:F2} (goal <= 1.3)");
             output.WriteLine($"backend frame with medium-quality sun shadows (1024 map): median {sh:F2} ms");
+            output.WriteLine($"of which issuing the draws on the CPU (before the swap): backend {Median(backendCpu):F2} ms, raw {Median(directCpu):F2} ms");
         }
         finally
         {
@@ -70,11 +73,32 @@ public sealed class RenderBench : IBenchmark
         }
     }
 
-    private static double Frame(Action draw)
+    /// <summary>Without a display, runs itself again under xvfb-run and passes its figures on.</summary>
+    private static void RunUnderVirtualDisplay(TextWriter output)
+    {
+        var xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
+            .Select(d => Path.Combine(d, "xvfb-run")).FirstOrDefault(File.Exists);
+        if (xvfb is null)
+        {
+            output.WriteLine("skipped: no display and no xvfb-run (apt-get install xvfb xauth)");
+            return;
+        }
+        var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", typeof(RenderBench).Assembly.Location, "render" })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        string? line;
+        while ((line = p.StandardOutput.ReadLine()) is not null)
+            if (!line.StartsWith("== ", StringComparison.Ordinal)) output.WriteLine(line);
+        p.WaitForExit();
+    }
+
+    private static double Frame(Action draw, List<double>? issueTimes = null)
     {
         long t0 = Stopwatch.GetTimestamp();
         BeginDrawing();
         draw();
+        issueTimes?.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         EndDrawing(); // the swap waits for the frame to be rendered
         return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }

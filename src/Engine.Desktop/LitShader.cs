@@ -52,12 +52,12 @@ public sealed class LitShader : IDisposable
         uniform vec2 localParams[8];
         uniform vec3 fogColor;
         uniform float fogDensity;
-        uniform int shadowOn;
+        out vec4 finalColor;
+        #ifdef SHADOWS
         uniform mat4 lightVP;
         uniform sampler2D shadowMap;
         uniform float shadowTexel;
         uniform float shadowOffset;
-        out vec4 finalColor;
 
         // share of the sun that reaches this point: 3x3 comparisons, fading out at the map's edge
         float SunShadow(vec3 n)
@@ -72,6 +72,7 @@ public sealed class LitShader : IDisposable
             vec2 e = abs(c.xy - 0.5) * 2.0;
             return mix(lit / 9.0, 1.0, smoothstep(0.85, 1.0, max(e.x, e.y)));
         }
+        #endif
 
         void main()
         {
@@ -85,7 +86,10 @@ public sealed class LitShader : IDisposable
             {
                 vec3 l = -dirDirection[i];
                 float d = max(dot(n, l), 0.0);
-                float s = (i == 0 && shadowOn == 1 && d > 0.0) ? SunShadow(n) : 1.0;
+                float s = 1.0;
+        #ifdef SHADOWS
+                if (i == 0 && d > 0.0) s = SunShadow(n);
+        #endif
                 light += dirColor[i] * d * s;
                 if (d > 0.0) spec += dirColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), 48.0) * 0.15 * s;
             }
@@ -114,7 +118,7 @@ public sealed class LitShader : IDisposable
 
     private readonly int ambientLoc, viewPosLoc, emissionLoc, dirCountLoc, dirDirLoc, dirColorLoc;
     private readonly int localCountLoc, localPosLoc, localDirLoc, localColorLoc, localParamsLoc, fogColorLoc, fogDensityLoc;
-    private readonly int shadowOnLoc, lightVpLoc, shadowMapLoc, shadowTexelLoc, shadowOffsetLoc;
+    private readonly int lightVpLoc, shadowMapLoc, shadowTexelLoc, shadowOffsetLoc;
 
     /// <summary>Texture unit the shadow map sits on, clear of the units raylib's materials use.</summary>
     public const int ShadowSlot = 10;
@@ -126,9 +130,12 @@ public sealed class LitShader : IDisposable
     private readonly Vector2[] localParams = new Vector2[MaxLocal];
     private float lastEmission = float.NaN;
 
-    public LitShader()
+    /// <summary>With <paramref name="withShadows"/> the sun is shadowed from a map; without, the shader skips that work entirely.</summary>
+    public LitShader(bool withShadows = false)
     {
-        Shader = LoadShaderFromMemory(Vertex, Fragment);
+        WithShadows = withShadows;
+        var fragment = withShadows ? Fragment.Replace("#version 330\n", "#version 330\n#define SHADOWS\n") : Fragment;
+        Shader = LoadShaderFromMemory(Vertex, fragment);
         if (!IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile");
         ambientLoc = GetShaderLocation(Shader, "ambient");
         viewPosLoc = GetShaderLocation(Shader, "viewPos");
@@ -143,7 +150,6 @@ public sealed class LitShader : IDisposable
         localParamsLoc = GetShaderLocation(Shader, "localParams");
         fogColorLoc = GetShaderLocation(Shader, "fogColor");
         fogDensityLoc = GetShaderLocation(Shader, "fogDensity");
-        shadowOnLoc = GetShaderLocation(Shader, "shadowOn");
         lightVpLoc = GetShaderLocation(Shader, "lightVP");
         shadowMapLoc = GetShaderLocation(Shader, "shadowMap");
         shadowTexelLoc = GetShaderLocation(Shader, "shadowTexel");
@@ -153,6 +159,7 @@ public sealed class LitShader : IDisposable
     }
 
     public RL.Shader Shader { get; }
+    public bool WithShadows { get; }
     public RL.Material Material;
 
     public readonly record struct DirectionalLight(Vector3 Direction, Vector3 Color);
@@ -191,13 +198,10 @@ public sealed class LitShader : IDisposable
         lastEmission = float.NaN;
     }
 
-    /// <summary>Sun shadows from a rendered map for this frame, or none.</summary>
-    public void SetShadow(ShadowMap? map, float halfExtent)
+    /// <summary>The sun's shadow map for this frame (shadowing variant only).</summary>
+    public void SetShadow(ShadowMap map, float halfExtent)
     {
-        bool on = map is { Valid: true };
-        SetShaderValue(Shader, shadowOnLoc, on ? 1 : 0, RL.ShaderUniformDataType.Int);
-        if (!on) return;
-        SetShaderValueMatrix(Shader, lightVpLoc, map!.LightViewProjection);
+        SetShaderValueMatrix(Shader, lightVpLoc, map.LightViewProjection);
         SetShaderValue(Shader, shadowTexelLoc, 1f / map.Size, RL.ShaderUniformDataType.Float);
         SetShaderValue(Shader, shadowOffsetLoc, 2f * halfExtent / map.Size * 1.5f, RL.ShaderUniformDataType.Float);
         SetShaderValue(Shader, shadowMapLoc, ShadowSlot, RL.ShaderUniformDataType.Int);

@@ -14,7 +14,9 @@ public sealed class SceneRenderer : IDisposable
     private static readonly float[] FarByQuality = [0.6f, 1f, 1f];
     private static readonly float[] ParticlesByQuality = [0.5f, 1f, 1f];
 
-    private readonly LitShader lit = new();
+    private readonly LitShader plain = new(withShadows: false);
+    private readonly LitShader shadowed = new(withShadows: true);
+    private LitShader lit;
     private readonly SkyRenderer sky = new();
     private readonly ParticleRenderer particles = new();
     private readonly List<MeshRenderer> renderers = new();
@@ -35,6 +37,8 @@ public sealed class SceneRenderer : IDisposable
     public int DrawnMeshes { get; private set; }
 
     public RL.Camera3D LastCamera { get; private set; }
+
+    public SceneRenderer() => lit = plain;
 
     public void Draw(Runtime runtime)
     {
@@ -133,11 +137,8 @@ public sealed class SceneRenderer : IDisposable
     private void RenderShadows(Light? sun, int quality, Vector3 cameraPos, Vector3 forward)
     {
         var (size, half) = ShadowsByQuality[quality];
-        if (sun is not { Shadows: true } || size == 0)
-        {
-            lit.SetShadow(null, 0);
-            return;
-        }
+        lit = plain;
+        if (sun is not { Shadows: true } || size == 0) return;
         if (shadowMap?.Size != size)
         {
             shadowMap?.Dispose();
@@ -154,6 +155,8 @@ public sealed class SceneRenderer : IDisposable
             foreach (var part in it.Handle.Parts) casters.Add((part, m));
         }
         shadowMap.Render(centre, sun.Transform.Forward, half, casters);
+        if (!shadowMap.Valid) return;
+        lit = shadowed;
         lit.SetShadow(shadowMap, half);
     }
 
@@ -246,6 +249,7 @@ public sealed class SceneRenderer : IDisposable
         shadowMap?.Dispose();
         particles.Dispose();
         sky.Dispose();
-        lit.Dispose();
+        plain.Dispose();
+        shadowed.Dispose();
     }
 }
