@@ -190,16 +190,21 @@ public sealed class ConfigurableJoint : Behaviour
         ball.Bias = 0.3f;
 
         var otherAxis = other.DirectionToWorld(connectedAxis);
+        // Jitter's angular softness is a fixed compliance, not scaled by inertia: against the
+        // tiny inverse inertia of a tonne-sized trailer it leaves the limits a weak spring a
+        // tractor folds straight through. Stiff limits hold to a degree, with the default bias.
         if (swingLimit < 180f)
         {
             cone = world.CreateConstraint<ConeLimit>(own.Body, other.Body);
             float swing = MathF.Max(swingLimit, 0.5f);
             cone.Initialize(worldAxis, otherAxis, AngularLimit.FromDegree(0, swing));
+            cone.Softness = 0f;
         }
         if (twistLimit < 180f)
         {
             twist = world.CreateConstraint<TwistAngle>(own.Body, other.Body);
             twist.Initialize(worldAxis, otherAxis, AngularLimit.FromDegree(-twistLimit, twistLimit));
+            twist.Softness = 0f;
         }
         if (!enableCollision)
         {
