@@ -171,6 +171,34 @@ public class JointTests
     }
 
     [Theory]
+    [InlineData(30f)]
+    [InlineData(-30f)]
+    public void A_body_rebuilt_while_twisted_keeps_the_twist_range_it_connected_with(float rollRate)
+    {
+        using var w = Rig(airborne: true);
+        var driver = w.Find("Tractor").GetComponent<Driver>()!;
+        w.Advance(0.2f);
+        driver.RollDegreesPerSecond = rollRate;
+        w.Advance(0.5f); // 15 degrees: twisted, not yet at the stop
+        driver.RollDegreesPerSecond = 0;
+        w.Advance(0.2f);
+        float before = Twist(w);
+        Assert.InRange(MathF.Abs(before), 10, 18);
+        // A new mass makes the body again, and with it the joint.
+        w.Find("Trailer").GetComponent<Rigidbody>()!.Mass = 2400;
+        w.Advance(0.1f);
+
+        driver.RollDegreesPerSecond = rollRate;
+        float worst = 0;
+        for (int i = 0; i < 120; i++)
+        {
+            w.Advance(1f / 60);
+            worst = MathF.Max(worst, MathF.Abs(Twist(w)));
+        }
+        Assert.True(worst < 22, $"twisted {worst:F1} degrees against a 20 degree limit after the rebuild (was {before:F1})");
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Turning_off_automatic_anchoring_and_setting_the_anchor_pins_the_body_there(bool inTheConnectingFrame)
