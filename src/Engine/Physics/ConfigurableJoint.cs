@@ -33,6 +33,8 @@ public sealed class ConfigurableJoint : Behaviour
     private PhysicsBody? builtOwn, builtOther;
     private int builtOwnGeneration, builtOtherGeneration;
     private Vector3 connectedAxis;
+    // The connected body's turn into this one's when they connected: zero twist.
+    private Quaternion restRelative = Quaternion.Identity;
 
     /// <summary>The body this one hangs on; null lets go.</summary>
     public Rigidbody? ConnectedBody
@@ -178,6 +180,7 @@ public sealed class ConfigurableJoint : Behaviour
         if (axisPending)
         {
             connectedAxis = other.DirectionToLocal(worldAxis);
+            restRelative = Relative(own, other);
             axisPending = false;
         }
 
@@ -190,16 +193,28 @@ public sealed class ConfigurableJoint : Behaviour
         ball.Bias = 0.3f;
 
         var otherAxis = other.DirectionToWorld(connectedAxis);
+        // Jitter's angular softness is a fixed compliance, not scaled by inertia: against the
+        // tiny inverse inertia of a tonne-sized trailer it leaves the limits a weak spring a
+        // tractor folds straight through. Stiff limits hold to a degree, with the default bias.
         if (swingLimit < 180f)
         {
             cone = world.CreateConstraint<ConeLimit>(own.Body, other.Body);
             float swing = MathF.Max(swingLimit, 0.5f);
             cone.Initialize(worldAxis, otherAxis, AngularLimit.FromDegree(0, swing));
+            cone.Softness = 0f;
         }
         if (twistLimit < 180f)
         {
             twist = world.CreateConstraint<TwistAngle>(own.Body, other.Body);
-            twist.Initialize(worldAxis, otherAxis, AngularLimit.FromDegree(-twistLimit, twistLimit));
+            // Jitter counts twist from the pose it is made in; a rebuild of a twisted body would
+            // slide the range, so it is shifted by the twist taken up since connecting.
+            float taken = TwistSinceConnecting(own, other);
+            float range = twistLimit * MathF.PI / 180f;
+            // (Jitter measures it the other body's way round: the opposite sign)
+            float lo = Math.Clamp(-range + taken, -MathF.PI, MathF.PI);
+            float hi = Math.Clamp(range + taken, -MathF.PI, MathF.PI);
+            twist.Initialize(worldAxis, otherAxis, new AngularLimit(JAngle.FromRadian(lo), JAngle.FromRadian(hi)));
+            twist.Softness = 0f;
         }
         if (!enableCollision)
         {
@@ -213,6 +228,17 @@ public sealed class ConfigurableJoint : Behaviour
         builtOtherGeneration = other.Generation;
         dirty = false;
         own.Body.SetActivationState(true);
+    }
+
+    private static Quaternion Relative(PhysicsBody own, PhysicsBody other) =>
+        Quaternion.Normalize(Quaternion.Inverse(other.Body.Orientation) * (Quaternion)own.Body.Orientation);
+
+    /// <summary>This body's turn about <see cref="Axis"/> against the other since they connected, radians.</summary>
+    private float TwistSinceConnecting(PhysicsBody own, PhysicsBody other)
+    {
+        var delta = Quaternion.Inverse(restRelative) * Relative(own, other);
+        float t = 2 * MathF.Atan2(Vector3.Dot(new Vector3(delta.X, delta.Y, delta.Z), axis), delta.W);
+        return t > MathF.PI ? t - 2 * MathF.PI : t < -MathF.PI ? t + 2 * MathF.PI : t;
     }
 
     internal void Disconnect(PhysicsSystem system)

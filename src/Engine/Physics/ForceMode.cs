@@ -1,6 +1,6 @@
 namespace TractorHaul.Engine;
 
-/// <summary>How an added force is read.</summary>
+/// <summary>How an added force (or, in the turning units, a torque) is read.</summary>
 public enum ForceMode
 {
     /// <summary>Newtons, over the next physics step.</summary>

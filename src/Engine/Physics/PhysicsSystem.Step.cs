@@ -160,12 +160,14 @@ public sealed partial class PhysicsSystem
             var rb = forced[i];
             var f = rb.PendingForce;
             var tq = rb.PendingTorque;
-            rb.PendingForce = rb.PendingTorque = Vector3.Zero;
+            var alpha = rb.PendingAngularAcceleration;
+            rb.PendingForce = rb.PendingTorque = rb.PendingAngularAcceleration = Vector3.Zero;
             rb.HasPendingForce = false;
             if (rb.Link is not { Removed: false } l || l.IsKinematic || rb.IsDestroyed) continue;
             var body = l.Body;
             if (f != Vector3.Zero) body.Velocity = (Vector3)body.Velocity + f * (dt / rb.Mass);
-            if (tq != Vector3.Zero) body.AngularVelocity = (Vector3)body.AngularVelocity + AngularResponse(l, tq) * dt;
+            if (tq != Vector3.Zero || alpha != Vector3.Zero)
+                body.AngularVelocity = (Vector3)body.AngularVelocity + (AngularResponse(l, tq) + alpha) * dt;
             if (!body.IsActive) body.SetActivationState(true);
         }
         forced.Clear();

@@ -27,6 +27,7 @@ public sealed class Rigidbody : Behaviour
     // Forces gathered between steps, applied as velocity changes just before the next one.
     internal Vector3 PendingForce;
     internal Vector3 PendingTorque;
+    internal Vector3 PendingAngularAcceleration;
     internal bool HasPendingForce;
 
     private static PhysicsSystem System => Runtime.Current.Physics;
@@ -235,20 +236,37 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    /// <summary>A torque in newton-metres about world axes, over the next physics step.</summary>
+    /// <summary>
+    /// A turn about world axes, read by <paramref name="mode"/> as <see cref="AddForce"/> reads a
+    /// push: newton-metres over the next step, newton-metre-seconds at once, radians per second
+    /// squared over the next step or radians per second at once (those two whatever the inertia).
+    /// </summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (isKinematic || !IsFinite(torque)) return;
-        if (mode is ForceMode.Force or ForceMode.Acceleration)
+        switch (mode)
         {
-            AccumulateForce(Vector3.Zero, torque);
-            return;
+            case ForceMode.Force:
+                AccumulateForce(Vector3.Zero, torque);
+                break;
+            case ForceMode.Acceleration:
+                // kept apart from torques: a body's inertia is not to scale it
+                PendingAngularAcceleration += torque;
+                AccumulateForce(Vector3.Zero, Vector3.Zero);
+                break;
+            case ForceMode.Impulse:
+                if (Live is { } l) Spin(l, PhysicsSystem.AngularResponse(l, torque));
+                break;
+            case ForceMode.VelocityChange:
+                if (Live is { } l2) Spin(l2, torque);
+                break;
         }
-        if (Live is not { } l) return;
-        JVector t = torque;
-        var dw = JVector.Transform(t, l.Body.Data.InverseInertiaWorld);
-        l.Body.AngularVelocity = (Vector3)l.Body.AngularVelocity + (Vector3)dw;
-        l.Body.SetActivationState(true);
+
+        static void Spin(PhysicsBody l, Vector3 change)
+        {
+            l.Body.AngularVelocity = (Vector3)l.Body.AngularVelocity + change;
+            l.Body.SetActivationState(true);
+        }
     }
 
     /// <summary>Velocity of the body's material at a world point.</summary>

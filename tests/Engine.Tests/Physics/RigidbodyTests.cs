@@ -34,6 +34,34 @@ public class RigidbodyTests
         Assert.Equal(0f, rb.Velocity.Y, 5);
     }
 
+    [Theory]
+    // Unit cubes: 6 kg has 1 kg·m² about each axis, 24 kg has 4.
+    [InlineData(ForceMode.Force, 6f, 2f)]           // 2 N·m for 1 s
+    [InlineData(ForceMode.Force, 24f, 0.5f)]
+    [InlineData(ForceMode.Impulse, 6f, 2f)]         // 2 N·m·s once
+    [InlineData(ForceMode.Impulse, 24f, 0.5f)]
+    [InlineData(ForceMode.Acceleration, 6f, 2f)]    // 2 rad/s² for 1 s, whatever the inertia
+    [InlineData(ForceMode.Acceleration, 24f, 2f)]
+    [InlineData(ForceMode.VelocityChange, 6f, 2f)]  // +2 rad/s once, whatever the inertia
+    [InlineData(ForceMode.VelocityChange, 24f, 2f)]
+    public void Torques_change_spin_by_their_mode(ForceMode mode, float mass, float expectedSpin)
+    {
+        using var w = Floating(mass);
+        var rb = w.Find("Body").GetComponent<Rigidbody>()!;
+        bool continuous = mode is ForceMode.Force or ForceMode.Acceleration;
+        w.Host.Runtime.Objects.RunPendingStarts();
+        int steps = continuous ? 50 : 1;
+        for (int i = 0; i < steps; i++)
+        {
+            rb.AddTorque(new Vector3(0, 2f, 0), mode);
+            w.Physics.Step(0.02f);
+        }
+        Assert.Equal(expectedSpin, rb.AngularVelocity.Y, 3);
+        Assert.Equal(0f, rb.AngularVelocity.X, 5);
+        Assert.Equal(0f, rb.AngularVelocity.Z, 5);
+        Assert.Equal(0f, rb.Velocity.Length(), 5);
+    }
+
     [Fact]
     public void A_force_off_the_centre_spins_the_body_and_point_velocity_follows()
     {
