@@ -51,11 +51,13 @@ public sealed class PlayQuickStart : Behaviour
         game.SelectedTrailer = game.TrailersDataList[Math.Clamp(game.SelectedTrailerIndex, 0, game.TrailersDataList.Count - 1)];
         if (choice.Impossible) game.SelectedImpossibleTrackLevel = game.ImpossibleTracksLevelsDataList[choice.Level - 1];
         else game.SelectedBumpyTrackLevel = game.BumpyTracksLevelsDataList[choice.Level - 1];
-        game.IsSummer = Weather == "Summer";
-        game.IsWinter = Weather == "Winter";
-        game.IsRainy = Weather == "Rain";
-        game.IsSummerNight = Weather == "SummerNight";
-        game.IsWinterNight = Weather == "WinterNight";
+        // "winter-night", "Winter Night" and "WinterNight" all name the same weather.
+        string weather = new string(Weather.Where(char.IsLetter).ToArray()).ToLowerInvariant();
+        game.IsSummer = weather == "summer";
+        game.IsWinter = weather == "winter";
+        game.IsRainy = weather is "rain" or "rainy";
+        game.IsSummerNight = weather == "summernight";
+        game.IsWinterNight = weather == "winternight";
         SceneManager.LoadScene(GamePlayScene.SceneName);
         if (string.IsNullOrEmpty(Panel)) yield break;
         yield return new WaitUntil(() => PlayUI.HasInstance);

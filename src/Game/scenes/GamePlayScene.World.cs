@@ -30,15 +30,16 @@ public sealed partial class GamePlayScene
         var world = new GameObject("ImpossibleEnvironment", parent);
         levels.ImpossibleEnvironment = world;
 
+        float clear = CourseReach.Value + 40f;
         var summer = new GameObject("ImpossibleSummerEnvironment", world.Transform);
-        Valley(summer.Transform, Color.Hex("#5d8f3c"), Color.Hex("#2f6b2a"), Color.Hex("#6b4f2a"));
-        levels.ImpossibleSummerLight = Sun(summer.Transform, "ImpossibleSummerLight", Color.Hex("#fff3dc"), 1.1f, new Vector3(50, 35, 0));
+        Valley(summer.Transform, ValleyLook.Summer, clear, Color.Hex("#2f6b2a"), Color.Hex("#6b4f2a"));
+        levels.ImpossibleSummerLight = Sun(summer.Transform, "ImpossibleSummerLight", Color.Hex("#fff1d6"), 1.0f, SummerSun);
         summer.SetActive(false);
         levels.ImpossibleSummerEnvironment = summer;
 
         var winter = new GameObject("ImpossibleWinterEnvironment", world.Transform);
-        Valley(winter.Transform, Color.Hex("#e9eef2"), Color.Hex("#dfe8ee"), Color.Hex("#5b4a3a"));
-        levels.ImpossibleWinterLight = Sun(winter.Transform, "ImpossibleWinterLight", Color.Hex("#dfe9ff"), 0.65f, new Vector3(30, -40, 0));
+        Valley(winter.Transform, ValleyLook.Winter, clear, Color.Hex("#dfe8ee"), Color.Hex("#5b4a3a"));
+        levels.ImpossibleWinterLight = Sun(winter.Transform, "ImpossibleWinterLight", Color.Hex("#e4ecff"), 0.65f, WinterSun);
         winter.SetActive(false);
         levels.ImpossibleWinterEnvironment = winter;
 
@@ -83,13 +84,13 @@ public sealed partial class GamePlayScene
 
         var summer = new GameObject("TerrainSummerEnvironment", world.Transform);
         Woods(summer.Transform, Color.Hex("#2f6b2a"), Color.Hex("#5a3d22"));
-        levels.TerrainSummerLight = Sun(summer.Transform, "TerrainSummerLight", Color.Hex("#fff3dc"), 1.1f, new Vector3(50, 35, 0));
+        levels.TerrainSummerLight = Sun(summer.Transform, "TerrainSummerLight", Color.Hex("#fff1d6"), 1.0f, SummerSun);
         summer.SetActive(false);
         levels.TerrainSummerEnvironment = summer;
 
         var winter = new GameObject("TerrainWinterEnvironment", world.Transform);
         Woods(winter.Transform, Color.Hex("#dfe8ee"), Color.Hex("#4d3b2b"));
-        levels.TerrainWinterLight = Sun(winter.Transform, "TerrainWinterLight", Color.Hex("#dfe9ff"), 0.7f, new Vector3(30, -40, 0));
+        levels.TerrainWinterLight = Sun(winter.Transform, "TerrainWinterLight", Color.Hex("#e4ecff"), 0.75f, WinterSun);
         winter.SetActive(false);
         levels.TerrainWinterEnvironment = winter;
 
@@ -105,6 +106,10 @@ public sealed partial class GamePlayScene
         world.SetActive(false);
     }
 
+    // High and off to one side, so a tractor seen from behind on any heading has a lit flank.
+    private static readonly Vector3 SummerSun = new(50, 35, 0);
+    private static readonly Vector3 WinterSun = new(38, -50, 0);
+
     private static Light Sun(Transform parent, string name, Color color, float intensity, Vector3 euler)
     {
         var go = new GameObject(name, parent);
@@ -116,20 +121,27 @@ public sealed partial class GamePlayScene
         return light;
     }
 
-    /// <summary>The valley far under the tracks: its floor and stands of trees, seen from above.</summary>
-    private static void Valley(Transform parent, Color floor, Color crown, Color trunk)
+    /// <summary>The valley far under the tracks: its floor, river and cliffs, and stands of trees, seen from above.</summary>
+    private static void Valley(Transform parent, ValleyLook.Palette palette, float clear, Color crown, Color trunk)
     {
-        var ground = CourseParts.Solid("ValleyFloor", parent, new Vector3(0, ImpossibleWorld.FloorHeight - 0.5f, 0), Quaternion.Identity,
-            new Vector3(ImpossibleWorld.HalfSize * 2, 1f, ImpossibleWorld.HalfSize * 2), floor);
-        ground.GetComponent<MeshRenderer>()!.CastShadows = false;
-        Trees(parent, 160, ImpossibleWorld.HalfSize * 0.8f, crown, trunk, _ => ImpossibleWorld.FloorHeight);
+        ValleyLook.Build(parent, palette, clear);
+        Trees(parent, 220, clear + 60f, crown, trunk, p => ValleyLook.HeightAt(p.X, p.Y, clear), ImpossibleWorld.FloorHeight - 5f);
     }
 
+    /// <summary>How far from the middle the impossible courses reach, along either axis.</summary>
+    private static readonly Lazy<float> CourseReach = new(() =>
+        ImpossibleCourses.All.SelectMany(c =>
+        {
+            var path = new CoursePath(c);
+            return Enumerable.Range(0, path.Count).SelectMany(i =>
+                Enumerable.Range(0, 5).Select(k => path.PoseOn(i, c.Segments[i].Length * k / 4f).Position));
+        }).Max(p => MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z))));
+
     private static void Woods(Transform parent, Color crown, Color trunk) =>
-        Trees(parent, 140, BumpyTerrain.HalfSize - 10f, crown, trunk, p => BumpyTerrain.HeightAt(p.X, p.Y));
+        Trees(parent, 140, BumpyTerrain.HalfSize - 10f, crown, trunk, p => BumpyTerrain.HeightAt(p.X, p.Y), float.MinValue);
 
     /// <summary>Trees scattered the same way on every load, kept off the courses' centre lines by a hash of their place.</summary>
-    private static void Trees(Transform parent, int count, float extent, Color crown, Color trunk, Func<Vector2, float> groundAt)
+    private static void Trees(Transform parent, int count, float extent, Color crown, Color trunk, Func<Vector2, float> groundAt, float dryAbove)
     {
         var rng = new System.Random(count * 31 + (int)extent);
         var root = new GameObject("Trees", parent);
@@ -138,6 +150,7 @@ public sealed partial class GamePlayScene
             var p = new Vector2((float)(rng.NextDouble() * 2 - 1) * extent, (float)(rng.NextDouble() * 2 - 1) * extent);
             if (NearAnyRoute(p)) continue;
             float y = groundAt(p);
+            if (y < dryAbove) continue; // no trees in the river
             float h = 5f + (float)rng.NextDouble() * 4f;
             var tree = new GameObject("Tree" + (i + 1), root.Transform);
             tree.Transform.Position = new Vector3(p.X, y, p.Y);

@@ -85,8 +85,8 @@ public static class ImpossibleCourseBuilder
 
         // One pillar under the start of each piece reaches down to the valley floor.
         var foot = path.StartOf(index).Position;
-        float height = foot.Y - DeckThickness;
-        if (height > 1f)
-            CourseParts.Solid("Pillar", piece.Transform, new Vector3(foot.X, height / 2f, foot.Z), Quaternion.Identity, new Vector3(1.4f, height, 1.4f), Pillar);
+        float top = foot.Y - DeckThickness, bottom = ImpossibleWorld.FloorHeight - 20f;
+        if (top - bottom > 1f)
+            CourseParts.Solid("Pillar", piece.Transform, new Vector3(foot.X, (top + bottom) / 2f, foot.Z), Quaternion.Identity, new Vector3(1.4f, top - bottom, 1.4f), Pillar);
     }
 }
