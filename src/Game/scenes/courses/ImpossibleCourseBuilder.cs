@@ -13,7 +13,7 @@ public static class ImpossibleCourseBuilder
     public const float DeckThickness = 0.8f;
 
     private static readonly Color Deck = Color.Hex("#5d6470");
-    private static readonly Color StartDeck = Color.Hex("#3f6fa8");
+    private static readonly Color StartDeck = Color.Hex("#5a7594");
     private static readonly Color Curb = Color.Hex("#e8e2d0");
     private static readonly Color CurbAlt = Color.Hex("#c8403a");
     private static readonly Color BridgeDeck = Color.Hex("#8a5a36");
