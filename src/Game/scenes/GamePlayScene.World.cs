@@ -125,7 +125,8 @@ public sealed partial class GamePlayScene
     private static void Valley(Transform parent, ValleyLook.Palette palette, float clear, Color crown, Color trunk)
     {
         ValleyLook.Build(parent, palette, clear);
-        Trees(parent, 220, clear + 60f, crown, trunk, p => ValleyLook.HeightAt(p.X, p.Y, clear), ImpossibleWorld.FloorHeight - 5f);
+        // Old, tall trees: seen from a hundred metres up, ordinary ones would be specks.
+        Trees(parent, 220, clear + 60f, crown, trunk, p => ValleyLook.HeightAt(p.X, p.Y, clear), ImpossibleWorld.FloorHeight - 5f, scale: 2.2f);
     }
 
     /// <summary>How far from the middle the impossible courses reach, along either axis.</summary>
@@ -210,7 +211,7 @@ public sealed partial class GamePlayScene
     }
 
     /// <summary>Trees scattered the same way on every load, kept off the courses' centre lines by a hash of their place.</summary>
-    private static void Trees(Transform parent, int count, float extent, Color crown, Color trunk, Func<Vector2, float> groundAt, float dryAbove)
+    private static void Trees(Transform parent, int count, float extent, Color crown, Color trunk, Func<Vector2, float> groundAt, float dryAbove, float scale = 1f)
     {
         var rng = new System.Random(count * 31 + (int)extent);
         var root = new GameObject("Trees", parent);
@@ -220,10 +221,10 @@ public sealed partial class GamePlayScene
             if (NearAnyRoute(p)) continue;
             float y = groundAt(p);
             if (y < dryAbove) continue; // no trees in the river
-            float h = 5f + (float)rng.NextDouble() * 4f;
+            float h = (5f + (float)rng.NextDouble() * 4f) * scale;
             var tree = new GameObject("Tree" + (i + 1), root.Transform);
             tree.Transform.Position = new Vector3(p.X, y, p.Y);
-            var t = CourseParts.Solid("Trunk", tree.Transform, tree.Transform.Position + Vector3.UnitY * (h * 0.25f), Quaternion.Identity, new Vector3(0.5f, h * 0.5f, 0.5f), trunk);
+            var t = CourseParts.Solid("Trunk", tree.Transform, tree.Transform.Position + Vector3.UnitY * (h * 0.25f), Quaternion.Identity, new Vector3(0.5f * scale, h * 0.5f, 0.5f * scale), trunk);
             var c = CourseParts.Solid("Crown", tree.Transform, tree.Transform.Position + Vector3.UnitY * (h * 0.65f), Mathf.Euler(0, i * 37f, 0), new Vector3(h * 0.45f, h * 0.6f, h * 0.45f), crown);
             _ = t;
             _ = c;
