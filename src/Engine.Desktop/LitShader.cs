@@ -79,8 +79,8 @@ public sealed class LitShader : IDisposable
             vec3 n = normalize(fragNormal);
             vec4 base = fragColor * colDiffuse;
             vec3 v = normalize(viewPos - fragPosition);
-            // a little more ambient from above than from below gives shapes some volume
-            vec3 light = ambient * (0.85 + 0.15 * n.y);
+            // more ambient from the sky than from the ground gives shapes some volume
+            vec3 light = ambient * (0.78 + 0.32 * (n.y * 0.5 + 0.5));
             vec3 spec = vec3(0.0);
             for (int i = 0; i < dirCount; i++)
             {
@@ -91,6 +91,12 @@ public sealed class LitShader : IDisposable
                 if (i == 0 && d > 0.0) s = SunShadow(n);
         #endif
                 light += dirColor[i] * d * s;
+                // the sun's light bounced back off the world: faces turned from it are never black
+                if (i == 0)
+                {
+                    vec2 away = -l.xz / max(length(l.xz), 0.0001);
+                    light += dirColor[0] * 0.3 * max(dot(n.xz, away), 0.0);
+                }
                 if (d > 0.0) spec += dirColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), 48.0) * 0.15 * s;
             }
             for (int i = 0; i < localCount; i++)

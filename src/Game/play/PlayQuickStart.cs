@@ -8,7 +8,8 @@ namespace TractorHaul.Game;
 /// Opens a level straight from the boot managers, skipping the menu: makes the choices the menu
 /// would make, then loads the play scene. The level comes from <see cref="Play"/> ("impossible:3",
 /// "bumpy:12"); for a quick look from a shell, the TH_PLAY and TH_WEATHER variables, and TH_PANEL
-/// (pause, settings, timeup, fail, skip, complete, completed) to open one of the HUD's panels once the level runs.
+/// (pause, settings, timeup, popup, extratime, fail, skip, cargo, loading, noad, complete, completed) to open one of
+/// the HUD's panels once the level runs, and TH_TRAILER (1 to 3) for the trailer.
 /// </summary>
 public sealed class PlayQuickStart : Behaviour
 {
@@ -48,14 +49,17 @@ public sealed class PlayQuickStart : Behaviour
         var game = GameManager.Instance;
         game.IsImpossibleTrackMode = choice.Impossible;
         game.SelectedTractor = game.TractorsDataList[Math.Clamp(game.SelectedTractorIndex, 0, game.TractorsDataList.Count - 1)];
-        game.SelectedTrailer = game.TrailersDataList[Math.Clamp(game.SelectedTrailerIndex, 0, game.TrailersDataList.Count - 1)];
+        int trailer = int.TryParse(Environment.GetEnvironmentVariable("TH_TRAILER"), NumberStyles.None, CultureInfo.InvariantCulture, out int t) ? t - 1 : game.SelectedTrailerIndex;
+        game.SelectedTrailer = game.TrailersDataList[Math.Clamp(trailer, 0, game.TrailersDataList.Count - 1)];
         if (choice.Impossible) game.SelectedImpossibleTrackLevel = game.ImpossibleTracksLevelsDataList[choice.Level - 1];
         else game.SelectedBumpyTrackLevel = game.BumpyTracksLevelsDataList[choice.Level - 1];
-        game.IsSummer = Weather == "Summer";
-        game.IsWinter = Weather == "Winter";
-        game.IsRainy = Weather == "Rain";
-        game.IsSummerNight = Weather == "SummerNight";
-        game.IsWinterNight = Weather == "WinterNight";
+        // "winter-night", "Winter Night" and "WinterNight" all name the same weather.
+        string weather = new string(Weather.Where(char.IsLetter).ToArray()).ToLowerInvariant();
+        game.IsSummer = weather == "summer";
+        game.IsWinter = weather == "winter";
+        game.IsRainy = weather is "rain" or "rainy";
+        game.IsSummerNight = weather == "summernight";
+        game.IsWinterNight = weather == "winternight";
         SceneManager.LoadScene(GamePlayScene.SceneName);
         if (string.IsNullOrEmpty(Panel)) yield break;
         yield return new WaitUntil(() => PlayUI.HasInstance);
@@ -66,6 +70,15 @@ public sealed class PlayQuickStart : Behaviour
             case "pause": hud.OnPauseButtonClick(); break;
             case "settings": hud.OnSettingsButtonClick(); break;
             case "timeup": hud.OnSkipRewardedInterClick(); break;
+            case "popup": hud.ExtraSecondsPopup?.SetActive(true); break;
+            case "extratime":
+                hud.OnSkipRewardedInterClick();
+                yield return new WaitUntil(() => hud.TimeupPanel is { ActiveSelf: true });
+                hud.OnGetExtraTimeButtonClick();
+                break;
+            case "cargo": LevelManager.Instance.ShowCargoSelectionPanel(); break;
+            case "loading": LevelManager.Instance.SelectCargo(0); break;
+            case "noad": hud.NoAdAvailableMsg(); break;
             case "fail": hud.LevelFail(); break;
             case "skip": hud.LevelFail(); hud.OnSkipLevelButtonClick(); break;
             case "complete": hud.ShowLevelComplete(); break;

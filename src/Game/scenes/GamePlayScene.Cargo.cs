@@ -16,6 +16,12 @@ public sealed partial class GamePlayScene
         ["Logs", "Barrels", "Milk churns"],
     ];
 
+    private static readonly CargoIcons.Picture[][] CargoPictures =
+    [
+        [CargoIcons.Picture.BalesOrRoundBales, CargoIcons.Picture.Crates, CargoIcons.Picture.BarrelsOrSacks],
+        [CargoIcons.Picture.Logs, CargoIcons.Picture.Barrels, CargoIcons.Picture.MilkChurns],
+    ];
+
     private static void BuildLoadingCargoPanel(Transform canvas, PlayUI ui)
     {
         var loading = Stretched(canvas, "LoadingCargoPanel");
@@ -30,8 +36,8 @@ public sealed partial class GamePlayScene
     private static void BuildCargoPanels(PlayUI ui, LevelManager levels)
     {
         var canvas = ui.PlayPanel!.Transform.Parent!;
-        levels.CargoSelectionPanel1 = CargoPanel(canvas, "CargoSelectionPanel1", CargoNames[0], levels);
-        levels.CargoSelectionPanel2 = CargoPanel(canvas, "CargoSelectionPanel2", CargoNames[1], levels);
+        levels.CargoSelectionPanel1 = CargoPanel(canvas, "CargoSelectionPanel1", CargoNames[0], CargoPictures[0], levels);
+        levels.CargoSelectionPanel2 = CargoPanel(canvas, "CargoSelectionPanel2", CargoNames[1], CargoPictures[1], levels);
         // Under the loading panel and the notice, over the play panel.
         levels.CargoSelectionPanel1.Transform.SetAsLastSibling();
         levels.CargoSelectionPanel2.Transform.SetAsLastSibling();
@@ -39,15 +45,24 @@ public sealed partial class GamePlayScene
         ui.NoAdAvailable!.Transform.SetAsLastSibling();
     }
 
-    private static GameObject CargoPanel(Transform canvas, string name, string[] cargo, LevelManager levels)
+    private static GameObject CargoPanel(Transform canvas, string name, string[] cargo, CargoIcons.Picture[] pictures, LevelManager levels)
     {
-        var panel = Panel(canvas, name, "Choose your load", new Vector2(1240, 560));
+        var panel = Panel(canvas, name, "Choose your load", new Vector2(1240, 600));
         var c = CardOf(panel);
+        var size = new Vector2(340, 330);
         for (int i = 0; i < cargo.Length; i++)
         {
             int number = i;
-            Button(c, $"Cargo{i + 1}Button", cargo[i], new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 380, -30), new Vector2(340, 200), true,
+            // Light buttons, so the picture of the load reads on them; the caption sits under it.
+            var b = Button(c, $"Cargo{i + 1}Button", cargo[i], new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 380, -50), size, false,
                 () => levels.SelectCargo(number));
+            var img = b.GetComponent<Image>()!;
+            img.OutlineColor = Leaf;
+            img.OutlineWidth = 4;
+            var caption = b.Transform.Find("Text")!.GetComponent<Text>()!;
+            caption.FontSize = 38;
+            caption.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 48), new Vector2(size.X - 20, 64), new Vector2(0.5f, 0.5f));
+            CargoIcons.Build(b.Transform, pictures[i], new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(280, 170));
         }
         panel.SetActive(false);
         return panel;

@@ -37,14 +37,14 @@ public sealed partial class GamePlayScene
         refs.RectTransform.Stretch();
         ui.GasPositionInLeftControl = Reference(refs.Transform, "GasPositionInLeftControl", bottomRight, new Vector2(-130, 170));
         ui.BrakePositionInLeftControl = Reference(refs.Transform, "BrakePositionInLeftControl", bottomRight, new Vector2(-330, 140));
-        ui.GearPositionInLeftControl = Reference(refs.Transform, "GearPositionInLeftControl", bottomRight, new Vector2(-520, 110));
+        ui.GearPositionInLeftControl = Reference(refs.Transform, "GearPositionInLeftControl", bottomRight, new Vector2(-520, 175));
         ui.SteeringPositionInLeftControl = Reference(refs.Transform, "SteeringPositionInLeftControl", bottomLeft, new Vector2(230, 220));
         ui.LeftButtonPositionInLeftControl = Reference(refs.Transform, "LeftButtonPositionInLeftControl", bottomLeft, new Vector2(130, 140));
         ui.RightButtonPositionInLeftControl = Reference(refs.Transform, "RightButtonPositionInLeftControl", bottomLeft, new Vector2(350, 140));
 
         ui.GasPositionInRightControl = Reference(refs.Transform, "GasPositionInRightControl", bottomLeft, new Vector2(130, 170));
         ui.BrakePositionInRightControl = Reference(refs.Transform, "BrakePositionInRightControl", bottomLeft, new Vector2(330, 140));
-        ui.GearPositionInRightControl = Reference(refs.Transform, "GearPositionInRightControl", bottomLeft, new Vector2(520, 110));
+        ui.GearPositionInRightControl = Reference(refs.Transform, "GearPositionInRightControl", bottomLeft, new Vector2(520, 175));
         ui.SteeringPositionInRightControl = Reference(refs.Transform, "SteeringPositionInRightControl", bottomRight, new Vector2(-230, 220));
         ui.LeftButtonPositionInRightControl = Reference(refs.Transform, "LeftButtonPositionInRightControl", bottomRight, new Vector2(-350, 140));
         ui.RightButtonPositionInRightControl = Reference(refs.Transform, "RightButtonPositionInRightControl", bottomRight, new Vector2(-130, 140));

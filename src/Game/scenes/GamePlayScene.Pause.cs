@@ -12,9 +12,9 @@ public sealed partial class GamePlayScene
     {
         var pause = Panel(canvas, "PausePanel", "Paused", new Vector2(820, 720));
         var c = CardOf(pause);
-        Button(c, "ResumeButton", "Resume", new Vector2(0.5f, 0.5f), new Vector2(0, 90), new Vector2(520, 110), true, ui.OnResumeButtonClick);
-        Button(c, "ReplayButton", "Replay", new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(520, 100), false, ui.OnReplayButtonClick);
-        DangerButton(c, "HomeButton", "Home", new Vector2(0.5f, 0.5f), new Vector2(0, -160), new Vector2(520, 100), ui.OnHomeButtonClick);
+        Button(c, "ResumeButton", "Resume", new Vector2(0.5f, 0.5f), new Vector2(0, 125), new Vector2(520, 110), true, ui.OnResumeButtonClick);
+        Button(c, "ReplayButton", "Replay", new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(520, 100), false, ui.OnReplayButtonClick);
+        DangerButton(c, "HomeButton", "Home", new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(520, 100), ui.OnHomeButtonClick);
         // Small links along the bottom of the card.
         Button(c, "PrivacyPolicyButton", "Privacy", new Vector2(0.5f, 0), new Vector2(-240, 60), new Vector2(210, 70), false, ui.OnPrivacyPolicyButtonClick);
         Button(c, "MoreGamesButton", "More games", new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(230, 70), false, ui.OnMoreGamesButtonClick);

@@ -11,14 +11,17 @@ public sealed partial class GamePlayScene
     private static void BuildTractors(Transform parent, LevelManager levels)
     {
         var config = new GameObject("CameraConfig", parent).AddComponent<CameraConfig>();
-        config.TpsHeight = 3.6f;
-        config.TpsDistance = 9.5f;
+        config.TpsHeight = 5f;
+        config.TpsDistance = 12f;
         config.BodyTpsHeight = 6.5f;
         config.BodyTpsDistance = 16f;
 
         var camera = new GameObject("MainCamera", parent);
         camera.AddComponent<Camera>().FieldOfView = 60f;
         var chase = camera.AddComponent<ChaseCamera>();
+        // Aimed low on the tractor, so the view takes in the trailer waiting behind it and, once
+        // coupled, the load.
+        chase.LookHeight = 0.9f;
 
         levels.TractorsImpossibleTracks = Enumerable.Range(0, TractorFactory.Count).Select(i => Tractor(parent, "Impossible", i, chase)).ToArray();
         levels.TractorsBumpyEnvironment = Enumerable.Range(0, TractorFactory.Count).Select(i => Tractor(parent, "Bumpy", i, chase)).ToArray();

@@ -30,15 +30,16 @@ public sealed partial class GamePlayScene
         var world = new GameObject("ImpossibleEnvironment", parent);
         levels.ImpossibleEnvironment = world;
 
+        float clear = CourseReach.Value + 40f;
         var summer = new GameObject("ImpossibleSummerEnvironment", world.Transform);
-        Valley(summer.Transform, Color.Hex("#5d8f3c"), Color.Hex("#2f6b2a"), Color.Hex("#6b4f2a"));
-        levels.ImpossibleSummerLight = Sun(summer.Transform, "ImpossibleSummerLight", Color.Hex("#fff3dc"), 1.1f, new Vector3(50, 35, 0));
+        Valley(summer.Transform, ValleyLook.Summer, clear, Color.Hex("#2f6b2a"), Color.Hex("#6b4f2a"));
+        levels.ImpossibleSummerLight = Sun(summer.Transform, "ImpossibleSummerLight", Color.Hex("#fff1d6"), 1.0f, SummerSun);
         summer.SetActive(false);
         levels.ImpossibleSummerEnvironment = summer;
 
         var winter = new GameObject("ImpossibleWinterEnvironment", world.Transform);
-        Valley(winter.Transform, Color.Hex("#e9eef2"), Color.Hex("#dfe8ee"), Color.Hex("#5b4a3a"));
-        levels.ImpossibleWinterLight = Sun(winter.Transform, "ImpossibleWinterLight", Color.Hex("#dfe9ff"), 0.65f, new Vector3(30, -40, 0));
+        Valley(winter.Transform, ValleyLook.Winter, clear, Color.Hex("#dfe8ee"), Color.Hex("#5b4a3a"));
+        levels.ImpossibleWinterLight = Sun(winter.Transform, "ImpossibleWinterLight", Color.Hex("#e4ecff"), 0.65f, WinterSun);
         winter.SetActive(false);
         levels.ImpossibleWinterEnvironment = winter;
 
@@ -82,14 +83,14 @@ public sealed partial class GamePlayScene
         levels.TerrainObject = surface;
 
         var summer = new GameObject("TerrainSummerEnvironment", world.Transform);
-        Woods(summer.Transform, Color.Hex("#2f6b2a"), Color.Hex("#5a3d22"));
-        levels.TerrainSummerLight = Sun(summer.Transform, "TerrainSummerLight", Color.Hex("#fff3dc"), 1.1f, new Vector3(50, 35, 0));
+        Woods(summer.Transform, Color.Hex("#2f6b2a"), Color.Hex("#5a3d22"), winter: false);
+        levels.TerrainSummerLight = Sun(summer.Transform, "TerrainSummerLight", Color.Hex("#fff1d6"), 1.0f, SummerSun);
         summer.SetActive(false);
         levels.TerrainSummerEnvironment = summer;
 
         var winter = new GameObject("TerrainWinterEnvironment", world.Transform);
-        Woods(winter.Transform, Color.Hex("#dfe8ee"), Color.Hex("#4d3b2b"));
-        levels.TerrainWinterLight = Sun(winter.Transform, "TerrainWinterLight", Color.Hex("#dfe9ff"), 0.7f, new Vector3(30, -40, 0));
+        Woods(winter.Transform, Color.Hex("#dfe8ee"), Color.Hex("#4d3b2b"), winter: true);
+        levels.TerrainWinterLight = Sun(winter.Transform, "TerrainWinterLight", Color.Hex("#e4ecff"), 0.75f, WinterSun);
         winter.SetActive(false);
         levels.TerrainWinterEnvironment = winter;
 
@@ -105,6 +106,10 @@ public sealed partial class GamePlayScene
         world.SetActive(false);
     }
 
+    // High and off to one side, so a tractor seen from behind on any heading has a lit flank.
+    private static readonly Vector3 SummerSun = new(50, 35, 0);
+    private static readonly Vector3 WinterSun = new(38, -50, 0);
+
     private static Light Sun(Transform parent, string name, Color color, float intensity, Vector3 euler)
     {
         var go = new GameObject(name, parent);
@@ -116,20 +121,97 @@ public sealed partial class GamePlayScene
         return light;
     }
 
-    /// <summary>The valley far under the tracks: its floor and stands of trees, seen from above.</summary>
-    private static void Valley(Transform parent, Color floor, Color crown, Color trunk)
+    /// <summary>The valley far under the tracks: its floor, river and cliffs, and stands of trees, seen from above.</summary>
+    private static void Valley(Transform parent, ValleyLook.Palette palette, float clear, Color crown, Color trunk)
     {
-        var ground = CourseParts.Solid("ValleyFloor", parent, new Vector3(0, ImpossibleWorld.FloorHeight - 0.5f, 0), Quaternion.Identity,
-            new Vector3(ImpossibleWorld.HalfSize * 2, 1f, ImpossibleWorld.HalfSize * 2), floor);
-        ground.GetComponent<MeshRenderer>()!.CastShadows = false;
-        Trees(parent, 160, ImpossibleWorld.HalfSize * 0.8f, crown, trunk, _ => ImpossibleWorld.FloorHeight);
+        ValleyLook.Build(parent, palette, clear);
+        // Old, tall trees: seen from a hundred metres up, ordinary ones would be specks.
+        Trees(parent, 220, clear + 60f, crown, trunk, p => ValleyLook.HeightAt(p.X, p.Y, clear), ImpossibleWorld.FloorHeight - 5f, scale: 2.2f);
     }
 
-    private static void Woods(Transform parent, Color crown, Color trunk) =>
-        Trees(parent, 140, BumpyTerrain.HalfSize - 10f, crown, trunk, p => BumpyTerrain.HeightAt(p.X, p.Y));
+    /// <summary>How far from the middle the impossible courses reach, along either axis.</summary>
+    private static readonly Lazy<float> CourseReach = new(() =>
+        ImpossibleCourses.All.SelectMany(c =>
+        {
+            var path = new CoursePath(c);
+            return Enumerable.Range(0, path.Count).SelectMany(i =>
+                Enumerable.Range(0, 5).Select(k => path.PoseOn(i, c.Segments[i].Length * k / 4f).Position));
+        }).Max(p => MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z))));
+
+    private static void Woods(Transform parent, Color crown, Color trunk, bool winter)
+    {
+        Trees(parent, 140, BumpyTerrain.HalfSize - 10f, crown, trunk, p => BumpyTerrain.HeightAt(p.X, p.Y), float.MinValue);
+        Dressing(parent, winter);
+    }
+
+    /// <summary>
+    /// Rocks and fence runs in both seasons; in summer bushes, in winter snow banks and snow on
+    /// the rocks. Placed the same way on every load and kept off the courses.
+    /// </summary>
+    private static void Dressing(Transform parent, bool winter)
+    {
+        var rng = new System.Random(winter ? 515 : 212);
+        float extent = BumpyTerrain.HalfSize - 20f;
+        var root = new GameObject(winter ? "WinterDressing" : "SummerDressing", parent);
+        var rock = winter ? Color.Hex("#8d9096") : Color.Hex("#8a8175");
+        var rail = Color.Hex("#7a5634");
+        Vector2 Place()
+        {
+            for (;;)
+            {
+                var p = new Vector2((float)(rng.NextDouble() * 2 - 1) * extent, (float)(rng.NextDouble() * 2 - 1) * extent);
+                if (!NearAnyRoute(p)) return p;
+            }
+        }
+        float Ground(Vector2 p) => BumpyTerrain.HeightAt(p.X, p.Y);
+
+        for (int i = 0; i < 70; i++)
+        {
+            var p = Place();
+            float size = 0.8f + (float)rng.NextDouble() * 2.2f;
+            var stone = CourseParts.Solid("Rock" + (i + 1), root.Transform, new Vector3(p.X, Ground(p) + size * 0.25f, p.Y),
+                Mathf.Euler((float)rng.NextDouble() * 30f, (float)rng.NextDouble() * 360f, (float)rng.NextDouble() * 30f),
+                new Vector3(size * 1.3f, size * 0.8f, size), rock);
+            if (winter)
+                Shapes.Box(stone.Transform, "Snow", new Vector3(size * 1.25f, size * 0.18f, size * 0.95f), new Vector3(0, size * 0.42f, 0), Color.Hex("#f4f8fb"));
+        }
+
+        for (int f = 0; f < 18; f++)
+        {
+            var p = Place();
+            float yaw = (float)rng.NextDouble() * MathF.PI;
+            var step = new Vector2(MathF.Sin(yaw), MathF.Cos(yaw)) * 2.6f;
+            var run = new GameObject("Fence" + (f + 1), root.Transform);
+            for (int k = 0; k < 7; k++)
+            {
+                var q = p + step * k;
+                float y = Ground(q);
+                Shapes.Box(run.Transform, "Post" + k, new Vector3(0.16f, 1.3f, 0.16f), new Vector3(q.X, y + 0.55f, q.Y), rail);
+                if (k == 0) continue;
+                var mid = p + step * (k - 0.5f);
+                float my = (y + Ground(p + step * (k - 1))) / 2f;
+                foreach (float h in new[] { 0.55f, 1.0f })
+                {
+                    var bar = Shapes.Box(run.Transform, "Rail" + k, new Vector3(0.08f, 0.1f, 2.7f), new Vector3(mid.X, my + h, mid.Y), rail);
+                    bar.Transform.Rotation = Mathf.Euler(0, yaw * Mathf.Rad2Deg, 0);
+                }
+                if (winter) Shapes.Box(run.Transform, "SnowCap" + k, new Vector3(0.2f, 0.06f, 0.2f), new Vector3(q.X, y + 1.23f, q.Y), Color.Hex("#f4f8fb"));
+            }
+        }
+
+        for (int i = 0; i < 60; i++)
+        {
+            var p = Place();
+            float size = 1.2f + (float)rng.NextDouble() * 2.5f;
+            var lump = Shapes.Sphere(root.Transform, (winter ? "SnowBank" : "Bush") + (i + 1), 1f,
+                new Vector3(p.X, Ground(p) + (winter ? 0f : size * 0.3f), p.Y), winter ? Color.Hex("#f1f5f8") : Color.Hex("#3d7a2c"));
+            lump.Transform.LocalScale = winter ? new Vector3(size * 2.2f, size * 0.55f, size * 1.4f) : new Vector3(size, size * 0.75f, size);
+            lump.Transform.Rotation = Mathf.Euler(0, (float)rng.NextDouble() * 360f, 0);
+        }
+    }
 
     /// <summary>Trees scattered the same way on every load, kept off the courses' centre lines by a hash of their place.</summary>
-    private static void Trees(Transform parent, int count, float extent, Color crown, Color trunk, Func<Vector2, float> groundAt)
+    private static void Trees(Transform parent, int count, float extent, Color crown, Color trunk, Func<Vector2, float> groundAt, float dryAbove, float scale = 1f)
     {
         var rng = new System.Random(count * 31 + (int)extent);
         var root = new GameObject("Trees", parent);
@@ -138,10 +220,11 @@ public sealed partial class GamePlayScene
             var p = new Vector2((float)(rng.NextDouble() * 2 - 1) * extent, (float)(rng.NextDouble() * 2 - 1) * extent);
             if (NearAnyRoute(p)) continue;
             float y = groundAt(p);
-            float h = 5f + (float)rng.NextDouble() * 4f;
+            if (y < dryAbove) continue; // no trees in the river
+            float h = (5f + (float)rng.NextDouble() * 4f) * scale;
             var tree = new GameObject("Tree" + (i + 1), root.Transform);
             tree.Transform.Position = new Vector3(p.X, y, p.Y);
-            var t = CourseParts.Solid("Trunk", tree.Transform, tree.Transform.Position + Vector3.UnitY * (h * 0.25f), Quaternion.Identity, new Vector3(0.5f, h * 0.5f, 0.5f), trunk);
+            var t = CourseParts.Solid("Trunk", tree.Transform, tree.Transform.Position + Vector3.UnitY * (h * 0.25f), Quaternion.Identity, new Vector3(0.5f * scale, h * 0.5f, 0.5f * scale), trunk);
             var c = CourseParts.Solid("Crown", tree.Transform, tree.Transform.Position + Vector3.UnitY * (h * 0.65f), Mathf.Euler(0, i * 37f, 0), new Vector3(h * 0.45f, h * 0.6f, h * 0.45f), crown);
             _ = t;
             _ = c;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using TractorHaul.Engine;
 
 namespace TractorHaul.Game;
@@ -17,6 +18,8 @@ public sealed partial class GamePlayScene : ISceneDefinition
     {
         // The HUD first: the level set-up and the worlds' fail volumes point into its panels.
         var hud = BuildHud();
+        // The scene's own daylight ambient; the weather rows dim it for rain and night.
+        RenderSettings.AmbientLight = DayAmbient;
         var setup = new GameObject("LevelManager");
         var levels = setup.AddComponent<LevelManager>();
         var rain = setup.AddComponent<AudioSource>();
@@ -30,7 +33,19 @@ public sealed partial class GamePlayScene : ISceneDefinition
         BuildBumpyWorld(allData.Transform, levels, hud);
         BuildTractors(allData.Transform, levels);
         BuildCargoPanels(hud, levels);
+
+        var moon = new GameObject("MoonLight", allData.Transform);
+        moon.Transform.LocalEulerAngles = new Vector3(40, 150, 0);
+        var moonLight = moon.AddComponent<Light>();
+        moonLight.Type = LightType.Directional;
+        moonLight.Color = Color.Hex("#9fb4e6");
+        moonLight.Intensity = 0.35f;
+        moonLight.Shadows = false;
+        moon.SetActive(false);
+        setup.AddComponent<WeatherAtmosphere>().Moon = moonLight;
     }
+
+    public static readonly Color DayAmbient = new(0.4f, 0.4f, 0.45f);
 
     /// <summary>A soft rain loop: filtered noise with a slow swell, two seconds that repeat seamlessly.</summary>
     private static AudioClip RainLoop()

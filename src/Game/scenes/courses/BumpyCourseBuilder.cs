@@ -15,7 +15,7 @@ public static class BumpyCourseBuilder
     private static readonly Color PostB = Color.Hex("#e0672c");
     private static readonly Color Wood = Color.Hex("#8b5a2b");
     private static readonly Color Log = Color.Hex("#6e4424");
-    private static readonly Color Start = Color.Hex("#b9a27a");
+    private static readonly Color Start = Color.Hex("#a8916d");
 
     public static CourseLevel Build(CourseData course, Transform parent)
     {

@@ -86,7 +86,8 @@ public static class BumpyCourses
         OriginYaw = yaw,
         Segments = segments,
         Start = new CourseMark(0, 27),
-        TrailerPark = new CourseMark(0, 12),
+        // Close behind the start, so the chase camera shows it over the tractor's back.
+        TrailerPark = new CourseMark(0, 18),
         Gates = gates,
         RespawnPoints = respawns,
         Finish = finish,

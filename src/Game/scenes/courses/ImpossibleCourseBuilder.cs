@@ -13,11 +13,12 @@ public static class ImpossibleCourseBuilder
     public const float DeckThickness = 0.8f;
 
     private static readonly Color Deck = Color.Hex("#5d6470");
-    private static readonly Color StartDeck = Color.Hex("#3f6fa8");
+    private static readonly Color StartDeck = Color.Hex("#5a7594");
     private static readonly Color Curb = Color.Hex("#e8e2d0");
     private static readonly Color CurbAlt = Color.Hex("#c8403a");
     private static readonly Color BridgeDeck = Color.Hex("#8a5a36");
     private static readonly Color Pillar = Color.Hex("#7b7f86");
+    private static readonly Color RampCurb = Color.Hex("#e8b10c");
 
     public static CourseLevel Build(CourseData course, Transform parent)
     {
@@ -78,15 +79,26 @@ public static class ImpossibleCourseBuilder
             float railHeight = bridge ? 1.1f : 0.35f;
             var side = Vector3.Transform(Vector3.UnitX, rot) * (s.Width / 2f + 0.2f);
             var lift = Vector3.Transform(Vector3.UnitY, rot) * (railHeight / 2f);
-            var railColor = bridge ? BridgeDeck : (index + k) % 2 == 0 ? Curb : CurbAlt;
+            var railColor = bridge ? BridgeDeck : s.Kind == SegmentKind.Ramp ? RampCurb : (index + k) % 2 == 0 ? Curb : CurbAlt;
             CourseParts.Solid($"LeftRail{k + 1}", piece.Transform, mid + side + lift, rot, new Vector3(0.4f, railHeight, len), railColor);
             CourseParts.Solid($"RightRail{k + 1}", piece.Transform, mid - side + lift, rot, new Vector3(0.4f, railHeight, len), railColor);
+            if (s.Kind == SegmentKind.Ramp)
+            {
+                // Painted bands across the deck where a ramp starts and ends, seen well ahead.
+                var up = Vector3.Transform(Vector3.UnitY, rot);
+                foreach (var (at, n) in new[] { (a.Position, "Foot"), (b.Position, "Top") })
+                {
+                    var band = Shapes.Box(piece.Transform, "RampBand" + n, new Vector3(s.Width - 0.2f, 0.04f, 0.8f), Vector3.Zero, RampCurb);
+                    band.Transform.Position = at + up * 0.02f + Vector3.Normalize(dir) * (n == "Foot" ? 0.5f : -0.5f);
+                    band.Transform.Rotation = rot;
+                }
+            }
         }
 
         // One pillar under the start of each piece reaches down to the valley floor.
         var foot = path.StartOf(index).Position;
-        float height = foot.Y - DeckThickness;
-        if (height > 1f)
-            CourseParts.Solid("Pillar", piece.Transform, new Vector3(foot.X, height / 2f, foot.Z), Quaternion.Identity, new Vector3(1.4f, height, 1.4f), Pillar);
+        float top = foot.Y - DeckThickness, bottom = ImpossibleWorld.FloorHeight - 20f;
+        if (top - bottom > 1f)
+            CourseParts.Solid("Pillar", piece.Transform, new Vector3(foot.X, (top + bottom) / 2f, foot.Z), Quaternion.Identity, new Vector3(1.4f, top - bottom, 1.4f), Pillar);
     }
 }

@@ -1,0 +1,33 @@
+using TractorHaul.Engine;
+
+namespace TractorHaul.Game;
+
+/// <summary>
+/// The air of the play scene once the level set-up has picked its sky: fog in the sky's horizon
+/// colour, thicker in rain and snow, and the moon's light on a night sky (the sun's light is
+/// off then, and a world lit by the ambient alone reads flat). Puts the fog back when the scene ends.
+/// </summary>
+public sealed class WeatherAtmosphere : Behaviour
+{
+    public Light? Moon;
+
+    /// <summary>Fog per metre for each sky; a sky not listed gets the summer haze.</summary>
+    public static float FogDensityFor(string sky) => sky switch
+    {
+        "RainSky" => 0.006f,
+        "SnowSky" => 0.0035f,
+        "NightSky" => 0.003f,
+        _ => 0.0012f,
+    };
+
+    protected override void Start()
+    {
+        var sky = RenderSettings.Skybox;
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = sky.Horizon;
+        RenderSettings.FogDensity = FogDensityFor(sky.Name);
+        Moon?.GameObject.SetActive(sky.Name == "NightSky");
+    }
+
+    protected override void OnDestroy() => RenderSettings.Fog = false;
+}
