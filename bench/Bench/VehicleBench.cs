@@ -7,9 +7,11 @@ namespace TractorHaul.Bench;
 
 /// <summary>
 /// The test-drive ground simulated headless: a tractor towing a coupled trailer with a loose load
-/// weaves across the flat for a simulated minute. Prints simulated seconds per wall second (the
-/// goal is 20 or more on one core), and the median microseconds of one physics step and of one
-/// whole fixed step (vehicle forces, wheel rays and physics).
+/// weaves across the flat for a simulated minute, once with the ground's own first rig (the cart
+/// with hay bales) and once with the heaviest load (27 loose crates on the flatbed). Prints
+/// simulated seconds per wall second (the goal is 20 or more on one core), and the median
+/// microseconds of one physics step and of one whole fixed step (vehicle forces, wheel rays and
+/// physics).
 /// </summary>
 public sealed class VehicleBench : IBenchmark
 {
@@ -35,6 +37,12 @@ public sealed class VehicleBench : IBenchmark
 
     public void Run(TextWriter output)
     {
+        Measure(output, "cart with hay bales", trailer: 0, cargo: 0);
+        Measure(output, "flatbed with crates", trailer: 1, cargo: 1);
+    }
+
+    private static void Measure(TextWriter output, string label, int trailer, int cargo)
+    {
         var dir = Path.Combine(Path.GetTempPath(), "th-bench-vehicle-" + Environment.ProcessId);
         Directory.CreateDirectory(dir);
         using var host = GameHost.Headless(new HostOptions { DataDir = dir });
@@ -44,8 +52,8 @@ public sealed class VehicleBench : IBenchmark
             new ProvingGroundScene().Build(scene);
             var pg = EngineObject.FindObjectOfType<ProvingGroundDriver>(includeInactive: true)!;
             pg.TractorIndex = 1;
-            pg.TrailerIndex = 1;
-            pg.CargoIndex = 1;
+            pg.TrailerIndex = trailer;
+            pg.CargoIndex = cargo;
             pg.StartCoupled = true;
         });
         host.LoadScene("VehicleBench");
@@ -91,7 +99,7 @@ public sealed class VehicleBench : IBenchmark
         physics.Sort();
         fixedStep.Sort();
 
-        output.WriteLine($"scene: tractor + coupled trailer + {cargoBodies} loose cargo bodies, {rt.Physics.BodyCount} bodies in all");
+        output.WriteLine($"{label}: tractor + coupled trailer + {cargoBodies} loose cargo bodies, {rt.Physics.BodyCount} bodies in all");
         output.WriteLine($"simulated seconds per wall second: {simSeconds / sw.Elapsed.TotalSeconds:0.0} (goal >= 20)");
         output.WriteLine($"physics step median: {physics[physics.Count / 2]:0} us");
         output.WriteLine($"fixed step (vehicle forces + wheel rays + physics) median: {fixedStep[fixedStep.Count / 2]:0} us");

@@ -52,7 +52,6 @@ public sealed class Drive : IDisposable
     public static Drive FlatWithTrailer(int tractor = 1, int trailer = 1, int? cargo = null) => Flat(tractor, d =>
     {
         var eye = TrailerFactory.HitchPoint(trailer);
-        d.Tractor.Hitch.RayCastDistance = 0.5f;
         d.Trailer = TrailerFactory.Build(trailer, d.Tractor.HitchPoint);
         d.Trailer.Root.Transform.Position = new Vector3(0, 0, d.Tractor.HitchPoint.Z - 0.3f - eye.Z);
         if (cargo is { } c) d.Cargo = CargoFactory.Build(trailer, c, d.Trailer.CargoMount);

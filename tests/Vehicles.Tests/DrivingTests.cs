@@ -201,4 +201,26 @@ public sealed class DrivingTests(ITestOutputHelper output)
         d.Until(() => d.Car.Speed > 1f, 10);
         Assert.True(d.Car.CurrentGear >= 1);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void FullLockAtTopSpeed_SlidesWide_DoesNotRollOver(int tractor)
+    {
+        using var d = Drive.Flat(tractor);
+        d.Car.StartEngine();
+        d.Input(throttle: 1);
+        d.Seconds(15);
+        float minUp = 1;
+        d.Input(throttle: 1, steer: 1);
+        for (int i = 0; i < 60 * 4; i++)
+        {
+            d.Frames(1);
+            minUp = MathF.Min(minUp, d.Car.Transform.Up.Y);
+        }
+        output.WriteLine($"tractor {tractor + 1}: full lock at speed, least upright {minUp:0.000}, {d.SpeedKmh:0.0} km/h after 4 s");
+        Assert.True(minUp > 0.8f, $"leaned to {minUp:0.00}");
+    }
 }

@@ -94,6 +94,6 @@ public sealed class TerrainTests(ITestOutputHelper output)
         output.WriteLine($"braked across the ramp: moved {creep * 100:0.0} cm in 5 s");
         Assert.True(d.Car.Wheels.All(w => w.IsGrounded));
         // without the slope in the hold it slid some 12 cm
-        Assert.True(creep < 0.03f, $"slid {creep:0.000} m");
+        Assert.True(creep < 0.02f, $"slid {creep:0.000} m");
     }
 }

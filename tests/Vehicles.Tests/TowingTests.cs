@@ -88,6 +88,28 @@ public sealed class TowingTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void TrailerPitch_StopsAtTheDrawbarLimit()
+    {
+        using var d = Drive.FlatWithTrailer(1, 1);
+        Settle(d);
+        var trailer = d.Trailer!;
+        float maxPitch = 0;
+        // heave the trailer's tail up for a second, as a bank under its wheels would, then let go
+        for (int i = 0; i < 60 * 3; i++)
+        {
+            var noseDown = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, trailer.Root.Transform.Forward));
+            if (i < 60) trailer.Body.AngularVelocity += noseDown * 0.8f;
+            d.Frames(1);
+            AssertSane(d, [d.Tractor.Body, trailer.Body]);
+            maxPitch = MathF.Max(maxPitch, MathF.Abs(trailer.Trailer.Pitch));
+        }
+        output.WriteLine($"pitch: widest {maxPitch:0.0} deg (stop at {trailer.Trailer.MaxPitch}), hitch gap {CouplingTests.HitchGap(d.Tractor, trailer) * 100:0.0} cm, at rest: tractor up {d.Tractor.Root.Transform.Up.Y:0.000}, trailer pitch {trailer.Trailer.Pitch:0.0}");
+        Assert.True(maxPitch > 20f, "the heave did tip the trailer");
+        Assert.True(maxPitch < trailer.Trailer.MaxPitch + 6f, $"pitched to {maxPitch:0} degrees");
+        Assert.True(d.Tractor.Root.Transform.Up.Y > 0.9f && MathF.Abs(trailer.Trailer.Pitch) < 10f, "both back on their wheels");
+    }
+
+    [Fact]
     public void TenMinutesOverTheBumps_KeepsEveryBodyInTheWorld()
     {
         var c = Game.ProvingGroundScene.BumpsCentre;

@@ -3,8 +3,6 @@ using TractorHaul.Engine;
 
 namespace TractorHaul.Game;
 
-public enum CargoKind { HayBales, Crates, Barrels, RoundBales, Sacks, Logs, MilkChurns }
-
 /// <summary>
 /// Builds the loads. A cargo is a parent object on the trailer's bed whose direct children are
 /// the pieces, each tagged "Cargo" with a collider and its own rigid body; taking a piece's body

@@ -94,6 +94,8 @@ public static class TractorFactory
         var hitchGo = new GameObject("TrailerHitch", t);
         hitchGo.Transform.LocalPosition = hitchPoint + new Vector3(0, 0, 0.05f);
         var hitch = hitchGo.AddComponent<TrailerAttach>();
+        // half a metre of reach and a wide hitch box on the trailer: backing up onto it is easy
+        hitch.RayCastDistance = 0.5f;
 
         var fps = new GameObject("FpsCamera", t);
         fps.Transform.LocalPosition = new Vector3(0, platform + 1.3f, rz + 0.05f);

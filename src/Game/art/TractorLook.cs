@@ -2,8 +2,6 @@ using TractorHaul.Engine;
 
 namespace TractorHaul.Game;
 
-public enum CabStyle { RollBar, GlassCab, TallCab, Canopy }
-
 /// <summary>
 /// What sets one tractor apart: size, colours, cab, wheels, exhausts and its engine. Plain data
 /// the factory builds from. Lengths in metres, x positive to the tractor's left.

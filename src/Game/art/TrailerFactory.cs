@@ -104,7 +104,7 @@ public static class TrailerFactory
                 wheel.SuspensionTravel = 0.14f;
                 wheel.Grip = 0.95f;
                 wheel.RollingResistance = 0.015f;
-                wheel.RayCount = 5;
+                wheel.RayCount = 3;
                 wheel.BrakeTorque = look.Mass * 9.81f * 0.5f / (look.AxleZ.Length * 2) * look.WheelRadius;
                 wheel.Model = model.Transform;
             }

@@ -92,7 +92,6 @@ public sealed class ProvingGroundDriver : Behaviour
         Tractor.Root.Transform.SetPositionAndRotation(StartPosition, StartRotation);
         var car = Tractor.Controller;
         car.SemiAutomaticGear = true;
-        Tractor.Hitch.RayCastDistance = 0.5f;
         car.StartEngine();
 
         float gap = StartCoupled ? 0.3f : 3f;

@@ -50,11 +50,3 @@ public sealed class GearSelector : Behaviour
             if (pos.GetComponent<Image>() is { } img) img.Color = pos.Position == p ? SelectedColor : IdleColor;
     }
 }
-
-/// <summary>One position of a <see cref="GearSelector"/>; a press selects it.</summary>
-public sealed class GearSelectorPosition : Behaviour, IPointerDownHandler
-{
-    public GearPosition Position { get; set; }
-
-    public void OnPointerDown(PointerEvent e) => GetComponentInParent<GearSelector>()?.SetPosition(Position);
-}

@@ -7,11 +7,3 @@ public enum MobileController
     Gyro = 1,
     SteeringWheel = 2,
 }
-
-/// <summary>Three positions of the driver's gear selector.</summary>
-public enum GearPosition
-{
-    Forward,
-    Neutral,
-    Reverse,
-}

@@ -2,8 +2,6 @@ using TractorHaul.Engine;
 
 namespace TractorHaul.Vehicles;
 
-public enum PedalKind { Gas, Brake, Left, Right }
-
 /// <summary>
 /// An on-screen pedal or steering button: held while a pointer presses it. Needs a graphic on
 /// its object to catch the pointer.

@@ -23,6 +23,8 @@ public sealed class VehicleTrailer : Behaviour
     /// jackknife ends at the drawbar's stop whatever the joint's own limits do.
     /// </summary>
     public float MaxArticulation { get; set; } = 80f;
+    /// <summary>Widest pitch of the trailer against the tractor over a crest or a dip, degrees.</summary>
+    public float MaxPitch { get; set; } = 35f;
     /// <summary>Fraction of the trailer's weight its own wheels carry; the hitch carries the rest.</summary>
     public float WheelLoadShare { get; set; } = 0.8f;
 
@@ -81,24 +83,45 @@ public sealed class VehicleTrailer : Behaviour
         }
     }
 
+    /// <summary>The trailer's nose up (positive) or down against the tractor, degrees.</summary>
+    public float Pitch
+    {
+        get
+        {
+            var tractor = Tractor;
+            if (tractor is null) return 0;
+            return MathF.Asin(Math.Clamp(Vector3.Dot(Transform.Forward, tractor.Transform.Up), -1f, 1f)) * Mathf.Rad2Deg;
+        }
+    }
+
     /// <summary>
     /// Past the stop, takes out the folding part of the two bodies' relative yaw rate and eases
     /// the fold back, shared by their masses, as a drawbar against its stop would.
     /// </summary>
     private void LimitArticulation(Rigidbody rb, CarController tractor)
     {
-        float phi = Articulation;
-        float excess = MathF.Abs(phi) - MaxArticulation;
-        if (excess <= 0) return;
-        var trb = tractor.Body;
         var up = tractor.Transform.Up;
-        float sign = MathF.Sign(phi);
-        float folding = MathF.Max(0f, Vector3.Dot(rb.AngularVelocity - trb.AngularVelocity, up) * sign);
-        float change = -(folding + excess * Mathf.Deg2Rad * 10f) * sign;
+        Stop(rb, tractor.Body, up, Articulation, MaxArticulation);
+        // the turn that lifts the nose is about forward x up (the trailer's right hand)
+        var pitchAxis = Vector3.Cross(Transform.Forward, up);
+        if (pitchAxis.LengthSquared() > 1e-6f) Stop(rb, tractor.Body, Vector3.Normalize(pitchAxis), Pitch, MaxPitch);
+    }
+
+    /// <summary>
+    /// One stop about an axis: past the limit, the two bodies' relative turn rate about it loses
+    /// its closing part and eases back, shared by their masses.
+    /// </summary>
+    private static void Stop(Rigidbody rb, Rigidbody trb, Vector3 axis, float angle, float limit)
+    {
+        float excess = MathF.Abs(angle) - limit;
+        if (excess <= 0) return;
+        float sign = MathF.Sign(angle);
+        float closing = MathF.Max(0f, Vector3.Dot(rb.AngularVelocity - trb.AngularVelocity, axis) * sign);
+        float change = -(closing + excess * Mathf.Deg2Rad * 10f) * sign;
         float mt = trb.Mass, mr = rb.Mass;
-        // straight onto the yaw rates: an angular velocity change, whatever the inertia
-        rb.AngularVelocity += up * (change * mt / (mt + mr));
-        trb.AngularVelocity -= up * (change * mr / (mt + mr));
+        // straight onto the turn rates: an angular velocity change, whatever the inertia
+        rb.AngularVelocity += axis * (change * mt / (mt + mr));
+        trb.AngularVelocity -= axis * (change * mr / (mt + mr));
     }
 
     private static Vector3 Flat(Vector3 v, Vector3 up)

@@ -49,6 +49,9 @@ public sealed class VehicleWheel : Behaviour
     public float ForwardSpeed { get; internal set; }
 
     internal float LastCompression = -1f;
+    internal float LastDrop;
+    internal bool Anchored;
+    internal Vector3 Anchor;
     internal Quaternion ModelBaseRotation = Quaternion.Identity;
     internal bool Prepared;
 

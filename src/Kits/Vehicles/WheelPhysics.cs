@@ -47,6 +47,20 @@ internal static class WheelPhysics
                 collider = hit.Collider;
             }
         }
+        // A wheel that came down so hard that its rays start inside the ground finds nothing
+        // with them; one more ray from a little above catches it and engages the bump stop.
+        const float lift = 0.6f;
+        if (Physics.Raycast(top + up * lift, -up, out var deep, lift + travel + r + 0.02f, query) && deep.Distance > 1e-3f)
+        {
+            float drop = -Vector3.Dot(deep.Point - top, up) - r;
+            if (drop < best)
+            {
+                best = drop;
+                point = deep.Point;
+                normal = deep.Normal.LengthSquared() > 0.5f ? Vector3.Normalize(deep.Normal) : up;
+                collider = deep.Collider;
+            }
+        }
         w.IsGrounded = best <= travel;
         if (!w.IsGrounded)
         {
@@ -73,6 +87,8 @@ internal static class WheelPhysics
         float travel = w.SuspensionTravel;
         if (!w.IsGrounded)
         {
+            w.LastDrop = travel;
+            w.Anchored = false;
             w.Load = 0;
             w.LastCompression = -1f;
             w.IsSlipping = false;
@@ -87,9 +103,20 @@ internal static class WheelPhysics
         float rate = w.LastCompression < 0 ? 0f : (compression - w.LastCompression) / dt;
         w.LastCompression = compression;
         float k = w.Spring > 0 ? w.Spring : share * 9.81f / (travel * 0.5f);
-        float d = w.Damper > 0 ? w.Damper : MathF.Sqrt(k * share);
+        // about 0.7 of critical damping: a tyre that lands settles instead of bouncing
+        float d = w.Damper > 0 ? w.Damper : 1.4f * MathF.Sqrt(k * share);
         float suspension = k * compression + d * rate;
-        if (w.Drop < 0) suspension += k * 4f * MathF.Min(-w.Drop, 0.2f); // bump stop
+        float closing = (w.LastDrop - w.Drop) / dt;
+        w.LastDrop = w.Drop;
+        if (w.Drop < 0)
+        {
+            // the bump stop: stiff while it closes, taking the closing speed out, and soft as it
+            // opens again, so a hard landing is caught without being thrown back up
+            float past = MathF.Min(-w.Drop, 0.2f);
+            suspension += closing > 0
+                ? k * 4f * past + share * closing / dt * 0.5f
+                : k * 1.2f * past;
+        }
         suspension = Math.Clamp(suspension, 0f, share * 9.81f * 8f);
         w.Load = suspension;
 
@@ -106,6 +133,18 @@ internal static class WheelPhysics
         float vr = Vector3.Dot(v, right);
         w.ForwardSpeed = vf;
 
+        // Standing still, the tyre keeps to the spot where it stopped, as rubber on the ground
+        // does: the stopping forces below act one step late, and on a slope that lag alone
+        // would let a parked tractor creep.
+        Vector3 slip = Vector3.Zero;
+        if (MathF.Abs(vf) < 0.3f && MathF.Abs(vr) < 0.3f && MathF.Abs(driveForce) < 1f)
+        {
+            if (!w.Anchored) { w.Anchored = true; w.Anchor = w.ContactPoint; }
+            slip = w.ContactPoint - w.Anchor;
+        }
+        else w.Anchored = false;
+        const float anchorRate = 16f; // 1/s²: a soft spring back to the spot, well under the step rate
+
         float load = suspension;
         bool locked = handbrake && w.Handbrake;
         // a locked tyre slides, and sliding rubber grips less than rolling rubber at its peak
@@ -118,7 +157,7 @@ internal static class WheelPhysics
         float stopSide = share * MathF.Abs(vr) / dt;
         fr = Math.Clamp(fr, -stopSide, stopSide);
         // near a standstill the tyre simply holds, against a side slope's pull as well
-        float hold = Math.Clamp(-(share * vr / dt + share * Vector3.Dot(Physics.Gravity, right)), -sideGrip, sideGrip);
+        float hold = Math.Clamp(-(share * vr / dt + share * Vector3.Dot(Physics.Gravity, right) + share * anchorRate * Vector3.Dot(slip, right)), -sideGrip, sideGrip);
         fr = Mathf.LerpUnclamped(hold, fr, Mathf.Clamp01((MathF.Abs(vf) - 0.5f) / 1.5f));
 
         // Along the wheel: drive, minus brakes and rolling resistance, which never push backwards.
@@ -126,7 +165,7 @@ internal static class WheelPhysics
         if (locked) resist += w.BrakeTorque * 2f / w.Radius;
         // the force that would stop this wheel's share along the ground in one step, slope
         // included, so a braked tractor stands still on a ramp instead of creeping down it
-        float stop = -(share * vf / dt + share * Vector3.Dot(Physics.Gravity, f));
+        float stop = -(share * vf / dt + share * Vector3.Dot(Physics.Gravity, f) + share * anchorRate * Vector3.Dot(slip, f));
         float fx = driveForce + Math.Clamp(stop, -resist, resist);
 
         float total = MathF.Sqrt(fx * fx + fr * fr);
