@@ -101,4 +101,31 @@ public class QuickStartTests
             catch (IOException) { }
         }
     }
+
+    [Theory]
+    [InlineData("impossible:2", true)]
+    [InlineData("bumpy:5", true)]
+    [InlineData("impossible:1", false)] // the first level shows the hand hint instead
+    public void A_level_opened_before_the_ad_network_has_started_still_gets_its_bottom_banner(string play, bool banner)
+    {
+        var dir = Directory.CreateTempSubdirectory("tractorhaul-quick-").FullName;
+        try
+        {
+            using var host = GameHost.Headless(new HostOptions { DataDir = dir });
+            host.Runtime.SetService(host.Options with { Play = play });
+            host.LoadScene(GamePlaySceneQuickStart.SceneName);
+            Assert.True(host.AdvanceUntil(() => host.SceneName == GamePlayScene.SceneName, 1f));
+            host.Advance(3f);
+            var bottom = host.Ads.Banners.Single(b => b.UnitId == BootScene.BottomBannerUnit);
+            Assert.True(bottom.IsLoaded);
+            Assert.Equal(banner, bottom.IsOnScreen);
+            // what the window draws: the banner's canvas among the active ones
+            Assert.Equal(banner, host.Runtime.Ui.ActiveCanvases().Any(c => c.GameObject.Name == "Banner " + BootScene.BottomBannerUnit));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
 }
