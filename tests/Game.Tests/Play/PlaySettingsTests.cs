@@ -25,6 +25,7 @@ public class PlaySettingsTests
     [Theory]
     [InlineData(1, true)]
     [InlineData(0, false)]
+    [InlineData(2, false)]
     public void Closing_the_panel_sets_the_steering_wheel_up_again_only_for_the_wheel_type(int controlType, bool reinitialised)
     {
         using var f = new PlayFixture();
@@ -36,9 +37,12 @@ public class PlaySettingsTests
 
         f.Host.Click("PlayCanvas/PlayPanel/SettingsButton");
         if (controlType == 0) f.Host.Click(Rows + "ControlRow/TouchControlButton");
+        if (controlType == 2) f.Host.Click(Rows + "ControlRow/TiltControlButton");
         f.Host.Click(Rows + "SideRow/RightControlButton");
+        // tilt leaves the wheel's rectangle in place: move it, so a set-up would be seen
+        if (controlType == 2) f.Hud.Steering.AnchoredPosition += new System.Numerics.Vector2(300, 0);
         f.Host.Click(Rows + "BackButton");
-        Assert.Equal(f.Hud.SteeringPositionInRightControl!.CanvasPosition, f.Hud.Steering.CanvasPosition);
+        if (controlType != 2) Assert.Equal(f.Hud.SteeringPositionInRightControl!.CanvasPosition, f.Hud.Steering.CanvasPosition);
         if (reinitialised) Assert.Equal(f.Hud.Steering.CanvasRect.Center, wheel.Centre);
         else Assert.Equal(before, wheel.Centre);
         Assert.NotEqual(before, f.Hud.Steering.CanvasRect.Center);
