@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using TractorHaul.AdNetwork;
+using TractorHaul.Game;
 
 namespace TractorHaul.App;
 
@@ -28,6 +29,10 @@ public static class OptionParser
         new("--ads", "fill|none|flaky", "ad fill of the simulated network", (o, v) => o with { Ads = Fill(v) }),
         new("--promo-server", "URL", "base address of the promotion server", (o, v) => o with { PromoServer = WebAddress(v) }),
         new("--seed", "N", "seed of the game's random numbers", (o, v) => o with { Seed = Integer(v) }),
+        new("--play", "impossible:N|bumpy:N", "open level N (1-20) of a mode straight away, skipping the menu", (o, v) => o with { Play = Level(v) }),
+        new("--tractor", "1-4", "tractor for --play (default: the one chosen in the garage)", (o, v) => o with { Tractor = Numbered(v, PlayQuickStart.Tractors) }),
+        new("--trailer", "1-3", "trailer for --play (default: the one chosen in the garage)", (o, v) => o with { Trailer = Numbered(v, PlayQuickStart.Trailers) }),
+        new("--weather", "summer|summer-night|rain|winter|winter-night", "weather for --play (default: summer)", (o, v) => o with { Weather = WeatherName(v) }),
         new("--help", null, "show this help", (o, _) => o with { Help = true }),
     ];
 
@@ -56,6 +61,8 @@ public static class OptionParser
             catch (FormatException e) { return (null, $"{opt.Name}: {e.Message}"); }
         }
         if (o.Windowed && o.Fullscreen) return (null, "choose one of --windowed and --fullscreen");
+        if (o.Play is null && (o.Tractor is not null || o.Trailer is not null || o.Weather is not null)) return (null, "--tractor, --trailer and --weather go with --play");
+        if (o.Play is not null && o.Scene is not null) return (null, "choose one of --play and --scene");
         if (o.Screenshot is not null && o.Headless) return (null, "--screenshot needs the window; drop --headless");
         return (o, null);
     }
@@ -95,6 +102,19 @@ public static class OptionParser
 
     private static int Integer(string v) =>
         int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n : throw new FormatException($"\"{v}\" is not a whole number");
+
+    private static string Level(string v) =>
+        PlayQuickStart.Parse(v) is not null ? v.Trim() : throw new FormatException($"\"{v}\" is not impossible:N or bumpy:N with N from 1 to 20");
+
+    private static int Numbered(string v, int count) =>
+        int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1 && n <= count
+            ? n : throw new FormatException($"\"{v}\" is not a number from 1 to {count}");
+
+    private static string WeatherName(string v) => v switch
+    {
+        "summer" or "summer-night" or "rain" or "winter" or "winter-night" => v,
+        _ => throw new FormatException($"\"{v}\" is not one of summer, summer-night, rain, winter, winter-night"),
+    };
 
     private static AdFill Fill(string v) => v switch
     {

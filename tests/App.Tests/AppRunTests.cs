@@ -45,6 +45,21 @@ public class AppRunTests
     }
 
     [Fact]
+    public void Headless_quick_start_opens_the_level_and_exits_cleanly()
+    {
+        var dir = AppProcess.TempDir();
+        try
+        {
+            var r = AppProcess.RunApp(["--headless", "--play", "bumpy:2", "--tractor", "2", "--weather", "rain", "--quit-after", "3", "--data-dir", dir, "--seed", "5"], Timeout);
+            Assert.True(r.ExitCode == 0, r.Stderr);
+            var log = File.ReadAllText(Path.Combine(dir, "game.log"));
+            Assert.Contains("Quick start: bumpy level 2, tractor 2, trailer 1, Rain", log);
+            Assert.DoesNotContain("Exception", log);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void Headless_run_without_a_time_limit_ends_cleanly_on_terminate()
     {
         var dir = AppProcess.TempDir();

@@ -24,6 +24,11 @@ public class OptionParserTests
         { ["--seed", "-42"], o => o.Seed == -42 },
         { ["--help"], o => o.Help },
         { ["-h"], o => o.Help },
+        { ["--play", "bumpy:2"], o => o.Play == "bumpy:2" && o.Tractor is null && o.Trailer is null && o.Weather is null },
+        { ["--play", "Impossible:20", "--tractor", "4", "--trailer", "3", "--weather", "winter-night"],
+            o => o.Play == "Impossible:20" && o.Tractor == 4 && o.Trailer == 3 && o.Weather == "winter-night" },
+        { ["--play=impossible:1", "--tractor=1", "--trailer=1", "--weather=summer-night"], o => o.Play == "impossible:1" && o.Tractor == 1 && o.Trailer == 1 && o.Weather == "summer-night" },
+        { ["--play", "bumpy:7", "--weather", "rain"], o => o.Weather == "rain" },
         // the last of a repeated option wins
         { ["--size", "640x480", "--size", "1024x768"], o => o.Width == 1024 && o.Height == 768 },
     };
@@ -61,6 +66,19 @@ public class OptionParserTests
     [InlineData("--windowed", "--fullscreen")]
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("windowed")]
+    [InlineData("--play", "bumpy:0")]
+    [InlineData("--play", "bumpy:21")]
+    [InlineData("--play", "hard:3")]
+    [InlineData("--play", "3")]
+    [InlineData("--play", "bumpy:2", "--tractor", "0")]
+    [InlineData("--play", "bumpy:2", "--tractor", "5")]
+    [InlineData("--play", "bumpy:2", "--trailer", "4")]
+    [InlineData("--play", "bumpy:2", "--trailer", "+1")]
+    [InlineData("--play", "bumpy:2", "--weather", "autumn")]
+    [InlineData("--play", "bumpy:2", "--weather", "SummerNight")]
+    [InlineData("--tractor", "2")]
+    [InlineData("--weather", "rain")]
+    [InlineData("--play", "bumpy:2", "--scene", "Demo")]
     public void Refuses_unknown_options_and_bad_values(params string[] args)
     {
         var (options, error) = OptionParser.Parse(args);

@@ -24,7 +24,8 @@ public static class GameBoot
         GameScenes.RegisterAll(runtime.Scenes);
         runtime.SetService(new SimulatedAdNetwork(options.Ads, options.Seed ?? Environment.TickCount));
         runtime.SetService(options);
-        var first = options.Scene ?? GameScenes.First;
+        // A level to play opens through the quick start, which boots the managers first.
+        var first = options.Scene ?? (options.Play is not null ? GamePlaySceneQuickStart.SceneName : GameScenes.First);
         if (requireFirstScene && !runtime.Scenes.IsRegistered(first)) throw new ArgumentException($"No scene named \"{first}\"");
         return first;
     }

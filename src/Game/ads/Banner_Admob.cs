@@ -66,12 +66,17 @@ public sealed class Banner_Admob
         BannerAdView = new BannerView(BannerAdId_Admob, GetBannerAdSize(), GetBannerPosition());
     }
 
-    /// <summary>Creates the view if needed and loads it; the banner stays hidden until shown.</summary>
+    /// <summary>
+    /// Creates the view if needed and loads it; the banner stays hidden until shown. A slot that a
+    /// scene has already shown stays shown: the network's start can end after the first scene
+    /// asked for its banner (a level opened straight away), and hiding then would lose that show.
+    /// </summary>
     public void LoadBannerAd()
     {
+        bool shown = BannerAdView is { IsVisible: true, IsDestroyed: false };
         if (BannerAdView is null) CreateBannerAdView();
         BannerAdView!.LoadAd(CreateBannerAdRequest());
-        BannerAdView.Hide();
+        if (!shown) BannerAdView.Hide();
     }
 
     public void HideBanner() => BannerAdView?.Hide();

@@ -6,15 +6,23 @@ namespace TractorHaul.Game;
 
 /// <summary>
 /// Opens a level straight from the boot managers, skipping the menu: makes the choices the menu
-/// would make, then loads the play scene. The level comes from <see cref="Play"/> ("impossible:3",
-/// "bumpy:12"); for a quick look from a shell, the TH_PLAY and TH_WEATHER variables, and TH_PANEL
-/// (pause, settings, timeup, popup, extratime, fail, skip, cargo, loading, noad, complete, completed) to open one of
-/// the HUD's panels once the level runs, and TH_TRAILER (1 to 3) for the trailer.
+/// would make, then loads the play scene. The level, tractor, trailer and weather come from the
+/// run's <see cref="GameOptions"/> (--play, --tractor, --trailer, --weather); the TH_PLAY and
+/// TH_WEATHER (and TH_TRAILER, 1 to 3) variables still work for a quick look from a shell when
+/// the options say nothing, and TH_PANEL (pause, settings, timeup, popup, extratime, fail, skip,
+/// cargo, loading, noad, complete, completed) opens one of the HUD's panels once the level runs,
+/// for screenshots of them.
 /// </summary>
 public sealed class PlayQuickStart : Behaviour
 {
+    public const int Tractors = 4;
+    public const int Trailers = 3;
+
     public string Play = "impossible:1";
-    public string Weather = "Summer";
+    public string Weather = "summer";
+    /// <summary>1-based tractor and trailer; the stored garage choice when null.</summary>
+    public int? Tractor;
+    public int? Trailer;
     public string? Panel;
 
     /// <summary>Reads "impossible:N" or "bumpy:N" with N from 1 to 20; null when it is neither.</summary>
@@ -31,10 +39,26 @@ public sealed class PlayQuickStart : Behaviour
         };
     }
 
+    /// <summary>The weather names of the command line ("summer-night"), and the flag names ("SummerNight"); null for any other.</summary>
+    public static QuickWeather? ParseWeather(string? text) =>
+        text?.Trim().Replace("-", "", StringComparison.Ordinal).ToLowerInvariant() switch
+        {
+            "summer" => QuickWeather.Summer,
+            "summernight" => QuickWeather.SummerNight,
+            "rain" or "rainy" => QuickWeather.Rain,
+            "winter" => QuickWeather.Winter,
+            "winternight" => QuickWeather.WinterNight,
+            _ => null,
+        };
+
     protected override void Awake()
     {
-        Play = Environment.GetEnvironmentVariable("TH_PLAY") ?? Play;
-        Weather = Environment.GetEnvironmentVariable("TH_WEATHER") ?? Weather;
+        var options = Runtime.Current.GetService<GameOptions>();
+        Play = options?.Play ?? Environment.GetEnvironmentVariable("TH_PLAY") ?? Play;
+        Weather = options?.Weather ?? Environment.GetEnvironmentVariable("TH_WEATHER") ?? Weather;
+        Tractor = options?.Tractor ?? Tractor;
+        Trailer = options?.Trailer
+            ?? (int.TryParse(Environment.GetEnvironmentVariable("TH_TRAILER"), NumberStyles.None, CultureInfo.InvariantCulture, out int t) ? t : Trailer);
         Panel = Environment.GetEnvironmentVariable("TH_PANEL") ?? Panel;
         // It stays for the level when it has a panel to open there.
         if (!string.IsNullOrEmpty(Panel)) DontDestroyOnLoad(GameObject);
@@ -48,18 +72,19 @@ public sealed class PlayQuickStart : Behaviour
         var choice = Parse(Play) ?? (true, 1);
         var game = GameManager.Instance;
         game.IsImpossibleTrackMode = choice.Impossible;
-        game.SelectedTractor = game.TractorsDataList[Math.Clamp(game.SelectedTractorIndex, 0, game.TractorsDataList.Count - 1)];
-        int trailer = int.TryParse(Environment.GetEnvironmentVariable("TH_TRAILER"), NumberStyles.None, CultureInfo.InvariantCulture, out int t) ? t - 1 : game.SelectedTrailerIndex;
+        int tractor = Tractor is { } t ? t - 1 : game.SelectedTractorIndex;
+        int trailer = Trailer is { } r ? r - 1 : game.SelectedTrailerIndex;
+        game.SelectedTractor = game.TractorsDataList[Math.Clamp(tractor, 0, game.TractorsDataList.Count - 1)];
         game.SelectedTrailer = game.TrailersDataList[Math.Clamp(trailer, 0, game.TrailersDataList.Count - 1)];
         if (choice.Impossible) game.SelectedImpossibleTrackLevel = game.ImpossibleTracksLevelsDataList[choice.Level - 1];
         else game.SelectedBumpyTrackLevel = game.BumpyTracksLevelsDataList[choice.Level - 1];
-        // "winter-night", "Winter Night" and "WinterNight" all name the same weather.
-        string weather = new string(Weather.Where(char.IsLetter).ToArray()).ToLowerInvariant();
-        game.IsSummer = weather == "summer";
-        game.IsWinter = weather == "winter";
-        game.IsRainy = weather is "rain" or "rainy";
-        game.IsSummerNight = weather == "summernight";
-        game.IsWinterNight = weather == "winternight";
+        var weather = ParseWeather(Weather) ?? QuickWeather.Summer;
+        game.IsSummer = weather == QuickWeather.Summer;
+        game.IsWinter = weather == QuickWeather.Winter;
+        game.IsRainy = weather == QuickWeather.Rain;
+        game.IsSummerNight = weather == QuickWeather.SummerNight;
+        game.IsWinterNight = weather == QuickWeather.WinterNight;
+        Debug.Log($"Quick start: {(choice.Impossible ? "impossible" : "bumpy")} level {choice.Level}, tractor {game.SelectedTractor.Id}, trailer {game.SelectedTrailer.Id}, {weather}");
         SceneManager.LoadScene(GamePlayScene.SceneName);
         if (string.IsNullOrEmpty(Panel)) yield break;
         yield return new WaitUntil(() => PlayUI.HasInstance);
@@ -92,3 +117,6 @@ public sealed class PlayQuickStart : Behaviour
         Destroy(GameObject);
     }
 }
+
+/// <summary>The five weathers a level can be opened in.</summary>
+public enum QuickWeather { Summer, SummerNight, Rain, Winter, WinterNight }

@@ -6,6 +6,39 @@ namespace TractorHaul.Game.Tests.Play;
 public class CourseSceneTests
 {
     [Fact]
+    public void Every_bumpy_bridge_is_driven_onto_by_a_ramp_from_the_ground_at_each_end()
+    {
+        using var f = new PlayFixture();
+        f.Play(impossible: false, level: 1);
+        int bridges = 0;
+        foreach (var level in f.Levels.BumpyLevels)
+        {
+            foreach (var piece in level.GetComponentsInChildren<Transform>(includeInactive: true).Where(t => t.GameObject.Name.EndsWith("Bridge", StringComparison.Ordinal)))
+            {
+                bridges++;
+                var deck = piece.Find("Deck")!;
+                var deckLength = deck.GameObject.GetComponent<BoxCollider>()!.Size.Z;
+                var deckTop = deck.Position + deck.Up * 0.2f;
+                foreach (var (name, groundEnd, deckEnd) in new[] { ("RampIn", -1f, 1f), ("RampOut", 1f, -1f) })
+                {
+                    var ramp = piece.Find(name);
+                    Assert.True(ramp is not null, $"{level.Name} {piece.GameObject.Name}: no {name}");
+                    float length = ramp!.GameObject.GetComponent<BoxCollider>()!.Size.Z;
+                    var top = ramp.Position + ramp.Up * 0.2f;
+                    var low = top + ramp.Forward * (length / 2f * groundEnd);
+                    var high = top + ramp.Forward * (length / 2f * deckEnd);
+                    // the ramp starts on the ground, rises no steeper than 1 in 4 and meets the deck's end
+                    Assert.InRange(low.Y - BumpyTerrain.HeightAt(low.X, low.Z), -0.05f, 0.05f);
+                    Assert.True(MathF.Abs(ramp.Forward.Y) <= 0.25f, $"{level.Name} {piece.GameObject.Name} {name}: slope {ramp.Forward.Y:0.00}");
+                    var deckEndPoint = deckTop + deck.Forward * (deckLength / 2f * (name == "RampIn" ? -1f : 1f));
+                    Assert.True(System.Numerics.Vector3.Distance(high, deckEndPoint) < 0.05f, $"{level.Name} {piece.GameObject.Name} {name}: a gap to the deck");
+                }
+            }
+        }
+        Assert.True(bridges > 10);
+    }
+
+    [Fact]
     public void Every_level_of_both_modes_has_its_start_finish_camera_gates_markers_and_trailer_park()
     {
         using var f = new PlayFixture();

@@ -1,3 +1,4 @@
+using TractorHaul.AdNetwork;
 using System.Numerics;
 using TractorHaul.Engine;
 using TractorHaul.Vehicles;
@@ -153,6 +154,29 @@ public class PlayerContactTests
         f.Host.Advance(3.5f);
         Assert.Null(f.Host.Ads.ShownAd);
         Assert.Equal(1f, f.Host.Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(false)] // the load lands after the finish
+    [InlineData(true)] // the finish comes within the two seconds after the load landed
+    public void A_load_landing_around_the_finish_does_not_fail_the_completed_level(bool landFirst)
+    {
+        using var f = new PlayFixture();
+        f.Play(impossible: false, level: 2);
+        f.Host.AdvanceFrames(2);
+        var start = f.Levels.BumpyLevelStartPositions[1].Transform.Position;
+        if (!landFirst) f.Hud.ShowLevelComplete();
+        Crate(start + new Vector3(-30, 4, -30));
+        f.Host.Advance(1.2f);
+        if (landFirst) f.Hud.ShowLevelComplete();
+        f.Host.Advance(2.5f);
+        Assert.Equal(AdFormat.Interstitial, f.CloseAdWhenShown()); // the completion break's
+        f.Host.Advance(1.1f);
+        Assert.True(f.Active("LevelCompleteCanvas"));
+        Assert.False(f.Hud.LevelFailPanel!.ActiveSelf);
+        f.Host.Advance(3f);
+        Assert.Null(f.Host.Ads.ShownAd);
+        Assert.False(f.Hud.LevelFailPanel.ActiveSelf);
     }
 
     private static GameObject Crate(Vector3 at)

@@ -108,13 +108,19 @@ public static class BumpyCourseBuilder
                 }
             case SegmentKind.Bridge:
                 {
-                    // A wooden deck laid over the ground's dips, with rails.
+                    // A wooden deck laid over the ground's dips, with rails, and a ramp up from the
+                    // ground at each end: the deck stands up to 2 m over the lower end, a step no
+                    // wheel climbs.
                     var a = Ground(path.PoseOn(index, 0));
                     var b = Ground(path.PoseOn(index, s.Length));
                     float deckHeight = MathF.Max(a.Position.Y, b.Position.Y) + 0.4f;
-                    var from = a.Position with { Y = deckHeight };
-                    var to = b.Position with { Y = deckHeight };
+                    float rampIn = Math.Clamp((deckHeight - a.Position.Y) * 5f, 2f, s.Length * 0.35f);
+                    float rampOut = Math.Clamp((deckHeight - b.Position.Y) * 5f, 2f, s.Length * 0.35f);
+                    var from = path.PoseOn(index, rampIn).Position with { Y = deckHeight };
+                    var to = path.PoseOn(index, s.Length - rampOut).Position with { Y = deckHeight };
                     var deck = Slab("Deck", piece.Transform, from, to, s.Width, 0.4f, Wood);
+                    Slab("RampIn", piece.Transform, a.Position, from, s.Width, 0.4f, Wood);
+                    Slab("RampOut", piece.Transform, to, b.Position, s.Width, 0.4f, Wood);
                     var side = Vector3.Transform(Vector3.UnitX, deck.Transform.Rotation) * (s.Width / 2f + 0.2f);
                     var len = Vector3.Distance(from, to);
                     foreach (var (name, sign) in new[] { ("LeftRail", 1f), ("RightRail", -1f) })
