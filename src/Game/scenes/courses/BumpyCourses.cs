@@ -86,8 +86,9 @@ public static class BumpyCourses
         OriginYaw = yaw,
         Segments = segments,
         Start = new CourseMark(0, 27),
-        // Close behind the start, so the chase camera shows it over the tractor's back.
-        TrailerPark = new CourseMark(0, 18),
+        // Parked closer (18 m), the loose load of course 1 was shaken off on the way; keep the
+        // distance that the driven run of the course proves.
+        TrailerPark = new CourseMark(0, 12),
         Gates = gates,
         RespawnPoints = respawns,
         Finish = finish,
