@@ -22,7 +22,7 @@ public sealed class PlayRenderBenchmark : IBenchmark
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            RunUnderVirtualDisplay(output);
+            VirtualDisplay.RunAgain("play-render", output);
             return;
         }
         SetTraceLogLevel(RL.TraceLogLevel.Warning);
@@ -78,22 +78,4 @@ public sealed class PlayRenderBenchmark : IBenchmark
         }
     }
 
-    private static void RunUnderVirtualDisplay(TextWriter output)
-    {
-        var xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
-            .Select(d => Path.Combine(d, "xvfb-run")).FirstOrDefault(File.Exists);
-        if (xvfb is null)
-        {
-            output.WriteLine("skipped: no display and no xvfb-run (apt-get install xvfb xauth)");
-            return;
-        }
-        var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", typeof(PlayRenderBenchmark).Assembly.Location, "play-render" })
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        string? line;
-        while ((line = p.StandardOutput.ReadLine()) is not null)
-            if (!line.StartsWith("== ", StringComparison.Ordinal)) output.WriteLine(line);
-        p.WaitForExit();
-    }
 }

@@ -81,7 +81,7 @@ public sealed class LitShader : IDisposable
             vec3 v = normalize(viewPos - fragPosition);
             // more ambient from the sky than from the ground gives shapes some volume
             vec3 light = ambient * (0.78 + 0.32 * (n.y * 0.5 + 0.5));
-            vec3 spec = vec3(0.0);
+            vec3 specular = vec3(0.0);
             for (int i = 0; i < dirCount; i++)
             {
                 vec3 l = -dirDirection[i];
@@ -97,7 +97,7 @@ public sealed class LitShader : IDisposable
                     vec2 away = -l.xz / max(length(l.xz), 0.0001);
                     light += dirColor[0] * 0.3 * max(dot(n.xz, away), 0.0);
                 }
-                if (d > 0.0) spec += dirColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), 48.0) * 0.15 * s;
+                if (d > 0.0) specular += dirColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), 48.0) * 0.15 * s;
             }
             for (int i = 0; i < localCount; i++)
             {
@@ -116,7 +116,7 @@ public sealed class LitShader : IDisposable
                 float d = clamp((dot(n, l) + 0.25) / 1.25, 0.0, 1.0);
                 light += localColor[i] * d * att * cone;
             }
-            vec3 color = base.rgb * light + spec + base.rgb * emission;
+            vec3 color = base.rgb * light + specular + base.rgb * emission;
             float fog = clamp(exp(-fogDensity * length(viewPos - fragPosition)), 0.0, 1.0);
             finalColor = vec4(mix(fogColor, color, fog), base.a);
         }
