@@ -36,21 +36,7 @@ public sealed class PlayRenderBenchmark : IBenchmark
             foreach (var impossible in new[] { true, false })
                 foreach (var weather in new[] { "Summer", "Rain", "WinterNight" })
                 {
-                    using var host = GameHost.Headless(new HostOptions { DataDir = dir, RethrowExceptions = true });
-                    host.Runtime.ScreenWidth = Width;
-                    host.Runtime.ScreenHeight = Height;
-                    host.Prefs.SetString("IsPrivacyPolicyAccepted", "Yes");
-                    host.Boot();
-                    host.Advance(1.5f);
-                    var game = GameManager.Instance;
-                    game.IsImpossibleTrackMode = impossible;
-                    game.SelectedTractor = game.TractorsDataList[0];
-                    game.SelectedTrailer = game.TrailersDataList[0];
-                    game.SelectedImpossibleTrackLevel = game.ImpossibleTracksLevelsDataList[2];
-                    game.SelectedBumpyTrackLevel = game.BumpyTracksLevelsDataList[2];
-                    game.IsSummer = weather == "Summer";
-                    game.IsRainy = weather == "Rain";
-                    game.IsWinterNight = weather == "WinterNight";
+                    using var host = BenchLevel.Boot(dir, impossible, weather, Width, Height);
                     host.LoadScene(GamePlayScene.SceneName);
                     host.Advance(1f);
 

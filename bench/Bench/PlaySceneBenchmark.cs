@@ -20,17 +20,7 @@ public sealed class PlaySceneBenchmark : IBenchmark
         {
             foreach (var impossible in new[] { true, false })
             {
-                using var host = GameHost.Headless(new HostOptions { DataDir = dir, RethrowExceptions = true });
-                host.Prefs.SetString("IsPrivacyPolicyAccepted", "Yes");
-                host.Boot();
-                host.Advance(1.5f);
-                var game = GameManager.Instance;
-                game.IsImpossibleTrackMode = impossible;
-                game.SelectedTractor = game.TractorsDataList[0];
-                game.SelectedTrailer = game.TrailersDataList[0];
-                game.SelectedImpossibleTrackLevel = game.ImpossibleTracksLevelsDataList[2];
-                game.SelectedBumpyTrackLevel = game.BumpyTracksLevelsDataList[2];
-                game.IsSummer = true;
+                using var host = BenchLevel.Boot(dir, impossible);
 
                 var loads = new List<double>();
                 for (int i = 0; i < 5; i++)

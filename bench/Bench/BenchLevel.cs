@@ -1,0 +1,27 @@
+using TractorHaul.Game;
+
+namespace TractorHaul.Bench;
+
+/// <summary>A booted headless game with the third level of a mode chosen, the way the menu would choose it.</summary>
+public static class BenchLevel
+{
+    public static GameHost Boot(string dataDir, bool impossible, string weather = "Summer", int? width = null, int? height = null)
+    {
+        var host = GameHost.Headless(new HostOptions { DataDir = dataDir, RethrowExceptions = true });
+        if (width is { } w) host.Runtime.ScreenWidth = w;
+        if (height is { } h) host.Runtime.ScreenHeight = h;
+        host.Prefs.SetString("IsPrivacyPolicyAccepted", "Yes");
+        host.Boot();
+        host.Advance(1.5f);
+        var game = GameManager.Instance;
+        game.IsImpossibleTrackMode = impossible;
+        game.SelectedTractor = game.TractorsDataList[0];
+        game.SelectedTrailer = game.TrailersDataList[0];
+        game.SelectedImpossibleTrackLevel = game.ImpossibleTracksLevelsDataList[2];
+        game.SelectedBumpyTrackLevel = game.BumpyTracksLevelsDataList[2];
+        game.IsSummer = weather == "Summer";
+        game.IsRainy = weather == "Rain";
+        game.IsWinterNight = weather == "WinterNight";
+        return host;
+    }
+}
