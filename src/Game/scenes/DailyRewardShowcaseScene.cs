@@ -22,7 +22,7 @@ public sealed class DailyRewardShowcaseScene : ISceneDefinition
         Farm(t);
         var coins = Node(t, "Coins", new(1, 1), new(-200, -70), new(320, 90));
         Fill(coins, Color.Hex("#1F2A1C").WithAlpha(0.8f), shape: ImageShape.RoundedRectangle, radius: 45, raycast: false);
-        canvas.GameObject.AddComponent<CoinBalanceText>().Label =
+        canvas.GameObject.AddComponent<CoinsLabel>().Label =
             Label(coins.Transform, "CoinsText", "", 44, StrawLight, new(0.5f, 0.5f), Vector2.Zero, new(300, 80), bold: true);
 
         var panel = Stretched(t, "DailyRewardPanel");
@@ -35,5 +35,16 @@ public sealed class DailyRewardShowcaseScene : ISceneDefinition
         panel.Transform.SetAsLastSibling(); // the pop-up covers the button while it is open
 
         DailyRewardLink.BuildCalendar(panel.Transform, () => panel.Transform.LocalScale = Vector3.Zero);
+    }
+
+    /// <summary>The game manager's balance, as the claims pay into it.</summary>
+    private sealed class CoinsLabel : Behaviour
+    {
+        public Text? Label;
+
+        protected override void Update()
+        {
+            if (Label is not null) Label.Value = $"{GameManager.Instance.Currency} coins";
+        }
     }
 }
