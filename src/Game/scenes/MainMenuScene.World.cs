@@ -10,6 +10,10 @@ public sealed partial class MainMenuScene
     /// <summary>Where a full rig drives round behind the stand.</summary>
     private static readonly Vector3 LoopCentre = new(0, 0, 34);
 
+    /// <summary>The light summer haze the menu's world sits in, whatever weather the last level had.</summary>
+    public static readonly Color Haze = Color.Hex("#D5E8F3");
+    public const float HazeDensity = 0.006f;
+
     private static void BuildWorld(MainMenu menu)
     {
         RenderSettings.Skybox = new SkyMaterial("MenuDay", Color.Hex("#3F80CC"), Color.Hex("#D5E8F3"), Color.Hex("#6C7F52"))
@@ -19,8 +23,8 @@ public sealed partial class MainMenuScene
         };
         RenderSettings.AmbientLight = new Color(0.42f, 0.44f, 0.5f);
         RenderSettings.Fog = true;
-        RenderSettings.FogColor = Color.Hex("#D5E8F3");
-        RenderSettings.FogDensity = 0.006f;
+        RenderSettings.FogColor = Haze;
+        RenderSettings.FogDensity = HazeDensity;
 
         var cam = new GameObject("MenuCamera");
         cam.Transform.Position = new Vector3(0, 2.7f, -9.2f);

@@ -40,6 +40,8 @@ internal static class SettingsPanelUi
             }
             y -= 140;
         }
+        // A fresh install's choices, lit until the stored settings are shown over them.
+        foreach (var name in new[] { "SoundOn", "TouchControl", "LeftControl", "Medium" }) glows[name].SetActive(true);
         return new SettingsGlows(glows["SoundOn"], glows["SoundOff"], glows["TouchControl"], glows["SteeringControl"], glows["TiltControl"],
             glows["RightControl"], glows["LeftControl"], glows["Low"], glows["Medium"], glows["High"]);
     }
