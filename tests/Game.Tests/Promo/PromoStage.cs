@@ -21,7 +21,25 @@ public sealed class PromoStage : IDisposable
         Host.Runtime.SetService(new PromoNetLimits { Timeout = TimeSpan.FromSeconds(timeoutSeconds) });
         prepare?.Invoke(Host);
         Host.LoadScene(scene);
+        this.offerPopup = offerPopup;
+        HoldPopup();
+    }
+
+    private readonly bool offerPopup;
+
+    // The showcase offers its pop-up a second after a picture is ready; a test about the
+    // banners keeps it away, before and after a reload, however long the downloads take.
+    private void HoldPopup()
+    {
         if (!offerPopup && Host.Get<PromoShowcaseMenu>() is { } menu) menu.IsPopupOffered = true;
+    }
+
+    /// <summary>Reloads the showcase with its own button, as a player would.</summary>
+    public void Reload()
+    {
+        Host.Click("ReloadButton");
+        Host.AdvanceFrames(1);
+        HoldPopup();
     }
 
     public LoopbackPromoServer Server { get; }
