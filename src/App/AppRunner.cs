@@ -27,8 +27,7 @@ public static class AppRunner
             return 0;
         }
 
-        var game = new GameOptions { DataDir = o.DataDir, Ads = o.Ads, PromoServer = o.PromoServer, Seed = o.Seed, Scene = o.Scene,
-            Play = o.Play, Tractor = o.Tractor, Trailer = o.Trailer, Weather = o.Weather };
+        var game = new GameOptions { DataDir = o.DataDir, Ads = o.Ads, PromoServer = o.PromoServer, Seed = o.Seed, Scene = o.Scene, Play = o.Play };
         using var runtime = GameBoot.CreateRuntime(game);
         string first;
         try { first = GameBoot.Configure(runtime, game); }
