@@ -1,4 +1,5 @@
 using System.Numerics;
+using TractorHaul.Game.Dev;
 using TractorHaul.Engine;
 using TractorHaul.Game;
 using TractorHaul.Vehicles;

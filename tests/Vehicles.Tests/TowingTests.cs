@@ -1,4 +1,5 @@
 using System.Numerics;
+using TractorHaul.Game.Dev;
 using TractorHaul.Engine;
 using Xunit.Abstractions;
 
@@ -112,7 +113,7 @@ public sealed class TowingTests(ITestOutputHelper output)
     [Fact]
     public void TenMinutesOverTheBumps_KeepsEveryBodyInTheWorld()
     {
-        var c = Game.ProvingGroundScene.BumpsCentre;
+        var c = Game.Dev.ProvingGroundScene.BumpsCentre;
         // start at the foot of the loop, on the flat just short of the patch
         using var d = Drive.ProvingGround(tractor: 1, trailer: 1, coupled: true, cargo: 0, start: new Vector3(c.X + 8, 0, c.Z - 50));
         var g = d.Ground;

@@ -11,6 +11,8 @@ public sealed record GameOptions
     /// <summary>Base address of the publisher's promotion server; the bundled list when null.</summary>
     public string? PromoServer { get; init; }
     public int? Seed { get; init; }
+    /// <summary>Scenes registered besides the shipped ones (the developer scenes of a developer build).</summary>
+    public IReadOnlyList<ISceneDefinition> DeveloperScenes { get; init; } = [];
     /// <summary>Scene to open instead of the first one.</summary>
     public string? Scene { get; init; }
     public bool RethrowExceptions { get; init; }

@@ -1,4 +1,5 @@
 using System.Xml;
+using TractorHaul.Game.Dev;
 using TractorHaul.Engine;
 
 namespace TractorHaul.Game.Tests.Promo;

@@ -1,3 +1,4 @@
+using TractorHaul.Game.Dev;
 using System.Diagnostics;
 using System.Text;
 using static TractorHaul.Game.Tests.Promo.PromoFixtures;

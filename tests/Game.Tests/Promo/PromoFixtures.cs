@@ -1,4 +1,5 @@
 using System.Text;
+using TractorHaul.Game.Dev;
 using TractorHaul.Engine;
 
 namespace TractorHaul.Game.Tests.Promo;

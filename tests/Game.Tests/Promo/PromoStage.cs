@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using TractorHaul.Game.Dev;
 using TractorHaul.Engine;
 
 namespace TractorHaul.Game.Tests.Promo;
@@ -17,7 +18,7 @@ public sealed class PromoStage : IDisposable
     {
         Server = new LoopbackPromoServer();
         serve(Server);
-        Host = GameHost.Headless(new HostOptions { DataDir = dir, PromoServer = bundled ? null : promoServer ?? Server.BaseAddress });
+        Host = GameHost.Headless(new HostOptions { DataDir = dir, PromoServer = bundled ? null : promoServer ?? Server.BaseAddress, DeveloperScenes = DevScenes.All() });
         Host.Runtime.SetService(new PromoNetLimits { Timeout = TimeSpan.FromSeconds(timeoutSeconds) });
         prepare?.Invoke(Host);
         Host.LoadScene(scene);
