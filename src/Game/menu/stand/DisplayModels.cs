@@ -20,7 +20,13 @@ public static class DisplayModels
     }
 
     /// <summary>A trailer whose hitch eye meets a tractor's hitch when both roots sit at the same pose.</summary>
-    public static GameObject Trailer(int index, Transform parent) => Freeze(TrailerFactory.Build(index, Vector3.Zero, parent).Root);
+    public static GameObject Trailer(int index, Transform parent)
+    {
+        var rig = TrailerFactory.Build(index, Vector3.Zero, parent);
+        // The marker that shows a driver where to back up is for the road, not the showroom.
+        rig.PickPoint.SetActive(false);
+        return Freeze(rig.Root);
+    }
 
     /// <summary>Where the trailer's hitch eye is in its own space (its axle sits near z = 0.35).</summary>
     public static Vector3 TrailerHitch(int index) => TrailerFactory.HitchPoint(index);
