@@ -2,8 +2,10 @@ using System.Numerics;
 using TractorHaul.Game.Dev;
 using TractorHaul.Engine;
 using Xunit.Abstractions;
+using TractorHaul.Vehicles;
+using TractorHaul.Vehicles.Tests;
 
-namespace TractorHaul.Vehicles.Tests;
+namespace TractorHaul.Game.Tests.Rigs;
 
 /// <summary>A coupled trailer behind each tractor: it follows, stays on the pin and stays upright.</summary>
 public sealed class TowingTests(ITestOutputHelper output)
