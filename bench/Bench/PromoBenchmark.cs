@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Text;
-using TractorHaul.Game.Dev;
 using TractorHaul.Engine;
 using TractorHaul.Game;
+using TractorHaul.Game.Dev;
 
 namespace TractorHaul.Bench;
 

@@ -28,8 +28,16 @@ public static class AppRunner
             return 0;
         }
 
-        var game = new GameOptions { DataDir = o.DataDir, Ads = o.Ads, PromoServer = o.PromoServer, Seed = o.Seed, Scene = o.Scene, Play = o.Play,
-            DeveloperScenes = DevScenes.All() };
+        var game = new GameOptions
+        {
+            DataDir = o.DataDir,
+            Ads = o.Ads,
+            PromoServer = o.PromoServer,
+            Seed = o.Seed,
+            Scene = o.Scene,
+            Play = o.Play,
+            DeveloperScenes = DevScenes.All()
+        };
         using var runtime = GameBoot.CreateRuntime(game);
         string first;
         try { first = GameBoot.Configure(runtime, game); }

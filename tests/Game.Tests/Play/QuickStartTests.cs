@@ -48,8 +48,11 @@ public class QuickStartTests
             Assert.True((impossible ? levels.TractorsImpossibleTracks : levels.TractorsBumpyEnvironment)[tractorId - 1].ActiveSelf);
             var flags = new Dictionary<string, bool>
             {
-                ["Summer"] = game.IsSummer, ["SummerNight"] = game.IsSummerNight, ["Rain"] = game.IsRainy,
-                ["Winter"] = game.IsWinter, ["WinterNight"] = game.IsWinterNight,
+                ["Summer"] = game.IsSummer,
+                ["SummerNight"] = game.IsSummerNight,
+                ["Rain"] = game.IsRainy,
+                ["Winter"] = game.IsWinter,
+                ["WinterNight"] = game.IsWinterNight,
             };
             Assert.Equal([flag], flags.Where(kv => kv.Value).Select(kv => kv.Key));
             Assert.NotNull(host.Get<AdsManager>());

@@ -1,6 +1,6 @@
 using System.Xml;
-using TractorHaul.Game.Dev;
 using TractorHaul.Engine;
+using TractorHaul.Game.Dev;
 
 namespace TractorHaul.Game.Tests.Promo;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using TractorHaul.Engine;
 using TractorHaul.Vehicles;
-using TractorHaul.Vehicles.Tests;
 
 namespace TractorHaul.Game.Tests.Rigs;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using TractorHaul.Game.Dev;
 using TractorHaul.Engine;
 using TractorHaul.Game;
+using TractorHaul.Game.Dev;
 using TractorHaul.Vehicles;
 using TractorHaul.Vehicles.Tests;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Xunit.Abstractions;
 using TractorHaul.Vehicles;
 using TractorHaul.Vehicles.Tests;
+using Xunit.Abstractions;
 
 namespace TractorHaul.Game.Tests.Rigs;
 

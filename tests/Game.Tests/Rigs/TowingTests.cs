@@ -1,9 +1,9 @@
 using System.Numerics;
-using TractorHaul.Game.Dev;
 using TractorHaul.Engine;
-using Xunit.Abstractions;
+using TractorHaul.Game.Dev;
 using TractorHaul.Vehicles;
 using TractorHaul.Vehicles.Tests;
+using Xunit.Abstractions;
 
 namespace TractorHaul.Game.Tests.Rigs;
 

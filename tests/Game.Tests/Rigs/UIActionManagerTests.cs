@@ -2,7 +2,6 @@ using System.Numerics;
 using TractorHaul.Engine;
 using TractorHaul.Game;
 using TractorHaul.Vehicles;
-using TractorHaul.Vehicles.Tests;
 
 namespace TractorHaul.Game.Tests.Rigs;
 
