@@ -46,6 +46,14 @@ public sealed partial class MainMenuScene
         Label(badge.Transform, "Text", "+", 48, Color.Hex("#6B4A0A"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60), bold: true, shadow: false);
         Effect(badge, UIActionManager.ActionType.ShakeScale);
 
+        // A dot on the daily-reward button while a prize waits.
+        var dot = Node(t.Find("DailyRewardButton")!, "Badge", new Vector2(1, 1), new Vector2(-12, -12), new Vector2(44, 44));
+        var di = Fill(dot, Danger, DangerLight, ImageShape.Ellipse, raycast: false);
+        di.OutlineColor = Color.White;
+        di.OutlineWidth = 4;
+        Label(dot.Transform, "Text", "!", 32, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 40), bold: true, shadow: false);
+        t.Find("DailyRewardButton")!.GameObject.AddComponent<DailyRewardBadge>().Badge = dot;
+
         var right = new (string Name, string Caption, Action Click)[]
         {
             ("RateUsButton", "Rate us", menu.OnRateUsButtonClicked),

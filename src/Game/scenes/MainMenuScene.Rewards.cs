@@ -27,9 +27,14 @@ public sealed partial class MainMenuScene
         Button(ic, "SkipButton", "Skip", new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(300, 100), false, menu.OnSkipRewardedInterClick);
         menu.RewardedInterPanel = inter;
 
-        var daily = Popup(canvas, "DailyRewardPanel", "Daily reward", new Vector2(1500, 860));
-        Button(CardOf(daily), "BackButton", "Close", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(320, 100), false,
-            () => menu.OnBackButtonClicked(MainMenu.BackFromDailyReward));
+        // The calendar is the kit's own card; the pop-up only dims the screen behind it.
+        var daily = Stretched(canvas, "DailyRewardPanel");
+        Fill(daily, Dim);
+        daily.Transform.LocalScale = Vector3.Zero;
+        var calendar = DailyRewardLink.BuildCalendar(daily.Transform, () => menu.OnBackButtonClicked(MainMenu.BackFromDailyReward));
+        calendar.ClaimButton.OnClick.AddListener(() => SoundManager.Instance.PlayButtonClickSound());
+        menu.GameObject.AddComponent<IntegrationDailyRewards>();
         menu.DailyRewardPanel = daily;
     }
+
 }

@@ -115,13 +115,11 @@ public sealed partial class MainMenuScene
         Label(loading.Transform, "Title", "Get ready to haul", 78, Color.White, new Vector2(0.5f, 0.5f), new Vector2(0, 250), new Vector2(1400, 110), bold: true, shadow: true);
         Label(loading.Transform, "Tip", "Tip: back gently onto the trailer's hitch, then keep your load steady on the ramps.", 38, Color.White,
             new Vector2(0.5f, 0.5f), new Vector2(0, 130), new Vector2(1300, 110), shadow: true);
-        var wheel = Node(loading.Transform, "Spinner", new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(120, 120));
-        var wi = Fill(wheel, Color.Clear, null, ImageShape.Ellipse, raycast: false);
-        wi.OutlineColor = StrawLight;
-        wi.OutlineWidth = 12;
-        var spoke = Node(wheel.Transform, "Spoke", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(16, 110));
-        Fill(spoke, StrawLight, raycast: false);
-        wheel.AddComponent<Turntable>().DegreesPerSecond = 180;
+        var dots = new Image[3];
+        for (int i = 0; i < dots.Length; i++)
+            dots[i] = Fill(Node(loading.Transform, $"Dot{i}", new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 70, -20), new Vector2(44, 44)),
+                StrawLight, null, ImageShape.Ellipse, raycast: false);
+        loading.AddComponent<ActivityDots>().Dots = dots;
         var play = Button(loading.Transform, "PlayButton", "PLAY", new Vector2(0.5f, 0.5f), new Vector2(0, -210), new Vector2(520, 150), true, menu.OnLoadingPlayButtonClick);
         menu.PlayButtonOnLoading = play;
         menu.TimerOnPlayButton = play.Transform.Find("Text")!.GameObject.GetComponent<Text>();

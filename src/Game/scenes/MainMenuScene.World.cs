@@ -116,19 +116,19 @@ public sealed partial class MainMenuScene
     {
         var root = new GameObject("ImpossibleLiveScene");
         var t = root.Transform;
-        Shapes.Box(t, "ValleyFloor", new Vector3(600, 0.2f, 600), new Vector3(0, -24, 150), Color.Hex("#4E7F38"));
-        Shapes.Box(t, "River", new Vector3(600, 0.25f, 14), new Vector3(0, -23.8f, 70), Color.Hex("#3F7FA6"));
+        Shapes.Box(t, "ValleyFloor", new Vector3(600, 0.2f, 600), new Vector3(0, -16, 150), Color.Hex("#4E7F38"));
+        Shapes.Box(t, "River", new Vector3(600, 0.25f, 14), new Vector3(0, -15.8f, 24), Color.Hex("#3F7FA6"));
         // The stand keeps a deck of its own, so it does not float over the valley.
-        Shapes.Box(t, "StandDeck", new Vector3(16, 0.5f, 12), new Vector3(0, -0.25f, 0), Color.Hex("#7D828A"));
-        Shapes.Box(t, "StandPillar", new Vector3(3, 24, 3), new Vector3(0, -12.5f, 1), Color.Hex("#8F949B"));
-        var path = Ellipse(LoopCentre + new Vector3(0, 5, 6), 26, 10, 48, 0);
+        Shapes.Box(t, "StandDeck", new Vector3(11, 0.5f, 9), new Vector3(0, -0.25f, 0.5f), Color.Hex("#4F545B"));
+        Shapes.Box(t, "StandPillar", new Vector3(3, 16, 3), new Vector3(0, -8.5f, 1), Color.Hex("#8F949B"));
+        var path = Ellipse(LoopCentre + new Vector3(0, 0, 8), 30, 12, 56, 0);
         for (int i = 0; i < path.Length; i++)
         {
             var a = path[i];
             var b = path[(i + 1) % path.Length];
             var mid = (a + b) / 2;
             var rot = Transform.LookRotation(Vector3.Normalize(b - a), Vector3.UnitY);
-            var deck = Shapes.Box(t, $"Deck{i}", new Vector3(4.2f, 0.4f, Vector3.Distance(a, b) + 0.3f), mid - new Vector3(0, 0.2f, 0), Color.Hex("#9AA0A8"));
+            var deck = Shapes.Box(t, $"Deck{i}", new Vector3(4.2f, 0.4f, Vector3.Distance(a, b) + 0.3f), mid - new Vector3(0, 0.2f, 0), Color.Hex("#6C727A"));
             deck.Transform.Rotation = rot;
             // Kerbs striped yellow and red, the look of the raised tracks.
             var kerbColor = i % 2 == 0 ? Color.Hex("#F2B632") : Color.Hex("#C8402F");
@@ -137,7 +137,7 @@ public sealed partial class MainMenuScene
                 var kerb = Shapes.Box(t, $"Kerb{i}{(side < 0 ? "L" : "R")}", new Vector3(0.25f, 0.3f, Vector3.Distance(a, b) + 0.3f), Vector3.Zero, kerbColor);
                 kerb.Transform.SetPositionAndRotation(mid + Vector3.Transform(new Vector3(side, 0.1f, 0), rot), rot);
             }
-            if (i % 4 == 0) Shapes.Box(t, $"Pillar{i}", new Vector3(1.2f, 28, 1.2f), mid - new Vector3(0, 14.4f, 0), Color.Hex("#B0B5BC"));
+            if (i % 4 == 0) Shapes.Box(t, $"Pillar{i}", new Vector3(1.2f, 16, 1.2f), mid - new Vector3(0, 8.4f, 0), Color.Hex("#B0B5BC"));
         }
         AddRig(root, path, tractor: 2, trailer: 2, speed: 5f);
         return root;

@@ -116,7 +116,7 @@ public sealed partial class MainMenuScene : ISceneDefinition
         Back(menu.OffroadLevelsPanel, MainMenu.BackFromLevelSelection);
         menu.BindKeys(menu.LoadingPanel!, null, () => menu.PlayButtonOnLoading);
         Back(menu.SettingsPanel, MainMenu.BackFromSettings, "Card/BackButton");
-        Back(menu.DailyRewardPanel, MainMenu.BackFromDailyReward);
+        Back(menu.DailyRewardPanel, MainMenu.BackFromDailyReward, "DailyRewardCalendar/ClaimButton");
         menu.BindKeys(menu.FreeCoinsPanel!, () => menu.OnFreeCoinsYesNoButtonClick("No"), () => Btn(menu.FreeCoinsPanel, "Card/YesButton"));
         menu.BindKeys(menu.TractorBuyOptionsPanel!, menu.OnTractorBuyOptionsCloseBtnClicked);
         menu.BindKeys(menu.TrailerBuyOptionsPanel!, menu.OnTrailerBuyOptionsCloseBtnClicked);

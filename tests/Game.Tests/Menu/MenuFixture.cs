@@ -13,13 +13,13 @@ internal sealed class MenuFixture : IDisposable
     private readonly string dir;
     private readonly bool ownsDir;
 
-    public MenuFixture(AdFill fill = AdFill.Always, string? dataDir = null, Action<PrefsStore>? beforeBoot = null)
+    public MenuFixture(AdFill fill = AdFill.Always, string? dataDir = null, Action<GameHost>? beforeBoot = null)
     {
         ownsDir = dataDir is null;
         dir = dataDir ?? Directory.CreateTempSubdirectory("tractorhaul-menu-").FullName;
         Host = GameHost.Headless(new HostOptions { DataDir = dir, Ads = fill });
         Host.Prefs.SetString("IsPrivacyPolicyAccepted", "Yes");
-        beforeBoot?.Invoke(Host.Prefs);
+        beforeBoot?.Invoke(Host);
         Host.Boot();
         Assert.True(Host.AdvanceUntil(() => Host.SceneName == MainMenuScene.SceneName, 15f), "the boot never reached the menu");
         Host.AdvanceFrames(2);

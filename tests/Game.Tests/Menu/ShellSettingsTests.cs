@@ -60,8 +60,9 @@ public sealed class ShellSettingsTests
     [Fact]
     public void Stored_values_out_of_range_show_the_defaults_and_change_nothing()
     {
-        using var f = new MenuFixture(beforeBoot: p =>
+        using var f = new MenuFixture(beforeBoot: h =>
         {
+            var p = h.Prefs;
             p.SetInt("GameSound", 4);
             p.SetInt("ControlType", 7);
             p.SetInt("ControlSide", -1);
