@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using TractorHaul.Desktop;
 using TractorHaul.Engine;
 using TractorHaul.Game;
+using TractorHaul.Game.Dev;
 
 namespace TractorHaul.App;
 
@@ -27,8 +28,16 @@ public static class AppRunner
             return 0;
         }
 
-        var game = new GameOptions { DataDir = o.DataDir, Ads = o.Ads, PromoServer = o.PromoServer, Seed = o.Seed, Scene = o.Scene,
-            Play = o.Play, Tractor = o.Tractor, Trailer = o.Trailer, Weather = o.Weather };
+        var game = new GameOptions
+        {
+            DataDir = o.DataDir,
+            Ads = o.Ads,
+            PromoServer = o.PromoServer,
+            Seed = o.Seed,
+            Scene = o.Scene,
+            Play = o.Play,
+            DeveloperScenes = DevScenes.All()
+        };
         using var runtime = GameBoot.CreateRuntime(game);
         string first;
         try { first = GameBoot.Configure(runtime, game); }

@@ -1,8 +1,9 @@
 using System.Numerics;
 using TractorHaul.Engine;
 using TractorHaul.Game;
+using TractorHaul.Vehicles;
 
-namespace TractorHaul.Vehicles.Tests;
+namespace TractorHaul.Game.Tests.Rigs;
 
 /// <summary>Reversing onto the parked trailer in the test-drive scene.</summary>
 public sealed class CouplingTests

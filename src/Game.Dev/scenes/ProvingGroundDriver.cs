@@ -3,14 +3,12 @@ using System.Numerics;
 using TractorHaul.Engine;
 using TractorHaul.Vehicles;
 
-namespace TractorHaul.Game;
+namespace TractorHaul.Game.Dev;
 
 /// <summary>
 /// Runs the test-drive ground: builds the chosen tractor with a parked trailer and its load,
 /// switches them, cycles the four camera views as the play scene does, and shows speed, gear
-/// and RPM. For screenshots, TH_TRACTOR (1-4), TH_TRAILER (1-3), TH_CARGO (1-3), TH_CAMERA
-/// (1-4), TH_COUPLED=1, TH_NIGHT=1, TH_LIGHTS=1, TH_VIEW=side, TH_START=x,z and TH_DRIVE=throttle,steer pick what the
-/// first frames show.
+/// and RPM. For screenshots, the fields below pick what the first frames show.
 /// </summary>
 public sealed class ProvingGroundDriver : Behaviour
 {
@@ -30,6 +28,14 @@ public sealed class ProvingGroundDriver : Behaviour
     /// <summary>Build the trailer already at the hitch, so it couples on the first frame.</summary>
     public bool StartCoupled;
 
+    /// <summary>Camera view to start in (0-3), a night sky, the headlights on, a still side view of the rig.</summary>
+    public int StartCameraIndex;
+    public bool StartAtNight;
+    public bool HeadlightsOn;
+    public bool SideView;
+    /// <summary>A steady drive for pictures in motion: throttle and steer, each -1..1.</summary>
+    public Vector2? ScriptedDrive;
+
     public Vector3 StartPosition = Vector3.Zero;
     public Quaternion StartRotation = Quaternion.Identity;
 
@@ -39,11 +45,6 @@ public sealed class ProvingGroundDriver : Behaviour
 
     protected override void Awake()
     {
-        TractorIndex = EnvIndex("TH_TRACTOR", TractorIndex, TractorFactory.Count);
-        TrailerIndex = EnvIndex("TH_TRAILER", TrailerIndex, TrailerFactory.Count);
-        CargoIndex = EnvIndex("TH_CARGO", CargoIndex, 3);
-        StartCoupled |= Environment.GetEnvironmentVariable("TH_COUPLED") == "1";
-        if (EnvFloats("TH_START") is [var sx, var sz]) StartPosition = new Vector3(sx, 0, sz);
         if (Gear is not null)
         {
             Gear.OnReverse.AddListener(PlayReverseBeep);
@@ -54,14 +55,12 @@ public sealed class ProvingGroundDriver : Behaviour
 
     protected override void Start()
     {
-        if (Environment.GetEnvironmentVariable("TH_NIGHT") == "1") Night();
-        if (Environment.GetEnvironmentVariable("TH_LIGHTS") == "1") Tractor?.Headlights.SetActive(true);
-        // a steady drive for pictures in motion: throttle and steer, each -1..1
-        if (EnvFloats("TH_DRIVE") is [var throttle, var steerInput] && Tractor is not null)
-            Tractor.Controller.ScriptedInput = new VehicleInput { Throttle = throttle, Steer = steerInput, AnalogSteer = true };
-        int camera = EnvIndex("TH_CAMERA", 0, 4);
-        for (int i = 0; i < camera; i++) ChangeCamera();
-        if (Environment.GetEnvironmentVariable("TH_VIEW") == "side" && MainCamera is not null && Tractor is not null)
+        if (StartAtNight) Night();
+        if (HeadlightsOn) Tractor?.Headlights.SetActive(true);
+        if (ScriptedDrive is { } drive && Tractor is not null)
+            Tractor.Controller.ScriptedInput = new VehicleInput { Throttle = drive.X, Steer = drive.Y, AnalogSteer = true };
+        for (int i = 0; i < Math.Clamp(StartCameraIndex, 0, 3); i++) ChangeCamera();
+        if (SideView && MainCamera is not null && Tractor is not null)
         {
             // a still three-quarter view of the rig, for looking the models over
             MainCamera.Enabled = false;
@@ -192,22 +191,5 @@ public sealed class ProvingGroundDriver : Behaviour
         Readout.Value = string.Format(CultureInfo.InvariantCulture, "{0}  {1,3:0} km/h   Gear {2}   {3,4:0} rpm   {4}   trailer {5}",
             TractorLook.All[TractorIndex].Name, MathF.Abs(car.SpeedKmh), gear, car.EngineRpm,
             car.EngineRunning ? "engine on" : "engine off", trailer);
-    }
-
-    private static float[]? EnvFloats(string name)
-    {
-        var v = Environment.GetEnvironmentVariable(name);
-        if (string.IsNullOrEmpty(v)) return null;
-        var parts = v.Split(',');
-        var values = new float[parts.Length];
-        for (int i = 0; i < parts.Length; i++)
-            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out values[i])) return null;
-        return values;
-    }
-
-    private static int EnvIndex(string name, int fallback, int count)
-    {
-        var v = Environment.GetEnvironmentVariable(name);
-        return int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 1 && n <= count ? n - 1 : fallback;
     }
 }

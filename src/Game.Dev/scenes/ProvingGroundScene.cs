@@ -2,7 +2,7 @@ using System.Numerics;
 using TractorHaul.Engine;
 using TractorHaul.Vehicles;
 
-namespace TractorHaul.Game;
+namespace TractorHaul.Game.Dev;
 
 /// <summary>
 /// The test-drive ground: flat grass, a slalom, kerbs of rising height, ramps over a platform, a

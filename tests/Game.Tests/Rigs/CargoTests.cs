@@ -1,7 +1,9 @@
 using System.Numerics;
 using TractorHaul.Engine;
+using TractorHaul.Vehicles;
+using TractorHaul.Vehicles.Tests;
 
-namespace TractorHaul.Vehicles.Tests;
+namespace TractorHaul.Game.Tests.Rigs;
 
 /// <summary>Loads fixed to the trailer ride with it; loose loads can be thrown.</summary>
 public sealed class CargoTests(Xunit.Abstractions.ITestOutputHelper output)

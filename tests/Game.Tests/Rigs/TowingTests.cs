@@ -1,8 +1,11 @@
 using System.Numerics;
 using TractorHaul.Engine;
+using TractorHaul.Game.Dev;
+using TractorHaul.Vehicles;
+using TractorHaul.Vehicles.Tests;
 using Xunit.Abstractions;
 
-namespace TractorHaul.Vehicles.Tests;
+namespace TractorHaul.Game.Tests.Rigs;
 
 /// <summary>A coupled trailer behind each tractor: it follows, stays on the pin and stays upright.</summary>
 public sealed class TowingTests(ITestOutputHelper output)
@@ -112,7 +115,7 @@ public sealed class TowingTests(ITestOutputHelper output)
     [Fact]
     public void TenMinutesOverTheBumps_KeepsEveryBodyInTheWorld()
     {
-        var c = Game.ProvingGroundScene.BumpsCentre;
+        var c = Game.Dev.ProvingGroundScene.BumpsCentre;
         // start at the foot of the loop, on the flat just short of the patch
         using var d = Drive.ProvingGround(tractor: 1, trailer: 1, coupled: true, cargo: 0, start: new Vector3(c.X + 8, 0, c.Z - 50));
         var g = d.Ground;

@@ -1,6 +1,6 @@
 using TractorHaul.Engine;
 
-namespace TractorHaul.Game;
+namespace TractorHaul.Game.Dev;
 
 /// <summary>
 /// Draws the pictures of the bundled promotion list: a few fictional farm games of our own, each

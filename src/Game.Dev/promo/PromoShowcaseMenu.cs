@@ -1,6 +1,6 @@
 using TractorHaul.Engine;
 
-namespace TractorHaul.Game;
+namespace TractorHaul.Game.Dev;
 
 /// <summary>
 /// Drives the promotion showcase: offers the pop-up once per visit as soon as a picture is

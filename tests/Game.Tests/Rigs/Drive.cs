@@ -1,26 +1,30 @@
 using System.Numerics;
 using TractorHaul.Engine;
 using TractorHaul.Game;
+using TractorHaul.Game.Dev;
 using TractorHaul.Vehicles;
+using TractorHaul.Vehicles.Tests;
 
-namespace TractorHaul.Vehicles.Tests;
+namespace TractorHaul.Game.Tests.Rigs;
 
 /// <summary>
 /// A headless game with a small world to drive in: flat ground (or the test-drive scene) and the
 /// game's own tractors and trailers. Frames run at the host's 60 Hz; physics at its fixed step.
 /// </summary>
-public sealed class Drive : IDisposable
+public sealed class Drive : DriveSession
 {
     private readonly string dir;
 
     public GameHost Host { get; }
     public TractorRig Tractor { get; private set; } = null!;
-    public CarController Car => Tractor.Controller;
+    public override CarController Car => Tractor.Controller;
 
-    private Drive(string dir)
+    private Drive(string dir) : this(dir, GameHost.Headless(new HostOptions { DataDir = dir })) { }
+
+    private Drive(string dir, GameHost host) : base(host)
     {
         this.dir = dir;
-        Host = GameHost.Headless(new HostOptions { DataDir = dir });
+        Host = host;
     }
 
     /// <summary>A flat square of ground and one tractor at the origin looking along +Z.</summary>
@@ -88,40 +92,9 @@ public sealed class Drive : IDisposable
 
     public ProvingGroundDriver Ground => Host.Get<ProvingGroundDriver>()!;
 
-    public float Time => (float)Host.Time.ScaledTime;
-    public Vector3 Position => Tractor.Root.Transform.Position;
-    public float SpeedKmh => Car.SpeedKmh;
-
-    public void Input(float throttle = 0, float brake = 0, float steer = 0, bool handbrake = false) =>
-        Car.ScriptedInput = new VehicleInput { Throttle = throttle, Brake = brake, Steer = steer, Handbrake = handbrake };
-
-    /// <summary>Real seconds per frame; the host's 60 Hz unless a test runs another display rate.</summary>
-    public float FrameSeconds { get; set; } = EngineHost.FrameSeconds;
-
-    public void Frames(int n)
+    public override void Dispose()
     {
-        if (FrameSeconds == EngineHost.FrameSeconds) { Host.AdvanceFrames(n); return; }
-        for (int i = 0; i < n; i++) Host.Runtime.Frame(FrameSeconds);
-    }
-    public void Seconds(float s) => Host.Advance(s);
-
-    /// <summary>Runs frames until the condition holds; the seconds it took, or null within the limit.</summary>
-    public float? Until(Func<bool> condition, float maxSeconds, Action? eachFrame = null)
-    {
-        float start = Time;
-        int limit = (int)(maxSeconds * 60);
-        for (int i = 0; i < limit; i++)
-        {
-            if (condition()) return Time - start;
-            eachFrame?.Invoke();
-            Host.AdvanceFrames(1);
-        }
-        return condition() ? Time - start : null;
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
+        base.Dispose();
         try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
+using TractorHaul.Vehicles;
+using TractorHaul.Vehicles.Tests;
 using Xunit.Abstractions;
 
-namespace TractorHaul.Vehicles.Tests;
+namespace TractorHaul.Game.Tests.Rigs;
 
 /// <summary>What big tractor tyres must get over on the test-drive ground.</summary>
 public sealed class TerrainTests(ITestOutputHelper output)

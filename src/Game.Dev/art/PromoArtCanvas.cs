@@ -1,6 +1,6 @@
 using TractorHaul.Engine;
 
-namespace TractorHaul.Game;
+namespace TractorHaul.Game.Dev;
 
 /// <summary>
 /// A small painter for the promotion pictures: gradients, anti-aliased circles, rounded boxes,

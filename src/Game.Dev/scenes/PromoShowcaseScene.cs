@@ -1,7 +1,7 @@
 using System.Numerics;
 using TractorHaul.Engine;
 
-namespace TractorHaul.Game;
+namespace TractorHaul.Game.Dev;
 
 /// <summary>
 /// A screen of the publisher's other games: an icon banner, a rectangle banner and the

@@ -1,7 +1,8 @@
 using System.Numerics;
 using TractorHaul.Engine;
+using TractorHaul.Vehicles;
 
-namespace TractorHaul.Vehicles.Tests;
+namespace TractorHaul.Game.Tests.Rigs;
 
 /// <summary>The on-screen controls and the devices all become the same driver's actions.</summary>
 public sealed class ControlsTests
@@ -50,46 +51,6 @@ public sealed class ControlsTests
         d.Host.PointerUp("HUD/Gas");
         d.Frames(2);
         Assert.Equal(0f, d.Car.LastInput.Throttle);
-    }
-
-    [Theory]
-    [InlineData(MobileController.TouchScreen, 1f)]
-    [InlineData(MobileController.SteeringWheel, 0.5f)]
-    [InlineData(MobileController.Gyro, 0.75f)]
-    public void EachMode_SteersFromItsOwnControl_AndKeysAlwaysWork(MobileController mode, float expected)
-    {
-        using var d = Drive.Flat();
-        var input = d.Host.Input;
-        var c = DriverControls.Current;
-        c.Mode = mode;
-        // every source at once, each with its own value: the mode decides which one steers
-        c.RightHeld = true;
-        c.WheelSteer = 0.5f;
-        c.TiltSteer = 0.75f;
-        Assert.Equal(expected, VehicleInput.Read(input, c).Steer, 3);
-
-        input.Hold(Key.A);
-        input.Hold(Key.W);
-        d.Frames(1);
-        var v = VehicleInput.Read(input, c);
-        Assert.Equal(-1f, v.Steer);
-        Assert.Equal(1f, v.Throttle);
-    }
-
-    [Fact]
-    public void Gamepad_TriggersAndStick()
-    {
-        using var d = Drive.Flat();
-        var input = d.Host.Input;
-        input.SetAxis(GamepadAxis.RightTrigger, 0.8f);
-        input.SetAxis(GamepadAxis.LeftTrigger, 0.5f);
-        input.SetAxis(GamepadAxis.LeftX, -0.6f);
-        input.SetGamepadButton(GamepadButton.South, true);
-        var v = VehicleInput.Read(input, DriverControls.Current);
-        Assert.Equal(0.8f, v.Throttle, 3);
-        Assert.Equal(0.5f, v.Brake, 3);
-        Assert.Equal(-0.6f, v.Steer, 3);
-        Assert.True(v.Handbrake);
     }
 
     [Fact]

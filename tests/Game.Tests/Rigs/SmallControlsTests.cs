@@ -1,8 +1,9 @@
 using System.Numerics;
 using TractorHaul.Engine;
 using TractorHaul.Game;
+using TractorHaul.Vehicles;
 
-namespace TractorHaul.Vehicles.Tests;
+namespace TractorHaul.Game.Tests.Rigs;
 
 /// <summary>The play scene's small helpers: scale easing, scaling zones, the horn and the orbit camera.</summary>
 public sealed class SmallControlsTests : IDisposable

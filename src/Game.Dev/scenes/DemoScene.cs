@@ -2,7 +2,7 @@ using System.Numerics;
 using TractorHaul.Engine;
 using Random = TractorHaul.Engine.Random;
 
-namespace TractorHaul.Game;
+namespace TractorHaul.Game.Dev;
 
 /// <summary>
 /// A small farm yard to show the window works: rolling ground, a barn and a lamp, crates

@@ -1,8 +1,9 @@
 using System.Numerics;
 using TractorHaul.Engine;
 using TractorHaul.Game;
+using TractorHaul.Vehicles;
 
-namespace TractorHaul.Vehicles.Tests;
+namespace TractorHaul.Game.Tests.Rigs;
 
 /// <summary>Idle motion of badges and logos, on paused and running screens.</summary>
 public sealed class UIActionManagerTests : IDisposable

@@ -1,4 +1,4 @@
-namespace TractorHaul.Game;
+namespace TractorHaul.Game.Dev;
 
 /// <summary>A blocky 5x7 capital font for the titles painted into the promotion pictures.</summary>
 public static class PromoArtFont
