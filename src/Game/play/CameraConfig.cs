@@ -13,4 +13,5 @@ public sealed class CameraConfig : Behaviour
     public float BodyTpsHeight;
 
     protected override void Awake() => Instance = this;
+    protected override void OnDestroy() { if (Instance == this) Instance = null; }
 }

@@ -23,6 +23,7 @@ public sealed class TrailerAttachPoint : Behaviour
     public float TpsHeight;
 
     protected override void Awake() => Instance = this;
+    protected override void OnDestroy() { if (Instance == this) Instance = null; }
 
     public void AttachTrailer()
     {
