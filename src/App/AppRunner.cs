@@ -27,7 +27,13 @@ public static class AppRunner
             return 0;
         }
 
-        var game = new GameOptions { DataDir = o.DataDir, Ads = o.Ads, PromoServer = o.PromoServer, Seed = o.Seed, Scene = o.Scene,
+        var dataDir = o.DataDir ?? DataFolder.Default("TractorHaul");
+        if (dataDir is null)
+        {
+            Console.Error.WriteLine($"error: {DataFolder.NotFound}");
+            return 1;
+        }
+        var game = new GameOptions { DataDir = dataDir, Ads = o.Ads, PromoServer = o.PromoServer, Seed = o.Seed, Scene = o.Scene,
             Play = o.Play, Tractor = o.Tractor, Trailer = o.Trailer, Weather = o.Weather };
         using var runtime = GameBoot.CreateRuntime(game);
         string first;
