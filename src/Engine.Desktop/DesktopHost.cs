@@ -59,6 +59,7 @@ public sealed class DesktopHost : IDisposable
             if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?)");
             windowOpen = true;
         }
+        if (GlfwEvents.Hook() is { } why) runtime.Log.Write(LogLevel.Warning, $"Clicks shorter than a frame may be missed ({why})");
         SetExitKey(RL.KeyboardKey.Null); // Esc belongs to the game: back and pause
         SetWindowMinSize(320, 240);
         if (options.Mode == WindowMode.Fullscreen) ToggleBorderlessWindowed();

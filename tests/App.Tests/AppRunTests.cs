@@ -172,4 +172,43 @@ public class AppRunTests
         }
         finally { Directory.Delete(cwd, true); }
     }
+
+    [WindowFact]
+    public void A_click_shorter_than_a_frame_starts_the_engine_in_a_real_window()
+    {
+        var xvfb = AppProcess.FindOnPath("xvfb-run");
+        var xdotool = AppProcess.FindOnPath("xdotool");
+        Assert.True(xvfb is not null, "xvfb-run is required in CI (apt-get install xvfb xauth)");
+        if (xdotool is null && !AppProcess.IsCi) return; // a developer without xdotool: the engine-level tap tests cover the logic
+        Assert.True(xdotool is not null, "xdotool is required in CI (apt-get install xdotool)");
+        var dir = AppProcess.TempDir();
+        try
+        {
+            var shot = Path.Combine(dir, "shot.png");
+            // xdotool's click sends the press and the release at once: both land between two frames.
+            var script = $"""
+                dotnet '{AppProcess.AppDll}' --play bumpy:1 --screenshot '{shot}' --quit-after 5 --size 1280x720 --data-dir '{dir}' &
+                app=$!
+                xdotool search --sync --name . >/dev/null
+                sleep 1.5
+                xdotool mousemove 640 595 click 1
+                wait $app
+                """;
+            var r = AppProcess.Run(xvfb!, ["-a", "-s", "-screen 0 1280x720x24", "bash", "-c", script], Timeout);
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+            var img = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+            // The engine button at the bottom centre: green START before, red STOP once the engine runs.
+            // The mean colour of a patch inside the circle, under the caption.
+            long red = 0, green = 0;
+            for (int y = 622; y < 636; y++)
+                for (int x = 620; x < 660; x++)
+                {
+                    int at = (y * img.Width + x) * 3;
+                    red += img.Data[at];
+                    green += img.Data[at + 1];
+                }
+            Assert.True(red > green * 1.3, $"the engine button is still START (red {red}, green {green})");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }
