@@ -23,6 +23,7 @@ public static class OptionParser
         new("--fullscreen", null, "open fullscreen (F11 toggles)", (o, _) => o with { Fullscreen = true }),
         new("--size", "WxH", "window size in pixels, e.g. 1280x720", (o, v) => ParseSize(o, v)),
         new("--headless", null, "no window: run the same frames at 60 Hz", (o, _) => o with { Headless = true }),
+        new("--fast", null, "with --headless: run the frames as fast as the machine allows", (o, _) => o with { Fast = true }),
         new("--screenshot", "FILE.png", "write a picture of the window when --quit-after is up (3 s if not given), then exit", (o, v) => o with { Screenshot = PngPath(v) }),
         new("--quit-after", "SECONDS", "quit after this much game time", (o, v) => o with { QuitAfter = Seconds(v) }),
         new("--scene", "NAME", "open this scene instead of the first one", (o, v) => o with { Scene = v }),
@@ -64,6 +65,7 @@ public static class OptionParser
         if (o.Play is null && (o.Tractor is not null || o.Trailer is not null || o.Weather is not null)) return (null, "--tractor, --trailer and --weather go with --play");
         if (o.Play is not null && o.Scene is not null) return (null, "choose one of --play and --scene");
         if (o.Screenshot is not null && o.Headless) return (null, "--screenshot needs the window; drop --headless");
+        if (o.Fast && !o.Headless) return (null, "--fast goes with --headless");
         return (o, null);
     }
 
