@@ -65,6 +65,7 @@ public sealed class Runtime : IDisposable
     public PhysicsSystem Physics { get; }
     public UiSystem Ui { get; }
     public RenderState Render { get; }
+    public WallClock Clock { get; } = new();
 
     /// <summary>Tests want a faulty callback to fail them; a shipped game logs it and goes on.</summary>
     public bool RethrowExceptions { get; set; }

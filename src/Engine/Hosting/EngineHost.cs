@@ -22,6 +22,8 @@ public class EngineHost : IDisposable
     public SceneRegistry Scenes => Runtime.Scenes;
     public string SceneName => Runtime.Scenes.ActiveName;
     public TimeState Time => Runtime.Time;
+    /// <summary>The wall clock: <c>Clock.Set(...)</c> pins the local date and time, <c>Clock.Advance(...)</c> moves it.</summary>
+    public WallClock Clock => Runtime.Clock;
 
     /// <summary>Loads a scene now, as the first scene or to open a screen directly.</summary>
     public void LoadScene(string name)

@@ -107,6 +107,7 @@ public sealed class UiSystem
     private static Graphic? HitInTree(Transform t, Vector2 p)
     {
         if (!t.GameObject.ActiveSelf) return null;
+        if (t.GameObject.GetComponent<CanvasGroup>() is { BlocksRaycasts: false } group && group.Enabled) return null;
         for (int i = t.ChildCount - 1; i >= 0; i--)
         {
             var h = HitInTree(t.GetChild(i), p);

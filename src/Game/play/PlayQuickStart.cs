@@ -71,20 +71,11 @@ public sealed class PlayQuickStart : Behaviour
         yield return null; // the game manager's start has built the catalog
         var choice = Parse(Play) ?? (true, 1);
         var game = GameManager.Instance;
-        game.IsImpossibleTrackMode = choice.Impossible;
-        int tractor = Tractor is { } t ? t - 1 : game.SelectedTractorIndex;
-        int trailer = Trailer is { } r ? r - 1 : game.SelectedTrailerIndex;
-        game.SelectedTractor = game.TractorsDataList[Math.Clamp(tractor, 0, game.TractorsDataList.Count - 1)];
-        game.SelectedTrailer = game.TrailersDataList[Math.Clamp(trailer, 0, game.TrailersDataList.Count - 1)];
-        if (choice.Impossible) game.SelectedImpossibleTrackLevel = game.ImpossibleTracksLevelsDataList[choice.Level - 1];
-        else game.SelectedBumpyTrackLevel = game.BumpyTracksLevelsDataList[choice.Level - 1];
+        game.ChooseLevel(choice.Impossible, choice.Level);
+        game.ChooseRig(Tractor is { } t ? t - 1 : game.SelectedTractorIndex, Trailer is { } r ? r - 1 : game.SelectedTrailerIndex);
         var weather = ParseWeather(Weather) ?? QuickWeather.Summer;
-        game.IsSummer = weather == QuickWeather.Summer;
-        game.IsWinter = weather == QuickWeather.Winter;
-        game.IsRainy = weather == QuickWeather.Rain;
-        game.IsSummerNight = weather == QuickWeather.SummerNight;
-        game.IsWinterNight = weather == QuickWeather.WinterNight;
-        Debug.Log($"Quick start: {(choice.Impossible ? "impossible" : "bumpy")} level {choice.Level}, tractor {game.SelectedTractor.Id}, trailer {game.SelectedTrailer.Id}, {weather}");
+        game.ChooseWeather(weather);
+        Debug.Log($"Quick start: {(choice.Impossible ? "impossible" : "bumpy")} level {choice.Level}, tractor {game.SelectedTractor!.Id}, trailer {game.SelectedTrailer!.Id}, {weather}");
         SceneManager.LoadScene(GamePlayScene.SceneName);
         if (string.IsNullOrEmpty(Panel)) yield break;
         yield return new WaitUntil(() => PlayUI.HasInstance);

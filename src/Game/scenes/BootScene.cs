@@ -26,6 +26,21 @@ public sealed class BootScene : ISceneDefinition
 
     public void Build(Scene scene)
     {
+        BuildManagers();
+
+        var canvas = Canvas.Create("Canvas");
+        var root = canvas.Transform;
+        var loading = canvas.GameObject.AddComponent<LoadingGame>();
+        Farm(root);
+        Tractor(root, "Tractor", new Vector2(0.5f, 0), new Vector2(520, 170));
+
+        BuildLoadingPanel(root, loading);
+        BuildPrivacyPanel(root, loading);
+    }
+
+    /// <summary>The game-wide managers as the game configures them; each survives scene loads.</summary>
+    public static void BuildManagers()
+    {
         new GameObject("GameManager").AddComponent<GameManager>();
         var links = new GameObject("FeedbackMoreGamesGenericShareManager").AddComponent<FeedbackMoreGamesGenericShareManager>();
         links.FeedbackAndroidPackageName = Application.Identifier;
@@ -38,15 +53,12 @@ public sealed class BootScene : ISceneDefinition
 
         // The ad-choices panel opens "PrivacyLink"; the game provides it from its own policy address.
         if (!PlayerPrefs.HasKey("PrivacyLink")) PlayerPrefs.SetString("PrivacyLink", PrivacyPolicyAddress);
+    }
 
-        var canvas = Canvas.Create("Canvas");
-        var root = canvas.Transform;
-        var loading = canvas.GameObject.AddComponent<LoadingGame>();
-        Farm(root);
-        Tractor(root, "Tractor", new Vector2(0.5f, 0), new Vector2(520, 170));
-
-        BuildLoadingPanel(root, loading);
-        BuildPrivacyPanel(root, loading);
+    /// <summary>Builds the managers for a scene opened without the boot scene before it (a developer's --scene).</summary>
+    public static void BuildManagersIfMissing()
+    {
+        if (EngineObject.FindObjectOfType<GameManager>() is null) BuildManagers();
     }
 
     private static void BuildAdsManager()

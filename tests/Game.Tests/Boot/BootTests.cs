@@ -85,13 +85,13 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
-    public void Menu_stand_in_shows_the_balance_and_the_managers_came_along()
+    public void Menu_shows_the_balance_and_the_managers_came_along()
     {
         var host = NewHost(accepted: true);
         host.Boot();
         Assert.True(host.AdvanceUntil(() => host.SceneName == "MainMenu", 12f));
         host.AdvanceFrames(1);
-        Assert.Equal("100 coins", host.Find("Coins/CoinsText")!.GetComponent<Text>()!.Value);
+        Assert.Equal("100", host.Find("Canvas/Coins/CoinsText")!.GetComponent<Text>()!.Value);
         Assert.NotNull(host.Get<AdsManager>());
         Assert.NotNull(host.Get<SoundManager>());
         Assert.Equal(BootScene.PrivacyPolicyAddress, FeedbackMoreGamesGenericShareManager.Instance.PrivacyPolicyLink);

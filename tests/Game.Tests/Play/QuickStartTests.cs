@@ -85,7 +85,7 @@ public class QuickStartTests
             Assert.Equal([flag], flags.Where(kv => kv.Value).Select(kv => kv.Key));
             Assert.NotNull(host.Get<AdsManager>());
 
-            // home from the level goes to the menu stand-in
+            // home from the level goes to the main menu
             host.Click("PlayCanvas/PlayPanel/PauseButton");
             Assert.True(host.AdvanceUntil(() => host.Ads.ShownAd is not null, 5f));
             host.Advance(host.Ads.InterstitialCloseDelay);
