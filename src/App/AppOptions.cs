@@ -12,6 +12,8 @@ public sealed record AppOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Headless { get; init; }
+    /// <summary>With <see cref="Headless"/>: no pacing to real time.</summary>
+    public bool Fast { get; init; }
     public string? Screenshot { get; init; }
     public double? QuitAfter { get; init; }
     public string? Scene { get; init; }

@@ -34,6 +34,7 @@ public static class OptionParser
     private static readonly Option<bool> Fullscreen = Switch("--fullscreen", "open fullscreen (F11 toggles)");
     private static readonly Option<(int W, int H)?> Size = Valued<(int, int)?>("--size", "WxH", "window size in pixels, e.g. 1280x720", v => ParseSize(v));
     private static readonly Option<bool> Headless = Switch("--headless", "no window: run the same frames at 60 Hz");
+    private static readonly Option<bool> Fast = Switch("--fast", "with --headless: run the frames as fast as the machine allows");
     private static readonly Option<string?> Screenshot = Valued<string?>("--screenshot", "FILE.png", "write a picture of the window when --quit-after is up (3 s if not given), then exit", PngPath);
     private static readonly Option<double?> QuitAfter = Valued<double?>("--quit-after", "SECONDS", "quit after this much game time", v => Seconds(v));
     private static readonly Option<string?> Scene = Valued<string?>("--scene", "NAME", "open this scene instead of the first one", v => v);
@@ -54,7 +55,7 @@ public static class OptionParser
 
     /// <summary>Every option, in the order the usage lists them.</summary>
     public static readonly IReadOnlyList<Option> Options =
-        [DataDir, Windowed, Fullscreen, Size, Headless, Screenshot, QuitAfter, Scene, Ads, PromoServer, Seed, Play, Tractor, Trailer, Weather, OpenPanel, Help];
+        [DataDir, Windowed, Fullscreen, Size, Headless, Fast, Screenshot, QuitAfter, Scene, Ads, PromoServer, Seed, Play, Tractor, Trailer, Weather, OpenPanel, Help];
 
     private static readonly Command Line = Build();
 
@@ -73,6 +74,7 @@ public static class OptionParser
             Windowed = r.GetValue(Windowed),
             Fullscreen = r.GetValue(Fullscreen),
             Headless = r.GetValue(Headless),
+            Fast = r.GetValue(Fast),
             Screenshot = r.GetValue(Screenshot),
             QuitAfter = r.GetValue(QuitAfter),
             Scene = r.GetValue(Scene),
@@ -94,6 +96,7 @@ public static class OptionParser
             return (null, "--tractor, --trailer, --weather and --open-panel go with --play");
         if (o.Play is not null && o.Scene is not null) return (null, "choose one of --play and --scene");
         if (o.Screenshot is not null && o.Headless) return (null, "--screenshot needs the window; drop --headless");
+        if (o.Fast && !o.Headless) return (null, "--fast goes with --headless");
         return (o, null);
     }
 

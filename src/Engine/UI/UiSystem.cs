@@ -37,9 +37,11 @@ public sealed class UiSystem
     internal void ProcessPointer()
     {
         var input = runtime.Input;
-        if (input.GetMouseButtonDown(0)) Press(MousePointer, input.PointerPosition);
-        else if (input.GetMouseButton(0)) Move(MousePointer, input.PointerPosition);
-        else if (input.GetMouseButtonUp(0)) Release(MousePointer, input.PointerPosition);
+        bool down = input.GetMouseButtonDown(0), held = input.GetMouseButton(0), up = input.GetMouseButtonUp(0);
+        if (down && held && up) Release(MousePointer, input.PointerPosition); // up and down again between two frames
+        if (down) Press(MousePointer, input.PointerPosition);
+        if (held) { if (!down) Move(MousePointer, input.PointerPosition); }
+        else if (up) Release(MousePointer, input.PointerPosition); // a tap shorter than a frame: pressed and released
         foreach (var t in input.Touches)
         {
             if (t.Began) Press(t.Id, t.Position);

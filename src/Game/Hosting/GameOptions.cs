@@ -1,3 +1,4 @@
+using TractorHaul.Engine;
 using TractorHaul.AdNetwork;
 
 namespace TractorHaul.Game;
@@ -20,13 +21,7 @@ public sealed record GameOptions
     public QuickStart? Play { get; init; }
     public bool EchoLog { get; init; } = true;
 
-    /// <summary>$XDG_DATA_HOME/TractorHaul, else ~/.local/share/TractorHaul.</summary>
-    public static string DefaultDataDir()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, "TractorHaul");
-    }
+    /// <summary>$XDG_DATA_HOME/TractorHaul, else ~/.local/share/TractorHaul (see <see cref="DataFolder"/>).</summary>
+    public static string DefaultDataDir() =>
+        DataFolder.Default("TractorHaul") ?? throw new InvalidOperationException(DataFolder.NotFound);
 }

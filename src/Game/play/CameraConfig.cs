@@ -16,4 +16,5 @@ public sealed class CameraConfig : Behaviour
     public float BodyTpsHeight;
 
     protected override void Awake() => shared.Set(this);
+    protected override void OnDestroy() => shared.Clear(this);
 }

@@ -26,6 +26,7 @@ public sealed class TrailerAttachPoint : Behaviour
     public float TpsHeight;
 
     protected override void Awake() => shared.Set(this);
+    protected override void OnDestroy() => shared.Clear(this);
 
     public void AttachTrailer()
     {
