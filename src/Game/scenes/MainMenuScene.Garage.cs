@@ -15,7 +15,8 @@ public sealed partial class MainMenuScene
         GarageControls(tractor.Transform, "Choose your tractor", () => menu.OnBackButtonClicked(MainMenu.BackFromTractorSelection),
             menu.OnTractorSelectionLeftArrowButtonClicked, menu.OnTractorSelectionRightArrowButtonClicked,
             menu.OnTractorSelectionBuyButtonClicked, menu.OnTractorSelectionPlayButtonClicked, out var tractorPlay, out var tractorBuy, out var tractorPrice);
-        var stats = Node(tractor.Transform, "Stats", new Vector2(0, 0.5f), new Vector2(260, 0), new Vector2(420, 380));
+        // Bottom left, clear of the left arrow at every window shape.
+        var stats = Node(tractor.Transform, "Stats", new Vector2(0, 0), new Vector2(250, 230), new Vector2(420, 380));
         Fill(stats, Glass, null, ImageShape.RoundedRectangle, 30, raycast: false).OutlineColor = GlassEdge;
         menu.PowerFillBar = StatBar(stats.Transform, "Power", 0);
         menu.BrakesFillBar = StatBar(stats.Transform, "Brakes", 1);
