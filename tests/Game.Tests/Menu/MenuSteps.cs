@@ -1,3 +1,4 @@
+using TractorHaul.AdNetwork;
 using TractorHaul.Engine;
 
 namespace TractorHaul.Game.Tests.Menu;
@@ -21,50 +22,91 @@ internal static class MenuSteps
 
     public static string LevelButton(bool impossible, int level) => $"{(impossible ? ImpossibleMap : BumpyMap)}/Board/Level{level}";
 
-    /// <summary>PLAY on the main panel, through its interstitial break when one shows, to the tractor screen.</summary>
-    public static void OpenGarage(this MenuFixture f)
+    public static MainMenu Menu(this GameHost host) => host.Get<MainMenu>() ?? throw new InvalidOperationException("no menu");
+
+    /// <summary>Waits out one slide, scale or drop of the menu.</summary>
+    public static void Settle(this GameHost host) => host.Advance(host.Menu().InTime + 0.05f);
+
+    /// <summary>A click, then the slide it starts waited out.</summary>
+    public static void Tap(this GameHost host, string path)
     {
-        f.Host.Click(Canvas + "/MainMenuPanel/PlayButton");
-        Assert.True(f.Host.AdvanceUntil(() => f.Host.Ads.ShownAd is not null || f.Menu.CurrentPanel == f.Menu.TractorSelectionPanel, 5f));
-        if (f.Host.Ads.ShownAd is not null) f.CloseAdWhenShown();
-        Assert.Same(f.Menu.TractorSelectionPanel, f.Menu.CurrentPanel);
-        f.Settle();
+        host.Click(path);
+        host.Settle();
+    }
+
+    /// <summary>Runs until a full-screen ad is up, then closes it after its close delay.</summary>
+    public static AdFormat CloseAd(this GameHost host, float within = 5f)
+    {
+        Assert.True(host.AdvanceUntil(() => host.Ads.ShownAd is not null, within), "no ad came up");
+        var format = host.Ads.ShownAd!.Format;
+        host.Advance(host.Ads.InterstitialCloseDelay);
+        host.Ads.CloseEarly();
+        host.AdvanceFrames(2);
+        return format;
+    }
+
+    /// <summary>Runs until a full-screen ad is up, then watches it to its reward.</summary>
+    public static void WatchAd(this GameHost host, float within = 5f)
+    {
+        Assert.True(host.AdvanceUntil(() => host.Ads.ShownAd is not null, within), "no ad came up");
+        host.Ads.WatchToEnd();
+        host.AdvanceFrames(2);
+    }
+
+    /// <summary>PLAY on the main panel, through its interstitial break when one shows, to the tractor screen.</summary>
+    public static void OpenGarage(this GameHost host)
+    {
+        host.Click(Canvas + "/MainMenuPanel/PlayButton");
+        Assert.True(host.AdvanceUntil(() => host.Ads.ShownAd is not null || host.Menu().CurrentPanel == host.Menu().TractorSelectionPanel, 5f));
+        if (host.Ads.ShownAd is not null) host.CloseAd();
+        Assert.Same(host.Menu().TractorSelectionPanel, host.Menu().CurrentPanel);
+        host.Settle();
     }
 
     /// <summary>From the main panel through both garage screens (the vehicles on the stand) to the mode screen.</summary>
-    public static void ThroughGarage(this MenuFixture f, int tractorSteps = 0, int trailerSteps = 0)
+    public static void ThroughGarage(this GameHost host, int tractorSteps = 0, int trailerSteps = 0)
     {
-        f.OpenGarage();
-        for (int i = 0; i < tractorSteps; i++) f.Click(Tractor + "/RightArrowButton");
-        f.Click(Tractor + "/PlayButton");
-        for (int i = 0; i < trailerSteps; i++) f.Click(Trailer + "/RightArrowButton");
-        f.Click(Trailer + "/PlayButton");
+        host.OpenGarage();
+        for (int i = 0; i < tractorSteps; i++) host.Tap(Tractor + "/RightArrowButton");
+        host.Tap(Tractor + "/PlayButton");
+        for (int i = 0; i < trailerSteps; i++) host.Tap(Trailer + "/RightArrowButton");
+        host.Tap(Trailer + "/PlayButton");
     }
 
     /// <summary>A mode, then a weather, to the mode's level map; a promotion pop-up that comes up is closed once it lets itself be.</summary>
-    public static void ChooseModeAndWeather(this MenuFixture f, bool impossible, int weather = 0)
+    public static void ChooseModeAndWeather(this GameHost host, bool impossible, int weather = 0)
     {
-        f.Click(Mode + (impossible ? "/ImpossibleModeButton" : "/BumpyModeButton"));
-        f.Click(Weather + "/" + Weathers[weather]);
-        f.DismissPromoPopup();
+        host.Tap(Mode + (impossible ? "/ImpossibleModeButton" : "/BumpyModeButton"));
+        host.Tap(Weather + "/" + Weathers[weather]);
+        host.DismissPromoPopup();
     }
 
-    public static bool PromoPopupUp(this MenuFixture f) => f.Host.Find(Popup + "/AdHolder")!.ActiveInHierarchy;
+    public static bool PromoPopupUp(this GameHost host) => host.Find(Popup + "/AdHolder")!.ActiveInHierarchy;
 
-    public static void DismissPromoPopup(this MenuFixture f)
+    public static void DismissPromoPopup(this GameHost host)
     {
-        if (!f.PromoPopupUp()) return;
-        var ad = f.Menu.CPInterAd!;
-        Assert.True(f.Host.AdvanceUntil(() => ad.IsAdCloseableNow, ad.CountdownTime + 1f));
-        f.Host.Click(Popup + "/AdHolder/AdCloseButton");
-        Assert.False(f.PromoPopupUp());
+        if (!host.PromoPopupUp()) return;
+        var ad = host.Menu().CPInterAd!;
+        Assert.True(host.AdvanceUntil(() => ad.IsAdCloseableNow, ad.CountdownTime + 1f));
+        host.Click(Popup + "/AdHolder/AdCloseButton");
+        Assert.False(host.PromoPopupUp());
     }
 
-    public static GameObject Obj(this MenuFixture f, string path) => f.Host.Find(path) ?? throw new InvalidOperationException($"No object at {path}");
+    public static GameObject Obj(this GameHost host, string path) => host.Find(path) ?? throw new InvalidOperationException($"No object at {path}");
 
-    public static bool Active(this MenuFixture f, string path) => f.Obj(path).ActiveInHierarchy;
+    public static bool Active(this GameHost host, string path) => host.Obj(path).ActiveInHierarchy;
 
-    public static Button Btn(this MenuFixture f, string path) => f.Obj(path).GetComponent<Button>()!;
+    public static Button Btn(this GameHost host, string path) => host.Obj(path).GetComponent<Button>()!;
+
+    // The same steps on the menu fixture.
+    public static void OpenGarage(this MenuFixture f) => f.Host.OpenGarage();
+    public static void ThroughGarage(this MenuFixture f, int tractorSteps = 0, int trailerSteps = 0) => f.Host.ThroughGarage(tractorSteps, trailerSteps);
+    public static void ChooseModeAndWeather(this MenuFixture f, bool impossible, int weather = 0) => f.Host.ChooseModeAndWeather(impossible, weather);
+    public static bool PromoPopupUp(this MenuFixture f) => f.Host.PromoPopupUp();
+    public static void DismissPromoPopup(this MenuFixture f) => f.Host.DismissPromoPopup();
+    public static GameObject Obj(this MenuFixture f, string path) => f.Host.Obj(path);
+    public static bool Active(this MenuFixture f, string path) => f.Host.Active(path);
+    public static Button Btn(this MenuFixture f, string path) => f.Host.Btn(path);
 
     /// <summary>The models on the stand that are switched on, by their index in the array.</summary>
     public static int[] OnStand(GameObject[] models) => Enumerable.Range(0, models.Length).Where(i => models[i].ActiveSelf).ToArray();
