@@ -107,14 +107,15 @@ public sealed partial class MainMenuScene
             Label(passed.Transform, "Stars", "\u2605\u2605\u2605", 30, Straw, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(180, 36), bold: true, shadow: true)
                 .RaycastTarget = false;
             passed.SetActive(false);
+            // Locked: the number stays readable under a dark veil, a padlock under it.
             var lockIcon = Node(go.Transform, MainMenu.LockChild, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-            Fill(lockIcon, Color.Hex("#1E261C").WithAlpha(0.72f), null, ImageShape.RoundedRectangle, 30, raycast: false);
-            var shackle = Node(lockIcon.Transform, "Shackle", new Vector2(0.5f, 0.5f), new Vector2(0, 24), new Vector2(56, 56));
+            Fill(lockIcon, Color.Hex("#1E261C").WithAlpha(0.62f), null, ImageShape.RoundedRectangle, 30, raycast: false);
+            var shackle = Node(lockIcon.Transform, "Shackle", new Vector2(0.5f, 0), new Vector2(0, 42), new Vector2(28, 28));
             var si = Fill(shackle, Color.Clear, null, ImageShape.Ellipse, raycast: false);
             si.OutlineColor = Color.Hex("#C9CDD2");
-            si.OutlineWidth = 9;
-            var bodyLock = Node(lockIcon.Transform, "Body", new Vector2(0.5f, 0.5f), new Vector2(0, -16), new Vector2(76, 56));
-            Fill(bodyLock, Color.Hex("#C9CDD2"), Color.White, ImageShape.RoundedRectangle, 10, raycast: false);
+            si.OutlineWidth = 5;
+            var bodyLock = Node(lockIcon.Transform, "Body", new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(40, 28));
+            Fill(bodyLock, Color.Hex("#C9CDD2"), Color.White, ImageShape.RoundedRectangle, 7, raycast: false);
             buttons[i] = go;
         }
         return panel;
