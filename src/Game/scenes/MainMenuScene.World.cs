@@ -63,20 +63,55 @@ public sealed partial class MainMenuScene
         var models = new GameObject("Models", top.Transform);
         models.Transform.LocalPosition = new Vector3(0, 0.06f, 0);
         var tractors = new GameObject[TractorFactory.Count];
-        for (int i = 0; i < tractors.Length; i++)
-        {
-            tractors[i] = DisplayModels.Tractor(i, models.Transform);
-            // Centred on the table: the root sits between the wheels, nearer the rear axle.
-            tractors[i].Transform.LocalPosition = new Vector3(0, 0, -0.6f);
-        }
+        for (int i = 0; i < tractors.Length; i++) tractors[i] = FitOnTable(DisplayModels.Tractor(i, models.Transform), models.Transform);
         var trailers = new GameObject[TrailerFactory.Count];
-        for (int i = 0; i < trailers.Length; i++)
-        {
-            trailers[i] = DisplayModels.Trailer(i, models.Transform);
-            trailers[i].Transform.LocalPosition = new Vector3(0, 0, -1.2f);
-        }
+        for (int i = 0; i < trailers.Length; i++) trailers[i] = FitOnTable(DisplayModels.Trailer(i, models.Transform), models.Transform);
         menu.Tractors = tractors;
         menu.Trailers = trailers;
+    }
+
+    /// <summary>How far from the table's axis a model may reach as it turns, in metres: inside the deck's edge.</summary>
+    public const float StandReach = 3.1f;
+
+    /// <summary>
+    /// Centres a model's footprint on the turning axis and shrinks it (never grows it) until every
+    /// part stays within <see cref="StandReach"/> of the axis, so a long trailer swings past the
+    /// camera as fully as a short tractor, and each model sits on the table whatever its root.
+    /// </summary>
+    public static GameObject FitOnTable(GameObject model, Transform table)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        var corners = new List<Vector3>();
+        foreach (var r in model.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (r.Mesh is not { } mesh || !ShownWith(r.Transform, model.Transform)) continue;
+            for (int c = 0; c < 8; c++)
+            {
+                var local = new Vector3((c & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X, (c & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y,
+                    (c & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
+                var p = table.InverseTransformPoint(r.Transform.TransformPoint(local));
+                corners.Add(p);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        }
+        if (corners.Count == 0) return model;
+        var centre = (min + max) / 2;
+        float reach = corners.Max(p => MathF.Sqrt((p.X - centre.X) * (p.X - centre.X) + (p.Z - centre.Z) * (p.Z - centre.Z)));
+        float scale = reach > StandReach ? StandReach / reach : 1f;
+        // Scaled about its root: the footprint's centre lands on the axis, the lowest point stays on the deck.
+        var root = model.Transform.LocalPosition;
+        model.Transform.LocalScale *= scale;
+        model.Transform.LocalPosition = new Vector3(scale * (root.X - centre.X), min.Y - scale * (min.Y - root.Y), scale * (root.Z - centre.Z));
+        return model;
+    }
+
+    private static bool ShownWith(Transform part, Transform root)
+    {
+        for (var t = part; t is not null && t != root; t = t.Parent)
+            if (!t.GameObject.ActiveSelf) return false;
+        return true;
     }
 
     /// <summary>A field behind the stand: a farm track round a hay meadow, a barn and trees, a rig doing its rounds.</summary>

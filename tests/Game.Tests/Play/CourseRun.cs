@@ -32,28 +32,36 @@ internal static class CourseRun
     public static CarController Car => Player.Instance.GetComponent<CarController>()!;
 
     /// <summary>Engine, the first load of the trailer's panel, the loading break, then back onto the trailer; true once hitched.</summary>
-    public static bool LoadAndHitch(PlayFixture f, float within = 25f)
+    public static bool LoadAndHitch(PlayFixture f, float within = 25f) => LoadAndHitch(f.Host, within);
+
+    /// <summary>As above, on any host whose play scene is up (one reached through the menu too).</summary>
+    public static bool LoadAndHitch(GameHost host, float within = 25f)
     {
-        f.Host.Click("PlayCanvas/PlayPanel/EngineButton");
-        var panel = f.Active("PlayCanvas/CargoSelectionPanel1") ? "CargoSelectionPanel1" : "CargoSelectionPanel2";
-        f.Host.Click($"PlayCanvas/{panel}/Card/Cargo1Button");
-        f.CloseAdWhenShown();
+        host.Click("PlayCanvas/PlayPanel/EngineButton");
+        var panel = host.Find("PlayCanvas/CargoSelectionPanel1")!.ActiveInHierarchy ? "CargoSelectionPanel1" : "CargoSelectionPanel2";
+        host.Click($"PlayCanvas/{panel}/Card/Cargo1Button");
+        Assert.True(host.AdvanceUntil(() => host.Ads.ShownAd is not null, 5f), "no ad came up");
+        host.Advance(host.Ads.InterstitialCloseDelay);
+        host.Ads.CloseEarly();
         var hitch = Player.Instance.GetComponentInChildren<TrailerAttach>(includeInactive: true)!;
-        f.Host.Input.Tap(Key.R);
-        f.Host.Input.Hold(Key.Up);
-        bool hitched = f.Host.AdvanceUntil(() => !hitch.GameObject.ActiveSelf, within);
-        f.Host.Input.Release(Key.Up);
+        host.Input.Tap(Key.R);
+        host.Input.Hold(Key.Up);
+        bool hitched = host.AdvanceUntil(() => !hitch.GameObject.ActiveSelf, within);
+        host.Input.Release(Key.Up);
         // stand still, then forward gear
-        f.Host.Input.Hold(Key.Down);
-        f.Host.Advance(1.5f);
-        f.Host.Input.Release(Key.Down);
-        f.Host.Input.Tap(Key.F);
-        f.Host.AdvanceFrames(2);
+        host.Input.Hold(Key.Down);
+        host.Advance(1.5f);
+        host.Input.Release(Key.Down);
+        host.Input.Tap(Key.F);
+        host.AdvanceFrames(2);
         return hitched;
     }
 
     /// <summary>The autopilot along the centre line until the level ends; false when it did not within the time.</summary>
-    public static bool DriveToFinish(PlayFixture f, CourseData course, float speedKmh, float within, Action<string>? trace = null)
+    public static bool DriveToFinish(PlayFixture f, CourseData course, float speedKmh, float within, Action<string>? trace = null) =>
+        DriveToFinish(f.Host, course, speedKmh, within, trace);
+
+    public static bool DriveToFinish(GameHost host, CourseData course, float speedKmh, float within, Action<string>? trace = null)
     {
         var car = Car;
         var line = Centreline(course);
@@ -61,9 +69,9 @@ internal static class CourseRun
         int frame = 0;
         try
         {
-            return f.Host.AdvanceUntil(() =>
+            return host.AdvanceUntil(() =>
             {
-                if (f.Game.IsGameEnded) return true;
+                if (GameManager.Instance.IsGameEnded) return true;
                 pilot.Step();
                 if (trace is not null && frame++ % 300 == 0)
                     trace($"pos={car.Transform.Position} kmh={car.SpeedKmh:F1} off={pilot.DistanceToPath(car.Transform.Position):F1} gear={car.CurrentGear} in={car.ScriptedInput?.Throttle:F2}/{car.ScriptedInput?.Brake:F2}/{car.ScriptedInput?.Steer:F2} fin={pilot.Finished}");
