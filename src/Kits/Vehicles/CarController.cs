@@ -20,6 +20,7 @@ public sealed partial class CarController : Behaviour
     private float steer;
     private float shiftTimer;
     private float reverseHold;
+    private float lastSpeed, accel, climb;
 
     public EngineModel Engine { get; set; } = new();
 
