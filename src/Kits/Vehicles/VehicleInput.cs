@@ -36,7 +36,7 @@ public struct VehicleInput
         throttle = MathF.Max(throttle, DeadZone(input.GetAxis(GamepadAxis.RightTrigger)));
         brake = MathF.Max(brake, DeadZone(input.GetAxis(GamepadAxis.LeftTrigger)));
         hand |= input.GetButton(GamepadButton.South);
-        float stick = DeadZone(input.GetAxis(GamepadAxis.LeftX));
+        float stick = StickCurve(input.GetAxis(GamepadAxis.LeftX));
 
         if (controls.GasHeld) throttle = 1f;
         if (controls.BrakeHeld) brake = 1f;
@@ -78,5 +78,19 @@ public struct VehicleInput
         return null;
     }
 
-    private static float DeadZone(float v) => MathF.Abs(v) < 0.12f ? 0f : v;
+    private const float Dead = 0.12f;
+
+    private static float DeadZone(float v) => MathF.Abs(v) < Dead ? 0f : v;
+
+    /// <summary>
+    /// A stick's steer: nothing inside the dead zone, the rest of the travel rescaled from 0 so
+    /// there is no jump at its edge, on a curve that is gentle near the centre and reaches full
+    /// lock at the rim.
+    /// </summary>
+    public static float StickCurve(float v)
+    {
+        float a = MathF.Abs(v);
+        if (a < Dead) return 0f;
+        return MathF.Sign(v) * MathF.Pow(MathF.Min((a - Dead) / (1f - Dead), 1f), 1.6f);
+    }
 }
