@@ -28,9 +28,9 @@ public struct VehicleInput
     public static VehicleInput Read(InputState input, DriverControls controls)
     {
         var v = new VehicleInput();
-        float keySteer = (input.GetKey(Key.Right) || input.GetKey(Key.D) ? 1f : 0f) - (input.GetKey(Key.Left) || input.GetKey(Key.A) ? 1f : 0f);
-        float throttle = input.GetKey(Key.Up) || input.GetKey(Key.W) ? 1f : 0f;
-        float brake = input.GetKey(Key.Down) || input.GetKey(Key.S) ? 1f : 0f;
+        float keySteer = (KeyHeld(input, PedalKind.Right) ? 1f : 0f) - (KeyHeld(input, PedalKind.Left) ? 1f : 0f);
+        float throttle = KeyHeld(input, PedalKind.Gas) ? 1f : 0f;
+        float brake = KeyHeld(input, PedalKind.Brake) ? 1f : 0f;
         bool hand = input.GetKey(Key.Space);
 
         throttle = MathF.Max(throttle, DeadZone(input.GetAxis(GamepadAxis.RightTrigger)));
@@ -68,6 +68,16 @@ public struct VehicleInput
         v.Handbrake = hand;
         return v;
     }
+
+    /// <summary>Whether a key of an on-screen control's action is down: arrows or WASD.</summary>
+    public static bool KeyHeld(InputState input, PedalKind kind) => kind switch
+    {
+        PedalKind.Gas => input.GetKey(Key.Up) || input.GetKey(Key.W),
+        PedalKind.Brake => input.GetKey(Key.Down) || input.GetKey(Key.S),
+        PedalKind.Left => input.GetKey(Key.Left) || input.GetKey(Key.A),
+        PedalKind.Right => input.GetKey(Key.Right) || input.GetKey(Key.D),
+        _ => false,
+    };
 
     /// <summary>Gear keys: F forward, N neutral, R reverse; the gamepad's d-pad up, left/right, down.</summary>
     public static GearPosition? ReadGear(InputState input)
