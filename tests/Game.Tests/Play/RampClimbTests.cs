@@ -35,6 +35,7 @@ public class RampClimbTests(ITestOutputHelper output)
         f.Host.Input.Release(Key.Down);
 
         f.Host.Input.SetKey(Key.Up, true);
+        float slowest = float.MaxValue;
         bool crested = false;
         for (int frame = 0; frame < fps * 25 && !crested; frame++)
         {
