@@ -72,6 +72,14 @@ public sealed partial class GamePlayScene
         ui.CameraNumberText = Label(camera.Transform, "CameraNumberText", "1", 30, StrawLight, new Vector2(1, 1), new Vector2(-22, -20), new Vector2(40, 40),
             bold: true);
 
+        var horn = ChipButton(t, "HornButton", "Horn", topRight, new Vector2(-130, -190), new Vector2(200, 96), () => { });
+        var hornSound = horn.GameObject.AddComponent<AudioSource>();
+        hornSound.Clip = VehicleSounds.Horn();
+        hornSound.Loop = true;
+        horn.GameObject.AddComponent<Horn>().HornKey = Key.H;
+
+        BuildKeyHelp(t);
+
         var lights = ChipButton(t, "HeadlightsButton", "Lights", topRight, new Vector2(-350, -75), new Vector2(200, 96), ui.OnHeadlightsButtonClicked);
         var glow = Node(lights.Transform, "HeadLightOnGlow", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(212, 108));
         var glowImg = Fill(glow, StrawLight.WithAlpha(0.18f), null, ImageShape.RoundedRectangle, 34, raycast: false);
@@ -90,13 +98,35 @@ public sealed partial class GamePlayScene
         ui.EngineOff = EngineFace(engine.Transform, "EngineOff", "STOP", Danger, DangerLight);
         ui.EngineOff.SetActive(false);
 
-        var hand = Node(t, "HandPngAnimated", new Vector2(0.5f, 0), new Vector2(0, 365), new Vector2(620, 90));
+        // Narrow and high enough to clear the gear lever on a 4:3 screen.
+        var hand = Node(t, "HandPngAnimated", new Vector2(0.5f, 0), new Vector2(0, 400), new Vector2(540, 90));
         Fill(hand, Straw, StrawLight, ImageShape.RoundedRectangle, 30, raycast: false);
-        var hint = Label(hand.Transform, "Text", "Tap START to run the engine", 34, Ink, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 80), bold: true);
+        var hint = Label(hand.Transform, "Text", "Tap START to run the engine", 34, Ink, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 80), bold: true);
         DeviceHint.On(hint, "Click START or press E", "Tap START to run the engine");
         hand.AddComponent<HintBob>();
         hand.SetActive(false);
         ui.HandPngAnimated = hand;
+    }
+
+    // The keys, down the left side under the top buttons; it catches no clicks.
+    private static void BuildKeyHelp(Transform t)
+    {
+        var rows = KeyHelp.Keys;
+        float rowHeight = 44, height = 100 + rows.Length * rowHeight;
+        var panel = Node(t, "KeyHelpPanel", new Vector2(0, 1), new Vector2(320, -160 - height / 2), new Vector2(580, height));
+        var face = Fill(panel, Glass, null, ImageShape.RoundedRectangle, 28, raycast: false);
+        face.OutlineColor = GlassEdge;
+        face.OutlineWidth = 3;
+        var p = panel.Transform;
+        Label(p, "Title", "Keys  (F1 hides this)", 32, StrawLight, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(540, 50), bold: true);
+        for (int i = 0; i < rows.Length; i++)
+        {
+            float y = -95 - i * rowHeight;
+            Label(p, "Key" + i, rows[i].Keys, 28, StrawLight, new Vector2(0, 1), new Vector2(130, y), new Vector2(220, rowHeight), bold: true, align: TextAnchor.MiddleRight);
+            Label(p, "Action" + i, rows[i].Action, 28, Color.White, new Vector2(0, 1), new Vector2(400, y), new Vector2(300, rowHeight), align: TextAnchor.MiddleLeft);
+        }
+        // on the play panel, not the help itself, so F1 still reaches it while the help is hidden
+        t.GameObject.AddComponent<KeyHelp>().Panel = panel;
     }
 
     // Under the clock, where the eye already goes: speed, gear and the engine's lamp.

@@ -36,6 +36,8 @@ public sealed class ChaseCamera : Behaviour
     /// between the two and backs off so both stay in the picture.
     /// </summary>
     public Transform? AlsoShow { get; set; }
+    /// <summary>Degrees the driver has swung the view round the target (0 is straight behind).</summary>
+    public float OrbitYaw { get; set; }
 
     /// <summary>True when the last frame's view was cut short by an obstacle.</summary>
     public bool IsOccluded { get; private set; }
@@ -71,7 +73,8 @@ public sealed class ChaseCamera : Behaviour
 
         var look = lookAt + Vector3.UnitY * LookHeight;
         float distance = Distance + extra;
-        var camera = new Vector3(pos.X - MathF.Sin(yaw) * distance, height, pos.Z - MathF.Cos(yaw) * distance);
+        float around = yaw + OrbitYaw * Mathf.Deg2Rad;
+        var camera = new Vector3(pos.X - MathF.Sin(around) * distance, height, pos.Z - MathF.Cos(around) * distance);
         IsOccluded = false;
         if (UseOcclusion) camera = Unoccluded(look, camera);
         Transform.Position = camera;

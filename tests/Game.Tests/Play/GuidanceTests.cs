@@ -82,4 +82,65 @@ public class GuidanceTests
         f.Host.AdvanceFrames(1);
         Assert.True(f.Object("PlayCanvas/PlayPanel/PauseButton").GetComponent<PressedLook>()!.LooksPressed);
     }
+
+    [Fact]
+    public void Key_help_comes_up_on_the_first_drive_only_F1_toggles_it_H_sounds_the_horn_and_a_drag_swings_the_view()
+    {
+        using var f = new PlayFixture();
+        f.Play(impossible: true, level: 1);
+        f.Host.AdvanceFrames(2);
+        var help = f.Object("PlayCanvas/PlayPanel/KeyHelpPanel");
+        Assert.True(help.ActiveSelf, "up on the first drive");
+        f.Host.Click("PlayCanvas/PlayPanel/EngineButton"); // it catches no clicks
+        Assert.True(Player.Instance.GetComponent<CarController>()!.EngineRunning);
+        f.Levels.CargoSelectionPanel1!.SetActive(false);
+        f.Host.Input.Tap(Key.F1);
+        f.Host.AdvanceFrames(2);
+        Assert.False(help.ActiveSelf);
+        f.Host.Input.Tap(Key.F1);
+        f.Host.AdvanceFrames(2);
+        Assert.True(help.ActiveSelf);
+
+        var horn = f.Object("PlayCanvas/PlayPanel/HornButton").GetComponent<AudioSource>()!;
+        f.Host.Input.Hold(Key.H);
+        f.Host.AdvanceFrames(5);
+        Assert.True(horn.IsPlaying);
+        f.Host.Input.Release(Key.H);
+        f.Host.AdvanceFrames(2);
+        Assert.False(horn.IsPlaying);
+
+        // a drag on open screen swings the chase view round; let go, it eases back behind
+        var chase = Player.Instance.MainCamera!;
+        var input = f.Host.Input;
+        var open = new Vector2(1500, 520);
+        Assert.False(f.Host.Runtime.Ui.IsPointerOverUi(open));
+        input.PointerPosition = open;
+        f.Host.AdvanceFrames(1);
+        input.SetMouseButton(0, true);
+        for (int i = 1; i <= 20; i++)
+        {
+            input.PointerPosition = open + new Vector2(i * 10, 0);
+            f.Host.AdvanceFrames(1);
+        }
+        float swung = chase.OrbitYaw;
+        input.SetMouseButton(0, false);
+        f.Host.Advance(3f);
+        Assert.InRange(swung, 30f, 70f);
+        Assert.InRange(chase.OrbitYaw, -0.5f, 1f);
+
+        // a drag that starts on a control does not swing the view
+        var gas = UiSystem.ScreenCenter(f.Object("RccCanvas/Gas"));
+        input.PointerPosition = gas;
+        f.Host.AdvanceFrames(1);
+        input.SetMouseButton(0, true);
+        input.PointerPosition = gas + new Vector2(-150, 0);
+        f.Host.AdvanceFrames(3);
+        input.SetMouseButton(0, false);
+        Assert.InRange(chase.OrbitYaw, -1f, 1f);
+
+        // the next level: the help stays down until asked for
+        f.Play(impossible: true, level: 2);
+        f.Host.AdvanceFrames(2);
+        Assert.False(f.Object("PlayCanvas/PlayPanel/KeyHelpPanel").ActiveSelf);
+    }
 }
