@@ -21,5 +21,7 @@ public sealed partial class GamePlayScene
         ui.LevelFailPanel = fail;
 
         ui.SkipLevelPanel = YesNoPanel(canvas, "SkipLevelPanel", "Skip this level?", "Watch a video to move on to the next level.", ui.OnSkipLevelYesOnNoButtonClick);
+        // it opens over either panel with a skip button
+        ui.SkipLevelPanel.AddComponent<PopupCover>().Under = [fail, ui.TimeupPanel!];
     }
 }
