@@ -8,6 +8,8 @@ public sealed partial class PlayUI
 {
     protected override void Update()
     {
+        // the keys drive only while nothing is in the way: not from behind the load's panel or its break
+        if (Player.HasInstance && Player.Instance.GetComponent<Vehicles.CarController>() is { } car) car.ReadPlayerInput = IsDriving;
         if (Input.GetKeyDown(Key.Escape)) OnEscape();
         if (!IsDriving) return;
         if (Input.GetKeyDown(Key.E)) EngineOnOffClick();

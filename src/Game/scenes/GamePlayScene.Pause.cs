@@ -26,9 +26,11 @@ public sealed partial class GamePlayScene
     private static void BuildSettingsPanel(Transform canvas, PlayUI ui)
     {
         // Narrow enough to leave the panel banner in the bottom-left corner clear of it.
-        var settings = Panel(canvas, "SettingsPanel", "Settings", new Vector2(1000, 860));
+        var settings = Panel(canvas, "SettingsPanel", "Settings", new Vector2(1000, 800));
+        // lowered so the clock stays in sight over it, on a 4:3 screen too
+        foreach (var part in settings.Transform.Children) part.GameObject.RectTransform.AnchoredPosition += new Vector2(0, -50);
         var c = CardOf(settings);
-        float y = 210;
+        float y = 195;
         var rows = new (string Row, string Label, (string Name, string Caption, Action Click)[] Options)[]
         {
             ("Sound", "Sound", [("SoundOn", "On", () => ui.OnSetSoundButtonClick(1)), ("SoundOff", "Off", () => ui.OnSetSoundButtonClick(0))]),
@@ -58,7 +60,7 @@ public sealed partial class GamePlayScene
                 var b = Button(r.Transform, name + "Button", caption, new Vector2(0, 0.5f), new Vector2(350 + i * 225, 0), size, false, click);
                 glows[name] = Glow(b.Transform, size);
             }
-            y -= 140;
+            y -= 130;
         }
         ui.SoundOnGlow = glows["SoundOn"];
         ui.SoundOffGlow = glows["SoundOff"];

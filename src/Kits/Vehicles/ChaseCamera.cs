@@ -36,6 +36,8 @@ public sealed class ChaseCamera : Behaviour
     /// between the two and backs off so both stay in the picture.
     /// </summary>
     public Transform? AlsoShow { get; set; }
+    /// <summary>Metres within which <see cref="AlsoShow"/> is framed with the target.</summary>
+    public float AlsoShowRange { get; set; } = 30f;
     /// <summary>Degrees the driver has swung the view round the target (0 is straight behind).</summary>
     public float OrbitYaw { get; set; }
 
@@ -89,10 +91,12 @@ public sealed class ChaseCamera : Behaviour
         var other = AlsoShow.Position;
         var flatFwd = Vector3.Normalize(new Vector3(fwd.X, 0, fwd.Z) + new Vector3(0, 0, 1e-6f));
         var to = other - pos;
+        // far off, framing both would shrink the vehicle to a speck: then it is just followed
+        if (to.Length() > AlsoShowRange) return (0f, pos);
         float behind = MathF.Max(0f, -Vector3.Dot(to, flatFwd));
         float aside = MathF.Abs(Vector3.Dot(to, new Vector3(flatFwd.Z, 0, -flatFwd.X)));
-        float extra = MathF.Min(behind + aside * 0.8f, 30f);
-        return (extra, pos + to * 0.5f);
+        float extra = MathF.Min(behind + aside * 0.8f, AlsoShowRange * 0.6f);
+        return (extra, pos + to * 0.4f);
     }
 
     private Vector3 Unoccluded(Vector3 look, Vector3 camera)
