@@ -41,7 +41,18 @@ public sealed class ControlModeTests
         var v = VehicleInput.Read(input, DriverControls.Current);
         Assert.Equal(0.8f, v.Throttle, 3);
         Assert.Equal(0.5f, v.Brake, 3);
-        Assert.Equal(-0.6f, v.Steer, 3);
         Assert.True(v.Handbrake);
+        // the stick steers gently near the centre, fully at the rim, not at all in its dead zone
+        Assert.InRange(v.Steer, -0.5f, -0.25f);
+        Assert.True(v.AnalogSteer);
+        Assert.Equal(-1f, Steer(-1f), 3);
+        Assert.Equal(0f, Steer(0.1f));
+        Assert.InRange(Steer(0.15f), 0.001f, 0.02f);
+
+        float Steer(float x)
+        {
+            input.SetAxis(GamepadAxis.LeftX, x);
+            return VehicleInput.Read(input, DriverControls.Current).Steer;
+        }
     }
 }

@@ -7,7 +7,7 @@ namespace TractorHaul.Game.Tests.Menu;
 /// <summary>The garage's two screens driven by clicks: the stand, the arrows, buying with coins or a video.</summary>
 public sealed class GarageTests
 {
-    private static Action<PrefsStore> Coins(int balance) => p => p.SetInt("Currency", balance);
+    private static Action<GameHost> Coins(int balance) => h => h.Prefs.SetInt("Currency", balance);
 
     private static string CoinText(MenuFixture f) => f.Obj("Canvas/Coins/CoinsText").GetComponent<Text>()!.Value;
 
@@ -235,7 +235,7 @@ public sealed class GarageTests
     [InlineData("Trailer2IsLocked", 7)]
     public void A_stored_index_or_lock_value_out_of_range_opens_the_garage_on_the_first_vehicles_with_the_rest_locked(string key, int value)
     {
-        using var f = new MenuFixture(AdFill.Never, beforeBoot: p => p.SetInt(key, value));
+        using var f = new MenuFixture(AdFill.Never, beforeBoot: h => h.Prefs.SetInt(key, value));
         var m = f.Menu;
         Assert.Equal([0], OnStand(m.Tractors));
         Assert.All(f.Game.TractorsDataList.Skip(1), t => Assert.True(t.IsLocked));

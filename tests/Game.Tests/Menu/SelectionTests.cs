@@ -7,9 +7,9 @@ namespace TractorHaul.Game.Tests.Menu;
 /// <summary>Mode, weather and level screens, then the loading panel's PLAY, driven by clicks.</summary>
 public sealed class SelectionTests
 {
-    private static Action<PrefsStore> Stored(params (string Key, int Value)[] keys) => p =>
+    private static Action<GameHost> Stored(params (string Key, int Value)[] keys) => h =>
     {
-        foreach (var (k, v) in keys) p.SetInt(k, v);
+        foreach (var (k, v) in keys) h.Prefs.SetInt(k, v);
     };
 
     private static bool Open(MenuFixture f, bool impossible, int level) =>

@@ -25,6 +25,7 @@ public sealed class ShellTests
             f.Click(Forward[i].Click);
             if (i == 0) f.CloseAdWhenShown();
             f.Settle();
+            f.DismissPromoPopup();
             Assert.Equal([Forward[i].Opens], f.PanelsOnScreen());
         }
     }
@@ -255,7 +256,10 @@ public sealed class ShellKeysOnLoadingTests
         f.Settle();
         foreach (var step in new[] { "Canvas/TractorSelectionPanel/PlayButton", "Canvas/TrailerSelectionPanel/PlayButton",
                      "Canvas/ModeSelectionPanel/BumpyModeButton", "Canvas/WeatherSelectionPanel/RainButton", "Canvas/OffroadLevelsPanel/Board/Level1" })
+        {
             f.Click(step);
+            f.DismissPromoPopup();
+        }
         Assert.Equal(["LoadingPanel"], f.PanelsOnScreen());
         f.Host.Input.Tap(Key.Enter);
         f.Host.AdvanceFrames(2);

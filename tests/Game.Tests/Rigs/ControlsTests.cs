@@ -1,11 +1,12 @@
 using System.Numerics;
 using TractorHaul.Engine;
 using TractorHaul.Vehicles;
+using Xunit.Abstractions;
 
 namespace TractorHaul.Game.Tests.Rigs;
 
 /// <summary>The on-screen controls and the devices all become the same driver's actions.</summary>
-public sealed class ControlsTests
+public sealed class ControlsTests(ITestOutputHelper output)
 {
     [Fact]
     public void GearSelector_ReverseStartsTheBeep_EitherOtherPositionStopsIt()
@@ -82,5 +83,80 @@ public sealed class ControlsTests
         rt.AnchoredPosition += new Vector2(600, 0);
         wheel.Init();
         Assert.Equal(rt.CanvasRect.Center, wheel.Centre);
+    }
+
+    /// <summary>Holds W on and off to keep a pace, as a driver does with keys.</summary>
+    private static void KeepPace(Drive d, float kmh, float seconds, Action? eachFrame = null)
+    {
+        for (int i = 0; i < seconds * 60; i++)
+        {
+            if (d.SpeedKmh < kmh) d.Host.Input.Hold(Key.W); else d.Host.Input.Release(Key.W);
+            eachFrame?.Invoke();
+            d.Frames(1);
+        }
+    }
+
+    private static float Heading(Drive d) => MathF.Atan2(d.Car.Transform.Forward.X, d.Car.Transform.Forward.Z) * 180f / MathF.PI;
+
+    [Fact]
+    public void SteeringKeys_TurnTheWheelAtADriversPace_AndLetItBackToCentre()
+    {
+        using var d = Drive.Flat();
+        d.Car.ReadPlayerInput = true;
+        d.Car.ScriptedInput = null;
+        d.Car.StartEngine();
+        KeepPace(d, 6f, 4f);
+
+        // a short tap of Left at walking pace is a nudge; most of a second of it, a bend, not
+        // a turn off the deck
+        float Turn(float seconds)
+        {
+            float before = Heading(d);
+            d.Host.Input.Hold(Key.Left);
+            KeepPace(d, 6f, seconds);
+            d.Host.Input.Release(Key.Left);
+            KeepPace(d, 6f, 2f);
+            return MathF.Abs(Heading(d) - before);
+        }
+        float tap = Turn(0.25f), held = Turn(0.8f);
+
+        // held, it reaches full lock in about half a second; lock to lock about a second
+        float? toFull = null, start = d.Time;
+        d.Host.Input.Hold(Key.Right);
+        KeepPace(d, 6f, 1.5f, () => { if (toFull is null && d.Car.SteerInput >= 0.999f) toFull = d.Time - start; });
+        d.Host.Input.Release(Key.Right);
+        KeepPace(d, 6f, 0.6f);
+        float centred = d.Car.SteerInput;
+        output.WriteLine($"Left at 6 km/h: 0.25 s turns {tap:0.0} deg, 0.8 s {held:0.0} deg; centre to full lock {toFull:0.00} s");
+
+        Assert.InRange(tap, 0.5f, 5f);
+        Assert.InRange(held, 5f, 25f);
+        Assert.NotNull(toFull);
+        Assert.InRange(toFull!.Value, 0.4f, 0.75f);
+        Assert.Equal(0f, centred);
+        Assert.All(d.Car.Wheels.Where(w => w.Steers), w => Assert.Equal(0f, w.SteerAngle));
+    }
+
+    [Fact]
+    public void SteeringKeys_TurnSlowerAtSpeed_PedalKeysFeedIn()
+    {
+        using var d = Drive.Flat();
+        d.Car.ReadPlayerInput = true;
+        d.Car.ScriptedInput = null;
+        d.Car.StartEngine();
+        d.Host.Input.Hold(Key.Up);
+        d.Frames(3);
+        float early = d.Car.LastInput.Throttle;
+        d.Seconds(0.5f);
+        Assert.InRange(early, 0.05f, 0.5f);
+        Assert.Equal(1f, d.Car.LastInput.Throttle);
+        d.Until(() => d.SpeedKmh > 30, 20);
+        d.Host.Input.Hold(Key.Right);
+        d.Seconds(0.3f);
+        float fast = d.Car.SteerInput;
+        Assert.InRange(fast, 0.2f, 0.45f); // about half the walking-pace rate
+        d.Host.Input.Release(Key.Up);
+        d.Frames(2);
+        Assert.Equal(0f, d.Car.LastInput.Throttle); // a foot comes off at once
     }
 }
