@@ -15,7 +15,7 @@ public class CourseTableTests
     internal static CourseData Named(string name) => ImpossibleCourses.All.Concat(BumpyCourses.All).Single(c => c.Name == name);
 
     [Fact]
-    public void Each_mode_has_a_course_for_every_catalog_level_in_order_with_its_clock()
+    public void Each_mode_has_a_course_for_every_catalog_level_in_order()
     {
         foreach (var (courses, levels) in new[]
         {
@@ -24,7 +24,6 @@ public class CourseTableTests
         })
         {
             Assert.Equal(levels.Select(l => l.Name), courses.Select(c => c.Name));
-            Assert.Equal(levels.Select(l => l.TimeSeconds), courses.Select(c => c.TimeSeconds));
         }
     }
 
@@ -86,7 +85,7 @@ public class CourseTableTests
     {
         var loop = new CourseData
         {
-            Name = "Loop", Mode = CourseMode.Impossible, TimeSeconds = 100,
+            Name = "Loop", Mode = CourseMode.Impossible,
             Segments = [TrackSegment.Straight(30), TrackSegment.Turn(120, 360), TrackSegment.Straight(30)],
             Start = new(0, 20), TrailerPark = new(0, 8), Finish = new(2, 20),
         };
@@ -114,6 +113,30 @@ public class CourseTableTests
                 if (flat < (a.Width + b.Width) / 2f + 2f && MathF.Abs(a.At.Y - b.At.Y) < 6f)
                     clashes.Add($"{course.Name}: piece {a.Segment + 1} at {a.Distance:0} m meets piece {b.Segment + 1} at {b.Distance:0} m");
             }
+        // a raised deck stands on a pillar under the start of each piece: no lower deck may run through one
+        if (course.Mode == CourseMode.Impossible)
+            for (int i = 1; i < path.Count; i++)
+            {
+                var pillar = path.StartOf(i).Position;
+                foreach (var b in points)
+                    if (b.At.Y < pillar.Y - 1f && new Vector2(b.At.X - pillar.X, b.At.Z - pillar.Z).Length() < b.Width / 2f + 1.5f)
+                    {
+                        clashes.Add($"{course.Name}: the pillar under piece {i + 1} stands on piece {b.Segment + 1} at {b.Distance:0} m");
+                        break;
+                    }
+            }
+        // landmarks beside the route keep clear of every part of it
+        foreach (var l in course.Landmarks.Where(l => !Landmarks.OnRoute(l.Kind)))
+        {
+            var at = path.At(l.At).Position;
+            float reach = course.Mode == CourseMode.Impossible ? ImpossibleCourseBuilder.ColumnReach(l.Kind) : Landmarks.Reach(l.Kind);
+            foreach (var b in points)
+                if (new Vector2(b.At.X - at.X, b.At.Z - at.Z).Length() < reach + b.Width / 2f + 1.5f)
+                {
+                    clashes.Add($"{course.Name}: the {l.Kind} at piece {l.At.Segment + 1} stands on piece {b.Segment + 1} at {b.Distance:0} m");
+                    break;
+                }
+        }
         return clashes;
     }
 
@@ -138,7 +161,6 @@ public class CourseTableTests
         {
             Name = "T",
             Mode = CourseMode.Impossible,
-            TimeSeconds = 100,
             Segments = [new TrackSegment(kind, length, 8f, rise, turn), TrackSegment.Straight(10)],
             Start = new(0, 0),
             TrailerPark = new(0, 0),
