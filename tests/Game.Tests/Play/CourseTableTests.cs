@@ -51,6 +51,10 @@ public class CourseTableTests
         var behind = start.Position - park.Position;
         Assert.InRange(behind.Length(), 8f, 18f);
         Assert.True(Vector3.Dot(Vector3.Normalize(behind), start.Forward) > 0.95f, $"{name}: the trailer is not straight behind the tractor");
+        // a short straight reverse: both on one flat straight piece, nothing in between
+        Assert.Equal(course.Start.Segment, course.TrailerPark.Segment);
+        Assert.Equal(SegmentKind.Straight, course.Segments[course.Start.Segment].Kind);
+        Assert.DoesNotContain(course.Gates, g => g.Segment == course.Start.Segment && g.Along <= course.Start.Along);
 
         float Distance(CourseMark m) => course.Segments.Take(m.Segment).Sum(s => s.Length) + m.Along;
         Assert.True(Distance(course.Finish) > Distance(course.Start) + 100f, $"{name}: the finish is too close to the start");
@@ -138,6 +142,48 @@ public class CourseTableTests
                 }
         }
         return clashes;
+    }
+
+    /// <summary>
+    /// The difficulty curve, level by level in each mode: the narrowest passage never widens,
+    /// the sharpest bend never opens out, the gates never grow fewer and the ramps never grow
+    /// gentler. On the bumpy map the ramps are compared by their own pitch: the ground they
+    /// stand on is the same map for every level.
+    /// </summary>
+    [Theory]
+    [InlineData(CourseMode.Impossible)]
+    [InlineData(CourseMode.Bumpy)]
+    public void Each_level_is_at_least_as_hard_as_the_one_before(CourseMode mode)
+    {
+        var courses = mode == CourseMode.Impossible ? ImpossibleCourses.All : BumpyCourses.All;
+        var problems = new List<string>();
+        for (int i = 1; i < courses.Count; i++)
+        {
+            var (a, b) = (CourseMeasures.Of(courses[i - 1]), CourseMeasures.Of(courses[i]));
+            string at = $"{courses[i].Name} against {courses[i - 1].Name}";
+            if (b.Narrowest > a.Narrowest) problems.Add($"{at}: narrowest {b.Narrowest} m, wider than {a.Narrowest} m");
+            if (b.SharpestTurnRadius > a.SharpestTurnRadius + 0.05f) problems.Add($"{at}: sharpest bend r {b.SharpestTurnRadius:0.0} m, wider than {a.SharpestTurnRadius:0.0} m");
+            if (b.Gates < a.Gates) problems.Add($"{at}: {b.Gates} gates, fewer than {a.Gates}");
+            float pitchA = Pitch(courses[i - 1]), pitchB = Pitch(courses[i]);
+            if (pitchB < pitchA - 1e-4f) problems.Add($"{at}: steepest ramp {pitchB:P0}, gentler than {pitchA:P0}");
+        }
+        Assert.Empty(problems);
+
+        static float Pitch(CourseData c) => c.Segments.Where(s => s.Kind == SegmentKind.Ramp)
+            .Max(s => MathF.Abs(s.Rise) / (c.Mode == CourseMode.Bumpy ? s.Length / 2f : s.Length));
+    }
+
+    [Fact]
+    public void The_first_level_of_each_mode_is_gentle()
+    {
+        foreach (var c in new[] { ImpossibleCourses.All[0], BumpyCourses.All[0] })
+        {
+            var m = CourseMeasures.Of(c);
+            Assert.True(m.Narrowest >= 6f, $"{c.Name}: {m.Narrowest} m at its narrowest");
+            Assert.True(m.SharpestTurnRadius >= 25f, $"{c.Name}: a bend of radius {m.SharpestTurnRadius:0} m");
+            Assert.True(m.Gates <= 1, $"{c.Name}: {m.Gates} gates");
+            Assert.True(c.Segments.Where(s => s.Kind == SegmentKind.Ramp).All(s => MathF.Abs(s.Rise) / s.Length <= 0.08f), $"{c.Name}: a ramp steeper than 8 %");
+        }
     }
 
     [Fact]

@@ -82,6 +82,21 @@ public static class BumpyCourseBuilder
     }
 
     /// <summary>
+    /// A log ramp's foot, top and far foot: the top stands the piece's rise over the higher foot,
+    /// and lies where both halves climb at the same slope.
+    /// </summary>
+    public static (Vector3 Foot, Vector3 Top, Vector3 FarFoot) LogRamp(CoursePath path, int index)
+    {
+        var s = path.Segment(index);
+        var a = Ground(path.PoseOn(index, 0)).Position;
+        var b = Ground(path.PoseOn(index, s.Length)).Position;
+        float top = MathF.Max(a.Y, b.Y) + s.Rise;
+        float up = top - a.Y, down = top - b.Y;
+        var at = path.PoseOn(index, s.Length * up / (up + down)).Position;
+        return (a, at with { Y = top }, b);
+    }
+
+    /// <summary>
     /// A bridge's heights: the ground at both ends, its deck a little over the higher end, and
     /// the lengths of the ramps up to it (1 in 8 where the bridge is long enough, at most two
     /// fifths of it each).
@@ -126,19 +141,18 @@ public static class BumpyCourseBuilder
             CourseParts.Solid("Yard", piece.Transform, mid with { Y = top - depth / 2f }, a.FlatRotation, new Vector3(s.Width + 4f, depth, s.Length), Start);
             // The yard stands over the ground at its far end: a gravel ramp leads down, never a ledge.
             var (edge, foot) = YardExit(course, path);
-            Slab("YardRamp", piece.Transform, edge, foot, s.Width + 4f, 0.5f, Start);
+            Slab("YardRamp", piece.Transform, edge, Buried(edge, foot), s.Width + 4f, 0.5f, Start);
         }
 
         switch (s.Kind)
         {
             case SegmentKind.Ramp:
                 {
-                    // A log ramp: up over the rise and down again, the two halves meeting on top.
-                    var a = Ground(path.PoseOn(index, 0));
-                    var b = Ground(path.PoseOn(index, s.Length));
-                    var top = (a.Position + b.Position) / 2f + Vector3.UnitY * s.Rise;
-                    Slab("RampUp", piece.Transform, a.Position, top, s.Width, 0.5f, Log);
-                    Slab("RampDown", piece.Transform, top, b.Position, s.Width, 0.5f, Log);
+                    // A log ramp: up over the rise and down again, the two halves meeting on top
+                    // and equally steep however the ground falls under it.
+                    var (a, top, b) = LogRamp(path, index);
+                    Slab("RampUp", piece.Transform, Buried(top, a), top, s.Width, 0.5f, Log);
+                    Slab("RampDown", piece.Transform, top, Buried(top, b), s.Width, 0.5f, Log);
                     break;
                 }
             case SegmentKind.Bridge:
@@ -152,8 +166,8 @@ public static class BumpyCourseBuilder
                     var from = path.PoseOn(index, rampIn).Position with { Y = deckHeight };
                     var to = path.PoseOn(index, s.Length - rampOut).Position with { Y = deckHeight };
                     var deck = Slab("Deck", piece.Transform, from, to, s.Width, 0.4f, Wood);
-                    Slab("RampIn", piece.Transform, a.Position, from, s.Width, 0.4f, Wood);
-                    Slab("RampOut", piece.Transform, to, b.Position, s.Width, 0.4f, Wood);
+                    Slab("RampIn", piece.Transform, Buried(from, a.Position), from, s.Width, 0.4f, Wood);
+                    Slab("RampOut", piece.Transform, to, Buried(to, b.Position), s.Width, 0.4f, Wood);
                     var side = Vector3.Transform(Vector3.UnitX, deck.Transform.Rotation) * (s.Width / 2f + 0.2f);
                     var len = Vector3.Distance(from, to);
                     foreach (var (name, sign) in new[] { ("LeftRail", 1f), ("RightRail", -1f) })
@@ -175,6 +189,15 @@ public static class BumpyCourseBuilder
             }
         }
     }
+
+    /// <summary>
+    /// A ramp's foot carried on down its own slope a little way into the ground, so that where
+    /// the ground falls away across the route the wheels still meet the ramp without a ledge.
+    /// </summary>
+    private static Vector3 Buried(Vector3 high, Vector3 foot) => foot + Vector3.Normalize(foot - high) * FootRun;
+
+    /// <summary>How far a ramp runs on under the ground at its foot, metres along its slope.</summary>
+    public const float FootRun = 3f;
 
     private static GameObject Slab(string name, Transform parent, Vector3 from, Vector3 to, float width, float thickness, Color color)
     {

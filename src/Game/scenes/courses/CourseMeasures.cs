@@ -29,7 +29,7 @@ public sealed record CourseMeasures(float Length, float Narrowest, float Steepes
         if (course.Mode == CourseMode.Bumpy)
         {
             var (edge, foot) = BumpyCourseBuilder.YardExit(course, path);
-            ramp = MathF.Max(ramp, (edge.Y - foot.Y) / Vector2.Distance(new(edge.X, edge.Z), new(foot.X, foot.Z)));
+            ramp = MathF.Max(ramp, (edge.Y - foot.Y) / Flat(foot - edge));
             float previous = float.NaN;
             for (float d = Distance(course, course.Start); d <= Distance(course, course.Finish); d += GroundStep)
             {
@@ -50,9 +50,8 @@ public sealed record CourseMeasures(float Length, float Narrowest, float Steepes
         if (course.Mode == CourseMode.Impossible) return s.Kind == SegmentKind.Ramp ? MathF.Abs(s.Rise) / s.Length : 0f;
         if (s.Kind == SegmentKind.Ramp)
         {
-            float a = BumpyCourseBuilder.Ground(path.PoseOn(i, 0)).Position.Y, b = BumpyCourseBuilder.Ground(path.PoseOn(i, s.Length)).Position.Y;
-            float top = (a + b) / 2f + s.Rise;
-            return MathF.Max(MathF.Abs(top - a), MathF.Abs(top - b)) / (s.Length / 2f);
+            var (a, top, b) = BumpyCourseBuilder.LogRamp(path, i);
+            return (top.Y - a.Y) / Flat(top - a);
         }
         if (s.Kind == SegmentKind.Bridge)
         {
@@ -61,6 +60,8 @@ public sealed record CourseMeasures(float Length, float Narrowest, float Steepes
         }
         return 0f;
     }
+
+    private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
     /// <summary>Metres along the centre line from the first piece's start to a mark.</summary>
     public static float Distance(CourseData course, CourseMark mark) => course.Segments.Take(mark.Segment).Sum(s => s.Length) + mark.Along;

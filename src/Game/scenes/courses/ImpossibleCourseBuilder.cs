@@ -77,6 +77,9 @@ public static class ImpossibleCourseBuilder
     private static readonly Color Rock = Color.Hex("#8c7f6e");
     private static readonly Color Turf = Color.Hex("#5d8f3c");
 
+    private static SegmentKind? Neighbour(CoursePath path, int index) =>
+        index >= 0 && index < path.Count ? path.Segment(index).Kind : null;
+
     // The tractor is placed a little over the deck and settles onto it.
     private static CoursePose Lift(CoursePose p) => p with { Position = p.Position + Vector3.UnitY * 0.6f };
 
@@ -92,8 +95,16 @@ public static class ImpossibleCourseBuilder
             var mid = (a.Position + b.Position) / 2f;
             var dir = b.Position - a.Position;
             float len = dir.Length();
-            // Turn pieces overlap a little so the deck has no gaps on the outside of the bend.
-            if (s.Kind == SegmentKind.Turn) len += s.Width * MathF.Tan(MathF.Abs(s.TurnDegrees / parts) * Mathf.Deg2Rad / 2f) * 2f;
+            // Turn pieces overlap a little so the deck has no gaps on the outside of the bend;
+            // never into a ramp next to the bend, where the flat overlap would stand up as a lip.
+            if (s.Kind == SegmentKind.Turn)
+            {
+                float half = s.Width * MathF.Tan(MathF.Abs(s.TurnDegrees / parts) * Mathf.Deg2Rad / 2f);
+                float back = k == 0 && Neighbour(path, index - 1) == SegmentKind.Ramp ? 0f : half;
+                float ahead = k == parts - 1 && Neighbour(path, index + 1) == SegmentKind.Ramp ? 0f : half;
+                mid += Vector3.Normalize(dir) * ((ahead - back) / 2f);
+                len += back + ahead;
+            }
             var rot = Transform.LookRotation(dir, Vector3.UnitY);
             var down = Vector3.Transform(-Vector3.UnitY, rot) * (DeckThickness / 2f);
             var color = index == 0 ? StartDeck : s.Kind == SegmentKind.Bridge ? BridgeDeck : Deck;

@@ -49,12 +49,12 @@ public static class ImpossibleCourses
             landmarks: [new(Silo, new(3, 32, 18)), new(Barn, new(7, 17, -22, 90))]),
         // 7: the long ridge: climb after climb with a bridge at each top.
         Course(7, yaw: -120,
-            [Straight(40, 10), Ramp(40, 6, 8), Bridge(55, 5.5f), Turn(40, -90, 8), Ramp(40, 6, 8), Bridge(65, 5.5f), Turn(35, 110, 8), Straight(55, 8), Ramp(45, -6.5f, 8), Turn(35, -100, 8), Straight(55, 8), Bridge(55, 5.5f), Ramp(40, -5.5f, 8), Turn(30, 80, 8), Straight(105, 8)],
+            [Straight(40, 10), Ramp(40, 6, 8), Bridge(55, 5.5f), Turn(40, -90, 8), Ramp(40, 6, 8), Bridge(65, 5.5f), Turn(32, 110, 8), Straight(55, 8), Ramp(45, -6.5f, 8), Turn(35, -100, 8), Straight(55, 8), Bridge(55, 5.5f), Ramp(40, -5.5f, 8), Turn(30, 80, 8), Straight(105, 8)],
             gates: [new(3, 20), new(7, 28), new(11, 28)], respawns: [new(2, 7), new(4, 5), new(6, 5), new(9, 5), new(12, 5), new(14, 7)], finish: new(14, 77),
             landmarks: [new(Windmill, new(3, 20, -18)), new(HayField, new(7, 28, 34))]),
         // 8: the narrowing causeway: one bridge after another with tight bends.
         Course(8, yaw: 150,
-            [Straight(40, 10), Straight(45, 7.5f), Turn(36, -140, 7.5f), Bridge(85, 5.5f), Ramp(40, 6.4f, 7.5f), Turn(36, 140, 7.5f), Bridge(75, 5.5f), Ramp(40, -6.4f, 7.5f), Turn(30, -90, 7.5f), Straight(45, 7.5f), Bridge(65, 5.5f), Straight(105, 7.5f)],
+            [Straight(40, 10), Straight(45, 7.5f), Turn(37, -140, 7.5f), Bridge(85, 5.5f), Ramp(40, 6.4f, 7.5f), Turn(37, 140, 7.5f), Bridge(75, 5.5f), Ramp(40, -6.4f, 7.5f), Turn(30, -90, 7.5f), Straight(45, 7.5f), Bridge(65, 5.5f), Straight(105, 7.5f)],
             gates: [new(3, 38), new(6, 38), new(10, 33)], respawns: [new(2, 5), new(4, 5), new(6, 9), new(8, 5), new(10, 9)], finish: new(11, 67),
             landmarks: [new(Barn, new(2, 18, 24, -30))]),
         // 9: the figure of a question mark: a big loop, a hairpin, a steep finish climb.
@@ -89,27 +89,27 @@ public static class ImpossibleCourses
             landmarks: [new(Silo, new(2, 16, 13)), new(Windmill, new(8, 42, 15))]),
         // 15: the narrow bridges: long narrow spans joined by tight bends.
         Course(15, yaw: -140,
-            [Straight(40, 10), Bridge(105, 4.8f), Turn(34, 180, 6.5f), Bridge(105, 4.8f), Ramp(40, 8.4f, 6.5f), Turn(25, -130, 6.5f), Bridge(105, 4.8f), Turn(25, 130, 6.5f), Ramp(40, -8.4f, 6.5f), Bridge(105, 4.8f), Turn(30, -90, 6.5f), Straight(145, 6.5f)],
+            [Straight(40, 10), Bridge(105, 4.8f), Turn(35, 180, 6.5f), Bridge(105, 4.8f), Ramp(40, 8.4f, 6.5f), Turn(25, -130, 6.5f), Bridge(105, 4.8f), Turn(25, 130, 6.5f), Ramp(40, -8.4f, 6.5f), Bridge(105, 4.8f), Turn(30, -90, 6.5f), Straight(145, 6.5f)],
             gates: [new(1, 52), new(3, 52), new(6, 52), new(9, 52), new(11, 41)], respawns: [new(2, 5), new(4, 5), new(6, 10), new(8, 5), new(10, 5)], finish: new(11, 104),
-            landmarks: [new(HayField, new(2, 17, -36)), new(Barn, new(9, 52, -20, 90))]),
+            landmarks: [new(HayField, new(2, 18, -36)), new(Barn, new(9, 52, -20, 90))]),
         // 16: the corkscrew: round and round while climbing, then a straight drop.
         Course(16, yaw: 170,
-            [Straight(40, 10), Turn(32, 180, 6.5f), Ramp(40, 8.8f, 6.5f), Turn(32, -180, 6.5f), Ramp(40, 8.8f, 6.5f), Turn(32, 180, 6.5f), Bridge(100, 4.8f), Turn(30, -90, 6.5f), Ramp(45, -8.8f, 6.5f), Bridge(100, 4.8f), Ramp(45, -8.8f, 6.5f), Turn(30, 90, 6.5f), Straight(175, 6.5f)],
+            [Straight(40, 10), Turn(31, 180, 6.5f), Ramp(40, 8.8f, 6.5f), Turn(32, -180, 6.5f), Ramp(40, 8.8f, 6.5f), Turn(32, 180, 6.5f), Bridge(100, 4.8f), Turn(30, -90, 6.5f), Ramp(45, -8.8f, 6.5f), Bridge(100, 4.8f), Ramp(45, -8.8f, 6.5f), Turn(30, 90, 6.5f), Straight(175, 6.5f)],
             gates: [new(2, 20), new(4, 20), new(6, 56), new(9, 56), new(12, 44)], respawns: [new(2, 5), new(4, 5), new(6, 11), new(8, 5), new(10, 5), new(12, 11)], finish: new(12, 131),
             landmarks: [new(Windmill, new(1, 16, -14)), new(Orchard, new(9, 56, -32))]),
         // 17: the long haul: a wide tour of the valley with every kind of piece.
         Course(17, yaw: 80,
-            [Straight(40, 10), Ramp(40, 8.8f, 6.5f), Turn(32, 180, 6.5f), Bridge(75, 4.6f), Straight(60, 6.5f), Turn(32, -180, 6.5f), Ramp(40, -8.8f, 6.5f), Bridge(75, 4.6f), Turn(32, 180, 6.5f), Straight(60, 6.5f), Ramp(40, 8.8f, 6.5f), Turn(32, -180, 6.5f), Bridge(75, 4.6f), Ramp(40, -8.8f, 6.5f), Turn(30, 90, 6.5f), Bridge(70, 4.6f), Straight(125, 6.5f)],
+            [Straight(40, 10), Ramp(40, 8.8f, 6.5f), Turn(31, 180, 6.5f), Bridge(75, 4.6f), Straight(60, 6.5f), Turn(32, -180, 6.5f), Ramp(40, -8.8f, 6.5f), Bridge(75, 4.6f), Turn(32, 180, 6.5f), Straight(60, 6.5f), Ramp(40, 8.8f, 6.5f), Turn(32, -180, 6.5f), Bridge(75, 4.6f), Ramp(40, -8.8f, 6.5f), Turn(30, 90, 6.5f), Bridge(70, 4.6f), Straight(125, 6.5f)],
             gates: [new(3, 38), new(7, 38), new(9, 30), new(12, 38), new(15, 31)], respawns: [new(2, 5), new(4, 8), new(6, 5), new(8, 5), new(10, 5), new(12, 8), new(14, 5)], finish: new(16, 94),
             landmarks: [new(Silo, new(1, 20, -14)), new(Barn, new(16, 47, 22, 90)), new(HayField, new(15, 31, -36))]),
         // 18: the razor: long, narrow and steep, with six gates.
         Course(18, yaw: -55,
-            [Straight(40, 10), Straight(15, 6), Ramp(40, 9.2f, 6), Bridge(45, 4.6f), Turn(30, -180, 6), Straight(25, 6), Ramp(40, -9.2f, 6), Bridge(35, 4.6f), Turn(30, 180, 6), Bridge(45, 4.6f), Ramp(40, 9.2f, 6), Straight(15, 6), Turn(30, -180, 6), Ramp(40, -9.2f, 6), Bridge(45, 4.6f), Straight(15, 6), Turn(30, 180, 6), Straight(35, 6), Ramp(40, 9.2f, 6), Bridge(25, 4.6f), Turn(30, -90, 6), Ramp(40, -9.2f, 6), Straight(80, 6)],
+            [Straight(40, 10), Straight(15, 6), Ramp(40, 9.2f, 6), Bridge(45, 4.6f), Turn(31, -180, 6), Straight(25, 6), Ramp(40, -9.2f, 6), Bridge(35, 4.6f), Turn(31, 180, 6), Bridge(45, 4.6f), Ramp(40, 9.2f, 6), Straight(15, 6), Turn(31, -180, 6), Ramp(40, -9.2f, 6), Bridge(45, 4.6f), Straight(15, 6), Turn(31, 180, 6), Straight(35, 6), Ramp(40, 9.2f, 6), Bridge(25, 4.6f), Turn(30, -90, 6), Ramp(40, -9.2f, 6), Straight(80, 6)],
             gates: [new(1, 8), new(3, 22), new(7, 18), new(9, 22), new(14, 22), new(19, 12)], respawns: [new(2, 5), new(5, 4), new(8, 5), new(10, 5), new(13, 5), new(15, 4), new(18, 5), new(21, 5)], finish: new(22, 62),
             landmarks: [new(Orchard, new(1, 8, 34)), new(Windmill, new(22, 36, 14))]),
         // 19: the switchback mountain: five hairpins up and down a narrow track.
         Course(19, yaw: 100,
-            [Straight(40, 10), Ramp(40, 9.6f, 6), Straight(25, 6), Turn(29, 180, 6), Ramp(40, 9.6f, 6), Bridge(45, 4.5f), Turn(29, -180, 6), Straight(25, 6), Ramp(40, 9.6f, 6), Turn(29, 180, 6), Bridge(55, 4.5f), Ramp(40, -9.6f, 6), Turn(29, -180, 6), Ramp(40, -9.6f, 6), Bridge(45, 4.5f), Turn(29, 180, 6), Ramp(40, -9.6f, 6), Straight(25, 6), Turn(30, -90, 6), Bridge(50, 4.5f), Straight(100, 6)],
+            [Straight(40, 10), Ramp(40, 9.6f, 6), Straight(25, 6), Turn(28, 180, 6), Ramp(40, 9.6f, 6), Bridge(45, 4.5f), Turn(29, -180, 6), Straight(25, 6), Ramp(40, 9.6f, 6), Turn(29, 180, 6), Bridge(55, 4.5f), Ramp(40, -9.6f, 6), Turn(29, -180, 6), Ramp(40, -9.6f, 6), Bridge(45, 4.5f), Turn(29, 180, 6), Ramp(40, -9.6f, 6), Straight(25, 6), Turn(30, -90, 6), Bridge(50, 4.5f), Straight(100, 6)],
             gates: [new(2, 12), new(5, 22), new(8, 20), new(10, 28), new(14, 22), new(19, 28)], respawns: [new(2, 6), new(4, 5), new(7, 6), new(10, 6), new(13, 5), new(16, 5), new(19, 6)], finish: new(20, 78),
             landmarks: [new(Silo, new(1, 20, -11)), new(Barn, new(20, 44, 22, 90)), new(HayField, new(19, 22, -36))]),
         // 20: the grand tour: the longest, narrowest, steepest track, every trick at once.
