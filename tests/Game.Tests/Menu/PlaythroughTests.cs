@@ -100,8 +100,8 @@ public sealed class PlaythroughTests : IDisposable
         Assert.True(host.AdvanceUntil(() => host.SceneName == GamePlayScene.SceneName, 2f));
         host.AdvanceFrames(2);
 
-        Assert.True(CourseRun.LoadAndHitch(host), "the tractor never reached the trailer's hitch");
-        Assert.True(CourseRun.DriveToFinish(host, CourseRun.Course(impossible, 1), speedKmh: 18f, within: 110f),
+        Assert.True(new CourseDriver(host).LoadAndHitch(), "the tractor never reached the trailer's hitch");
+        Assert.True(new CourseDriver(host).DriveToFinish(CourseDriver.Course(impossible, 1), within: 110f),
             $"the level did not end; the tractor is at {Player.Instance.Transform.Position}");
         Assert.Equal(1, host.Prefs.GetInt((impossible ? "Level1" : "BLevel1") + "IsPassed", 0));
 

@@ -32,7 +32,7 @@ public class GuidanceTests
         var cam = Camera.Main!.Transform;
         Assert.True(Vector3.Dot(Vector3.Normalize(trailer.Transform.Position - cam.Position), cam.Forward) > 0.8f, "the trailer is in front of the camera");
 
-        Assert.True(CourseRun.LoadAndHitch(f));
+        Assert.True(new CourseDriver(f.Host).LoadAndHitch());
         f.Host.AdvanceFrames(2);
         var finish = f.Levels.Levels.Concat(f.Levels.BumpyLevels).Single(l => l.ActiveSelf).GetComponentsInChildren<BoxCollider>(true)
             .Single(c => c.GameObject.Tag == CourseParts.FinishTag).Transform.Position;

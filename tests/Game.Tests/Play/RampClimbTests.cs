@@ -18,10 +18,10 @@ public class RampClimbTests(ITestOutputHelper output)
     {
         using var f = new PlayFixture();
         f.Play(impossible: true, level: 1);
-        Assert.True(CourseRun.LoadAndHitch(f));
-        var car = CourseRun.Car;
+        Assert.True(new CourseDriver(f.Host).LoadAndHitch());
+        var car = Player.Instance.GetComponent<TractorHaul.Vehicles.CarController>()!;
         var trailer = Player.Instance.Trailers[0];
-        var path = new CoursePath(CourseRun.Course(true, 1));
+        var path = new CoursePath(CourseDriver.Course(true, 1));
         var foot = path.StartOf(1).Position;
         var top = path.StartOf(2).Position;
         var ahead = Vector3.Normalize(top - foot with { Y = top.Y });
