@@ -53,6 +53,7 @@ public sealed class DesktopHost : IDisposable
         InitWindow(options.Width, options.Height, options.Title);
         if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?)");
         windowOpen = true;
+        FitQuality(flags);
         SetExitKey(RL.KeyboardKey.Null); // Esc belongs to the game: back and pause
         SetWindowMinSize(320, 240);
         if (options.Mode == WindowMode.Fullscreen) ToggleBorderlessWindowed();
@@ -69,6 +70,25 @@ public sealed class DesktopHost : IDisposable
         runtime.Urls.LaunchProcesses = true;
         SyncScreenSize();
         if (!ui.HasTrueType) runtime.Log.Write(LogLevel.Warning, "DejaVu Sans not found: texts use the built-in font");
+    }
+
+    /// <summary>
+    /// Lowers the level on a software rasteriser (unless the player chose one); multisampling is
+    /// fixed with the window, so a window opened with it is opened again without. An X
+    /// connection is held meanwhile, so a virtual display does not reset between the two.
+    /// </summary>
+    private void FitQuality(RL.ConfigFlags flags)
+    {
+        var renderer = QualityFit.RendererName();
+        int level = QualityFit.Choose(runtime, renderer, options.QualityChosen);
+        if (level == runtime.Render.QualityLevel) return;
+        runtime.Render.QualityLevel = level;
+        if (level >= 1 || (flags & RL.ConfigFlags.Msaa4xHint) == 0) return;
+        using var hold = DisplayHold.Open();
+        CloseWindow();
+        SetConfigFlags(flags & ~RL.ConfigFlags.Msaa4xHint);
+        InitWindow(options.Width, options.Height, options.Title);
+        if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened again without multisampling");
     }
 
     /// <summary>Runs frames until the window closes, the game quits or the scripted time is up. Returns the exit code.</summary>
