@@ -55,22 +55,38 @@ public sealed class LitShader : IDisposable
         out vec4 finalColor;
         #ifdef SHADOWS
         uniform mat4 lightVP;
-        uniform sampler2D shadowMap;
         uniform float shadowTexel;
         uniform float shadowOffset;
+        uniform float shadowBias;
+        uniform vec2 shadowFade;   // from, to: metres from the eye where the shadows give way
+        #ifdef COMPARE
+        uniform sampler2DShadow shadowMap;
+        // the sampler compares and blends the four nearest texels: each tap is already soft
+        float Tap(vec3 c, vec2 o) { return texture(shadowMap, vec3(c.xy + o * shadowTexel, c.z - shadowBias)); }
+        #else
+        uniform sampler2D shadowMap;
+        float Tap(vec3 c, vec2 o) { return c.z - shadowBias > texture(shadowMap, c.xy + o * shadowTexel).r ? 0.0 : 1.0; }
+        #endif
 
-        // share of the sun that reaches this point: 3x3 comparisons, fading out at the map's edge
-        float SunShadow(vec3 n)
+        // share of the sun that reaches this point, fading out at the map's edge and with distance
+        float SunShadow(vec3 n, float eyeDistance)
         {
+            if (eyeDistance > shadowFade.y) return 1.0;
             vec4 lp = lightVP * vec4(fragPosition + n * shadowOffset, 1.0);
             vec3 c = lp.xyz / lp.w * 0.5 + 0.5;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
+        #if TAPS == 9
             float lit = 0.0;
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
-                    lit += c.z - 0.0015 > texture(shadowMap, c.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
+                    lit += Tap(c, vec2(x, y));
+            lit /= 9.0;
+        #else
+            float lit = (Tap(c, vec2(-0.7, -0.3)) + Tap(c, vec2(0.3, -0.7)) + Tap(c, vec2(0.7, 0.3)) + Tap(c, vec2(-0.3, 0.7))) * 0.25;
+        #endif
             vec2 e = abs(c.xy - 0.5) * 2.0;
-            return mix(lit / 9.0, 1.0, smoothstep(0.85, 1.0, max(e.x, e.y)));
+            float fade = max(smoothstep(0.85, 1.0, max(e.x, e.y)), smoothstep(shadowFade.x, shadowFade.y, eyeDistance));
+            return mix(lit, 1.0, fade);
         }
         #endif
 
@@ -88,7 +104,7 @@ public sealed class LitShader : IDisposable
                 float d = max(dot(n, l), 0.0);
                 float s = 1.0;
         #ifdef SHADOWS
-                if (i == 0 && d > 0.0) s = SunShadow(n);
+                if (i == 0 && d > 0.0) s = SunShadow(n, length(viewPos - fragPosition));
         #endif
                 light += dirColor[i] * d * s;
                 // the sun's light bounced back off the world: faces turned from it are never black
@@ -124,7 +140,7 @@ public sealed class LitShader : IDisposable
 
     private readonly int ambientLoc, viewPosLoc, emissionLoc, dirCountLoc, dirDirLoc, dirColorLoc;
     private readonly int localCountLoc, localPosLoc, localDirLoc, localColorLoc, localParamsLoc, fogColorLoc, fogDensityLoc;
-    private readonly int lightVpLoc, shadowMapLoc, shadowTexelLoc, shadowOffsetLoc;
+    private readonly int lightVpLoc, shadowMapLoc, shadowTexelLoc, shadowOffsetLoc, shadowBiasLoc, shadowFadeLoc;
 
     /// <summary>Texture unit the shadow map sits on, clear of the units raylib's materials use.</summary>
     public const int ShadowSlot = 10;
@@ -136,11 +152,17 @@ public sealed class LitShader : IDisposable
     private readonly Vector2[] localParams = new Vector2[MaxLocal];
     private float lastEmission = float.NaN;
 
-    /// <summary>With <paramref name="withShadows"/> the sun is shadowed from a map; without, the shader skips that work entirely.</summary>
-    public LitShader(bool withShadows = false)
+    /// <summary>
+    /// With <paramref name="withShadows"/> the sun is shadowed from a map (compared in the sampler
+    /// when <paramref name="compare"/>, with 4 or 9 lookups); without, the shader skips that work entirely.
+    /// </summary>
+    public LitShader(bool withShadows = false, bool compare = true, int taps = 4)
     {
         WithShadows = withShadows;
-        var fragment = withShadows ? Fragment.Replace("#version 330\n", "#version 330\n#define SHADOWS\n") : Fragment;
+        Compare = compare;
+        Taps = taps;
+        var defines = withShadows ? $"#define SHADOWS\n#define TAPS {taps}\n" + (compare ? "#define COMPARE\n" : "") : "";
+        var fragment = Fragment.Replace("#version 330\n", "#version 330\n" + defines);
         Shader = LoadShaderFromMemory(Vertex, fragment);
         if (!IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile");
         ambientLoc = GetShaderLocation(Shader, "ambient");
@@ -160,12 +182,16 @@ public sealed class LitShader : IDisposable
         shadowMapLoc = GetShaderLocation(Shader, "shadowMap");
         shadowTexelLoc = GetShaderLocation(Shader, "shadowTexel");
         shadowOffsetLoc = GetShaderLocation(Shader, "shadowOffset");
+        shadowBiasLoc = GetShaderLocation(Shader, "shadowBias");
+        shadowFadeLoc = GetShaderLocation(Shader, "shadowFade");
         Material = LoadMaterialDefault();
         Material.Shader = Shader;
     }
 
     public RL.Shader Shader { get; }
     public bool WithShadows { get; }
+    public bool Compare { get; }
+    public int Taps { get; }
     public RL.Material Material;
 
     public readonly record struct DirectionalLight(Vector3 Direction, Vector3 Color);
@@ -205,8 +231,11 @@ public sealed class LitShader : IDisposable
     }
 
     /// <summary>The sun's shadow map for this frame (shadowing variant only).</summary>
-    public void SetShadow(ShadowMap map, float halfExtent)
+    public void SetShadow(ShadowMap map, float halfExtent, float fadeFrom, float fadeTo)
     {
+        // a few centimetres of depth: enough against acne on lit faces, too little to lift shadows off their casters
+        SetShaderValue(Shader, shadowBiasLoc, 0.04f * map.DepthPerMetre, RL.ShaderUniformDataType.Float);
+        SetShaderValue(Shader, shadowFadeLoc, new Vector2(fadeFrom, fadeTo), RL.ShaderUniformDataType.Vec2);
         SetShaderValueMatrix(Shader, lightVpLoc, map.LightViewProjection);
         SetShaderValue(Shader, shadowTexelLoc, 1f / map.Size, RL.ShaderUniformDataType.Float);
         SetShaderValue(Shader, shadowOffsetLoc, 2f * halfExtent / map.Size * 1.5f, RL.ShaderUniformDataType.Float);

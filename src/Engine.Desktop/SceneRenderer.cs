@@ -18,7 +18,7 @@ public sealed class SceneRenderer : IDisposable
     private static readonly float[] SmallByQuality = [0.012f, 0.006f, 0.003f];
 
     private readonly LitShader plain = new(withShadows: false);
-    private readonly LitShader shadowed = new(withShadows: true);
+    private LitShader? shadowed;
     private LitShader lit;
     private readonly SkyRenderer sky = new();
     private readonly ParticleRenderer particles = new();
@@ -92,8 +92,13 @@ public sealed class SceneRenderer : IDisposable
         float far = camera.FarClip * FarByQuality[quality];
         float small = SmallByQuality[quality];
 
+        float aspect = GetScreenWidth() / (float)Math.Max(1, GetScreenHeight());
+        float tanY = MathF.Tan(camera.FieldOfView * Mathf.Deg2Rad / 2);
+        float tanX = tanY * aspect;
+        float secY = MathF.Sqrt(1 + tanY * tanY), secX = MathF.Sqrt(1 + tanX * tanX);
+
         CollectLights(pos, out var sunDirection, out var sun);
-        RenderShadows(sun, quality, pos, fwd);
+        RenderShadows(sun, quality, pos, fwd, right, up, tanX, tanY);
 
         ClearBackground(MeshUpload.ToRl(state.Skybox.Horizon));
 
@@ -105,11 +110,6 @@ public sealed class SceneRenderer : IDisposable
         var ambient = state.AmbientColor;
         lit.SetFrame(new Vector3(ambient.R, ambient.G, ambient.B), pos, directional, local,
             new Vector3(state.FogColor.R, state.FogColor.G, state.FogColor.B), state.Fog ? state.FogDensity : 0f);
-
-        float aspect = GetScreenWidth() / (float)Math.Max(1, GetScreenHeight());
-        float tanY = MathF.Tan(camera.FieldOfView * Mathf.Deg2Rad / 2);
-        float tanX = tanY * aspect;
-        float secY = MathF.Sqrt(1 + tanY * tanY), secX = MathF.Sqrt(1 + tanX * tanX);
 
         transparent.Clear();
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
@@ -141,35 +141,44 @@ public sealed class SceneRenderer : IDisposable
         EndMode3D();
     }
 
-    /// <summary>Shadow map side in texels and half the side of the shadowed square, by quality.</summary>
-    private static readonly (int size, float halfExtent)[] ShadowsByQuality = [(0, 0), (1024, 28), (2048, 42)];
+    /// <summary>Shadow map side in texels, how far from the eye shadows reach, and lookups per point, by quality.</summary>
+    private static readonly (int size, float distance, int taps)[] ShadowsByQuality = [(0, 0, 0), (1024, 34, 4), (2048, 60, 9)];
 
-    /// <summary>The sun's shadow map over the ground ahead of the camera; off on low quality or for a light without shadows.</summary>
-    private void RenderShadows(Light? sun, int quality, Vector3 cameraPos, Vector3 forward)
+    /// <summary>The sun's shadow map over the near part of the view; off on low quality or for a light without shadows.</summary>
+    private void RenderShadows(Light? sun, int quality, Vector3 eye, Vector3 forward, Vector3 right, Vector3 up, float tanX, float tanY)
     {
-        var (size, half) = ShadowsByQuality[quality];
+        var (size, distance, taps) = ShadowsByQuality[quality];
         lit = plain;
-        if (sun is not { Shadows: true } || size == 0) return;
+        if (sun is not { Shadows: true } || size == 0 || camera is null) return;
         if (shadowMap?.Size != size)
         {
             shadowMap?.Dispose();
             shadowMap = new ShadowMap(size);
         }
-        var flat = new Vector3(forward.X, 0, forward.Z);
-        var centre = cameraPos + (flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.Zero) * half * 0.7f;
+        if (shadowed is null || shadowed.Taps != taps || shadowed.Compare != shadowMap.Filtered)
+        {
+            shadowed?.Dispose();
+            shadowed = new LitShader(withShadows: true, compare: shadowMap.Filtered, taps: taps);
+        }
+        var lightDir = sun.Transform.Forward;
+        var (centre, half) = ShadowMap.Fit(eye, forward, right, up, tanX, tanY, Math.Max(0.1f, camera.NearClip), distance, lightDir);
+        // whole steps of size, so the texels keep their size while the camera turns
+        half = MathF.Ceiling(half / 4f) * 4f;
+        var (lr, lu) = ShadowMap.Axes(Vector3.Normalize(lightDir));
         casters.Clear();
         foreach (var it in items)
         {
             if (!it.CastShadows || it.Color.A < 0.5f) continue;
-            if (Vector3.Distance(it.Center, centre) > half * 1.5f + it.Radius) continue;
+            var d = it.Center - centre;
+            if (MathF.Abs(Vector3.Dot(d, lr)) > half + it.Radius || MathF.Abs(Vector3.Dot(d, lu)) > half + it.Radius) continue;
             var m = Matrix4x4.Transpose(it.World);
             foreach (var part in it.Handle.Parts) casters.Add((part, m));
         }
         ShadowDrawCalls = casters.Count;
-        shadowMap.Render(centre, sun.Transform.Forward, half, casters);
+        shadowMap.Render(centre, lightDir, half, casters);
         if (!shadowMap.Valid) return;
         lit = shadowed;
-        lit.SetShadow(shadowMap, half);
+        lit.SetShadow(shadowMap, half, distance * 0.75f, distance);
     }
 
     private void DrawOne(in DrawItem it)
@@ -298,6 +307,6 @@ public sealed class SceneRenderer : IDisposable
         particles.Dispose();
         sky.Dispose();
         plain.Dispose();
-        shadowed.Dispose();
+        shadowed?.Dispose();
     }
 }
