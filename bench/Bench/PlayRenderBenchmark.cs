@@ -27,19 +27,38 @@ public sealed class PlayRenderBenchmark : IBenchmark
             VirtualDisplay.RunAgain("play-render", output);
             return;
         }
-        var dir = Directory.CreateTempSubdirectory("tractorhaul-bench-").FullName;
-        try
+        // raylib only ever adds window flags, so each quality gets a process (and a window) of its own
+        if (Environment.GetEnvironmentVariable("PLAY_RENDER_QUALITY") is not { } only)
         {
             // medium first: it is the figure the look has to keep
             foreach (int quality in new[] { 1, 0 })
                 if (new[] { false, true }.Any(i => new[] { "Summer", "Rain", "WinterNight" }.Any(w => Chosen(quality, i, w))))
-                    RunQuality(quality, dir, output);
+                    RunChild(quality, output);
+            return;
+        }
+        var dir = Directory.CreateTempSubdirectory("tractorhaul-bench-").FullName;
+        try
+        {
+            RunQuality(int.Parse(only), dir, output);
         }
         finally
         {
             try { Directory.Delete(dir, recursive: true); }
             catch (IOException) { }
         }
+    }
+
+    private static void RunChild(int quality, TextWriter output)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        psi.ArgumentList.Add(typeof(PlayRenderBenchmark).Assembly.Location);
+        psi.ArgumentList.Add("play-render");
+        psi.Environment["PLAY_RENDER_QUALITY"] = quality.ToString();
+        using var p = Process.Start(psi)!;
+        string? line;
+        while ((line = p.StandardOutput.ReadLine()) is not null)
+            if (!line.StartsWith("== ", StringComparison.Ordinal)) output.WriteLine(line);
+        p.WaitForExit();
     }
 
     private static bool Chosen(int quality, bool impossible, string weather)

@@ -39,13 +39,15 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// Opens the window. MSAA has to be chosen before the window exists, so it follows the
-    /// quality level the runtime has at this point (the stored one); a later change of level
-    /// takes effect at the next start.
+    /// quality level the runtime has at this point (the stored one, else low when GL looks to be
+    /// drawn on the CPU); a later change of level takes effect at the next start.
     /// </summary>
     public void Open()
     {
         if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException(problem);
         SetTraceLogLevel(RL.TraceLogLevel.Error); // the game logs what matters itself
+        int wanted = runtime.Render.QualityLevel;
+        if (!options.QualityChosen && QualityFit.LikelySoftware()) runtime.Render.QualityLevel = 0;
         var flags = RL.ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= RL.ConfigFlags.VSyncHint;
         if (runtime.Render.QualityLevel >= 1) flags |= RL.ConfigFlags.Msaa4xHint;
@@ -53,7 +55,7 @@ public sealed class DesktopHost : IDisposable
         InitWindow(options.Width, options.Height, options.Title);
         if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?)");
         windowOpen = true;
-        FitQuality(flags);
+        runtime.Render.QualityLevel = QualityFit.Choose(runtime, QualityFit.RendererName(), options.QualityChosen, wanted);
         SetExitKey(RL.KeyboardKey.Null); // Esc belongs to the game: back and pause
         SetWindowMinSize(320, 240);
         if (options.Mode == WindowMode.Fullscreen) ToggleBorderlessWindowed();
@@ -70,25 +72,6 @@ public sealed class DesktopHost : IDisposable
         runtime.Urls.LaunchProcesses = true;
         SyncScreenSize();
         if (!ui.HasTrueType) runtime.Log.Write(LogLevel.Warning, "DejaVu Sans not found: texts use the built-in font");
-    }
-
-    /// <summary>
-    /// Lowers the level on a software rasteriser (unless the player chose one); multisampling is
-    /// fixed with the window, so a window opened with it is opened again without. An X
-    /// connection is held meanwhile, so a virtual display does not reset between the two.
-    /// </summary>
-    private void FitQuality(RL.ConfigFlags flags)
-    {
-        var renderer = QualityFit.RendererName();
-        int level = QualityFit.Choose(runtime, renderer, options.QualityChosen);
-        if (level == runtime.Render.QualityLevel) return;
-        runtime.Render.QualityLevel = level;
-        if (level >= 1 || (flags & RL.ConfigFlags.Msaa4xHint) == 0) return;
-        using var hold = DisplayHold.Open();
-        CloseWindow();
-        SetConfigFlags(flags & ~RL.ConfigFlags.Msaa4xHint);
-        InitWindow(options.Width, options.Height, options.Title);
-        if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened again without multisampling");
     }
 
     /// <summary>Runs frames until the window closes, the game quits or the scripted time is up. Returns the exit code.</summary>

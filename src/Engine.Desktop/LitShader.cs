@@ -13,6 +13,9 @@ public sealed class LitShader : IDisposable
     public const int MaxDirectional = 4;
     public const int MaxLocal = 8;
 
+    // Light from the sky and the directional lights is worked out per vertex: the meshes are
+    // flat-shaded boxes and a fine terrain, where that matches per-pixel light, and a software
+    // rasteriser spends most of a frame in the pixel stage. Shadows, lamps and textures stay per pixel.
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -21,14 +24,57 @@ public sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform int dirCount;
+        uniform vec3 dirDirection[4];
+        uniform vec3 dirColor[4];
+        uniform float fogDensity;
+        uniform float detailScale;
+        uniform float wetness;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec3 fragLight;     // sky, bounce and every directional light but the sun's direct share
+        out vec3 fragSun;       // the sun's direct share, which the shadow map can take away
+        out vec3 fragSpecular;
+        out float fragFog;
+        out vec2 fragUv;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragNormal = n;
             fragColor = vertexColor;
+            vec3 v = normalize(viewPos - fragPosition);
+            // more ambient from the sky than from the ground gives shapes some volume
+            vec3 light = ambient * (0.78 + 0.32 * (n.y * 0.5 + 0.5));
+            vec3 sun = vec3(0.0);
+            vec3 specular = vec3(0.0);
+            float shininess = mix(48.0, 96.0, wetness);
+            float gloss = mix(0.15, 0.6, wetness);
+            for (int i = 0; i < dirCount; i++)
+            {
+                vec3 l = -dirDirection[i];
+                float d = max(dot(n, l), 0.0);
+                if (i == 0)
+                {
+                    sun = dirColor[0] * d;
+                    // the sun's light bounced back off the world: faces turned from it are never black
+                    vec2 away = -l.xz / max(length(l.xz), 0.0001);
+                    light += dirColor[0] * 0.3 * max(dot(n.xz, away), 0.0);
+                }
+                else light += dirColor[i] * d;
+                if (d > 0.0) specular += dirColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * gloss;
+            }
+            fragLight = light;
+            fragSun = sun;
+            fragSpecular = specular;
+            fragFog = clamp(exp(-fogDensity * length(viewPos - fragPosition)), 0.0, 1.0);
+            // textures are laid on in the mesh's own space, from the side its face looks to
+            vec3 an = abs(vertexNormal);
+            vec2 uv = an.y >= an.x && an.y >= an.z ? vertexPosition.xz : (an.x >= an.z ? vertexPosition.zy : vertexPosition.xy);
+            fragUv = uv * detailScale;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -38,20 +84,25 @@ public sealed class LitShader : IDisposable
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec3 fragLight;
+        in vec3 fragSun;
+        in vec3 fragSpecular;
+        in float fragFog;
+        in vec2 fragUv;
+        uniform sampler2D texture0;   // the surface's detail, 1 on average
+        uniform sampler2D texture1;   // terrain only: the dirt it shows on slopes
         uniform vec4 colDiffuse;
-        uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform float emission;
-        uniform int dirCount;
-        uniform vec3 dirDirection[4];
-        uniform vec3 dirColor[4];
         uniform int localCount;
         uniform vec3 localPosition[8];
         uniform vec3 localDirection[8];
         uniform vec3 localColor[8];
         uniform vec2 localParams[8];
         uniform vec3 fogColor;
-        uniform float fogDensity;
+        uniform int detailMode;       // 0 plain, 1 textured, 2 terrain
+        uniform float snow;
+        uniform float wetness;
         out vec4 finalColor;
         #ifdef SHADOWS
         uniform mat4 lightVP;
@@ -94,27 +145,22 @@ public sealed class LitShader : IDisposable
         {
             vec3 n = normalize(fragNormal);
             vec4 base = fragColor * colDiffuse;
-            vec3 v = normalize(viewPos - fragPosition);
-            // more ambient from the sky than from the ground gives shapes some volume
-            vec3 light = ambient * (0.78 + 0.32 * (n.y * 0.5 + 0.5));
-            vec3 specular = vec3(0.0);
-            for (int i = 0; i < dirCount; i++)
+            if (detailMode == 1) base.rgb *= texture(texture0, fragUv).rgb * 1.25;
+            else if (detailMode == 2)
             {
-                vec3 l = -dirDirection[i];
-                float d = max(dot(n, l), 0.0);
-                float s = 1.0;
-        #ifdef SHADOWS
-                if (i == 0 && d > 0.0) s = SunShadow(n, length(viewPos - fragPosition));
-        #endif
-                light += dirColor[i] * d * s;
-                // the sun's light bounced back off the world: faces turned from it are never black
-                if (i == 0)
-                {
-                    vec2 away = -l.xz / max(length(l.xz), 0.0001);
-                    light += dirColor[0] * 0.3 * max(dot(n.xz, away), 0.0);
-                }
-                if (d > 0.0) specular += dirColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), 48.0) * 0.15 * s;
+                // grass on the flat, dirt on slopes, snow settling where it is flat enough
+                float slope = smoothstep(0.93, 0.78, n.y);
+                vec3 grass = base.rgb * texture(texture0, fragUv).rgb * 1.25;
+                vec3 dirt = vec3(0.42, 0.33, 0.24) * texture(texture1, fragUv * 1.3).rgb * 1.25;
+                base.rgb = mix(grass, dirt, slope * 0.85);
+                base.rgb = mix(base.rgb, vec3(0.93, 0.95, 0.98) * (0.9 + 0.1 * texture(texture1, fragUv * 0.5).r), snow * smoothstep(0.8, 0.92, n.y));
             }
+            base.rgb *= 1.0 - 0.25 * wetness;
+            float s = 1.0;
+        #ifdef SHADOWS
+            if (dot(fragSun, fragSun) > 0.0) s = SunShadow(n, length(viewPos - fragPosition));
+        #endif
+            vec3 light = fragLight + fragSun * s;
             for (int i = 0; i < localCount; i++)
             {
                 vec3 toLight = localPosition[i] - fragPosition;
@@ -132,15 +178,17 @@ public sealed class LitShader : IDisposable
                 float d = clamp((dot(n, l) + 0.25) / 1.25, 0.0, 1.0);
                 light += localColor[i] * d * att * cone;
             }
-            vec3 color = base.rgb * light + specular + base.rgb * emission;
-            float fog = clamp(exp(-fogDensity * length(viewPos - fragPosition)), 0.0, 1.0);
-            finalColor = vec4(mix(fogColor, color, fog), base.a);
+            vec3 color = base.rgb * light + fragSpecular * s + base.rgb * emission;
+            finalColor = vec4(mix(fogColor, color, fragFog), base.a);
         }
         """;
 
     private readonly int ambientLoc, viewPosLoc, emissionLoc, dirCountLoc, dirDirLoc, dirColorLoc;
     private readonly int localCountLoc, localPosLoc, localDirLoc, localColorLoc, localParamsLoc, fogColorLoc, fogDensityLoc;
     private readonly int lightVpLoc, shadowMapLoc, shadowTexelLoc, shadowOffsetLoc, shadowBiasLoc, shadowFadeLoc;
+    private readonly int detailModeLoc, detailScaleLoc, snowLoc, wetnessLoc;
+    private int lastMode = -1;
+    private float lastScale = float.NaN;
 
     /// <summary>Texture unit the shadow map sits on, clear of the units raylib's materials use.</summary>
     public const int ShadowSlot = 10;
@@ -184,6 +232,10 @@ public sealed class LitShader : IDisposable
         shadowOffsetLoc = GetShaderLocation(Shader, "shadowOffset");
         shadowBiasLoc = GetShaderLocation(Shader, "shadowBias");
         shadowFadeLoc = GetShaderLocation(Shader, "shadowFade");
+        detailModeLoc = GetShaderLocation(Shader, "detailMode");
+        detailScaleLoc = GetShaderLocation(Shader, "detailScale");
+        snowLoc = GetShaderLocation(Shader, "snow");
+        wetnessLoc = GetShaderLocation(Shader, "wetness");
         Material = LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -198,8 +250,13 @@ public sealed class LitShader : IDisposable
     public readonly record struct LocalLight(Vector3 Position, Vector3 Direction, Vector3 Color, float Range, float CosHalfAngle);
 
     /// <summary>Sets the per-frame uniforms. A local light with a cosine below -1.5 is a point light.</summary>
-    public void SetFrame(Vector3 ambient, Vector3 viewPos, IReadOnlyList<DirectionalLight> dirs, IReadOnlyList<LocalLight> locals, Vector3 fogColor, float fogDensity)
+    public void SetFrame(Vector3 ambient, Vector3 viewPos, IReadOnlyList<DirectionalLight> dirs, IReadOnlyList<LocalLight> locals, Vector3 fogColor, float fogDensity,
+        float snow = 0f, float wetness = 0f)
     {
+        SetShaderValue(Shader, snowLoc, snow, RL.ShaderUniformDataType.Float);
+        SetShaderValue(Shader, wetnessLoc, wetness, RL.ShaderUniformDataType.Float);
+        lastMode = -1;
+        lastScale = float.NaN;
         SetShaderValue(Shader, ambientLoc, ambient, RL.ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, viewPosLoc, viewPos, RL.ShaderUniformDataType.Vec3);
         int nd = Math.Min(dirs.Count, MaxDirectional);
@@ -250,6 +307,15 @@ public sealed class LitShader : IDisposable
         if (emission == lastEmission) return;
         lastEmission = emission;
         SetShaderValue(Shader, emissionLoc, emission, RL.ShaderUniformDataType.Float);
+    }
+
+    /// <summary>The textures and tiling the next draws use: mode 0 plain, 1 textured, 2 terrain (two textures).</summary>
+    public unsafe void SetSurface(int mode, RL.Texture2D first, RL.Texture2D second, float tilesPerMetre)
+    {
+        Material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = first;
+        Material.Maps[(int)RL.MaterialMapIndex.Metalness].Texture = second;
+        if (mode != lastMode) { lastMode = mode; SetShaderValue(Shader, detailModeLoc, mode, RL.ShaderUniformDataType.Int); }
+        if (tilesPerMetre != lastScale) { lastScale = tilesPerMetre; SetShaderValue(Shader, detailScaleLoc, tilesPerMetre, RL.ShaderUniformDataType.Float); }
     }
 
     public unsafe void SetColor(RL.Color c) => Material.Maps[(int)RL.MaterialMapIndex.Albedo].Color = c;

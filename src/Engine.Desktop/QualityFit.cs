@@ -38,14 +38,34 @@ public static partial class QualityFit
     }
 
     /// <summary>
-    /// The level to run at: the stored choice when there is one, else low on a software
-    /// rasteriser, else what the runtime has. Says in the log when it lowers the level.
+    /// Before the window exists (multisampling is fixed with it): whether GL will most likely be
+    /// drawn on the CPU. Asked for, or no GPU device to draw with.
     /// </summary>
-    public static int Choose(Runtime runtime, string renderer, bool storedChoice)
+    public static bool LikelySoftware()
+    {
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true") return true;
+        if (Environment.GetEnvironmentVariable("GALLIUM_DRIVER") is "llvmpipe" or "softpipe") return true;
+        if (!OperatingSystem.IsLinux()) return false;
+        bool dri = Directory.Exists("/dev/dri") && Directory.EnumerateFileSystemEntries("/dev/dri").Any();
+        return !dri && !File.Exists("/dev/nvidia0");
+    }
+
+    /// <summary>
+    /// The level to run at once the renderer is known: the stored choice when there is one, else
+    /// low on a software rasteriser, else <paramref name="wanted"/>. Says in the log what it did.
+    /// </summary>
+    public static int Choose(Runtime runtime, string renderer, bool storedChoice, int wanted)
     {
         int level = runtime.Render.QualityLevel;
-        if (storedChoice || !IsSoftware(renderer) || level == 0) return level;
-        runtime.Log.Write(LogLevel.Info, $"Software renderer ({renderer}): graphics start at {RenderState.QualityNames[0]} to keep the frame rate; the settings can raise it");
-        return 0;
+        if (storedChoice) return level;
+        if (IsSoftware(renderer))
+        {
+            if (wanted > 0)
+                runtime.Log.Write(LogLevel.Info, $"Software renderer ({renderer}): graphics start at {RenderState.QualityNames[0]} to keep the frame rate; the settings can raise it");
+            return 0;
+        }
+        if (level != wanted)
+            runtime.Log.Write(LogLevel.Info, $"Renderer {renderer}: graphics back at {RenderState.QualityNames[wanted]}; multisampling from the next start");
+        return wanted;
     }
 }

@@ -23,15 +23,17 @@ public sealed class SceneRenderer : IDisposable
     private readonly SkyRenderer sky = new();
     private readonly ParticleRenderer particles = new();
     private readonly StaticBatches batches = new();
+    private readonly SurfaceTextures surfaces = new();
     private readonly List<Light> lights = new();
     private readonly List<ParticleEmitter> emitters = new();
     private readonly List<DrawItem> items = new();
     private readonly List<int> transparent = new();
+    private readonly List<int> opaque = new();
     private readonly List<LitShader.DirectionalLight> directional = new();
     private readonly List<LitShader.LocalLight> local = new();
     private readonly List<(float score, LitShader.LocalLight light)> candidates = new();
     private readonly List<(RL.Mesh mesh, Matrix4x4 world)> casters = new();
-    private readonly Comparison<int> farthestFirst;
+    private readonly Comparison<int> farthestFirst, nearestFirst;
     private ShadowMap? shadowMap;
     private Camera? camera;
     private float alpha = 1f;
@@ -55,6 +57,7 @@ public sealed class SceneRenderer : IDisposable
     {
         lit = plain;
         farthestFirst = (a, b) => items[b].DistanceSq.CompareTo(items[a].DistanceSq);
+        nearestFirst = (a, b) => items[a].DistanceSq.CompareTo(items[b].DistanceSq);
     }
 
     private struct DrawItem
@@ -109,9 +112,10 @@ public sealed class SceneRenderer : IDisposable
 
         var ambient = state.AmbientColor;
         lit.SetFrame(new Vector3(ambient.R, ambient.G, ambient.B), pos, directional, local,
-            new Vector3(state.FogColor.R, state.FogColor.G, state.FogColor.B), state.Fog ? state.FogDensity : 0f);
+            new Vector3(state.FogColor.R, state.FogColor.G, state.FogColor.B), state.Fog ? state.FogDensity : 0f, state.SnowCover, state.Wetness);
 
         transparent.Clear();
+        opaque.Clear();
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
         for (int i = 0; i < span.Length; i++)
         {
@@ -124,9 +128,13 @@ public sealed class SceneRenderer : IDisposable
             if (MathF.Abs(Vector3.Dot(d, up)) > z * tanY + it.Radius * secY) continue;
             if (it.Radius < z * small) continue;
 
-            if (it.Color.A < 0.999f) { it.DistanceSq = d.LengthSquared(); transparent.Add(i); continue; }
-            DrawOne(in it);
+            it.DistanceSq = d.LengthSquared();
+            if (it.Color.A < 0.999f) { transparent.Add(i); continue; }
+            opaque.Add(i);
         }
+        // near first: what they hide then fails the depth test before it is shaded
+        opaque.Sort(nearestFirst);
+        foreach (var i in opaque) DrawOne(items[i]);
 
         sky.Draw(state, fwd, right, up, camera.FieldOfView, sunDirection);
         particles.Draw(cam3d, emitters, ParticlesByQuality[quality]);
@@ -185,6 +193,8 @@ public sealed class SceneRenderer : IDisposable
     {
         lit.SetColor(MeshUpload.ToRl(it.Color));
         lit.SetEmission(it.Emission);
+        var (mode, first, second) = surfaces.For(it.Surface);
+        lit.SetSurface(mode, first, second, SurfaceTextures.TilesPerMetre(it.Surface));
         bool mirrored = it.World.GetDeterminant() < 0;
         if (mirrored) RL.Rlgl.SetCullFace(0); // a mirrored object turns its triangles inside out
         var m = Matrix4x4.Transpose(it.World);
@@ -303,6 +313,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         batches.Dispose();
+        surfaces.Dispose();
         shadowMap?.Dispose();
         particles.Dispose();
         sky.Dispose();

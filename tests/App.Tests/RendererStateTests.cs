@@ -17,14 +17,15 @@ public class RendererStateTests
         Assert.Equal(software, QualityFit.IsSoftware(renderer));
 
     [Theory]
-    [InlineData("llvmpipe", false, 1, 0)] // software, nothing stored: low
-    [InlineData("llvmpipe", true, 2, 2)]  // the player's choice wins
-    [InlineData("NVIDIA GeForce", false, 1, 1)]
-    public void The_level_fits_the_renderer_unless_the_player_chose(string renderer, bool stored, int level, int expected)
+    [InlineData("llvmpipe", false, 1, 1, 0)]       // software, nothing stored: low
+    [InlineData("llvmpipe", true, 2, 2, 2)]        // the player's choice wins
+    [InlineData("NVIDIA GeForce", false, 1, 1, 1)]
+    [InlineData("NVIDIA GeForce", false, 0, 1, 1)] // guessed software before the window, wrongly: back to the default
+    public void The_level_fits_the_renderer_unless_the_player_chose(string renderer, bool stored, int level, int wanted, int expected)
     {
         using var runtime = new Runtime(new RuntimeOptions { EchoLog = false });
         runtime.Render.QualityLevel = level;
-        Assert.Equal(expected, QualityFit.Choose(runtime, renderer, stored));
+        Assert.Equal(expected, QualityFit.Choose(runtime, renderer, stored, wanted));
     }
 
     [Fact]

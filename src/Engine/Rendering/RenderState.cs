@@ -25,6 +25,12 @@ public sealed class RenderState
     /// <summary>Exponential fog density per metre.</summary>
     public float FogDensity { get; set; } = 0.01f;
 
+    /// <summary>How much snow lies on flat ground, 0..1.</summary>
+    public float SnowCover { get; set; }
+
+    /// <summary>How wet surfaces are, 0..1: darker and glossier in rain.</summary>
+    public float Wetness { get; set; }
+
     public static readonly string[] QualityNames = ["Low", "Medium", "High"];
 
     /// <summary>0 low, 1 medium, 2 high: the backend picks MSAA, shadows and draw distance from it.</summary>
