@@ -148,12 +148,12 @@ public sealed class LitShader : IDisposable
             if (detailMode == 1) base.rgb *= texture(texture0, fragUv).rgb * 1.25;
             else if (detailMode == 2)
             {
-                // grass on the flat, dirt on slopes, snow settling where it is flat enough
-                float slope = smoothstep(0.93, 0.78, n.y);
-                vec3 grass = base.rgb * texture(texture0, fragUv).rgb * 1.25;
-                vec3 dirt = vec3(0.42, 0.33, 0.24) * texture(texture1, fragUv * 1.3).rgb * 1.25;
-                base.rgb = mix(grass, dirt, slope * 0.85);
-                base.rgb = mix(base.rgb, vec3(0.93, 0.95, 0.98) * (0.9 + 0.1 * texture(texture1, fragUv * 0.5).r), snow * smoothstep(0.8, 0.92, n.y));
+                // the ground's own colours, with a grassy grain on the flat and an earthy one on slopes;
+                // snow settles where it is flat enough
+                float slope = smoothstep(0.95, 0.8, n.y);
+                vec3 grain = mix(texture(texture0, fragUv).rgb, texture(texture1, fragUv * 1.3).rgb, slope) * 1.25;
+                base.rgb *= grain;
+                base.rgb = mix(base.rgb, vec3(0.93, 0.95, 0.98) * grain.r, snow * smoothstep(0.8, 0.92, n.y));
             }
             base.rgb *= 1.0 - 0.25 * wetness;
             float s = 1.0;

@@ -49,6 +49,8 @@ public static class RenderSettings
     public static bool Fog { get => S.Fog; set => S.Fog = value; }
     public static Color FogColor { get => S.FogColor; set => S.FogColor = value; }
     public static float FogDensity { get => S.FogDensity; set => S.FogDensity = value; }
+    public static float Wetness { get => S.Wetness; set => S.Wetness = value; }
+    public static float SnowCover { get => S.SnowCover; set => S.SnowCover = value; }
 }
 
 public static class QualitySettings
