@@ -70,6 +70,7 @@ public static class AppRunner
             Mode = o.Fullscreen ? WindowMode.Fullscreen : WindowMode.Windowed,
             QuitAfterSeconds = o.QuitAfter ?? (o.Screenshot is not null ? 3 : null),
             ScreenshotPath = o.Screenshot,
+            QualityChosen = runtime.Prefs.HasKey(GraphicsKey),
         });
         try { host.Open(); }
         catch (InvalidOperationException e)
