@@ -13,7 +13,7 @@ public sealed class MenuPromoTests
     public void A_newcomer_sees_both_banners_on_the_main_panel_and_a_clicked_one_opens_its_store_page_and_goes()
     {
         using var f = new MenuFixture(AdFill.Never);
-        Assert.True(f.Host.AdvanceUntil(() => f.Active(Banners + "IconBanner/AdButton") && f.Active(Banners + "RectBanner/AdButton"), 5f),
+        Assert.True(f.Host.AdvanceUntilReal(() => f.Active(Banners + "IconBanner/AdButton") && f.Active(Banners + "RectBanner/AdButton")),
             "the banners never showed");
         foreach (var name in new[] { "IconBanner", "RectBanner" })
             Assert.NotNull(f.Obj(Banners + name + "/AdButton").GetComponent<Image>()!.Sprite);
@@ -36,7 +36,7 @@ public sealed class MenuPromoTests
         using var f = new MenuFixture(AdFill.Never);
         var manager = Assert.Single(f.Host.Runtime.Scenes.FindObjectsOfType<CPManager>(includeInactive: true));
         var ad = f.Menu.CPInterAd!;
-        Assert.True(f.Host.AdvanceUntil(ad.CanShowAd, 5f), "no pop-up picture came");
+        Assert.True(f.Host.AdvanceUntilReal(ad.CanShowAd), "no pop-up picture came");
         Assert.False(f.PromoPopupUp());
 
         f.ThroughGarage();
@@ -49,7 +49,7 @@ public sealed class MenuPromoTests
         f.Host.Click(Popup + "/AdHolder/AdCloseButton");
         Assert.True(f.PromoPopupUp());
         f.DismissPromoPopup();
-        Assert.True(f.Host.AdvanceUntil(ad.CanShowAd, 5f), "the next picture never came");
+        Assert.True(f.Host.AdvanceUntilReal(ad.CanShowAd), "the next picture never came");
 
         // the same visit: no second pop-up
         f.Click(ImpossibleMap + "/BackButton");
@@ -66,7 +66,7 @@ public sealed class MenuPromoTests
         f.Host.AdvanceFrames(2);
         Assert.Same(manager, Assert.Single(f.Host.Runtime.Scenes.FindObjectsOfType<CPManager>(includeInactive: true)));
         Assert.Same(list, manager.InterstitialAdsList);
-        Assert.True(f.Host.AdvanceUntil(() => f.Menu.CPInterAd!.CanShowAd(), 5f));
+        Assert.True(f.Host.AdvanceUntilReal(() => f.Menu.CPInterAd!.CanShowAd()));
         f.ThroughGarage();
         f.Click(Mode + "/BumpyModeButton");
         f.Click(Weather + "/RainButton");
@@ -78,7 +78,7 @@ public sealed class MenuPromoTests
     {
         using var f = new MenuFixture(AdFill.Never);
         var ad = f.Menu.CPInterAd!;
-        Assert.True(f.Host.AdvanceUntil(ad.CanShowAd, 5f));
+        Assert.True(f.Host.AdvanceUntilReal(ad.CanShowAd));
         f.ThroughGarage();
         f.Click(Mode + "/BumpyModeButton");
         f.Click(Weather + "/SummerButton");

@@ -53,17 +53,7 @@ public sealed class PromoStage : IDisposable
     public bool Active(string path) => Obj(path).ActiveInHierarchy;
 
     /// <summary>Runs frames until the condition holds; false when it still does not after maxSeconds of real time.</summary>
-    public bool Until(Func<bool> condition, double maxSeconds = 5)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > maxSeconds) return false;
-            Host.AdvanceFrames(1);
-            Thread.Sleep(2);
-        }
-        return true;
-    }
+    public bool Until(Func<bool> condition, double maxSeconds = 5) => Host.AdvanceUntilReal(condition, maxSeconds);
 
     public int Warnings(string start) => Host.Log.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.StartsWith(start, StringComparison.Ordinal));
 
