@@ -26,6 +26,28 @@ public sealed class RewardsTests
     }
 
     [Fact]
+    public void The_Esc_that_closes_a_watched_video_is_the_ad_s_own_and_leaves_the_menu_where_it_was()
+    {
+        using var f = new MenuFixture();
+        f.Click("Canvas/MainMenuPanel/FreeCoinsButton");
+        f.Host.Click(FreeCoins + "YesButton");
+        Assert.True(f.Host.AdvanceUntil(() => f.Host.Ads.ShownAd is not null, 5));
+        f.Host.Advance(f.Host.Ads.RewardedDuration + 0.5f);
+        Assert.Equal(600, f.Host.Prefs.GetInt("Currency"));
+        f.Host.Input.Tap(Key.Escape);
+        f.Host.AdvanceFrames(2);
+        Assert.Null(f.Host.Ads.ShownAd);
+        f.Settle();
+        Assert.Equal(["MainMenuPanel"], f.PanelsOnScreen());
+        Assert.Same(f.Menu.MainMenuPanel, f.Menu.CurrentPanel);
+        // the next Esc is the menu's again
+        f.Host.Input.Tap(Key.Escape);
+        f.Host.AdvanceFrames(1);
+        f.Settle();
+        Assert.Equal(["ExitPanel"], f.PanelsOnScreen());
+    }
+
+    [Fact]
     public void Free_coins_closed_early_pay_nothing_and_the_offer_stays()
     {
         using var f = new MenuFixture();
