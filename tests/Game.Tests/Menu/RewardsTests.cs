@@ -136,15 +136,38 @@ public sealed class RewardsTests
     [Fact]
     public void Back_in_the_menu_after_a_finished_level_brings_no_countdown()
     {
+        // an earlier Home had its countdown; the last level of a list then leaves by its Next button
         using var f = new MenuFixture();
-        f.Game.ChooseLevel(impossible: false, level: 1);
+        HomeFromALevel(f);
+        f.Settle();
+        f.Host.Click("Canvas/RewardedInterPanel/Card/SkipButton");
+        f.Host.Advance(6);
+        f.Game.ChooseLevel(impossible: false, level: MainMenuScene.LevelsPerMode);
         f.Game.ChooseRig(0, 0);
         f.Game.ChooseWeather(QuickWeather.Rain);
         f.Host.LoadScene(GamePlayScene.SceneName);
         f.Host.Advance(1);
-        f.Host.LoadScene(MainMenuScene.SceneName);
-        f.Host.Advance(7);
-        Assert.True(MenuFixture.IsHidden(f.Menu.RewardedInterPanel!));
-        Assert.Null(f.Host.Ads.ShownAd);
+        // paused and resumed on the way: only Home asks for the countdown
+        f.Host.Click("PlayCanvas/PlayPanel/PauseButton");
+        f.CloseAdWhenShown();
+        f.Host.Advance(1.1f);
+        f.Host.Click("PlayCanvas/PausePanel/Card/ResumeButton");
+        f.Host.AdvanceFrames(2);
+        f.Host.Get<PlayUI>()!.ShowLevelComplete();
+        f.Host.Advance(3.1f);
+        f.CloseAdWhenShown();
+        f.Host.Advance(1.1f);
+        f.Host.Click("LevelCompleteCanvas/DoubleRewardPanel/Card/CloseButton");
+        f.Host.Click("LevelCompleteCanvas/LevelCompletePanel/Card/NextLevelButton");
+        f.Host.AdvanceFrames(2);
+        Assert.Equal(MainMenuScene.SceneName, f.Host.SceneName);
+
+        for (int i = 0; i < 14; i++)
+        {
+            f.Host.Advance(0.5f);
+            Assert.True(MenuFixture.IsHidden(f.Menu.RewardedInterPanel!));
+            Assert.Null(f.Host.Ads.ShownAd);
+        }
+        Assert.NotEqual(MainMenu.FreeCoinsInterReward, AdsManager.Instance.RewardedAdFor);
     }
 }
