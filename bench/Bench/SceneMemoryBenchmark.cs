@@ -33,7 +33,6 @@ public sealed class SceneMemoryBenchmark : IBenchmark
                         host.LoadScene(scene);
                         host.AdvanceFrames(5);
                     }
-                    if (Environment.GetEnvironmentVariable("TH_GCDUMP_WAIT") == scene + upTo) { output.WriteLine($"pid {Environment.ProcessId}"); output.Flush(); Thread.Sleep(40000); }
                     Report(output, host, $"{scene} x{loads}");
                 }
             }
@@ -47,8 +46,10 @@ public sealed class SceneMemoryBenchmark : IBenchmark
 
     private static void Report(TextWriter output, GameHost host, string label)
     {
-        for (int i = 0; i < 3; i++) { GC.Collect(); GC.WaitForPendingFinalizers(); }
-        long heap = GC.GetTotalMemory(forceFullCollection: true);
+        // Aggressive: the collector also hands back the memory it keeps for later, so the
+        // process figure shows what is held, not the collector's spare room.
+        for (int i = 0; i < 2; i++) { GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true); GC.WaitForPendingFinalizers(); }
+        long heap = GC.GetTotalMemory(forceFullCollection: false);
         using var self = Process.GetCurrentProcess();
         int objects = host.Runtime.Scenes.AllObjects(includeInactive: true).Count();
         output.WriteLine($"{label,-28} managed heap {heap / 1048576.0,6:0.0} MB, process {self.WorkingSet64 / 1048576.0,6:0.0} MB, objects {objects}, behaviours {host.Runtime.Objects.BehaviourCount}");

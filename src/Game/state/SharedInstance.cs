@@ -5,27 +5,31 @@ namespace TractorHaul.Game;
 /// <summary>
 /// The one game-wide copy of a manager. The reference is static, as the game's callers expect,
 /// but it only counts inside the runtime that set it and while its component lives, so a new
-/// run (a test, a restarted host) never sees a manager left over from an old one.
+/// run (a test, a restarted host) never sees a manager left over from an old one. Both are held
+/// weakly: a destroyed component (or an old runtime) that nothing else keeps is freed, so a
+/// static never holds the scene it came from.
 /// </summary>
 public sealed class SharedInstance<T> where T : Component
 {
-    private T? value;
-    private Runtime? owner;
+    private WeakReference<T>? value;
+    private WeakReference<Runtime>? owner;
+
+    private T? Value => value is not null && value.TryGetTarget(out var v) ? v : null;
 
     /// <summary>The registered component, or null when none lives in the current runtime.</summary>
     public T? Live =>
-        value is not null && !value.IsDestroyed && Runtime.HasCurrent && ReferenceEquals(owner, Runtime.Current) ? value : null;
+        Value is { IsDestroyed: false } v && Runtime.HasCurrent && owner is not null && owner.TryGetTarget(out var o) && ReferenceEquals(o, Runtime.Current) ? v : null;
 
     public void Set(T component)
     {
-        value = component;
-        owner = Runtime.Current;
+        value = new WeakReference<T>(component);
+        owner = new WeakReference<Runtime>(Runtime.Current);
     }
 
     /// <summary>Forgets the component if it is the registered one.</summary>
     public void Clear(T component)
     {
-        if (!ReferenceEquals(value, component)) return;
+        if (!ReferenceEquals(Value, component)) return;
         value = null;
         owner = null;
     }
