@@ -1,4 +1,5 @@
 using TractorHaul.AdNetwork;
+using TractorHaul.Game;
 
 namespace TractorHaul.App;
 
@@ -19,9 +20,6 @@ public sealed record AppOptions
     public AdFill Ads { get; init; } = AdFill.Always;
     public string? PromoServer { get; init; }
     public int? Seed { get; init; }
-    public string? Play { get; init; }
-    public int? Tractor { get; init; }
-    public int? Trailer { get; init; }
-    public string? Weather { get; init; }
+    public QuickStart? Play { get; init; }
     public bool Help { get; init; }
 }

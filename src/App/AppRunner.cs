@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using TractorHaul.Desktop;
 using TractorHaul.Engine;
 using TractorHaul.Game;
+using TractorHaul.Game.Dev;
 
 namespace TractorHaul.App;
 
@@ -33,8 +34,16 @@ public static class AppRunner
             Console.Error.WriteLine($"error: {DataFolder.NotFound}");
             return 1;
         }
-        var game = new GameOptions { DataDir = dataDir, Ads = o.Ads, PromoServer = o.PromoServer, Seed = o.Seed, Scene = o.Scene,
-            Play = o.Play, Tractor = o.Tractor, Trailer = o.Trailer, Weather = o.Weather };
+        var game = new GameOptions
+        {
+            DataDir = dataDir,
+            Ads = o.Ads,
+            PromoServer = o.PromoServer,
+            Seed = o.Seed,
+            Scene = o.Scene,
+            Play = o.Play,
+            DeveloperScenes = DevScenes.All()
+        };
         using var runtime = GameBoot.CreateRuntime(game);
         string first;
         try { first = GameBoot.Configure(runtime, game); }
@@ -61,6 +70,7 @@ public static class AppRunner
             Mode = o.Fullscreen ? WindowMode.Fullscreen : WindowMode.Windowed,
             QuitAfterSeconds = o.QuitAfter ?? (o.Screenshot is not null ? 3 : null),
             ScreenshotPath = o.Screenshot,
+            QualityChosen = runtime.Prefs.HasKey(GraphicsKey),
         });
         try { host.Open(); }
         catch (InvalidOperationException e)

@@ -39,8 +39,8 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// Opens the window. MSAA has to be chosen before the window exists, so it follows the
-    /// quality level the runtime has at this point (the stored one); a later change of level
-    /// takes effect at the next start.
+    /// quality level the runtime has at this point (the stored one, else low when GL looks to be
+    /// drawn on the CPU); a later change of level takes effect at the next start.
     /// </summary>
     public void Open()
     {
@@ -48,6 +48,8 @@ public sealed class DesktopHost : IDisposable
         using (var display = DisplayCheck.Open(out var problem) ?? throw new InvalidOperationException(problem))
         {
             RaylibLog.Install(runtime.Log);
+            int wanted = runtime.Render.QualityLevel;
+            if (!options.QualityChosen && QualityFit.LikelySoftware()) runtime.Render.QualityLevel = 0;
             var flags = RL.ConfigFlags.ResizableWindow;
             if (options.VSync) flags |= RL.ConfigFlags.VSyncHint;
             if (runtime.Render.QualityLevel >= 1) flags |= RL.ConfigFlags.Msaa4xHint;
@@ -58,6 +60,7 @@ public sealed class DesktopHost : IDisposable
             InitWindow(width, height, options.Title);
             if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?)");
             windowOpen = true;
+            runtime.Render.QualityLevel = QualityFit.Choose(runtime, QualityFit.RendererName(), options.QualityChosen, wanted);
         }
         if (GlfwEvents.Hook() is { } why) runtime.Log.Write(LogLevel.Warning, $"Clicks shorter than a frame may be missed ({why})");
         SetExitKey(RL.KeyboardKey.Null); // Esc belongs to the game: back and pause

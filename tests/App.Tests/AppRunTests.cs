@@ -44,6 +44,22 @@ public class AppRunTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [Theory]
+    [InlineData("Demo")]
+    [InlineData("ProvingGround")]
+    [InlineData("PromoShowcase")]
+    public void The_app_still_opens_each_developer_scene(string scene)
+    {
+        var dir = AppProcess.TempDir();
+        try
+        {
+            var r = AppProcess.RunApp(["--headless", "--scene", scene, "--quit-after", "0.5", "--data-dir", dir], Timeout);
+            Assert.True(r.ExitCode == 0, r.Stderr);
+            Assert.DoesNotContain("Exception", File.ReadAllText(Path.Combine(dir, "game.log")));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [Fact]
     public void Headless_quick_start_opens_the_level_and_exits_cleanly()
     {

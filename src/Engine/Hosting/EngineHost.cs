@@ -53,6 +53,22 @@ public class EngineHost : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Runs frames until the condition holds, bounded by the wall clock: for work done off the
+    /// main thread (downloads, decoding), which no amount of simulated time hurries along.
+    /// </summary>
+    public bool AdvanceUntilReal(Func<bool> condition, double maxRealSeconds = 5)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > maxRealSeconds) return false;
+            AdvanceFrames(1);
+            Thread.Sleep(2);
+        }
+        return true;
+    }
+
     /// <summary>An object by path, active or not; null when missing.</summary>
     public GameObject? Find(string path)
     {

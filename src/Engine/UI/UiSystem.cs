@@ -67,7 +67,8 @@ public sealed class UiSystem
     /// <summary>All canvases that draw, bottom first: by sort order, then persistent ones, then in creation order.</summary>
     public List<Canvas> ActiveCanvases() => new(SortedCanvases());
 
-    private List<Canvas> SortedCanvases()
+    /// <summary>The same, in a list kept by the system (valid until the next call): no garbage a frame.</summary>
+    internal List<Canvas> SortedCanvases()
     {
         sorted.Clear();
         foreach (var c in canvases)

@@ -7,28 +7,8 @@ public sealed partial class PlayUI
         RightControlGlow, LeftControlGlow, LowGlow, MediumGlow, HighGlow);
 
     public void SetDefaultSettings() => SettingsRows.ShowStored(Glows);
-
-    public void OnSetSoundButtonClick(int s)
-    {
-        SettingsRows.SetSound(Glows, s);
-        ClickSound();
-    }
-
-    public void OnSetControlButtonClick(int c)
-    {
-        SettingsRows.SetControlType(Glows, c);
-        ClickSound();
-    }
-
-    public void OnSetControlSideButtonClick(int s)
-    {
-        SettingsRows.SetControlSide(Glows, s);
-        ClickSound();
-    }
-
-    public void OnSetGraphicsButtonClick(int g)
-    {
-        SettingsRows.SetGraphics(Glows, g);
-        ClickSound();
-    }
+    public void OnSetSoundButtonClick(int s) => SettingsRows.Choose(Glows, SettingsRow.Sound, s);
+    public void OnSetControlButtonClick(int c) => SettingsRows.Choose(Glows, SettingsRow.ControlType, c);
+    public void OnSetControlSideButtonClick(int s) => SettingsRows.Choose(Glows, SettingsRow.ControlSide, s);
+    public void OnSetGraphicsButtonClick(int g) => SettingsRows.Choose(Glows, SettingsRow.Graphics, g);
 }

@@ -114,6 +114,13 @@ public sealed class BootScene : ISceneDefinition
         var label = panel.AddComponent<LoadingPercentText>();
         label.Bar = bar;
         label.Label = percent;
+        // a glint that keeps running along the bar, and a caption for the wait after it is full
+        var glint = Node(frame.Transform, "Glint", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140, 42));
+        Fill(glint, Color.White.WithAlpha(0.28f), shape: ImageShape.RoundedRectangle, radius: 21, raycast: false);
+        var activity = panel.AddComponent<LoadingActivity>();
+        activity.Bar = bar;
+        activity.Glint = glint.RectTransform;
+        activity.Caption = percent;
         Label(t, "Tip", "Tip: back slowly onto the trailer's hitch to couple it.", 34, Color.White,
             new Vector2(0.5f, 0.5f), new Vector2(0, -170), new Vector2(1400, 56), shadow: true);
 

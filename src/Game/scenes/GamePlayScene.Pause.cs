@@ -26,9 +26,11 @@ public sealed partial class GamePlayScene
     private static void BuildSettingsPanel(Transform canvas, PlayUI ui)
     {
         // Narrow enough to leave the panel banner in the bottom-left corner clear of it.
-        var settings = Panel(canvas, "SettingsPanel", "Settings", new Vector2(1000, 860));
+        var settings = Panel(canvas, "SettingsPanel", "Settings", new Vector2(1000, 800));
+        // lowered so the clock stays in sight over it, on a 4:3 screen too
+        foreach (var part in settings.Transform.Children) part.GameObject.RectTransform.AnchoredPosition += new Vector2(0, -50);
         var c = CardOf(settings);
-        var g = SettingsPanelUi.BuildRows(c, 210, ui.OnSetSoundButtonClick, ui.OnSetControlButtonClick, ui.OnSetControlSideButtonClick,
+        var g = SettingsPanelUi.BuildRows(c, 195, ui.OnSetSoundButtonClick, ui.OnSetControlButtonClick, ui.OnSetControlSideButtonClick,
             ui.OnSetGraphicsButtonClick);
         ui.SoundOnGlow = g.SoundOn;
         ui.SoundOffGlow = g.SoundOff;

@@ -15,7 +15,8 @@ public sealed partial class MainMenuScene
         GarageControls(tractor.Transform, "Choose your tractor", () => menu.OnBackButtonClicked(MainMenu.BackFromTractorSelection),
             menu.OnTractorSelectionLeftArrowButtonClicked, menu.OnTractorSelectionRightArrowButtonClicked,
             menu.OnTractorSelectionBuyButtonClicked, menu.OnTractorSelectionPlayButtonClicked, out var tractorPlay, out var tractorBuy, out var tractorPrice);
-        var stats = Node(tractor.Transform, "Stats", new Vector2(0, 0.5f), new Vector2(260, 0), new Vector2(420, 380));
+        // Bottom left, clear of the left arrow at every window shape.
+        var stats = Node(tractor.Transform, "Stats", new Vector2(0, 0), new Vector2(250, 230), new Vector2(420, 380));
         Fill(stats, Glass, null, ImageShape.RoundedRectangle, 30, raycast: false).OutlineColor = GlassEdge;
         menu.PowerFillBar = StatBar(stats.Transform, "Power", 0);
         menu.BrakesFillBar = StatBar(stats.Transform, "Brakes", 1);
@@ -41,8 +42,9 @@ public sealed partial class MainMenuScene
     {
         Title(panel, title);
         BackButton(panel, back);
-        ChipButton(panel, "LeftArrowButton", "<", new Vector2(0.5f, 0.5f), new Vector2(-560, -40), new Vector2(130, 130), left, 70, round: true);
-        ChipButton(panel, "RightArrowButton", ">", new Vector2(0.5f, 0.5f), new Vector2(560, -40), new Vector2(130, 130), right, 70, round: true);
+        // The arrows keep to the screen's sides, so a model turning on the stand never runs under them.
+        ChipButton(panel, "LeftArrowButton", "<", new Vector2(0, 0.5f), new Vector2(160, -40), new Vector2(130, 130), left, 70, round: true);
+        ChipButton(panel, "RightArrowButton", ">", new Vector2(1, 0.5f), new Vector2(-160, -40), new Vector2(130, 130), right, 70, round: true);
         playButton = NextButton(panel, "PlayButton", "Next", play).GameObject;
         // A locked vehicle: its price in a coin pill over the Buy button.
         buyButton = Button(panel, "BuyButton", "Unlock", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(460, 130), true, buy).GameObject;

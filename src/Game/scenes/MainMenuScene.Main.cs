@@ -67,6 +67,9 @@ public sealed partial class MainMenuScene
             PressPulse(b);
         }
         DangerButton(t, "ExitButton", "Exit", new Vector2(0, 1), new Vector2(130, -90), new Vector2(200, 100), menu.OnExitButtonClick);
+        // The publisher's other games: an icon bottom left, a rectangle bottom right.
+        PromoUi.Banner(t, "IconBanner", BannerAdType.Icon, new Vector2(0, 0), new Vector2(200, 140), new Vector2(190, 190), 36);
+        PromoUi.Banner(t, "RectBanner", BannerAdType.Rect, new Vector2(1, 0), new Vector2(-240, 110), new Vector2(400, 150), 26);
         menu.MainMenuPanel = panel;
     }
 

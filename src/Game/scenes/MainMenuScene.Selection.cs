@@ -40,6 +40,9 @@ public sealed partial class MainMenuScene
             ModeCardSmall(weather.Transform, choices[i].Name, choices[i].Caption, x, choices[i].Color, () => menu.OnWeatherSelectionPlayButtonClicked(w));
         }
         menu.WeatherSelectionPanel = weather;
+        // The promotion pop-up the weather screen offers once per visit.
+        PromoUi.Manager();
+        menu.CPInterAd = PromoUi.Popup();
 
         menu.ImpossibleLevelsPanel = LevelMap(canvas, "ImpossibleLevelsPanel", "Impossible tracks", menu, out var impossible, menu.OnImpossibleLevelButtonClick);
         menu.ImpossibleLevels = impossible;
@@ -94,14 +97,25 @@ public sealed partial class MainMenuScene
             Label(go.Transform, "Number", level.ToString(System.Globalization.CultureInfo.InvariantCulture), 64, Ink,
                 new Vector2(0.5f, 0.5f), new Vector2(0, 6), size, bold: true, shadow: false);
             Glow(go.Transform, size);
+            // A passed level: a green tick in the corner and its three stars under the number.
+            var passed = Node(go.Transform, MainMenu.PassedChild, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+            var tick = Node(passed.Transform, "Tick", new Vector2(1, 1), new Vector2(-8, -8), new Vector2(56, 56));
+            var ti = Fill(tick, Leaf, LeafLight, ImageShape.Ellipse, raycast: false);
+            ti.OutlineColor = Color.White;
+            ti.OutlineWidth = 4;
+            Label(tick.Transform, "Text", "\u2713", 38, Color.White, new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(56, 56), bold: true).RaycastTarget = false;
+            Label(passed.Transform, "Stars", "\u2605\u2605\u2605", 30, Straw, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(180, 36), bold: true, shadow: true)
+                .RaycastTarget = false;
+            passed.SetActive(false);
+            // Locked: the number stays readable under a dark veil, a padlock under it.
             var lockIcon = Node(go.Transform, MainMenu.LockChild, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-            Fill(lockIcon, Color.Hex("#1E261C").WithAlpha(0.72f), null, ImageShape.RoundedRectangle, 30, raycast: false);
-            var shackle = Node(lockIcon.Transform, "Shackle", new Vector2(0.5f, 0.5f), new Vector2(0, 24), new Vector2(56, 56));
+            Fill(lockIcon, Color.Hex("#1E261C").WithAlpha(0.62f), null, ImageShape.RoundedRectangle, 30, raycast: false);
+            var shackle = Node(lockIcon.Transform, "Shackle", new Vector2(0.5f, 0), new Vector2(0, 42), new Vector2(28, 28));
             var si = Fill(shackle, Color.Clear, null, ImageShape.Ellipse, raycast: false);
             si.OutlineColor = Color.Hex("#C9CDD2");
-            si.OutlineWidth = 9;
-            var bodyLock = Node(lockIcon.Transform, "Body", new Vector2(0.5f, 0.5f), new Vector2(0, -16), new Vector2(76, 56));
-            Fill(bodyLock, Color.Hex("#C9CDD2"), Color.White, ImageShape.RoundedRectangle, 10, raycast: false);
+            si.OutlineWidth = 5;
+            var bodyLock = Node(lockIcon.Transform, "Body", new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(40, 28));
+            Fill(bodyLock, Color.Hex("#C9CDD2"), Color.White, ImageShape.RoundedRectangle, 7, raycast: false);
             buttons[i] = go;
         }
         return panel;
@@ -115,16 +129,16 @@ public sealed partial class MainMenuScene
         Label(loading.Transform, "Title", "Get ready to haul", 78, Color.White, new Vector2(0.5f, 0.5f), new Vector2(0, 250), new Vector2(1400, 110), bold: true, shadow: true);
         Label(loading.Transform, "Tip", "Tip: back gently onto the trailer's hitch, then keep your load steady on the ramps.", 38, Color.White,
             new Vector2(0.5f, 0.5f), new Vector2(0, 130), new Vector2(1300, 110), shadow: true);
-        var wheel = Node(loading.Transform, "Spinner", new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(120, 120));
-        var wi = Fill(wheel, Color.Clear, null, ImageShape.Ellipse, raycast: false);
-        wi.OutlineColor = StrawLight;
-        wi.OutlineWidth = 12;
-        var spoke = Node(wheel.Transform, "Spoke", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(16, 110));
-        Fill(spoke, StrawLight, raycast: false);
-        wheel.AddComponent<Turntable>().DegreesPerSecond = 180;
+        var dots = new Image[3];
+        for (int i = 0; i < dots.Length; i++)
+            dots[i] = Fill(Node(loading.Transform, $"Dot{i}", new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 70, -20), new Vector2(44, 44)),
+                StrawLight, null, ImageShape.Ellipse, raycast: false);
+        loading.AddComponent<ActivityDots>().Dots = dots;
         var play = Button(loading.Transform, "PlayButton", "PLAY", new Vector2(0.5f, 0.5f), new Vector2(0, -210), new Vector2(520, 150), true, menu.OnLoadingPlayButtonClick);
         menu.PlayButtonOnLoading = play;
         menu.TimerOnPlayButton = play.Transform.Find("Text")!.GameObject.GetComponent<Text>();
         menu.LoadingPanel = loading;
+        // TH_MENU presses buttons for screenshots of the inner screens; idle without it.
+        canvas.GameObject.AddComponent<MenuWalkthrough>();
     }
 }

@@ -63,20 +63,55 @@ public sealed partial class MainMenuScene
         var models = new GameObject("Models", top.Transform);
         models.Transform.LocalPosition = new Vector3(0, 0.06f, 0);
         var tractors = new GameObject[TractorFactory.Count];
-        for (int i = 0; i < tractors.Length; i++)
-        {
-            tractors[i] = DisplayModels.Tractor(i, models.Transform);
-            // Centred on the table: the root sits between the wheels, nearer the rear axle.
-            tractors[i].Transform.LocalPosition = new Vector3(0, 0, -0.6f);
-        }
+        for (int i = 0; i < tractors.Length; i++) tractors[i] = FitOnTable(DisplayModels.Tractor(i, models.Transform), models.Transform);
         var trailers = new GameObject[TrailerFactory.Count];
-        for (int i = 0; i < trailers.Length; i++)
-        {
-            trailers[i] = DisplayModels.Trailer(i, models.Transform);
-            trailers[i].Transform.LocalPosition = new Vector3(0, 0, -1.2f);
-        }
+        for (int i = 0; i < trailers.Length; i++) trailers[i] = FitOnTable(DisplayModels.Trailer(i, models.Transform), models.Transform);
         menu.Tractors = tractors;
         menu.Trailers = trailers;
+    }
+
+    /// <summary>How far from the table's axis a model may reach as it turns, in metres: inside the deck's edge.</summary>
+    public const float StandReach = 3.1f;
+
+    /// <summary>
+    /// Centres a model's footprint on the turning axis and shrinks it (never grows it) until every
+    /// part stays within <see cref="StandReach"/> of the axis, so a long trailer swings past the
+    /// camera as fully as a short tractor, and each model sits on the table whatever its root.
+    /// </summary>
+    public static GameObject FitOnTable(GameObject model, Transform table)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        var corners = new List<Vector3>();
+        foreach (var r in model.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (r.Mesh is not { } mesh || !ShownWith(r.Transform, model.Transform)) continue;
+            for (int c = 0; c < 8; c++)
+            {
+                var local = new Vector3((c & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X, (c & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y,
+                    (c & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
+                var p = table.InverseTransformPoint(r.Transform.TransformPoint(local));
+                corners.Add(p);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        }
+        if (corners.Count == 0) return model;
+        var centre = (min + max) / 2;
+        float reach = corners.Max(p => MathF.Sqrt((p.X - centre.X) * (p.X - centre.X) + (p.Z - centre.Z) * (p.Z - centre.Z)));
+        float scale = reach > StandReach ? StandReach / reach : 1f;
+        // Scaled about its root: the footprint's centre lands on the axis, the lowest point stays on the deck.
+        var root = model.Transform.LocalPosition;
+        model.Transform.LocalScale *= scale;
+        model.Transform.LocalPosition = new Vector3(scale * (root.X - centre.X), min.Y - scale * (min.Y - root.Y), scale * (root.Z - centre.Z));
+        return model;
+    }
+
+    private static bool ShownWith(Transform part, Transform root)
+    {
+        for (var t = part; t is not null && t != root; t = t.Parent)
+            if (!t.GameObject.ActiveSelf) return false;
+        return true;
     }
 
     /// <summary>A field behind the stand: a farm track round a hay meadow, a barn and trees, a rig doing its rounds.</summary>
@@ -116,19 +151,19 @@ public sealed partial class MainMenuScene
     {
         var root = new GameObject("ImpossibleLiveScene");
         var t = root.Transform;
-        Shapes.Box(t, "ValleyFloor", new Vector3(600, 0.2f, 600), new Vector3(0, -24, 150), Color.Hex("#4E7F38"));
-        Shapes.Box(t, "River", new Vector3(600, 0.25f, 14), new Vector3(0, -23.8f, 70), Color.Hex("#3F7FA6"));
+        Shapes.Box(t, "ValleyFloor", new Vector3(600, 0.2f, 600), new Vector3(0, -16, 150), Color.Hex("#4E7F38"));
+        Shapes.Box(t, "River", new Vector3(600, 0.25f, 14), new Vector3(0, -15.8f, 24), Color.Hex("#3F7FA6"));
         // The stand keeps a deck of its own, so it does not float over the valley.
-        Shapes.Box(t, "StandDeck", new Vector3(16, 0.5f, 12), new Vector3(0, -0.25f, 0), Color.Hex("#7D828A"));
-        Shapes.Box(t, "StandPillar", new Vector3(3, 24, 3), new Vector3(0, -12.5f, 1), Color.Hex("#8F949B"));
-        var path = Ellipse(LoopCentre + new Vector3(0, 5, 6), 26, 10, 48, 0);
+        Shapes.Box(t, "StandDeck", new Vector3(11, 0.5f, 9), new Vector3(0, -0.25f, 0.5f), Color.Hex("#4F545B"));
+        Shapes.Box(t, "StandPillar", new Vector3(3, 16, 3), new Vector3(0, -8.5f, 1), Color.Hex("#8F949B"));
+        var path = Ellipse(LoopCentre + new Vector3(0, 0, 8), 30, 12, 56, 0);
         for (int i = 0; i < path.Length; i++)
         {
             var a = path[i];
             var b = path[(i + 1) % path.Length];
             var mid = (a + b) / 2;
             var rot = Transform.LookRotation(Vector3.Normalize(b - a), Vector3.UnitY);
-            var deck = Shapes.Box(t, $"Deck{i}", new Vector3(4.2f, 0.4f, Vector3.Distance(a, b) + 0.3f), mid - new Vector3(0, 0.2f, 0), Color.Hex("#9AA0A8"));
+            var deck = Shapes.Box(t, $"Deck{i}", new Vector3(4.2f, 0.4f, Vector3.Distance(a, b) + 0.3f), mid - new Vector3(0, 0.2f, 0), Color.Hex("#6C727A"));
             deck.Transform.Rotation = rot;
             // Kerbs striped yellow and red, the look of the raised tracks.
             var kerbColor = i % 2 == 0 ? Color.Hex("#F2B632") : Color.Hex("#C8402F");
@@ -137,7 +172,7 @@ public sealed partial class MainMenuScene
                 var kerb = Shapes.Box(t, $"Kerb{i}{(side < 0 ? "L" : "R")}", new Vector3(0.25f, 0.3f, Vector3.Distance(a, b) + 0.3f), Vector3.Zero, kerbColor);
                 kerb.Transform.SetPositionAndRotation(mid + Vector3.Transform(new Vector3(side, 0.1f, 0), rot), rot);
             }
-            if (i % 4 == 0) Shapes.Box(t, $"Pillar{i}", new Vector3(1.2f, 28, 1.2f), mid - new Vector3(0, 14.4f, 0), Color.Hex("#B0B5BC"));
+            if (i % 4 == 0) Shapes.Box(t, $"Pillar{i}", new Vector3(1.2f, 16, 1.2f), mid - new Vector3(0, 8.4f, 0), Color.Hex("#B0B5BC"));
         }
         AddRig(root, path, tractor: 2, trailer: 2, speed: 5f);
         return root;

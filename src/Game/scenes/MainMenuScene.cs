@@ -108,8 +108,10 @@ public sealed partial class MainMenuScene : ISceneDefinition
 
         menu.BindKeys(menu.MainMenuPanel!, menu.OnExitButtonClick, () => Btn(menu.MainMenuPanel, "PlayButton"));
         menu.BindKeys(menu.ExitPanel!, () => menu.OnExitYesNoButtonClick("No"), () => Btn(menu.ExitPanel, "Card/NoButton"));
-        Back(menu.TractorSelectionPanel, MainMenu.BackFromTractorSelection, "PlayButton");
-        Back(menu.TrailerSelectionPanel, MainMenu.BackFromTrailerSelection, "PlayButton");
+        // The garage's way on: Next for an unlocked vehicle, else Unlock.
+        Button? Garage(GameObject? p) => Btn(p, "PlayButton") is { IsActiveAndEnabled: true } next ? next : Btn(p, "BuyButton");
+        menu.BindKeys(menu.TractorSelectionPanel!, () => menu.OnBackButtonClicked(MainMenu.BackFromTractorSelection), () => Garage(menu.TractorSelectionPanel));
+        menu.BindKeys(menu.TrailerSelectionPanel!, () => menu.OnBackButtonClicked(MainMenu.BackFromTrailerSelection), () => Garage(menu.TrailerSelectionPanel));
         Back(menu.ModeSelectionPanel, MainMenu.BackFromModeSelection);
         Back(menu.WeatherSelectionPanel, MainMenu.BackFromWeatherSelection);
         Back(menu.ImpossibleLevelsPanel, MainMenu.BackFromLevelSelection);
@@ -118,8 +120,8 @@ public sealed partial class MainMenuScene : ISceneDefinition
         Back(menu.SettingsPanel, MainMenu.BackFromSettings, "Card/BackButton");
         Back(menu.DailyRewardPanel, MainMenu.BackFromDailyReward, "DailyRewardCalendar/ClaimButton");
         menu.BindKeys(menu.FreeCoinsPanel!, () => menu.OnFreeCoinsYesNoButtonClick("No"), () => Btn(menu.FreeCoinsPanel, "Card/YesButton"));
-        menu.BindKeys(menu.TractorBuyOptionsPanel!, menu.OnTractorBuyOptionsCloseBtnClicked);
-        menu.BindKeys(menu.TrailerBuyOptionsPanel!, menu.OnTrailerBuyOptionsCloseBtnClicked);
+        menu.BindKeys(menu.TractorBuyOptionsPanel!, menu.OnTractorBuyOptionsCloseBtnClicked, () => Btn(menu.TractorBuyOptionsPanel, "Card/CoinsButton"));
+        menu.BindKeys(menu.TrailerBuyOptionsPanel!, menu.OnTrailerBuyOptionsCloseBtnClicked, () => Btn(menu.TrailerBuyOptionsPanel, "Card/CoinsButton"));
         menu.BindKeys(menu.RewardedInterPanel!, menu.OnSkipRewardedInterClick);
     }
 }

@@ -25,6 +25,7 @@ public sealed class ShellTests
             f.Click(Forward[i].Click);
             if (i == 0) f.CloseAdWhenShown();
             f.Settle();
+            f.DismissPromoPopup();
             Assert.Equal([Forward[i].Opens], f.PanelsOnScreen());
         }
     }
@@ -241,5 +242,36 @@ public sealed class ShellTests
         f.Host.Input.Tap(key);
         f.Host.AdvanceFrames(1);
         f.Settle();
+    }
+}
+
+public sealed class ShellKeysOnLoadingTests
+{
+    [Fact]
+    public void Enter_on_the_loading_panel_does_nothing_in_the_countdown_and_plays_after_it()
+    {
+        using var f = new MenuFixture();
+        f.Click("Canvas/MainMenuPanel/PlayButton");
+        f.CloseAdWhenShown();
+        f.Settle();
+        foreach (var step in new[] { "Canvas/TractorSelectionPanel/PlayButton", "Canvas/TrailerSelectionPanel/PlayButton",
+                     "Canvas/ModeSelectionPanel/BumpyModeButton", "Canvas/WeatherSelectionPanel/RainButton", "Canvas/OffroadLevelsPanel/Board/Level1" })
+        {
+            f.Click(step);
+            f.DismissPromoPopup();
+        }
+        Assert.Equal(["LoadingPanel"], f.PanelsOnScreen());
+        f.Host.Input.Tap(Key.Enter);
+        f.Host.AdvanceFrames(2);
+        Assert.True(f.Menu.PlayButtonOnLoading!.GameObject.ActiveSelf);
+        f.Host.Advance(5);
+        Assert.Equal("PLAY", f.Menu.TimerOnPlayButton!.Value);
+        f.Host.Input.Tap(Key.Enter);
+        f.Host.AdvanceFrames(2);
+        Assert.False(f.Menu.PlayButtonOnLoading.GameObject.ActiveSelf);
+        f.CloseAdWhenShown();
+        Assert.True(f.Host.AdvanceUntil(() => f.Host.SceneName == GamePlayScene.SceneName, 3));
+        Assert.False(f.Game.IsImpossibleTrackMode);
+        Assert.True(f.Game.IsRainy);
     }
 }

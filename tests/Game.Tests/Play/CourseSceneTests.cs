@@ -1,3 +1,4 @@
+using System.Numerics;
 using TractorHaul.Engine;
 
 namespace TractorHaul.Game.Tests.Play;
@@ -27,8 +28,8 @@ public class CourseSceneTests
                     var top = ramp.Position + ramp.Up * 0.2f;
                     var low = top + ramp.Forward * (length / 2f * groundEnd);
                     var high = top + ramp.Forward * (length / 2f * deckEnd);
-                    // the ramp starts on the ground, rises no steeper than 1 in 4 and meets the deck's end
-                    Assert.InRange(low.Y - BumpyTerrain.HeightAt(low.X, low.Z), -0.05f, 0.05f);
+                    // the ramp starts in the ground or no higher than a wheel climbs, rises no steeper than 1 in 4 and meets the deck's end
+                    Assert.InRange(low.Y - BumpyTerrain.HeightAt(low.X, low.Z), -1f, MaxStep);
                     Assert.True(MathF.Abs(ramp.Forward.Y) <= 0.25f, $"{level.Name} {piece.GameObject.Name} {name}: slope {ramp.Forward.Y:0.00}");
                     var deckEndPoint = deckTop + deck.Forward * (deckLength / 2f * (name == "RampIn" ? -1f : 1f));
                     Assert.True(System.Numerics.Vector3.Distance(high, deckEndPoint) < 0.05f, $"{level.Name} {piece.GameObject.Name} {name}: a gap to the deck");
@@ -36,6 +37,64 @@ public class CourseSceneTests
             }
         }
         Assert.True(bridges > 10);
+    }
+
+    /// <summary>Highest step up that the smallest wheel of the garage (0.38 m) rolls over at a crawl.</summary>
+    private const float MaxStep = 0.15f;
+
+    /// <summary>Radius of the ball that probes the surface: about half the smallest wheel.</summary>
+    private const float WheelProbe = 0.2f;
+
+    /// <summary>
+    /// Walks every course as built, from the trailer's parking place to the finish, in the
+    /// tracks of both rear wheels and the middle: there is something to drive on at every point
+    /// (the finish is reached without leaving the course), at the course's own height, and no
+    /// step up from one point to the next higher than a wheel climbs.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_course_is_driveable_from_the_trailer_to_the_finish_without_a_gap_or_a_step(bool impossible)
+    {
+        using var f = new PlayFixture();
+        f.Play(impossible, level: 1);
+        var roots = impossible ? f.Levels.Levels : f.Levels.BumpyLevels;
+        var courses = impossible ? ImpossibleCourses.All : BumpyCourses.All;
+        var problems = new List<string>();
+        for (int i = 0; i < roots.Length; i++)
+        {
+            foreach (var r in roots) r.SetActive(false);
+            roots[i].SetActive(true);
+            f.Host.AdvanceFrames(1);
+            var course = courses[i];
+            var path = new CoursePath(course);
+            var built = roots[i].Transform.Find(impossible ? "Track" : "Route")!;
+            // only what is driven on: the deck or route pieces, and the ground itself
+            var options = new QueryOptions
+            {
+                HitTriggers = false,
+                Filter = c => c is TerrainCollider || c.Transform.IsChildOf(built),
+            };
+            foreach (float side in new[] { 0f, 1f, -1f })
+            {
+                float previous = float.NaN;
+                // off the seams between pieces, which a wheel rolls over but a ray may slip through
+                for (float d = CourseMeasures.Distance(course, course.TrailerPark) + 0.13f; d <= CourseMeasures.Distance(course, course.Finish); d += 0.25f)
+                {
+                    var (segment, along) = CourseMeasures.At(course, d);
+                    var p = path.At(new CourseMark(segment, along, side));
+                    var from = p.Position with { Y = (impossible ? p.Position.Y : BumpyTerrain.HeightAt(p.Position.X, p.Position.Z)) + 5f };
+                    string at = $"{course.Name} piece {segment + 1} at {along:0.0} m, {side:+0;-0;0} m aside";
+                    // a small ball stands in for a wheel: it rolls over the hairline seams where deck boxes meet at an angle
+                    if (!Physics.SphereCast(from, WheelProbe, -Vector3.UnitY, out var hit, 12f, options)) { problems.Add($"{at}: nothing to drive on"); break; }
+                    float h = hit.Point.Y;
+                    if (impossible && MathF.Abs(h - p.Position.Y) > 0.3f) { problems.Add($"{at}: the deck is at {h:0.00}, the course at {p.Position.Y:0.00}"); break; }
+                    if (h - previous > MaxStep) { problems.Add($"{at}: a step up of {h - previous:0.00} m"); break; }
+                    previous = h;
+                }
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
     [Fact]

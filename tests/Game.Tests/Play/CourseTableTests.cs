@@ -15,7 +15,7 @@ public class CourseTableTests
     internal static CourseData Named(string name) => ImpossibleCourses.All.Concat(BumpyCourses.All).Single(c => c.Name == name);
 
     [Fact]
-    public void Each_mode_has_a_course_for_every_catalog_level_in_order_with_its_clock()
+    public void Each_mode_has_a_course_for_every_catalog_level_in_order()
     {
         foreach (var (courses, levels) in new[]
         {
@@ -24,7 +24,6 @@ public class CourseTableTests
         })
         {
             Assert.Equal(levels.Select(l => l.Name), courses.Select(c => c.Name));
-            Assert.Equal(levels.Select(l => l.TimeSeconds), courses.Select(c => c.TimeSeconds));
         }
     }
 
@@ -52,6 +51,10 @@ public class CourseTableTests
         var behind = start.Position - park.Position;
         Assert.InRange(behind.Length(), 8f, 18f);
         Assert.True(Vector3.Dot(Vector3.Normalize(behind), start.Forward) > 0.95f, $"{name}: the trailer is not straight behind the tractor");
+        // a short straight reverse: both on one flat straight piece, nothing in between
+        Assert.Equal(course.Start.Segment, course.TrailerPark.Segment);
+        Assert.Equal(SegmentKind.Straight, course.Segments[course.Start.Segment].Kind);
+        Assert.DoesNotContain(course.Gates, g => g.Segment == course.Start.Segment && g.Along <= course.Start.Along);
 
         float Distance(CourseMark m) => course.Segments.Take(m.Segment).Sum(s => s.Length) + m.Along;
         Assert.True(Distance(course.Finish) > Distance(course.Start) + 100f, $"{name}: the finish is too close to the start");
@@ -86,7 +89,7 @@ public class CourseTableTests
     {
         var loop = new CourseData
         {
-            Name = "Loop", Mode = CourseMode.Impossible, TimeSeconds = 100,
+            Name = "Loop", Mode = CourseMode.Impossible,
             Segments = [TrackSegment.Straight(30), TrackSegment.Turn(120, 360), TrackSegment.Straight(30)],
             Start = new(0, 20), TrailerPark = new(0, 8), Finish = new(2, 20),
         };
@@ -114,7 +117,73 @@ public class CourseTableTests
                 if (flat < (a.Width + b.Width) / 2f + 2f && MathF.Abs(a.At.Y - b.At.Y) < 6f)
                     clashes.Add($"{course.Name}: piece {a.Segment + 1} at {a.Distance:0} m meets piece {b.Segment + 1} at {b.Distance:0} m");
             }
+        // a raised deck stands on a pillar under the start of each piece: no lower deck may run through one
+        if (course.Mode == CourseMode.Impossible)
+            for (int i = 1; i < path.Count; i++)
+            {
+                var pillar = path.StartOf(i).Position;
+                foreach (var b in points)
+                    if (b.At.Y < pillar.Y - 1f && new Vector2(b.At.X - pillar.X, b.At.Z - pillar.Z).Length() < b.Width / 2f + 1.5f)
+                    {
+                        clashes.Add($"{course.Name}: the pillar under piece {i + 1} stands on piece {b.Segment + 1} at {b.Distance:0} m");
+                        break;
+                    }
+            }
+        // landmarks beside the route keep clear of every part of it
+        foreach (var l in course.Landmarks.Where(l => !Landmarks.OnRoute(l.Kind)))
+        {
+            var at = path.At(l.At).Position;
+            float reach = course.Mode == CourseMode.Impossible ? ImpossibleCourseBuilder.ColumnReach(l.Kind) : Landmarks.Reach(l.Kind);
+            foreach (var b in points)
+                if (new Vector2(b.At.X - at.X, b.At.Z - at.Z).Length() < reach + b.Width / 2f + 1.5f)
+                {
+                    clashes.Add($"{course.Name}: the {l.Kind} at piece {l.At.Segment + 1} stands on piece {b.Segment + 1} at {b.Distance:0} m");
+                    break;
+                }
+        }
         return clashes;
+    }
+
+    /// <summary>
+    /// The difficulty curve, level by level in each mode: the narrowest passage never widens,
+    /// the sharpest bend never opens out, the gates never grow fewer and the ramps never grow
+    /// gentler. On the bumpy map the ramps are compared by their own pitch: the ground they
+    /// stand on is the same map for every level.
+    /// </summary>
+    [Theory]
+    [InlineData(CourseMode.Impossible)]
+    [InlineData(CourseMode.Bumpy)]
+    public void Each_level_is_at_least_as_hard_as_the_one_before(CourseMode mode)
+    {
+        var courses = mode == CourseMode.Impossible ? ImpossibleCourses.All : BumpyCourses.All;
+        var problems = new List<string>();
+        for (int i = 1; i < courses.Count; i++)
+        {
+            var (a, b) = (CourseMeasures.Of(courses[i - 1]), CourseMeasures.Of(courses[i]));
+            string at = $"{courses[i].Name} against {courses[i - 1].Name}";
+            if (b.Narrowest > a.Narrowest) problems.Add($"{at}: narrowest {b.Narrowest} m, wider than {a.Narrowest} m");
+            if (b.SharpestTurnRadius > a.SharpestTurnRadius + 0.05f) problems.Add($"{at}: sharpest bend r {b.SharpestTurnRadius:0.0} m, wider than {a.SharpestTurnRadius:0.0} m");
+            if (b.Gates < a.Gates) problems.Add($"{at}: {b.Gates} gates, fewer than {a.Gates}");
+            float pitchA = Pitch(courses[i - 1]), pitchB = Pitch(courses[i]);
+            if (pitchB < pitchA - 1e-4f) problems.Add($"{at}: steepest ramp {pitchB:P0}, gentler than {pitchA:P0}");
+        }
+        Assert.Empty(problems);
+
+        static float Pitch(CourseData c) => c.Segments.Where(s => s.Kind == SegmentKind.Ramp)
+            .Max(s => MathF.Abs(s.Rise) / (c.Mode == CourseMode.Bumpy ? s.Length / 2f : s.Length));
+    }
+
+    [Fact]
+    public void The_first_level_of_each_mode_is_gentle()
+    {
+        foreach (var c in new[] { ImpossibleCourses.All[0], BumpyCourses.All[0] })
+        {
+            var m = CourseMeasures.Of(c);
+            Assert.True(m.Narrowest >= 6f, $"{c.Name}: {m.Narrowest} m at its narrowest");
+            Assert.True(m.SharpestTurnRadius >= 25f, $"{c.Name}: a bend of radius {m.SharpestTurnRadius:0} m");
+            Assert.True(m.Gates <= 1, $"{c.Name}: {m.Gates} gates");
+            Assert.True(c.Segments.Where(s => s.Kind == SegmentKind.Ramp).All(s => MathF.Abs(s.Rise) / s.Length <= 0.08f), $"{c.Name}: a ramp steeper than 8 %");
+        }
     }
 
     [Fact]
@@ -138,7 +207,6 @@ public class CourseTableTests
         {
             Name = "T",
             Mode = CourseMode.Impossible,
-            TimeSeconds = 100,
             Segments = [new TrackSegment(kind, length, 8f, rise, turn), TrackSegment.Straight(10)],
             Start = new(0, 0),
             TrailerPark = new(0, 0),

@@ -25,14 +25,15 @@ public class DrivenLevelTests
         var next = (impossible ? f.Game.ImpossibleTracksLevelsDataList : f.Game.BumpyTracksLevelsDataList)[1];
 
         // load chosen, trailer coupled
-        Assert.True(CourseRun.LoadAndHitch(f), "the tractor never reached the trailer's hitch");
+        var driver = new CourseDriver(f.Host);
+        Assert.True(driver.LoadAndHitch(), "the tractor never reached the trailer's hitch");
         Assert.Single(Player.Instance.CargoListTrailer1, c => c.ActiveSelf);
         Assert.True(trailer.Transform.IsChildOf(Player.Instance.Transform));
         var load = Player.Instance.CargoListTrailer1.Single(c => c.ActiveSelf);
 
         // to the finish on the course's centre line
-        var course = CourseRun.Course(impossible, 1);
-        Assert.True(CourseRun.DriveToFinish(f, course, speedKmh: 18f, within: 110f), $"the level did not end; the tractor is at {Player.Instance.Transform.Position}");
+        var course = CourseDriver.Course(impossible, 1);
+        Assert.True(driver.DriveToFinish(course, within: 110f), $"the level did not end; the tractor is at {Player.Instance.Transform.Position}");
         var finish = f.Levels.Levels.Concat(f.Levels.BumpyLevels).Single(l => l.ActiveSelf).GetComponentsInChildren<BoxCollider>(true)
             .Single(c => c.GameObject.Tag == CourseParts.FinishTag).Transform.Position;
         Assert.True(Vector3.Distance(Player.Instance.Transform.Position, finish) < 8f, "ended away from the finish");

@@ -173,10 +173,10 @@ public sealed partial class MainMenu
         ClickSound();
     }
 
-    /// <summary>The coin button can be pressed only when the balance covers the price.</summary>
+    /// <summary>The coin button can be pressed only when the balance covers the price (and there is a price to pay).</summary>
     private static void OpenBuyOptions(GameObject? coinsButton, VehicleItem vehicle)
     {
-        if (coinsButton?.GetComponent<Button>() is { } b) b.Interactable = GameManager.Instance.Currency >= vehicle.Price;
+        if (coinsButton?.GetComponent<Button>() is { } b) b.Interactable = vehicle.Price > 0 && GameManager.Instance.Currency >= vehicle.Price;
     }
 
     /// <summary>Pays a locked vehicle's price when the balance covers it; true when paid.</summary>

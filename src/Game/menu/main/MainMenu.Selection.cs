@@ -9,6 +9,8 @@ public sealed partial class MainMenu
 {
     public const string LockChild = "Lock";
     public const string GlowChild = "Glow";
+    /// <summary>The mark of a passed level on its button; scene data may leave it out.</summary>
+    public const string PassedChild = "Passed";
 
     public void OnModeSelectionPlayButtonClicked(int Mode)
     {
@@ -48,6 +50,8 @@ public sealed partial class MainMenu
         var game = GameManager.Instance;
         OpenUnlocked(ImpossibleLevels, game.ImpossibleTracksLevelsDataList);
         OpenUnlocked(OffroadLevels, game.BumpyTracksLevelsDataList);
+        MarkPassed(ImpossibleLevels, game.ImpossibleTracksLevelsDataList);
+        MarkPassed(OffroadLevels, game.BumpyTracksLevelsDataList);
     }
 
     private void GetMaxLevelUnlockedIndex()
@@ -127,6 +131,13 @@ public sealed partial class MainMenu
             if (buttons[i].GetComponent<Button>() is { } b) b.Interactable = true;
             buttons[i].Transform.Find(LockChild)?.GameObject.SetActive(false);
         }
+    }
+
+    // Passed is kept only in the store (the record's flag stays as the catalog built it).
+    private static void MarkPassed(GameObject[] buttons, List<LevelItem> levels)
+    {
+        for (int i = 0; i < buttons.Length && i < levels.Count; i++)
+            buttons[i].Transform.Find(PassedChild)?.GameObject.SetActive(PlayerPrefs.GetInt(levels[i].Name + GameUtils.TAG_IS_PASSED, 0) == 1);
     }
 
     /// <summary>The index before the first locked level, or the last index when none is locked.</summary>

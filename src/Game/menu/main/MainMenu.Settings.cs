@@ -6,7 +6,6 @@ public sealed partial class MainMenu
 {
     private SettingsGlows Glows => new(SoundOnGlow, SoundOffGlow, TouchControlGlow, SteeringControlGlow, TiltControlGlow,
         RightControlGlow, LeftControlGlow, LowGlow, MediumGlow, HighGlow);
-
     public void OnSettingsButtonClicked()
     {
         ShowObjectWithScale(SettingsPanel!);
@@ -15,28 +14,8 @@ public sealed partial class MainMenu
     }
 
     public void SetDefaultSettings() => SettingsRows.ShowStored(Glows);
-
-    public void OnSetSoundButtonClick(int s)
-    {
-        SettingsRows.SetSound(Glows, s);
-        ClickSound();
-    }
-
-    public void OnSetControlButtonClick(int c)
-    {
-        SettingsRows.SetControlType(Glows, c);
-        ClickSound();
-    }
-
-    public void OnSetControlSideButtonClick(int s)
-    {
-        SettingsRows.SetControlSide(Glows, s);
-        ClickSound();
-    }
-
-    public void OnSetGraphicsButtonClick(int g)
-    {
-        SettingsRows.SetGraphics(Glows, g);
-        ClickSound();
-    }
+    public void OnSetSoundButtonClick(int s) => SettingsRows.Choose(Glows, SettingsRow.Sound, s);
+    public void OnSetControlButtonClick(int c) => SettingsRows.Choose(Glows, SettingsRow.ControlType, c);
+    public void OnSetControlSideButtonClick(int s) => SettingsRows.Choose(Glows, SettingsRow.ControlSide, s);
+    public void OnSetGraphicsButtonClick(int g) => SettingsRows.Choose(Glows, SettingsRow.Graphics, g);
 }

@@ -36,6 +36,20 @@ public static class SettingsRows
         }
     }
 
+    /// <summary>A button of a row pressed: the choice applied and stored when the row has it, then the click.</summary>
+    public static void Choose(in SettingsGlows g, SettingsRow row, int value)
+    {
+        switch (row)
+        {
+            case SettingsRow.Sound: SetSound(g, value); break;
+            case SettingsRow.ControlType: SetControlType(g, value); break;
+            case SettingsRow.ControlSide: SetControlSide(g, value); break;
+            case SettingsRow.Graphics: SetGraphics(g, value); break;
+        }
+        // After the change, so turning the sound off makes no click and turning it on does.
+        SoundManager.Instance.PlayButtonClickSound();
+    }
+
     public static void SetSound(in SettingsGlows g, int s)
     {
         if (s is not (0 or 1)) return;
@@ -105,3 +119,6 @@ public static class SettingsRows
         g.High?.SetActive(q == 2);
     }
 }
+
+/// <summary>The four rows of a settings panel.</summary>
+public enum SettingsRow { Sound, ControlType, ControlSide, Graphics }

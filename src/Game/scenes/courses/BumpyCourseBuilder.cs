@@ -40,6 +40,13 @@ public static class BumpyCourseBuilder
                 new Vector3(course.Segments[mark.Segment].Width + 4f, 5f, 2f), CourseParts.RespawnTag);
         }
 
+        var scenery = new GameObject("Landmarks", root.Transform);
+        foreach (var landmark in course.Landmarks)
+        {
+            var pose = Ground(path.At(landmark.At));
+            Landmarks.Build(landmark.Kind, scenery.Transform, pose.Position, pose.Yaw, course.Segments[landmark.At.Segment].Width);
+        }
+
         CourseParts.Finish(root.Transform, Ground(path.At(course.Finish)), course.FinishSize, course.FinishCameraOffset, Wood, Color.Hex("#2fbf71"));
 
         float yard = YardTop(course, path);
@@ -74,6 +81,47 @@ public static class BumpyCourseBuilder
         return top + 0.1f;
     }
 
+    /// <summary>
+    /// A log ramp's foot, top and far foot: the top stands the piece's rise over the higher foot,
+    /// and lies where both halves climb at the same slope.
+    /// </summary>
+    public static (Vector3 Foot, Vector3 Top, Vector3 FarFoot) LogRamp(CoursePath path, int index)
+    {
+        var s = path.Segment(index);
+        var a = Ground(path.PoseOn(index, 0)).Position;
+        var b = Ground(path.PoseOn(index, s.Length)).Position;
+        float top = MathF.Max(a.Y, b.Y) + s.Rise;
+        float up = top - a.Y, down = top - b.Y;
+        var at = path.PoseOn(index, s.Length * up / (up + down)).Position;
+        return (a, at with { Y = top }, b);
+    }
+
+    /// <summary>
+    /// A bridge's heights: the ground at both ends, its deck a little over the higher end, and
+    /// the lengths of the ramps up to it (1 in 8 where the bridge is long enough, at most two
+    /// fifths of it each).
+    /// </summary>
+    public static (float GroundIn, float GroundOut, float Deck, float RampIn, float RampOut) BridgeProfile(CoursePath path, int index)
+    {
+        float length = path.Segment(index).Length;
+        float a = Ground(path.PoseOn(index, 0)).Position.Y;
+        float b = Ground(path.PoseOn(index, length)).Position.Y;
+        float deck = MathF.Max(a, b) + 0.4f;
+        return (a, b, deck, Math.Clamp((deck - a) * 8f, 3.2f, length * 0.4f), Math.Clamp((deck - b) * 8f, 3.2f, length * 0.4f));
+    }
+
+    /// <summary>Where the ramp off the yard starts (its far edge, on top) and where it meets the ground on the next piece.</summary>
+    public static (Vector3 Edge, Vector3 Foot) YardExit(CourseData course, CoursePath path)
+    {
+        float top = YardTop(course, path);
+        var edge = path.PoseOn(0, course.Segments[0].Length).Position with { Y = top };
+        for (float run = 2f; ; run += 0.5f)
+        {
+            var foot = Ground(path.PoseOn(1, run)).Position;
+            if ((top - foot.Y) / run <= 1f / 8f || run >= course.Segments[1].Length * 0.5f) return (edge, foot);
+        }
+    }
+
     private static CoursePose OnYard(CoursePose p, CourseMark mark, float yardTop) =>
         mark.Segment == 0 ? p with { Position = p.Position with { Y = yardTop } } : Ground(p);
 
@@ -85,25 +133,26 @@ public static class BumpyCourseBuilder
         var piece = new GameObject($"Segment{index + 1}{s.Kind}", parent);
         if (index == 0)
         {
-            // A gravel yard where the tractor and its trailer wait.
             // A gravel yard where the tractor and its trailer wait, thick enough to reach down into every hollow under it.
             var a = path.PoseOn(0, 0);
             var mid = path.PoseOn(0, s.Length / 2f).Position;
             float top = YardTop(course, path);
             const float depth = 4f;
             CourseParts.Solid("Yard", piece.Transform, mid with { Y = top - depth / 2f }, a.FlatRotation, new Vector3(s.Width + 4f, depth, s.Length), Start);
+            // The yard stands over the ground at its far end: a gravel ramp leads down, never a ledge.
+            var (edge, foot) = YardExit(course, path);
+            Slab("YardRamp", piece.Transform, edge, Buried(edge, foot), s.Width + 4f, 0.5f, Start);
         }
 
         switch (s.Kind)
         {
             case SegmentKind.Ramp:
                 {
-                    // A log ramp: up over the rise and down again, the two halves meeting on top.
-                    var a = Ground(path.PoseOn(index, 0));
-                    var b = Ground(path.PoseOn(index, s.Length));
-                    var top = (a.Position + b.Position) / 2f + Vector3.UnitY * s.Rise;
-                    Slab("RampUp", piece.Transform, a.Position, top, s.Width, 0.5f, Log);
-                    Slab("RampDown", piece.Transform, top, b.Position, s.Width, 0.5f, Log);
+                    // A log ramp: up over the rise and down again, the two halves meeting on top
+                    // and equally steep however the ground falls under it.
+                    var (a, top, b) = LogRamp(path, index);
+                    Slab("RampUp", piece.Transform, Buried(top, a), top, s.Width, 0.5f, Log);
+                    Slab("RampDown", piece.Transform, top, Buried(top, b), s.Width, 0.5f, Log);
                     break;
                 }
             case SegmentKind.Bridge:
@@ -113,14 +162,12 @@ public static class BumpyCourseBuilder
                     // wheel climbs.
                     var a = Ground(path.PoseOn(index, 0));
                     var b = Ground(path.PoseOn(index, s.Length));
-                    float deckHeight = MathF.Max(a.Position.Y, b.Position.Y) + 0.4f;
-                    float rampIn = Math.Clamp((deckHeight - a.Position.Y) * 5f, 2f, s.Length * 0.35f);
-                    float rampOut = Math.Clamp((deckHeight - b.Position.Y) * 5f, 2f, s.Length * 0.35f);
+                    var (_, _, deckHeight, rampIn, rampOut) = BridgeProfile(path, index);
                     var from = path.PoseOn(index, rampIn).Position with { Y = deckHeight };
                     var to = path.PoseOn(index, s.Length - rampOut).Position with { Y = deckHeight };
                     var deck = Slab("Deck", piece.Transform, from, to, s.Width, 0.4f, Wood);
-                    Slab("RampIn", piece.Transform, a.Position, from, s.Width, 0.4f, Wood);
-                    Slab("RampOut", piece.Transform, to, b.Position, s.Width, 0.4f, Wood);
+                    Slab("RampIn", piece.Transform, Buried(from, a.Position), from, s.Width, 0.4f, Wood);
+                    Slab("RampOut", piece.Transform, to, Buried(to, b.Position), s.Width, 0.4f, Wood);
                     var side = Vector3.Transform(Vector3.UnitX, deck.Transform.Rotation) * (s.Width / 2f + 0.2f);
                     var len = Vector3.Distance(from, to);
                     foreach (var (name, sign) in new[] { ("LeftRail", 1f), ("RightRail", -1f) })
@@ -142,6 +189,15 @@ public static class BumpyCourseBuilder
             }
         }
     }
+
+    /// <summary>
+    /// A ramp's foot carried on down its own slope a little way into the ground, so that where
+    /// the ground falls away across the route the wheels still meet the ramp without a ledge.
+    /// </summary>
+    private static Vector3 Buried(Vector3 high, Vector3 foot) => foot + Vector3.Normalize(foot - high) * FootRun;
+
+    /// <summary>How far a ramp runs on under the ground at its foot, metres along its slope.</summary>
+    public const float FootRun = 3f;
 
     private static GameObject Slab(string name, Transform parent, Vector3 from, Vector3 to, float width, float thickness, Color color)
     {

@@ -28,15 +28,13 @@ public sealed record TrackSegment(SegmentKind Kind, float Length, float Width, f
 public sealed record CourseMark(int Segment, float Along, float Side = 0f, float Yaw = 0f);
 
 /// <summary>
-/// One level's course as plain data. <see cref="Name"/> is the level's catalog name; the clock is
-/// the catalog's too, repeated here so a course and its time are tuned together (a check keeps
-/// the two tables in step).
+/// One level's course as plain data. <see cref="Name"/> is the level's catalog name; its clock
+/// is the catalog's alone.
 /// </summary>
 public sealed record CourseData
 {
     public required string Name { get; init; }
     public required CourseMode Mode { get; init; }
-    public required int TimeSeconds { get; init; }
     /// <summary>Where the first piece starts and which way it faces (degrees about +Y).</summary>
     public Vector3 Origin { get; init; }
     public float OriginYaw { get; init; }
@@ -47,8 +45,13 @@ public sealed record CourseData
     public IReadOnlyList<CourseMark> Gates { get; init; } = [];
     public IReadOnlyList<CourseMark> RespawnPoints { get; init; } = [];
     public required CourseMark Finish { get; init; }
+    /// <summary>The scenery the course is remembered by, each at a mark (its side offset puts it beside the route).</summary>
+    public IReadOnlyList<CourseLandmark> Landmarks { get; init; } = [];
     /// <summary>Full size of the finish volume.</summary>
     public Vector3 FinishSize { get; init; } = new(8f, 5f, 4f);
     /// <summary>The finish camera, in the finish volume's own space (it looks back at the volume).</summary>
     public Vector3 FinishCameraOffset { get; init; } = new(7f, 5f, 10f);
 }
+
+/// <summary>A landmark at a place of its course, turned by the mark's yaw against the course's heading.</summary>
+public sealed record CourseLandmark(LandmarkKind Kind, CourseMark At);

@@ -37,6 +37,8 @@ public sealed class CoursePath
 
     public int Count => course.Segments.Count;
 
+    public TrackSegment Segment(int index) => course.Segments[index];
+
     /// <summary>Total length of the centre line in metres.</summary>
     public float Length => course.Segments.Sum(s => s.Length);
 

@@ -43,6 +43,9 @@ public static class ImpossibleCourseBuilder
                 new Vector3(course.Segments[mark.Segment].Width, 4f, 2f), CourseParts.RespawnTag);
         }
 
+        var scenery = new GameObject("Landmarks", root.Transform);
+        foreach (var landmark in course.Landmarks) Landmark(landmark, path, scenery.Transform);
+
         var finishPose = path.At(course.Finish);
         CourseParts.Finish(root.Transform, finishPose, course.FinishSize, course.FinishCameraOffset, Color.Hex("#2b2f36"), Color.Hex("#2fbf71"));
 
@@ -52,6 +55,30 @@ public static class ImpossibleCourseBuilder
         root.SetActive(false);
         return new CourseLevel(root, start, park);
     }
+
+    /// <summary>
+    /// A landmark on a rock column of its own beside the track, its top a little under the deck
+    /// beside it, so the farm seems to stand on a hill that rises out of the valley.
+    /// </summary>
+    private static void Landmark(CourseLandmark landmark, CoursePath path, Transform parent)
+    {
+        var pose = path.At(landmark.At);
+        float top = pose.Position.Y - 1.5f, bottom = ImpossibleWorld.FloorHeight - 20f;
+        float side = Landmarks.Reach(landmark.Kind) * 2f;
+        var column = CourseParts.Solid(landmark.Kind + "Rock", parent, new Vector3(pose.Position.X, (top + bottom) / 2f, pose.Position.Z), pose.FlatRotation,
+            new Vector3(side, top - bottom, side), Rock);
+        Shapes.Box(column.Transform, "Turf", new Vector3(side + 0.2f, 0.3f, side + 0.2f), new Vector3(0, (top - bottom) / 2f + 0.1f, 0), Turf);
+        Landmarks.Build(landmark.Kind, parent, pose.Position with { Y = top + 0.2f }, pose.Yaw);
+    }
+
+    /// <summary>How far a landmark's rock column reaches from its middle: the corners of its square.</summary>
+    public static float ColumnReach(LandmarkKind kind) => Landmarks.Reach(kind) * MathF.Sqrt(2f);
+
+    private static readonly Color Rock = Color.Hex("#8c7f6e");
+    private static readonly Color Turf = Color.Hex("#5d8f3c");
+
+    private static SegmentKind? Neighbour(CoursePath path, int index) =>
+        index >= 0 && index < path.Count ? path.Segment(index).Kind : null;
 
     // The tractor is placed a little over the deck and settles onto it.
     private static CoursePose Lift(CoursePose p) => p with { Position = p.Position + Vector3.UnitY * 0.6f };
@@ -68,8 +95,16 @@ public static class ImpossibleCourseBuilder
             var mid = (a.Position + b.Position) / 2f;
             var dir = b.Position - a.Position;
             float len = dir.Length();
-            // Turn pieces overlap a little so the deck has no gaps on the outside of the bend.
-            if (s.Kind == SegmentKind.Turn) len += s.Width * MathF.Tan(MathF.Abs(s.TurnDegrees / parts) * Mathf.Deg2Rad / 2f) * 2f;
+            // Turn pieces overlap a little so the deck has no gaps on the outside of the bend;
+            // never into a ramp next to the bend, where the flat overlap would stand up as a lip.
+            if (s.Kind == SegmentKind.Turn)
+            {
+                float half = s.Width * MathF.Tan(MathF.Abs(s.TurnDegrees / parts) * Mathf.Deg2Rad / 2f);
+                float back = k == 0 && Neighbour(path, index - 1) == SegmentKind.Ramp ? 0f : half;
+                float ahead = k == parts - 1 && Neighbour(path, index + 1) == SegmentKind.Ramp ? 0f : half;
+                mid += Vector3.Normalize(dir) * ((ahead - back) / 2f);
+                len += back + ahead;
+            }
             var rot = Transform.LookRotation(dir, Vector3.UnitY);
             var down = Vector3.Transform(-Vector3.UnitY, rot) * (DeckThickness / 2f);
             var color = index == 0 ? StartDeck : s.Kind == SegmentKind.Bridge ? BridgeDeck : Deck;

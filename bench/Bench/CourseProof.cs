@@ -1,0 +1,145 @@
+using System.Diagnostics;
+using System.Globalization;
+using TractorHaul.Game;
+using TractorHaul.Game.Tests.Play;
+
+namespace TractorHaul.Bench;
+
+/// <summary>
+/// The course proof: every level of both modes driven to its end by the course driver, for the
+/// starter tractor with trailer 1 and each of its loads, and for the strongest tractor with
+/// trailer 3 and each of its loads. Prints one row a drive, then the difficulty table with the
+/// starter rig's share of the clock. Each level runs in a process of its own, several at once.
+/// Pick a subset by arguments: <c>courses impossible 3 5</c> (mode, then levels); <c>courses
+/// quick ...</c> drives only the starter rig with its first load, for tuning a course.
+/// </summary>
+public sealed class CourseProof : IBenchmark
+{
+    public const string RowCommand = "course-row";
+    /// <summary>The starter rig must finish inside this share of the clock.</summary>
+    public const double StarterShare = 0.85;
+
+    /// <summary>(tractor, trailer) of each rig driven, 1-based.</summary>
+    private static readonly (string Rig, int Tractor, int Trailer)[] Rigs =
+    [
+        ("starter", 1, 1),
+        // the strongest by the catalog: the most power and torque the garage sells
+        ("strongest", StrongestTractor(), 3),
+    ];
+
+    public string Name => "courses";
+
+    public static int StrongestTractor()
+    {
+        var list = DataProvider.GetTractorsDataList();
+        return list.OrderByDescending(t => t.Power + t.Torque).First().Id;
+    }
+
+    public void Run(TextWriter output) => Run(output, []);
+
+    public static void Run(TextWriter output, string[] filter)
+    {
+        bool quick = filter is ["quick", ..];
+        if (quick) filter = filter[1..];
+        var jobs = new List<(string Mode, int Level)>();
+        foreach (var mode in new[] { "impossible", "bumpy" })
+        {
+            if (filter.Length > 0 && filter[0] != mode) continue;
+            var levels = filter.Length > 1 ? filter[1..].Select(int.Parse) : Enumerable.Range(1, 20);
+            jobs.AddRange(levels.Select(l => (mode, l)));
+        }
+        long t0 = Stopwatch.GetTimestamp();
+        var rows = new Dictionary<(string, int), string[]>();
+        Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) }, job =>
+        {
+            var lines = RunChild(job.Mode, job.Level, quick);
+            lock (rows) rows[job] = lines;
+        });
+
+        output.WriteLine("| mode | level | rig | load | result | time used / allowed | share | worst hitch gap | load kept |");
+        output.WriteLine("| --- | ---: | --- | ---: | --- | ---: | ---: | ---: | ---: |");
+        int failures = 0;
+        var starterShare = new Dictionary<(string, int), double>();
+        foreach (var job in jobs)
+            foreach (var line in rows[job])
+            {
+                var c = line.Split('\t');
+                if (c.Length < 9) { output.WriteLine($"| {job.Mode} | {job.Level} | ? | ? | {line} | | | | |"); failures++; continue; }
+                bool finished = c[4] == "finished";
+                int used = int.Parse(c[5], CultureInfo.InvariantCulture), allowed = int.Parse(c[6], CultureInfo.InvariantCulture);
+                double share = (double)used / allowed;
+                bool starter = c[2] == "starter";
+                bool ok = finished && (!starter || share <= StarterShare);
+                if (!ok) failures++;
+                if (starter) starterShare[job] = Math.Max(starterShare.GetValueOrDefault(job), share);
+                output.WriteLine($"| {c[0]} | {c[1]} | {c[2]} | {c[3]} | {(ok ? c[4] : "FAILED: " + c[4])} | {used} / {allowed} s | {share:P0} | {float.Parse(c[7], CultureInfo.InvariantCulture) * 1000:0} mm | {c[8]} |");
+            }
+        output.WriteLine($"drives {rows.Values.Sum(r => r.Length)}, not passed {failures}, wall {Stopwatch.GetElapsedTime(t0).TotalSeconds:0} s");
+        output.WriteLine();
+        DifficultyTable(output, jobs, starterShare);
+    }
+
+    /// <summary>Course measures per level, with the starter rig's slowest share of the clock.</summary>
+    private static void DifficultyTable(TextWriter output, List<(string Mode, int Level)> jobs, Dictionary<(string, int), double> share)
+    {
+        output.WriteLine("| mode | level | length | narrowest | steepest ramp | sharpest turn | gates | clock | starter used | ground |");
+        output.WriteLine("| --- | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: |");
+        foreach (var job in jobs)
+        {
+            var course = CourseDriver.Course(job.Mode == "impossible", job.Level);
+            var m = CourseMeasures.Of(course);
+            var clock = (job.Mode == "impossible" ? DataProvider.GetImpossibleTracksLevelsDataList() : DataProvider.GetBumpyTracksLevelsDataList())[job.Level - 1].TimeSeconds;
+            string turn = float.IsPositiveInfinity(m.SharpestTurnRadius) ? "none" : $"r {m.SharpestTurnRadius:0} m";
+            string used = share.TryGetValue(job, out var s) ? s.ToString("P0", CultureInfo.InvariantCulture) : "-";
+            output.WriteLine($"| {job.Mode} | {job.Level} | {m.Length:0} m | {m.Narrowest:0.0} m | {m.SteepestRamp:P0} | {turn} | {m.Gates} | {clock} s | {used} | {(job.Mode == "bumpy" ? m.SteepestGround.ToString("P0", CultureInfo.InvariantCulture) : "-")} |");
+        }
+    }
+
+    private static string[] RunChild(string mode, int level, bool quick)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { typeof(CourseProof).Assembly.Location, RowCommand, mode, level.ToString(CultureInfo.InvariantCulture), quick ? "quick" : "all" })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var lines = new List<string>();
+        string? line;
+        while ((line = p.StandardOutput.ReadLine()) is not null) if (line.Contains('\t')) lines.Add(line);
+        p.WaitForExit();
+        if (p.ExitCode != 0 || lines.Count == 0)
+            lines.Add($"crashed (exit {p.ExitCode}): {err.Result.Split('\n').FirstOrDefault(l => l.Contains("Exception", StringComparison.Ordinal))?.Trim()}");
+        return lines.ToArray();
+    }
+
+    /// <summary>The child's work: one level, every rig and load, one tab-separated line a drive.</summary>
+    public static int RunRows(string[] args, TextWriter output)
+    {
+        bool impossible = args[0] == "impossible";
+        int level = int.Parse(args[1], CultureInfo.InvariantCulture);
+        var dir = Directory.CreateTempSubdirectory("tractorhaul-proof-").FullName;
+        try
+        {
+            using var host = GameHost.Headless(new HostOptions { DataDir = dir });
+            host.Prefs.SetString("IsPrivacyPolicyAccepted", "Yes");
+            host.Boot();
+            host.Advance(1.5f);
+            var course = CourseDriver.Course(impossible, level);
+            bool quick = args.Length > 2 && args[2] == "quick";
+            foreach (var (rig, tractor, trailer) in quick ? Rigs[..1] : Rigs)
+                for (int cargo = 1; cargo <= (quick ? 1 : CargoFactory.CountFor(trailer - 1)); cargo++)
+                {
+                    CourseDriver.Open(host, impossible, level, tractor, trailer);
+                    var r = new CourseDriver(host).Play(course, cargo);
+                    output.WriteLine(string.Join('\t', args[0], level, rig, cargo, r.Finished ? "finished" : r.Why, r.SecondsUsed, r.SecondsAllowed,
+                        r.WorstHitchGap.ToString("0.0000", CultureInfo.InvariantCulture), $"{r.LoadKept}/{r.LoadTotal}"));
+                    output.Flush();
+                }
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+}
