@@ -8,7 +8,10 @@ namespace TractorHaul.Bench;
 /// What repeated scene loads keep: the managed heap (after a full collection) and the process's
 /// resident memory after 1, 10 and 50 loads of "GamePlay" and of "MainMenu" through the headless
 /// host, with a few frames between loads as a player's round trips would have. A scene load that
-/// frees what the scene before it built keeps both figures flat.
+/// frees what the scene before it built keeps the heap flat. The menu's heap steps up once by
+/// its promotion pictures when their downloads land (wall-clock time, so at a varying load).
+/// The process figure also grows over the first loads by code the JIT compiles again at its
+/// faster tier and by the C library's memory pools of new pool threads; both level off.
 /// </summary>
 public sealed class SceneMemoryBenchmark : IBenchmark
 {
