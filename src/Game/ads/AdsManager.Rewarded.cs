@@ -113,7 +113,7 @@ public sealed partial class AdsManager
             else if (hud is not null)
             {
                 // The time-up pop-up's own ad falls back to its skip path.
-                if (RewardedAdFor == "ExtraTimeRI") hud.OnSkipRewardedInterClick();
+                if (RewardedAdFor == PlayUI.ExtraTimeInterReward) hud.OnSkipRewardedInterClick();
                 else hud.NoAdAvailableMsg();
             }
             return;
@@ -122,19 +122,19 @@ public sealed partial class AdsManager
         {
             switch (RewardedAdFor)
             {
-                case "FreeCoinsRV": menu.GiveRewardAfterRewardedVideoAd(); break;
-                case "FreeCoinsRI": menu.GiveRewardAfterRewardedInterAd(); break;
-                case "TractorUnlock": menu.UnlockTractor(); break;
-                case "TrailerUnlock": menu.UnlockTrailer(); break;
+                case MainMenu.FreeCoinsVideoReward: menu.GiveRewardAfterRewardedVideoAd(); break;
+                case MainMenu.FreeCoinsInterReward: menu.GiveRewardAfterRewardedInterAd(); break;
+                case MainMenu.TractorUnlockReward: menu.UnlockTractor(); break;
+                case MainMenu.TrailerUnlockReward: menu.UnlockTrailer(); break;
             }
         }
         else if (hud is not null)
         {
             switch (RewardedAdFor)
             {
-                case "ExtraTimeRI" or "ExtraTimeRV": hud.GiveExtraSecondsReward(); break;
-                case "SkipLevel": hud.GiveRewardOfSkipLevel(); break;
-                case "CoinsMultiplierReward": hud.GiveRewardOfCoinsMultiplier(); break;
+                case PlayUI.ExtraTimeInterReward or PlayUI.ExtraTimeVideoReward: hud.GiveExtraSecondsReward(); break;
+                case PlayUI.SkipLevelReward: hud.GiveRewardOfSkipLevel(); break;
+                case PlayUI.CoinsMultiplierReward: hud.GiveRewardOfCoinsMultiplier(); break;
             }
         }
     }

@@ -76,7 +76,7 @@ public sealed partial class AdsManager : Behaviour
             DestroyImmediate(GameObject);
             return;
         }
-        IsPrivacyPolicyAccepted = PlayerPrefs.GetString("IsPrivacyPolicyAccepted", "Yes") == "Yes";
+        IsPrivacyPolicyAccepted = PlayerPrefs.GetString(LoadingGame.PrivacyAcceptedKey, "Yes") == "Yes";
     }
 
     protected override void OnDestroy() => instance.Clear(this);
@@ -105,7 +105,7 @@ public sealed partial class AdsManager : Behaviour
             // Unlike the manager's own flag, the banners read a missing answer as no consent.
             foreach (var slot in bannerAd_Admob ?? [])
             {
-                slot.IsPrivacyPolicyAcceptedBanner = PlayerPrefs.GetString("IsPrivacyPolicyAccepted", "No") == "Yes";
+                slot.IsPrivacyPolicyAcceptedBanner = PlayerPrefs.GetString(LoadingGame.PrivacyAcceptedKey, "No") == "Yes";
                 slot.LoadBannerAd();
             }
             LoadInterstitialAd_Admob();
