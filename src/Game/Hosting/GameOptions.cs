@@ -1,5 +1,5 @@
-using TractorHaul.Engine;
 using TractorHaul.AdNetwork;
+using TractorHaul.Engine;
 
 namespace TractorHaul.Game;
 

@@ -158,7 +158,7 @@ public sealed partial class GamePlayScene
         var rail = Color.Hex("#7a5634");
         Vector2 Place()
         {
-            for (;;)
+            for (; ; )
             {
                 var p = new Vector2((float)(rng.NextDouble() * 2 - 1) * extent, (float)(rng.NextDouble() * 2 - 1) * extent);
                 if (!NearAnyRoute(p)) return p;
