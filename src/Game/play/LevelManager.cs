@@ -73,14 +73,14 @@ public sealed class LevelManager : Behaviour
         if (game.IsImpossibleTrackMode)
         {
             ImpossibleEnvironment?.SetActive(true);
-            SetWeather(impossible: true);
+            SetImpossibleWeather();
             level = game.SelectedImpossibleTrackLevel!;
             i = level.Id - 1;
             Levels[i].SetActive(true);
         }
         else
         {
-            SetWeather(impossible: false);
+            SetTerrainWeather();
             BumpyEnvironment?.SetActive(true);
             level = game.SelectedBumpyTrackLevel!;
             i = level.Id - 1;
@@ -104,6 +104,10 @@ public sealed class LevelManager : Behaviour
         tractor.SetActive(true);
         Player.Instance.RespawnPoint = marker;
     }
+
+    private void SetImpossibleWeather() => SetWeather(impossible: true);
+
+    private void SetTerrainWeather() => SetWeather(impossible: false);
 
     /// <summary>Dresses the mode's world by every chosen weather row, in table order.</summary>
     private void SetWeather(bool impossible)
