@@ -128,8 +128,17 @@ public sealed class CourseProof : IBenchmark
             foreach (var (rig, tractor, trailer) in quick ? Rigs[..1] : Rigs)
                 for (int cargo = 1; cargo <= (quick ? 1 : CargoFactory.CountFor(trailer - 1)); cargo++)
                 {
-                    CourseDriver.Open(host, impossible, level, tractor, trailer);
-                    var r = new CourseDriver(host).Play(course, cargo);
+                    CourseDriveResult r;
+                    try
+                    {
+                        CourseDriver.Open(host, impossible, level, tractor, trailer);
+                        r = new CourseDriver(host).Play(course, cargo);
+                    }
+                    catch (Exception e) when (e is InvalidOperationException or InvalidCastException or NullReferenceException)
+                    {
+                        // one drive that breaks is a row that failed, not the end of the proof
+                        r = new CourseDriveResult(false, "crashed: " + e.Message.Replace('\t', ' '), 0, 1, 0f, 0, 0);
+                    }
                     output.WriteLine(string.Join('\t', args[0], level, rig, cargo, r.Finished ? "finished" : r.Why, r.SecondsUsed, r.SecondsAllowed,
                         r.WorstHitchGap.ToString("0.0000", CultureInfo.InvariantCulture), $"{r.LoadKept}/{r.LoadTotal}"));
                     output.Flush();

@@ -30,7 +30,10 @@ public sealed class CourseDriver(GameHost host)
     public static void Open(GameHost host, bool impossible, int level, int tractor = 1, int trailer = 1, string weather = "Summer")
     {
         Runtime.Current = host.Runtime;
+        CloseAnyAd(host);
         var g = GameManager.Instance;
+        // a level before this one ended; its panels would clear this on the way out
+        g.IsGameEnded = false;
         g.IsImpossibleTrackMode = impossible;
         g.SelectedTractor = g.TractorsDataList[tractor - 1];
         g.SelectedTrailer = g.TrailersDataList[trailer - 1];
@@ -102,6 +105,7 @@ public sealed class CourseDriver(GameHost host)
     public CourseDriveResult Play(CourseData course, int cargo = 1, float speedKmh = SpeedKmh)
     {
         int allowed = (course.Mode == CourseMode.Impossible ? GameManager.Instance.SelectedImpossibleTrackLevel : GameManager.Instance.SelectedBumpyTrackLevel)!.TimeSeconds;
+        if (GameManager.Instance.IsGameEnded) throw new InvalidOperationException("the level has ended before the drive began");
         var trailer = Player.Instance.Trailers.Single(t => t.ActiveSelf);
         var joint = trailer.GetComponent<ConfigurableJoint>()!;
         if (!LoadAndHitch(cargo)) return Result(false, "never hitched", allowed, 0f, 0, 0);
@@ -111,7 +115,6 @@ public sealed class CourseDriver(GameHost host)
         var mount = load.Transform.Parent!;
         var pieces = load.GetComponentsInChildren<Transform>(includeInactive: false)
             .Where(t => t.GameObject.CompareTag(LevelFail.CargoTag)).ToList();
-        var seated = pieces.Select(p => mount.InverseTransformPoint(p.Position)).ToList();
 
         float worstGap = 0f;
         float still = 0f;
@@ -125,19 +128,57 @@ public sealed class CourseDriver(GameHost host)
             return still > 20f;
         });
 
-        int kept = pieces.Where((p, i) => Vector3.Distance(mount.InverseTransformPoint(p.Position), seated[i]) < 0.75f).Count();
+        // kept: still over the bed, inside its sides, whatever it shuffled on the way
+        var bed = TrailerLook.All[Array.IndexOf(p.Trailers, trailer)];
+        int kept = pieces.Count(piece =>
+        {
+            var local = mount.InverseTransformPoint(piece.Position);
+            return MathF.Abs(local.X) <= bed.BedWidth / 2f && MathF.Abs(local.Z) <= bed.BedLength / 2f && local.Y > -0.3f;
+        });
         var hud = Hud;
         string why;
         bool finished = false;
-        if (hud.TimeupPanel!.ActiveInHierarchy) why = "time up";
+        string where = Where(course, Player.Instance.Transform.Position);
+        if (hud.TimeupPanel!.ActiveInHierarchy) why = "time up " + where;
         else if (hud.LevelFailPanel!.ActiveInHierarchy || !hud.PlayPanel!.ActiveInHierarchy && !GameManager.Instance.IsGameEnded)
-            why = Player.Instance.GetComponent<Rigidbody>()!.IsKinematic ? "fell off the course" : "load fell";
-        else if (ended && GameManager.Instance.IsGameEnded) { finished = true; why = "finished"; }
-        else why = still > 20f ? $"stuck at {Player.Instance.Transform.Position:0}" : "did not end";
+            why = (Player.Instance.GetComponent<Rigidbody>()!.IsKinematic ? "fell off the course " : "load fell ") + where;
+        else if (ended && GameManager.Instance.IsGameEnded && NearFinish())
+        { finished = true; why = "finished"; }
+        else why = (still > 20f ? "stuck " : "did not end ") + where;
         return Result(finished, why, allowed, worstGap, kept, pieces.Count);
+
+        bool NearFinish()
+        {
+            var level = host.Get<LevelManager>()!;
+            var root = (course.Mode == CourseMode.Impossible ? level.Levels : level.BumpyLevels).Single(l => l.ActiveSelf);
+            return Vector3.Distance(root.Transform.Find("Finish")!.Position, Player.Instance.Transform.Position) < 10f;
+        }
 
         CourseDriveResult Result(bool done, string reason, int limit, float gap, int k, int total) =>
             new(done, reason, limit - Hud.SecondsLeft, limit, gap, k, total);
+    }
+
+    /// <summary>Where on the course a point is, by the nearest point of the centre line: "on piece 5, 212 m in".</summary>
+    public static string Where(CourseData course, Vector3 at)
+    {
+        var path = new CoursePath(course);
+        float best = float.MaxValue, bestDistance = 0f;
+        for (float d = 0; d <= path.Length; d += 1f)
+        {
+            var (segment, along) = CourseMeasures.At(course, d);
+            float gap = Vector3.DistanceSquared(path.PoseOn(segment, along).Position with { Y = 0 }, at with { Y = 0 });
+            if (gap < best) (best, bestDistance) = (gap, d);
+        }
+        return $"on piece {CourseMeasures.At(course, bestDistance).Segment + 1}, {bestDistance:0} m in";
+    }
+
+    /// <summary>Closes a full-screen ad left up by the level before, as a player would.</summary>
+    private static void CloseAnyAd(GameHost host)
+    {
+        if (host.Ads.ShownAd is null) return;
+        host.Advance(host.Ads.InterstitialCloseDelay);
+        if (host.Ads.ShownAd is not null) host.Ads.CloseEarly();
+        host.AdvanceFrames(2);
     }
 
     /// <summary>Steps the autopilot each frame until the game ends, a panel stops play, or <paramref name="stop"/> says so; true when the game ended.</summary>

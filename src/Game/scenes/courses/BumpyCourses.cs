@@ -93,8 +93,8 @@ public static class BumpyCourses
             landmarks: [new(Ford, new(4, 32)), new(Ford, new(8, 32)), new(Windmill, new(10, 73, 16))]),
         // 16: the silo switchbacks: up and down the hillside in tight bends.
         Course(16, new(39, 0, 146), 140,
-            [Straight(40, 10), Straight(70, 6), Turn(47.5f, 160, 6), Ramp(14, 1.5f, 6), Straight(70, 6), Turn(50, -160, 6), Straight(10, 6), Bridge(50, 4.8f), Straight(70, 6), Turn(50, 160, 6), Ramp(14, 1.5f, 6), Straight(70, 6), Turn(40, -90, 6), Straight(120, 6)],
-            gates: [new(1, 35), new(4, 35), new(8, 35), new(11, 35), new(13, 51)], respawns: [new(2, 5), new(4, 9), new(7, 8), new(9, 5), new(11, 9), new(13, 9)], finish: new(13, 86),
+            [Straight(40, 10), Straight(70, 6), Turn(47.5f, 160, 6), Straight(70, 6), Ramp(14, 1.5f, 6), Turn(50, -160, 6), Straight(10, 6), Bridge(50, 4.8f), Straight(70, 6), Turn(50, 160, 6), Ramp(14, 1.5f, 6), Straight(70, 6), Turn(40, -90, 6), Straight(120, 6)],
+            gates: [new(1, 35), new(3, 35), new(8, 35), new(11, 35), new(13, 51)], respawns: [new(2, 5), new(3, 9), new(7, 8), new(9, 5), new(11, 9), new(13, 9)], finish: new(13, 86),
             landmarks: [new(Silo, new(1, 35, -14)), new(Barn, new(13, 69, -24, 90))]),
         // 17: the long harvest haul: across the whole map, every kind of ground.
         Course(17, new(237, 0, 224), -145,
