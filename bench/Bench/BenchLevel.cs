@@ -2,10 +2,10 @@ using TractorHaul.Game;
 
 namespace TractorHaul.Bench;
 
-/// <summary>A booted headless game with the third level of a mode chosen, the way the menu would choose it.</summary>
+/// <summary>A booted headless game with the a level of a mode chosen (the third unless told), the way the menu would choose it.</summary>
 public static class BenchLevel
 {
-    public static GameHost Boot(string dataDir, bool impossible, string weather = "Summer", int? width = null, int? height = null)
+    public static GameHost Boot(string dataDir, bool impossible, string weather = "Summer", int? width = null, int? height = null, int level = 3)
     {
         var host = GameHost.Headless(new HostOptions { DataDir = dataDir, RethrowExceptions = true });
         if (width is { } w) host.Runtime.ScreenWidth = w;
@@ -17,8 +17,8 @@ public static class BenchLevel
         game.IsImpossibleTrackMode = impossible;
         game.SelectedTractor = game.TractorsDataList[0];
         game.SelectedTrailer = game.TrailersDataList[0];
-        game.SelectedImpossibleTrackLevel = game.ImpossibleTracksLevelsDataList[2];
-        game.SelectedBumpyTrackLevel = game.BumpyTracksLevelsDataList[2];
+        game.SelectedImpossibleTrackLevel = game.ImpossibleTracksLevelsDataList[level - 1];
+        game.SelectedBumpyTrackLevel = game.BumpyTracksLevelsDataList[level - 1];
         game.IsSummer = weather == "Summer";
         game.IsRainy = weather == "Rain";
         game.IsWinterNight = weather == "WinterNight";

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using TractorHaul.Engine;
 using TractorHaul.Game;
+using TractorHaul.Game.Dev;
 
 namespace TractorHaul.Bench;
 
@@ -13,7 +14,7 @@ public sealed class PromoBenchmark : IBenchmark
     public void Run(TextWriter output)
     {
         using var host = new EngineHost(new RuntimeOptions { EchoLog = false, RandomSeed = 1 });
-        GameBoot.Configure(host.Runtime, new GameOptions { Scene = "PromoShowcase", EchoLog = false, Seed = 1 });
+        GameBoot.Configure(host.Runtime, new GameOptions { Scene = "PromoShowcase", EchoLog = false, Seed = 1, DeveloperScenes = DevScenes.All() });
 
         var pop = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "cp", "images", "harvest-dash-pop.png"));
         output.WriteLine($"decode 1280x720 pop-up picture ({pop.Length / 1024} KiB): {Stats.MedianMicros(() => Texture2D.Decode(pop), 30, 3) / 1000:F2} ms median");

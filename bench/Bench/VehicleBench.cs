@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using TractorHaul.Engine;
 using TractorHaul.Game;
+using TractorHaul.Game.Dev;
 using TractorHaul.Vehicles;
 
 namespace TractorHaul.Bench;

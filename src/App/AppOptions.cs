@@ -1,4 +1,5 @@
 using TractorHaul.AdNetwork;
+using TractorHaul.Game;
 
 namespace TractorHaul.App;
 
@@ -11,15 +12,14 @@ public sealed record AppOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Headless { get; init; }
+    /// <summary>With <see cref="Headless"/>: no pacing to real time.</summary>
+    public bool Fast { get; init; }
     public string? Screenshot { get; init; }
     public double? QuitAfter { get; init; }
     public string? Scene { get; init; }
     public AdFill Ads { get; init; } = AdFill.Always;
     public string? PromoServer { get; init; }
     public int? Seed { get; init; }
-    public string? Play { get; init; }
-    public int? Tractor { get; init; }
-    public int? Trailer { get; init; }
-    public string? Weather { get; init; }
+    public QuickStart? Play { get; init; }
     public bool Help { get; init; }
 }

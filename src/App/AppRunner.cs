@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using TractorHaul.Desktop;
 using TractorHaul.Engine;
 using TractorHaul.Game;
+using TractorHaul.Game.Dev;
 
 namespace TractorHaul.App;
 
@@ -27,8 +28,22 @@ public static class AppRunner
             return 0;
         }
 
-        var game = new GameOptions { DataDir = o.DataDir, Ads = o.Ads, PromoServer = o.PromoServer, Seed = o.Seed, Scene = o.Scene,
-            Play = o.Play, Tractor = o.Tractor, Trailer = o.Trailer, Weather = o.Weather };
+        var dataDir = o.DataDir ?? DataFolder.Default("TractorHaul");
+        if (dataDir is null)
+        {
+            Console.Error.WriteLine($"error: {DataFolder.NotFound}");
+            return 1;
+        }
+        var game = new GameOptions
+        {
+            DataDir = dataDir,
+            Ads = o.Ads,
+            PromoServer = o.PromoServer,
+            Seed = o.Seed,
+            Scene = o.Scene,
+            Play = o.Play,
+            DeveloperScenes = DevScenes.All()
+        };
         using var runtime = GameBoot.CreateRuntime(game);
         string first;
         try { first = GameBoot.Configure(runtime, game); }
@@ -55,6 +70,7 @@ public static class AppRunner
             Mode = o.Fullscreen ? WindowMode.Fullscreen : WindowMode.Windowed,
             QuitAfterSeconds = o.QuitAfter ?? (o.Screenshot is not null ? 3 : null),
             ScreenshotPath = o.Screenshot,
+            QualityChosen = runtime.Prefs.HasKey(GraphicsKey),
         });
         try { host.Open(); }
         catch (InvalidOperationException e)
@@ -67,7 +83,10 @@ public static class AppRunner
         return host.Run();
     }
 
-    /// <summary>No window: 60 frames a second of real time, until the time is up or the game quits.</summary>
+    /// <summary>
+    /// No window: 60 frames a second of real time (as fast as they run with --fast), until the
+    /// time is up or the game quits. Each frame is 1/60 s of game time either way.
+    /// </summary>
     private static int RunHeadless(Runtime runtime, string first, AppOptions o, StopSignal stop)
     {
         const float frame = 1f / 60f;
@@ -78,9 +97,12 @@ public static class AppRunner
         {
             runtime.Frame(frame);
             frames++;
+            if (o.Fast) continue;
             var ahead = TimeSpan.FromSeconds(frames * frame) - clock.Elapsed;
             if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
         }
+        if (o.Fast)
+            runtime.Log.Write(LogLevel.Info, $"Fast run: {frames} frames, {frames * frame:0.0} s of game time in {clock.Elapsed.TotalSeconds:0.00} s ({frames * frame / Math.Max(1e-9, clock.Elapsed.TotalSeconds):0}x real time)");
         return 0;
     }
 

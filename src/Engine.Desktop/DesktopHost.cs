@@ -39,20 +39,30 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// Opens the window. MSAA has to be chosen before the window exists, so it follows the
-    /// quality level the runtime has at this point (the stored one); a later change of level
-    /// takes effect at the next start.
+    /// quality level the runtime has at this point (the stored one, else low when GL looks to be
+    /// drawn on the CPU); a later change of level takes effect at the next start.
     /// </summary>
     public void Open()
     {
-        if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException(problem);
-        SetTraceLogLevel(RL.TraceLogLevel.Error); // the game logs what matters itself
-        var flags = RL.ConfigFlags.ResizableWindow;
-        if (options.VSync) flags |= RL.ConfigFlags.VSyncHint;
-        if (runtime.Render.QualityLevel >= 1) flags |= RL.ConfigFlags.Msaa4xHint;
-        SetConfigFlags(flags);
-        InitWindow(options.Width, options.Height, options.Title);
-        if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?)");
-        windowOpen = true;
+        // Held until the window is up (see DisplayCheck): closing it first can reset a fresh server.
+        using (var display = DisplayCheck.Open(out var problem) ?? throw new InvalidOperationException(problem))
+        {
+            RaylibLog.Install(runtime.Log);
+            int wanted = runtime.Render.QualityLevel;
+            if (!options.QualityChosen && QualityFit.LikelySoftware()) runtime.Render.QualityLevel = 0;
+            var flags = RL.ConfigFlags.ResizableWindow;
+            if (options.VSync) flags |= RL.ConfigFlags.VSyncHint;
+            if (runtime.Render.QualityLevel >= 1) flags |= RL.ConfigFlags.Msaa4xHint;
+            SetConfigFlags(flags);
+            var (width, height) = FitScreen(options.Width, options.Height, display.ScreenWidth, display.ScreenHeight);
+            if ((width, height) != (options.Width, options.Height))
+                runtime.Log.Write(LogLevel.Warning, $"Window size {options.Width}x{options.Height} is larger than the screen ({display.ScreenWidth}x{display.ScreenHeight}); opening {width}x{height}");
+            InitWindow(width, height, options.Title);
+            if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?)");
+            windowOpen = true;
+            runtime.Render.QualityLevel = QualityFit.Choose(runtime, QualityFit.RendererName(), options.QualityChosen, wanted);
+        }
+        if (GlfwEvents.Hook() is { } why) runtime.Log.Write(LogLevel.Warning, $"Clicks shorter than a frame may be missed ({why})");
         SetExitKey(RL.KeyboardKey.Null); // Esc belongs to the game: back and pause
         SetWindowMinSize(320, 240);
         if (options.Mode == WindowMode.Fullscreen) ToggleBorderlessWindowed();
@@ -69,6 +79,17 @@ public sealed class DesktopHost : IDisposable
         runtime.Urls.LaunchProcesses = true;
         SyncScreenSize();
         if (!ui.HasTrueType) runtime.Log.Write(LogLevel.Warning, "DejaVu Sans not found: texts use the built-in font");
+    }
+
+    /// <summary>
+    /// The window size to open: the asked size, shrunk (aspect kept) to fit a screen of the
+    /// given size when it is larger; unchanged when the screen size is not known (0).
+    /// </summary>
+    public static (int Width, int Height) FitScreen(int width, int height, int screenWidth, int screenHeight)
+    {
+        if (screenWidth <= 0 || screenHeight <= 0 || (width <= screenWidth && height <= screenHeight)) return (width, height);
+        double scale = Math.Min((double)screenWidth / width, (double)screenHeight / height);
+        return (Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
     }
 
     /// <summary>Runs frames until the window closes, the game quits or the scripted time is up. Returns the exit code.</summary>

@@ -14,6 +14,9 @@ public sealed record DesktopOptions
     public int? TargetFps { get; init; }
     public bool VSync { get; init; } = true;
 
+    /// <summary>The player has chosen a graphics level: it is kept even on a slow renderer.</summary>
+    public bool QualityChosen { get; init; }
+
     /// <summary>Ends the run after this much game time (real seconds), when set.</summary>
     public double? QuitAfterSeconds { get; init; }
 

@@ -13,6 +13,9 @@ public sealed class LitShader : IDisposable
     public const int MaxDirectional = 4;
     public const int MaxLocal = 8;
 
+    // Light from the sky and the directional lights is worked out per vertex: the meshes are
+    // flat-shaded boxes and a fine terrain, where that matches per-pixel light, and a software
+    // rasteriser spends most of a frame in the pixel stage. Shadows, lamps and textures stay per pixel.
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -21,14 +24,57 @@ public sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform int dirCount;
+        uniform vec3 dirDirection[4];
+        uniform vec3 dirColor[4];
+        uniform float fogDensity;
+        uniform float detailScale;
+        uniform float wetness;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec3 fragLight;     // sky, bounce and every directional light but the sun's direct share
+        out vec3 fragSun;       // the sun's direct share, which the shadow map can take away
+        out vec3 fragSpecular;
+        out float fragFog;
+        out vec2 fragUv;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragNormal = n;
             fragColor = vertexColor;
+            vec3 v = normalize(viewPos - fragPosition);
+            // more ambient from the sky than from the ground gives shapes some volume
+            vec3 light = ambient * (0.78 + 0.32 * (n.y * 0.5 + 0.5));
+            vec3 sun = vec3(0.0);
+            vec3 specular = vec3(0.0);
+            float shininess = mix(48.0, 96.0, wetness);
+            float gloss = mix(0.15, 0.6, wetness);
+            for (int i = 0; i < dirCount; i++)
+            {
+                vec3 l = -dirDirection[i];
+                float d = max(dot(n, l), 0.0);
+                if (i == 0)
+                {
+                    sun = dirColor[0] * d;
+                    // the sun's light bounced back off the world: faces turned from it are never black
+                    vec2 away = -l.xz / max(length(l.xz), 0.0001);
+                    light += dirColor[0] * 0.3 * max(dot(n.xz, away), 0.0);
+                }
+                else light += dirColor[i] * d;
+                if (d > 0.0) specular += dirColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * gloss;
+            }
+            fragLight = light;
+            fragSun = sun;
+            fragSpecular = specular;
+            fragFog = clamp(exp(-fogDensity * length(viewPos - fragPosition)), 0.0, 1.0);
+            // textures are laid on in the mesh's own space, from the side its face looks to
+            vec3 an = abs(vertexNormal);
+            vec2 uv = an.y >= an.x && an.y >= an.z ? vertexPosition.xz : (an.x >= an.z ? vertexPosition.zy : vertexPosition.xy);
+            fragUv = uv * detailScale;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -38,39 +84,60 @@ public sealed class LitShader : IDisposable
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec3 fragLight;
+        in vec3 fragSun;
+        in vec3 fragSpecular;
+        in float fragFog;
+        in vec2 fragUv;
+        uniform sampler2D texture0;   // the surface's detail, 1 on average
+        uniform sampler2D texture1;   // terrain only: the dirt it shows on slopes
         uniform vec4 colDiffuse;
-        uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform float emission;
-        uniform int dirCount;
-        uniform vec3 dirDirection[4];
-        uniform vec3 dirColor[4];
         uniform int localCount;
         uniform vec3 localPosition[8];
         uniform vec3 localDirection[8];
         uniform vec3 localColor[8];
         uniform vec2 localParams[8];
         uniform vec3 fogColor;
-        uniform float fogDensity;
+        uniform int detailMode;       // 0 plain, 1 textured, 2 terrain
+        uniform float snow;
+        uniform float wetness;
         out vec4 finalColor;
         #ifdef SHADOWS
         uniform mat4 lightVP;
-        uniform sampler2D shadowMap;
         uniform float shadowTexel;
         uniform float shadowOffset;
+        uniform float shadowBias;
+        uniform vec2 shadowFade;   // from, to: metres from the eye where the shadows give way
+        #ifdef COMPARE
+        uniform sampler2DShadow shadowMap;
+        // the sampler compares and blends the four nearest texels: each tap is already soft
+        float Tap(vec3 c, vec2 o) { return texture(shadowMap, vec3(c.xy + o * shadowTexel, c.z - shadowBias)); }
+        #else
+        uniform sampler2D shadowMap;
+        float Tap(vec3 c, vec2 o) { return c.z - shadowBias > texture(shadowMap, c.xy + o * shadowTexel).r ? 0.0 : 1.0; }
+        #endif
 
-        // share of the sun that reaches this point: 3x3 comparisons, fading out at the map's edge
-        float SunShadow(vec3 n)
+        // share of the sun that reaches this point, fading out at the map's edge and with distance
+        float SunShadow(vec3 n, float eyeDistance)
         {
+            if (eyeDistance > shadowFade.y) return 1.0;
             vec4 lp = lightVP * vec4(fragPosition + n * shadowOffset, 1.0);
             vec3 c = lp.xyz / lp.w * 0.5 + 0.5;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
+        #if TAPS == 9
             float lit = 0.0;
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
-                    lit += c.z - 0.0015 > texture(shadowMap, c.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
+                    lit += Tap(c, vec2(x, y));
+            lit /= 9.0;
+        #else
+            float lit = (Tap(c, vec2(-0.7, -0.3)) + Tap(c, vec2(0.3, -0.7)) + Tap(c, vec2(0.7, 0.3)) + Tap(c, vec2(-0.3, 0.7))) * 0.25;
+        #endif
             vec2 e = abs(c.xy - 0.5) * 2.0;
-            return mix(lit / 9.0, 1.0, smoothstep(0.85, 1.0, max(e.x, e.y)));
+            float fade = max(smoothstep(0.85, 1.0, max(e.x, e.y)), smoothstep(shadowFade.x, shadowFade.y, eyeDistance));
+            return mix(lit, 1.0, fade);
         }
         #endif
 
@@ -78,27 +145,22 @@ public sealed class LitShader : IDisposable
         {
             vec3 n = normalize(fragNormal);
             vec4 base = fragColor * colDiffuse;
-            vec3 v = normalize(viewPos - fragPosition);
-            // more ambient from the sky than from the ground gives shapes some volume
-            vec3 light = ambient * (0.78 + 0.32 * (n.y * 0.5 + 0.5));
-            vec3 specular = vec3(0.0);
-            for (int i = 0; i < dirCount; i++)
+            if (detailMode == 1) base.rgb *= texture(texture0, fragUv).rgb * 1.25;
+            else if (detailMode == 2)
             {
-                vec3 l = -dirDirection[i];
-                float d = max(dot(n, l), 0.0);
-                float s = 1.0;
-        #ifdef SHADOWS
-                if (i == 0 && d > 0.0) s = SunShadow(n);
-        #endif
-                light += dirColor[i] * d * s;
-                // the sun's light bounced back off the world: faces turned from it are never black
-                if (i == 0)
-                {
-                    vec2 away = -l.xz / max(length(l.xz), 0.0001);
-                    light += dirColor[0] * 0.3 * max(dot(n.xz, away), 0.0);
-                }
-                if (d > 0.0) specular += dirColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), 48.0) * 0.15 * s;
+                // the ground's own colours, with a grassy grain on the flat and an earthy one on slopes;
+                // snow settles where it is flat enough
+                float slope = smoothstep(0.95, 0.8, n.y);
+                vec3 grain = mix(texture(texture0, fragUv).rgb, texture(texture1, fragUv * 1.3).rgb, slope) * 1.25;
+                base.rgb *= grain;
+                base.rgb = mix(base.rgb, vec3(0.93, 0.95, 0.98) * grain.r, snow * smoothstep(0.8, 0.92, n.y));
             }
+            base.rgb *= 1.0 - 0.25 * wetness;
+            float s = 1.0;
+        #ifdef SHADOWS
+            if (dot(fragSun, fragSun) > 0.0) s = SunShadow(n, length(viewPos - fragPosition));
+        #endif
+            vec3 light = fragLight + fragSun * s;
             for (int i = 0; i < localCount; i++)
             {
                 vec3 toLight = localPosition[i] - fragPosition;
@@ -116,15 +178,17 @@ public sealed class LitShader : IDisposable
                 float d = clamp((dot(n, l) + 0.25) / 1.25, 0.0, 1.0);
                 light += localColor[i] * d * att * cone;
             }
-            vec3 color = base.rgb * light + specular + base.rgb * emission;
-            float fog = clamp(exp(-fogDensity * length(viewPos - fragPosition)), 0.0, 1.0);
-            finalColor = vec4(mix(fogColor, color, fog), base.a);
+            vec3 color = base.rgb * light + fragSpecular * s + base.rgb * emission;
+            finalColor = vec4(mix(fogColor, color, fragFog), base.a);
         }
         """;
 
     private readonly int ambientLoc, viewPosLoc, emissionLoc, dirCountLoc, dirDirLoc, dirColorLoc;
     private readonly int localCountLoc, localPosLoc, localDirLoc, localColorLoc, localParamsLoc, fogColorLoc, fogDensityLoc;
-    private readonly int lightVpLoc, shadowMapLoc, shadowTexelLoc, shadowOffsetLoc;
+    private readonly int lightVpLoc, shadowMapLoc, shadowTexelLoc, shadowOffsetLoc, shadowBiasLoc, shadowFadeLoc;
+    private readonly int detailModeLoc, detailScaleLoc, snowLoc, wetnessLoc;
+    private int lastMode = -1;
+    private float lastScale = float.NaN;
 
     /// <summary>Texture unit the shadow map sits on, clear of the units raylib's materials use.</summary>
     public const int ShadowSlot = 10;
@@ -136,11 +200,17 @@ public sealed class LitShader : IDisposable
     private readonly Vector2[] localParams = new Vector2[MaxLocal];
     private float lastEmission = float.NaN;
 
-    /// <summary>With <paramref name="withShadows"/> the sun is shadowed from a map; without, the shader skips that work entirely.</summary>
-    public LitShader(bool withShadows = false)
+    /// <summary>
+    /// With <paramref name="withShadows"/> the sun is shadowed from a map (compared in the sampler
+    /// when <paramref name="compare"/>, with 4 or 9 lookups); without, the shader skips that work entirely.
+    /// </summary>
+    public LitShader(bool withShadows = false, bool compare = true, int taps = 4)
     {
         WithShadows = withShadows;
-        var fragment = withShadows ? Fragment.Replace("#version 330\n", "#version 330\n#define SHADOWS\n") : Fragment;
+        Compare = compare;
+        Taps = taps;
+        var defines = withShadows ? $"#define SHADOWS\n#define TAPS {taps}\n" + (compare ? "#define COMPARE\n" : "") : "";
+        var fragment = Fragment.Replace("#version 330\n", "#version 330\n" + defines);
         Shader = LoadShaderFromMemory(Vertex, fragment);
         if (!IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile");
         ambientLoc = GetShaderLocation(Shader, "ambient");
@@ -160,20 +230,33 @@ public sealed class LitShader : IDisposable
         shadowMapLoc = GetShaderLocation(Shader, "shadowMap");
         shadowTexelLoc = GetShaderLocation(Shader, "shadowTexel");
         shadowOffsetLoc = GetShaderLocation(Shader, "shadowOffset");
+        shadowBiasLoc = GetShaderLocation(Shader, "shadowBias");
+        shadowFadeLoc = GetShaderLocation(Shader, "shadowFade");
+        detailModeLoc = GetShaderLocation(Shader, "detailMode");
+        detailScaleLoc = GetShaderLocation(Shader, "detailScale");
+        snowLoc = GetShaderLocation(Shader, "snow");
+        wetnessLoc = GetShaderLocation(Shader, "wetness");
         Material = LoadMaterialDefault();
         Material.Shader = Shader;
     }
 
     public RL.Shader Shader { get; }
     public bool WithShadows { get; }
+    public bool Compare { get; }
+    public int Taps { get; }
     public RL.Material Material;
 
     public readonly record struct DirectionalLight(Vector3 Direction, Vector3 Color);
     public readonly record struct LocalLight(Vector3 Position, Vector3 Direction, Vector3 Color, float Range, float CosHalfAngle);
 
     /// <summary>Sets the per-frame uniforms. A local light with a cosine below -1.5 is a point light.</summary>
-    public void SetFrame(Vector3 ambient, Vector3 viewPos, IReadOnlyList<DirectionalLight> dirs, IReadOnlyList<LocalLight> locals, Vector3 fogColor, float fogDensity)
+    public void SetFrame(Vector3 ambient, Vector3 viewPos, IReadOnlyList<DirectionalLight> dirs, IReadOnlyList<LocalLight> locals, Vector3 fogColor, float fogDensity,
+        float snow = 0f, float wetness = 0f)
     {
+        SetShaderValue(Shader, snowLoc, snow, RL.ShaderUniformDataType.Float);
+        SetShaderValue(Shader, wetnessLoc, wetness, RL.ShaderUniformDataType.Float);
+        lastMode = -1;
+        lastScale = float.NaN;
         SetShaderValue(Shader, ambientLoc, ambient, RL.ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, viewPosLoc, viewPos, RL.ShaderUniformDataType.Vec3);
         int nd = Math.Min(dirs.Count, MaxDirectional);
@@ -205,8 +288,11 @@ public sealed class LitShader : IDisposable
     }
 
     /// <summary>The sun's shadow map for this frame (shadowing variant only).</summary>
-    public void SetShadow(ShadowMap map, float halfExtent)
+    public void SetShadow(ShadowMap map, float halfExtent, float fadeFrom, float fadeTo)
     {
+        // a few centimetres of depth: enough against acne on lit faces, too little to lift shadows off their casters
+        SetShaderValue(Shader, shadowBiasLoc, 0.04f * map.DepthPerMetre, RL.ShaderUniformDataType.Float);
+        SetShaderValue(Shader, shadowFadeLoc, new Vector2(fadeFrom, fadeTo), RL.ShaderUniformDataType.Vec2);
         SetShaderValueMatrix(Shader, lightVpLoc, map.LightViewProjection);
         SetShaderValue(Shader, shadowTexelLoc, 1f / map.Size, RL.ShaderUniformDataType.Float);
         SetShaderValue(Shader, shadowOffsetLoc, 2f * halfExtent / map.Size * 1.5f, RL.ShaderUniformDataType.Float);
@@ -221,6 +307,15 @@ public sealed class LitShader : IDisposable
         if (emission == lastEmission) return;
         lastEmission = emission;
         SetShaderValue(Shader, emissionLoc, emission, RL.ShaderUniformDataType.Float);
+    }
+
+    /// <summary>The textures and tiling the next draws use: mode 0 plain, 1 textured, 2 terrain (two textures).</summary>
+    public unsafe void SetSurface(int mode, RL.Texture2D first, RL.Texture2D second, float tilesPerMetre)
+    {
+        Material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = first;
+        Material.Maps[(int)RL.MaterialMapIndex.Metalness].Texture = second;
+        if (mode != lastMode) { lastMode = mode; SetShaderValue(Shader, detailModeLoc, mode, RL.ShaderUniformDataType.Int); }
+        if (tilesPerMetre != lastScale) { lastScale = tilesPerMetre; SetShaderValue(Shader, detailScaleLoc, tilesPerMetre, RL.ShaderUniformDataType.Float); }
     }
 
     public unsafe void SetColor(RL.Color c) => Material.Maps[(int)RL.MaterialMapIndex.Albedo].Color = c;

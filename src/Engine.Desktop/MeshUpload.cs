@@ -36,6 +36,16 @@ public static unsafe class MeshUpload
         return freed;
     }
 
+    /// <summary>Frees one mesh's GPU copy now (a merged mesh that was rebuilt).</summary>
+    public static void Release(Engine.Mesh mesh)
+    {
+        if (mesh.BackendHandle is not MeshHandle handle) return;
+        foreach (var part in handle.Parts) UnloadMesh(part);
+        mesh.BackendHandle = null;
+        for (int i = uploaded.Count - 1; i >= 0; i--)
+            if (uploaded[i].handle == handle) { uploaded.RemoveAt(i); break; }
+    }
+
     public static void ReleaseAll()
     {
         foreach (var (mesh, handle) in uploaded)

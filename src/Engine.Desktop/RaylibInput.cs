@@ -8,6 +8,8 @@ namespace TractorHaul.Desktop;
 /// <summary>
 /// Copies the devices into the engine's input state once a frame: keys, the mouse as pointer -1
 /// and button 0, touches, and the first gamepad. Positions become y-up pixels from the bottom left.
+/// Presses between two frames count even when released before the next one: keys through
+/// raylib's queue of pressed keys, mouse buttons through <see cref="GlfwEvents"/>.
 /// </summary>
 public sealed class RaylibInput
 {
@@ -49,23 +51,38 @@ public sealed class RaylibInput
         return map;
     }
 
+    private static readonly Dictionary<RL.KeyboardKey, Key> ByDevice = KeyMap.ToDictionary(m => m.device, m => m.key);
+    private readonly HashSet<Key> down = new();
+
     public void Poll(InputState input, int screenHeight)
     {
         // a key held through either of its device keys stays held
-        var down = new HashSet<Key>();
+        down.Clear();
         foreach (var (key, device) in KeyMap)
             if (IsKeyDown(device)) down.Add(key);
         foreach (var (key, _) in KeyMap) input.SetKey(key, down.Contains(key));
+        // every key that went down since the last frame, held or already released
+        for (int k = GetKeyPressed(); k != 0; k = GetKeyPressed())
+            if (ByDevice.TryGetValue((RL.KeyboardKey)k, out var key)) input.NoteKeyPress(key);
 
         var mouse = GetMousePosition();
         input.PointerPosition = ToYUp(mouse, screenHeight);
-        input.SetMouseButton(0, IsMouseButtonDown(RL.MouseButton.Left));
-        input.SetMouseButton(1, IsMouseButtonDown(RL.MouseButton.Right));
-        input.SetMouseButton(2, IsMouseButtonDown(RL.MouseButton.Middle));
+        PollButton(input, 0, RL.MouseButton.Left);
+        PollButton(input, 1, RL.MouseButton.Right);
+        PollButton(input, 2, RL.MouseButton.Middle);
         input.ScrollDelta = GetMouseWheelMove();
 
         PollTouches(input, screenHeight);
         PollGamepad(input);
+    }
+
+    private static void PollButton(InputState input, int button, RL.MouseButton device)
+    {
+        bool held = IsMouseButtonDown(device);
+        input.SetMouseButton(button, held);
+        var (pressed, released) = GlfwEvents.Take((int)device);
+        if (pressed || IsMouseButtonPressed(device)) input.NoteMousePress(button);
+        if (released || IsMouseButtonReleased(device)) input.NoteMouseRelease(button);
     }
 
     public static Vector2 ToYUp(Vector2 p, int screenHeight) => new(p.X, screenHeight - p.Y);

@@ -6,44 +6,80 @@ using RL = Raylib_cs;
 namespace TractorHaul.Desktop;
 
 /// <summary>
-/// Draws the 3D part of a frame from the main camera: every mesh renderer with the lit shader,
-/// the sky behind them, then particles and see-through meshes. Meshes are uploaded on first sight.
+/// Draws the 3D part of a frame from the main camera: the meshes with the lit shader (what holds
+/// still merged into a few draws, everything culled to the view), the sky behind them, then
+/// particles and see-through meshes. Meshes are uploaded on first sight; a frame allocates nothing.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
     private static readonly float[] FarByQuality = [0.6f, 1f, 1f];
     private static readonly float[] ParticlesByQuality = [0.5f, 1f, 1f];
+    // a part whose bounds look smaller than this share of the distance is left out
+    private static readonly float[] SmallByQuality = [0.012f, 0.006f, 0.003f];
 
     private readonly LitShader plain = new(withShadows: false);
-    private readonly LitShader shadowed = new(withShadows: true);
+    private LitShader? shadowed;
     private LitShader lit;
     private readonly SkyRenderer sky = new();
     private readonly ParticleRenderer particles = new();
-    private readonly List<MeshRenderer> renderers = new();
+    private readonly StaticBatches batches = new();
+    private readonly SurfaceTextures surfaces = new();
     private readonly List<Light> lights = new();
     private readonly List<ParticleEmitter> emitters = new();
-    private readonly List<(float distance, MeshRenderer renderer, Matrix4x4 world)> transparent = new();
+    private readonly List<DrawItem> items = new();
+    private readonly List<int> transparent = new();
+    private readonly List<int> opaque = new();
     private readonly List<LitShader.DirectionalLight> directional = new();
     private readonly List<LitShader.LocalLight> local = new();
-
-    // per frame: for each moving body, the step from its stepped pose to its interpolated one
-    private readonly Dictionary<Rigidbody, Matrix4x4> bodyShift = new();
+    private readonly List<(float score, LitShader.LocalLight light)> candidates = new();
+    private readonly List<(RL.Mesh mesh, Matrix4x4 world)> casters = new();
+    private readonly Comparison<int> farthestFirst, nearestFirst;
+    private ShadowMap? shadowMap;
+    private Camera? camera;
     private float alpha = 1f;
 
     /// <summary>When off, bodies are drawn at their last physics step (for comparisons).</summary>
     public bool InterpolateBodies { get; set; } = true;
 
-    /// <summary>Meshes drawn last frame, after culling.</summary>
+    /// <summary>Meshes drawn last frame, after culling (a merged mesh counts once).</summary>
     public int DrawnMeshes { get; private set; }
+
+    /// <summary>Draw calls of the last frame's main pass and of its shadow pass.</summary>
+    public int DrawCalls { get; private set; }
+    public int ShadowDrawCalls { get; private set; }
+
+    /// <summary>The merged meshes of what holds still.</summary>
+    public StaticBatches Batches => batches;
 
     public RL.Camera3D LastCamera { get; private set; }
 
-    public SceneRenderer() => lit = plain;
+    public SceneRenderer()
+    {
+        lit = plain;
+        farthestFirst = (a, b) => items[b].DistanceSq.CompareTo(items[a].DistanceSq);
+        nearestFirst = (a, b) => items[a].DistanceSq.CompareTo(items[b].DistanceSq);
+    }
+
+    private struct DrawItem
+    {
+        public MeshHandle Handle;
+        public Matrix4x4 World;
+        public Vector3 Center;
+        public float Radius;
+        public Engine.Color Color;
+        public float Emission;
+        public bool CastShadows;
+        public Surface Surface;
+        public float DistanceSq;
+    }
 
     public void Draw(Runtime runtime)
     {
-        var camera = Collect(runtime);
         DrawnMeshes = 0;
+        DrawCalls = 0;
+        ShadowDrawCalls = 0;
+        alpha = runtime.Time.FixedInterpolation;
+        Collect(runtime);
         if (camera is null)
         {
             ClearBackground(new RL.Color(20, 24, 30, 255));
@@ -57,10 +93,15 @@ public sealed class SceneRenderer : IDisposable
         var up = ct.Up;
         var right = ct.Right;
         float far = camera.FarClip * FarByQuality[quality];
+        float small = SmallByQuality[quality];
+
+        float aspect = GetScreenWidth() / (float)Math.Max(1, GetScreenHeight());
+        float tanY = MathF.Tan(camera.FieldOfView * Mathf.Deg2Rad / 2);
+        float tanX = tanY * aspect;
+        float secY = MathF.Sqrt(1 + tanY * tanY), secX = MathF.Sqrt(1 + tanX * tanX);
 
         CollectLights(pos, out var sunDirection, out var sun);
-        PlaceItems(runtime);
-        RenderShadows(sun, quality, pos, fwd);
+        RenderShadows(sun, quality, pos, fwd, right, up, tanX, tanY);
 
         ClearBackground(MeshUpload.ToRl(state.Skybox.Horizon));
 
@@ -71,157 +112,182 @@ public sealed class SceneRenderer : IDisposable
 
         var ambient = state.AmbientColor;
         lit.SetFrame(new Vector3(ambient.R, ambient.G, ambient.B), pos, directional, local,
-            new Vector3(state.FogColor.R, state.FogColor.G, state.FogColor.B), state.Fog ? state.FogDensity : 0f);
-
-        float aspect = GetScreenWidth() / (float)Math.Max(1, GetScreenHeight());
-        float tanY = MathF.Tan(camera.FieldOfView * Mathf.Deg2Rad / 2);
-        float tanX = tanY * aspect;
-        float secY = MathF.Sqrt(1 + tanY * tanY), secX = MathF.Sqrt(1 + tanX * tanX);
+            new Vector3(state.FogColor.R, state.FogColor.G, state.FogColor.B), state.Fog ? state.FogDensity : 0f, state.SnowCover, state.Wetness);
 
         transparent.Clear();
-        foreach (var it in items)
+        opaque.Clear();
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
+        for (int i = 0; i < span.Length; i++)
         {
-            // bounding sphere against the view frustum
+            ref var it = ref span[i];
+            // bounding sphere against the view frustum, and parts too small to see at their distance
             var d = it.Center - pos;
             float z = Vector3.Dot(d, fwd);
             if (z < -it.Radius || z - it.Radius > far) continue;
             if (MathF.Abs(Vector3.Dot(d, right)) > z * tanX + it.Radius * secX) continue;
             if (MathF.Abs(Vector3.Dot(d, up)) > z * tanY + it.Radius * secY) continue;
+            if (it.Radius < z * small) continue;
 
-            if (it.Renderer.Color.A < 0.999f) { transparent.Add((d.LengthSquared(), it.Renderer, it.World)); continue; }
-            DrawOne(it.Renderer, it.Handle, it.World);
+            it.DistanceSq = d.LengthSquared();
+            if (it.Color.A < 0.999f) { transparent.Add(i); continue; }
+            opaque.Add(i);
         }
+        // near first: what they hide then fails the depth test before it is shaded
+        opaque.Sort(nearestFirst);
+        foreach (var i in opaque) DrawOne(items[i]);
 
         sky.Draw(state, fwd, right, up, camera.FieldOfView, sunDirection);
         particles.Draw(cam3d, emitters, ParticlesByQuality[quality]);
 
         if (transparent.Count > 0)
         {
-            transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
+            transparent.Sort(farthestFirst);
             RL.Rlgl.DisableDepthMask();
-            foreach (var (_, r, world) in transparent) DrawOne(r, MeshUpload.Get(r.Mesh!), world);
+            foreach (var i in transparent) DrawOne(items[i]);
             RL.Rlgl.EnableDepthMask();
         }
         EndMode3D();
     }
 
-    private readonly record struct Item(MeshRenderer Renderer, MeshHandle Handle, Matrix4x4 World, Vector3 Center, float Radius);
+    /// <summary>Shadow map side in texels, how far from the eye shadows reach, and lookups per point, by quality.</summary>
+    private static readonly (int size, float distance, int taps)[] ShadowsByQuality = [(0, 0, 0), (1024, 34, 4), (2048, 60, 9)];
 
-    private readonly List<Item> items = new();
-    private readonly List<(RL.Mesh mesh, Matrix4x4 world)> casters = new();
-    private ShadowMap? shadowMap;
-
-    /// <summary>Shadow map side in texels and half the side of the shadowed square, by quality.</summary>
-    private static readonly (int size, float halfExtent)[] ShadowsByQuality = [(0, 0), (1024, 28), (2048, 42)];
-
-    /// <summary>Uploads what is new and works out every renderer's world pose and bounds once a frame.</summary>
-    private void PlaceItems(Runtime runtime)
+    /// <summary>The sun's shadow map over the near part of the view; off on low quality or for a light without shadows.</summary>
+    private void RenderShadows(Light? sun, int quality, Vector3 eye, Vector3 forward, Vector3 right, Vector3 up, float tanX, float tanY)
     {
-        items.Clear();
-        bodyShift.Clear();
-        alpha = runtime.Time.FixedInterpolation;
-        foreach (var r in renderers)
-        {
-            var mesh = r.Mesh!;
-            if (mesh.TriangleCount == 0) continue;
-            var handle = MeshUpload.Get(mesh);
-            var world = WorldMatrix(r);
-            var centre = Vector3.Transform(handle.Center, world);
-            float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
-                MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-            items.Add(new Item(r, handle, world, centre, handle.Radius * scale));
-        }
-    }
-
-    /// <summary>The sun's shadow map over the ground ahead of the camera; off on low quality or for a light without shadows.</summary>
-    private void RenderShadows(Light? sun, int quality, Vector3 cameraPos, Vector3 forward)
-    {
-        var (size, half) = ShadowsByQuality[quality];
+        var (size, distance, taps) = ShadowsByQuality[quality];
         lit = plain;
-        if (sun is not { Shadows: true } || size == 0) return;
+        if (sun is not { Shadows: true } || size == 0 || camera is null) return;
         if (shadowMap?.Size != size)
         {
             shadowMap?.Dispose();
             shadowMap = new ShadowMap(size);
         }
-        var flat = new Vector3(forward.X, 0, forward.Z);
-        var centre = cameraPos + (flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.Zero) * half * 0.7f;
+        if (shadowed is null || shadowed.Taps != taps || shadowed.Compare != shadowMap.Filtered)
+        {
+            shadowed?.Dispose();
+            shadowed = new LitShader(withShadows: true, compare: shadowMap.Filtered, taps: taps);
+        }
+        var lightDir = sun.Transform.Forward;
+        var (centre, half) = ShadowMap.Fit(eye, forward, right, up, tanX, tanY, Math.Max(0.1f, camera.NearClip), distance, lightDir);
+        // whole steps of size, so the texels keep their size while the camera turns
+        half = MathF.Ceiling(half / 4f) * 4f;
+        var (lr, lu) = ShadowMap.Axes(Vector3.Normalize(lightDir));
         casters.Clear();
         foreach (var it in items)
         {
-            if (!it.Renderer.CastShadows || it.Renderer.Color.A < 0.5f) continue;
-            if (Vector3.Distance(it.Center, centre) > half * 1.5f + it.Radius) continue;
+            if (!it.CastShadows || it.Color.A < 0.5f) continue;
+            var d = it.Center - centre;
+            if (MathF.Abs(Vector3.Dot(d, lr)) > half + it.Radius || MathF.Abs(Vector3.Dot(d, lu)) > half + it.Radius) continue;
             var m = Matrix4x4.Transpose(it.World);
             foreach (var part in it.Handle.Parts) casters.Add((part, m));
         }
-        shadowMap.Render(centre, sun.Transform.Forward, half, casters);
+        ShadowDrawCalls = casters.Count;
+        shadowMap.Render(centre, lightDir, half, casters);
         if (!shadowMap.Valid) return;
         lit = shadowed;
-        lit.SetShadow(shadowMap, half);
+        lit.SetShadow(shadowMap, half, distance * 0.75f, distance);
     }
 
-    /// <summary>
-    /// Where a renderer is drawn. Parts of a moving body are drawn at the body's pose between its
-    /// last two physics steps, so motion is smooth at any frame rate:
-    /// mesh world * inverse(body world) * interpolated body world.
-    /// </summary>
-    private Matrix4x4 WorldMatrix(MeshRenderer r)
+    private void DrawOne(in DrawItem it)
     {
-        var world = r.Transform.LocalToWorld;
-        if (!InterpolateBodies) return world;
-        var body = r.GameObject.GetComponentInParent<Rigidbody>();
-        if (body is null || !body.IsActiveAndEnabled) return world;
-        if (!bodyShift.TryGetValue(body, out var shift))
-        {
-            shift = Matrix4x4.Invert(body.Transform.LocalToWorld, out var inv) ? inv * body.InterpolatedLocalToWorld(alpha) : Matrix4x4.Identity;
-            bodyShift[body] = shift;
-        }
-        return world * shift;
-    }
-
-    private void DrawOne(MeshRenderer r, MeshHandle handle, Matrix4x4 world)
-    {
-        lit.SetColor(MeshUpload.ToRl(r.Color));
-        lit.SetEmission(r.Emission);
-        bool mirrored = world.GetDeterminant() < 0;
+        lit.SetColor(MeshUpload.ToRl(it.Color));
+        lit.SetEmission(it.Emission);
+        var (mode, first, second) = surfaces.For(it.Surface);
+        lit.SetSurface(mode, first, second, SurfaceTextures.TilesPerMetre(it.Surface));
+        bool mirrored = it.World.GetDeterminant() < 0;
         if (mirrored) RL.Rlgl.SetCullFace(0); // a mirrored object turns its triangles inside out
-        var m = Matrix4x4.Transpose(world);
-        foreach (var part in handle.Parts) DrawMesh(part, lit.Material, m);
+        var m = Matrix4x4.Transpose(it.World);
+        foreach (var part in it.Handle.Parts) DrawMesh(part, lit.Material, m);
         if (mirrored) RL.Rlgl.SetCullFace(1);
+        DrawCalls += it.Handle.Parts.Length;
         DrawnMeshes++;
     }
 
-    /// <summary>One walk over the live objects; returns the enabled camera with the highest depth.</summary>
-    private Camera? Collect(Runtime runtime)
+    /// <summary>
+    /// One walk over the live objects: places every renderer (parts of a moving body at the body's
+    /// pose between its last two physics steps, so motion is smooth at any frame rate), hands what
+    /// holds still to the merged meshes, and finds the lights, emitters and the enabled camera with
+    /// the highest depth.
+    /// </summary>
+    private void Collect(Runtime runtime)
     {
-        renderers.Clear();
+        items.Clear();
         lights.Clear();
         emitters.Clear();
-        Camera? best = null;
-        foreach (var go in runtime.Scenes.AllObjects(false))
+        camera = null;
+        batches.BeginFrame();
+        var scenes = runtime.Scenes;
+        var persistent = scenes.Persistent.Roots;
+        for (int i = 0; i < persistent.Count; i++) Walk(persistent[i], Matrix4x4.Identity, false);
+        var roots = scenes.Active.Roots;
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i], Matrix4x4.Identity, false);
+        batches.Resolve();
+        foreach (var b in batches.All)
         {
-            foreach (var c in go.Components)
+            var h = b.Handle!;
+            items.Add(new DrawItem
             {
-                switch (c)
-                {
-                    case MeshRenderer { Enabled: true, Mesh: not null } mr: renderers.Add(mr); break;
-                    case Light { Enabled: true } l: lights.Add(l); break;
-                    case ParticleEmitter { Enabled: true } pe: emitters.Add(pe); break;
-                    case Camera { Enabled: true } cam when best is null || cam.Depth > best.Depth: best = cam; break;
-                }
+                Handle = h, World = Matrix4x4.Identity, Center = h.Center, Radius = h.Radius, Color = Engine.Color.White,
+                Emission = b.Key.Emission, CastShadows = b.Key.CastShadows, Surface = b.Key.Surface,
+            });
+        }
+    }
+
+    private void Walk(GameObject go, in Matrix4x4 parentWorld, bool underBody)
+    {
+        if (go.IsDestroyed || !go.ActiveSelf) return;
+        var world = go.Transform.LocalMatrix * parentWorld;
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Canvas: return; // the UI renderer's
+                case Rigidbody { Enabled: true } body:
+                    underBody = true;
+                    if (InterpolateBodies) world = body.InterpolatedLocalToWorld(alpha);
+                    break;
             }
         }
-        return best;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case MeshRenderer { Enabled: true, Mesh: not null } mr: Place(mr, world, underBody); break;
+                case Light { Enabled: true } l: lights.Add(l); break;
+                case ParticleEmitter { Enabled: true } pe: emitters.Add(pe); break;
+                case Camera { Enabled: true } cam when camera is null || cam.Depth > camera.Depth: camera = cam; break;
+            }
+        }
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i].GameObject, world, underBody);
+    }
+
+    private void Place(MeshRenderer r, in Matrix4x4 world, bool underBody)
+    {
+        var mesh = r.Mesh!;
+        if (mesh.TriangleCount == 0) return;
+        var handle = MeshUpload.Get(mesh);
+        var centre = Vector3.Transform(handle.Center, world);
+        if (!underBody && r.Color.A >= 0.999f && batches.Offer(r, world, centre)) return;
+        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        items.Add(new DrawItem
+        {
+            Handle = handle, World = world, Center = centre, Radius = handle.Radius * scale, Color = r.Color,
+            Emission = r.Emission, CastShadows = r.CastShadows, Surface = r.Surface,
+        });
     }
 
     private void CollectLights(Vector3 cameraPos, out Vector3 sunDirection, out Light? sun)
     {
         directional.Clear();
         local.Clear();
+        candidates.Clear();
         sunDirection = Vector3.Normalize(new Vector3(0.3f, 0.6f, 0.4f));
         sun = null;
         float brightest = -1;
-        var candidates = new List<(float score, LitShader.LocalLight light)>();
         foreach (var l in lights)
         {
             var color = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
@@ -241,15 +307,17 @@ public sealed class SceneRenderer : IDisposable
         directional.Sort(static (a, b) => b.Color.LengthSquared().CompareTo(a.Color.LengthSquared()));
         // the lights nearest the view light the most of what is seen
         candidates.Sort(static (a, b) => a.score.CompareTo(b.score));
-        foreach (var (_, light) in candidates.Take(LitShader.MaxLocal)) local.Add(light);
+        for (int i = 0; i < candidates.Count && i < LitShader.MaxLocal; i++) local.Add(candidates[i].light);
     }
 
     public void Dispose()
     {
+        batches.Dispose();
+        surfaces.Dispose();
         shadowMap?.Dispose();
         particles.Dispose();
         sky.Dispose();
         plain.Dispose();
-        shadowed.Dispose();
+        shadowed?.Dispose();
     }
 }

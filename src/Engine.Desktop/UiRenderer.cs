@@ -12,10 +12,15 @@ namespace TractorHaul.Desktop;
 public sealed class UiRenderer : IDisposable
 {
     private readonly FontCache fonts = new();
+    private readonly UiShapeCache shapes = new();
+    private readonly UiTextCache texts = new();
     private int screenHeight;
     private float scale;
 
     public bool HasTrueType => fonts.HasTrueType;
+
+    /// <summary>Text layouts made since start.</summary>
+    public int TextLayouts => texts.Builds;
 
     public void Draw(Runtime runtime)
     {
@@ -23,8 +28,12 @@ public sealed class UiRenderer : IDisposable
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.DisableBackfaceCulling();
         RL.Rlgl.DisableDepthTest();
-        foreach (var canvas in runtime.Ui.ActiveCanvases())
+        shapes.BeginFrame();
+        texts.BeginFrame();
+        var canvases = runtime.Ui.SortedCanvases();
+        for (int i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
             scale = canvas.ScaleFactor;
             DrawNode(canvas.Transform, Matrix3x2.Identity, 0f);
         }
@@ -52,8 +61,10 @@ public sealed class UiRenderer : IDisposable
                     angle += deg;
                 }
             }
-            foreach (var c in go.Components)
+            var components = go.Components;
+            for (int i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (c is Image { Enabled: true } image) DrawImage(image, rt, toCanvas);
                 else if (c is Text { Enabled: true } text) DrawText(text, rt, toCanvas, angle);
             }
@@ -92,16 +103,14 @@ public sealed class UiRenderer : IDisposable
         }
         float elementScale = rt.Size.Y > 1e-3f ? rect.Height / rt.Size.Y : 1f;
         float radius = image.CornerRadius * elementScale;
-        var shape = UiGeometry.Outline(image.Shape, size.X, size.Y, radius);
-        var fan = UiGeometry.Fill(shape, image.FillMethod, image.FillOrigin, image.FillAmount, size.X, size.Y);
+        float outline = image.OutlineWidth > 0 && image.OutlineColor.A > 0.001f ? image.OutlineWidth * elementScale : 0f;
+        var cached = shapes.Get(image, size.X, size.Y, radius, outline);
+        var fan = cached.Fan;
         if (!fan.IsEmpty && (color.A > 0.001f || top.A > 0.001f))
             DrawFan(fan, origin, size, toCanvas, color, top, texId);
 
-        if (image.OutlineWidth > 0 && image.OutlineColor.A > 0.001f)
-        {
-            var inner = UiGeometry.Outline(image.Shape, size.X, size.Y, radius, image.OutlineWidth * elementScale);
-            DrawRing(shape, inner, origin, toCanvas, Mul(image.OutlineColor, image.Tint));
-        }
+        if (cached.Inner is { } inner)
+            DrawRing(cached.Outline, inner, origin, toCanvas, Mul(image.OutlineColor, image.Tint));
     }
 
     private void DrawFan(UiFan fan, Vector2 origin, Vector2 size, Matrix3x2 toCanvas, Engine.Color bottom, Engine.Color top, uint texId)
@@ -148,18 +157,23 @@ public sealed class UiRenderer : IDisposable
             var o1 = ToScreen(origin + outer[j], toCanvas);
             var i0 = ToScreen(origin + inner[i], toCanvas);
             var i1 = ToScreen(origin + inner[j], toCanvas);
-            foreach (var p in new[] { o0, o1, i1, i0 })
-            {
-                RL.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                RL.Rlgl.TexCoord2f(0, 0);
-                RL.Rlgl.Vertex2f(p.X, p.Y);
-            }
+            Corner(o0);
+            Corner(o1);
+            Corner(i1);
+            Corner(i0);
         }
         RL.Rlgl.End();
         RL.Rlgl.SetTexture(0);
+
+        void Corner(Vector2 p)
+        {
+            RL.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            RL.Rlgl.TexCoord2f(0, 0);
+            RL.Rlgl.Vertex2f(p.X, p.Y);
+        }
     }
 
-    private void DrawText(Text text, RectTransform rt, Matrix3x2 toCanvas, float angle)
+    private unsafe void DrawText(Text text, RectTransform rt, Matrix3x2 toCanvas, float angle)
     {
         if (string.IsNullOrEmpty(text.Value)) return;
         var color = Mul(text.Color, text.Tint);
@@ -172,9 +186,10 @@ public sealed class UiRenderer : IDisposable
         float spacing = px * 0.01f;
         float width = rect.Width * scale;
         float height = rect.Height * scale;
-        var lines = TextLayout.Wrap(text.Value, width, s => MeasureTextEx(font, s, px, spacing).X, text.Wrap);
+        var layout = texts.Get(text, font, px, spacing, width);
+        var lines = layout.Lines;
         float lineHeight = px * 1.15f;
-        float block = lines.Count * lineHeight;
+        float block = lines.Length * lineHeight;
 
         // layout in unrotated window pixels (y down), then turned about the element's pivot
         float left = rect.X * scale;
@@ -188,14 +203,17 @@ public sealed class UiRenderer : IDisposable
         var rl = MeshUpload.ToRl(color);
         var shadow = new RL.Color((byte)0, (byte)0, (byte)0, (byte)(rl.A * 0.55f));
         float shadowOffset = Math.Max(1f, px * 0.06f);
-        foreach (var line in lines)
+        for (int i = 0; i < lines.Length; i++)
         {
-            float w = MeasureTextEx(font, line, px, spacing).X;
+            float w = layout.Widths[i];
             float x = column switch { 0 => left, 1 => left + (width - w) / 2, _ => left + width - w };
             var at = new Vector2(x, y);
-            if (text.Shadow)
-                DrawTextPro(font, line, pivotTurned, pivotFlat - at - new Vector2(shadowOffset), -angle, px, spacing, shadow);
-            DrawTextPro(font, line, pivotTurned, pivotFlat - at, -angle, px, spacing, rl);
+            fixed (byte* line = lines[i])
+            {
+                if (text.Shadow)
+                    DrawTextPro(font, (sbyte*)line, pivotTurned, pivotFlat - at - new Vector2(shadowOffset), -angle, px, spacing, shadow);
+                DrawTextPro(font, (sbyte*)line, pivotTurned, pivotFlat - at, -angle, px, spacing, rl);
+            }
             y += lineHeight;
         }
     }

@@ -44,6 +44,22 @@ public class AppRunTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [Theory]
+    [InlineData("Demo")]
+    [InlineData("ProvingGround")]
+    [InlineData("PromoShowcase")]
+    public void The_app_still_opens_each_developer_scene(string scene)
+    {
+        var dir = AppProcess.TempDir();
+        try
+        {
+            var r = AppProcess.RunApp(["--headless", "--scene", scene, "--quit-after", "0.5", "--data-dir", dir], Timeout);
+            Assert.True(r.ExitCode == 0, r.Stderr);
+            Assert.DoesNotContain("Exception", File.ReadAllText(Path.Combine(dir, "game.log")));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [Fact]
     public void Headless_quick_start_opens_the_level_and_exits_cleanly()
     {
@@ -106,19 +122,12 @@ public class AppRunTests
         try
         {
             var shot = Path.Combine(dir, "shot.png");
-            // On a heavily loaded machine Mesa's software GL under a just-started Xvfb now and then
-            // hands raylib null GL entry points and the process dies in window set-up (SIGSEGV,
-            // nothing drawn). Only that start-up crash is tried again, twice at most.
-            AppProcess.Result r;
-            int attempts = 0;
-            do
-            {
-                attempts++;
-                r = AppProcess.Run(xvfb!, ["-a", "-s", "-screen 0 1920x1080x24", "dotnet", AppProcess.AppDll,
-                    "--screenshot", shot, "--quit-after", "2", "--size", "1280x720", "--data-dir", dir], Timeout);
-            }
-            while (r.ExitCode == 139 && !File.Exists(shot) && attempts < 3);
-            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode} after {attempts} attempt(s)\n{r.Stdout}\n{r.Stderr}");
+            // One start, no retry: a start-up crash is a fault to see (bench/window-starts.sh runs 30).
+            var r = AppProcess.Run(xvfb!, ["-a", "-s", "-screen 0 1920x1080x24", "dotnet", AppProcess.AppDll,
+                "--screenshot", shot, "--quit-after", "2", "--size", "1280x720", "--data-dir", dir], Timeout);
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+            Assert.True(r.Stdout.Length == 0, $"stdout is for the game's output only, got:\n{r.Stdout}");
+            Assert.DoesNotContain("ALSA", r.Stderr);
             Assert.True(File.Exists(shot), "no screenshot written");
 
             var img = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
@@ -133,6 +142,88 @@ public class AppRunTests
             }
             Assert.True(counts.Count >= 200, $"only {counts.Count} distinct colours");
             Assert.True(counts.Values.Max() < img.Width * img.Height / 2, "one colour covers half the frame");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [WindowFact]
+    public void An_absurd_window_size_is_clamped_to_the_screen_with_a_log_line()
+    {
+        var xvfb = AppProcess.FindOnPath("xvfb-run");
+        Assert.True(xvfb is not null, "xvfb-run is required in CI (apt-get install xvfb xauth)");
+        var dir = AppProcess.TempDir();
+        try
+        {
+            var shot = Path.Combine(dir, "shot.png");
+            var r = AppProcess.Run(xvfb!, ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", AppProcess.AppDll,
+                "--screenshot", shot, "--quit-after", "0.5", "--size", "16384x16384", "--data-dir", dir], Timeout);
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+            Assert.Contains("Window size 16384x16384 is larger than the screen (1280x1024); opening 1024x1024", r.Stderr);
+            var img = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+            Assert.True(img.Width <= 1280 && img.Height <= 1024, $"{img.Width}x{img.Height}");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("relative/home")]
+    [InlineData("/no/such/home")]
+    public async Task Without_a_home_folder_the_game_asks_for_a_data_folder_and_writes_nothing(string home)
+    {
+        var cwd = AppProcess.TempDir();
+        try
+        {
+            var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false, WorkingDirectory = cwd };
+            foreach (var a in new[] { AppProcess.AppDll, "--headless", "--quit-after", "0.2" }) psi.ArgumentList.Add(a);
+            psi.Environment["HOME"] = home;
+            psi.Environment.Remove("XDG_DATA_HOME");
+            using var p = System.Diagnostics.Process.Start(psi)!;
+            var err = p.StandardError.ReadToEndAsync();
+            _ = p.StandardOutput.ReadToEndAsync();
+            await p.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
+            Assert.Equal(1, p.ExitCode);
+            Assert.Equal("error: no data folder: neither XDG_DATA_HOME nor HOME names an absolute folder; pass --data-dir DIR", (await err).Trim());
+            Assert.Empty(Directory.GetFileSystemEntries(cwd));
+        }
+        finally { Directory.Delete(cwd, true); }
+    }
+
+    [WindowFact]
+    public void A_click_shorter_than_a_frame_starts_the_engine_in_a_real_window()
+    {
+        var xvfb = AppProcess.FindOnPath("xvfb-run");
+        var xdotool = AppProcess.FindOnPath("xdotool");
+        Assert.True(xvfb is not null, "xvfb-run is required in CI (apt-get install xvfb xauth)");
+        if (xdotool is null && !AppProcess.IsCi) return; // a developer without xdotool: the engine-level tap tests cover the logic
+        Assert.True(xdotool is not null, "xdotool is required in CI (apt-get install xdotool)");
+        var dir = AppProcess.TempDir();
+        try
+        {
+            var shot = Path.Combine(dir, "shot.png");
+            // xdotool's click sends the press and the release at once: both land between two frames.
+            var script = $"""
+                dotnet '{AppProcess.AppDll}' --play bumpy:1 --screenshot '{shot}' --quit-after 5 --size 1280x720 --data-dir '{dir}' &
+                app=$!
+                xdotool search --sync --name . >/dev/null
+                sleep 1.5
+                xdotool mousemove 640 595 click 1
+                wait $app
+                """;
+            var r = AppProcess.Run(xvfb!, ["-a", "-s", "-screen 0 1280x720x24", "bash", "-c", script], Timeout);
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+            var img = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+            // The engine button at the bottom centre: green START before, red STOP once the engine runs.
+            // The mean colour of a patch inside the circle, under the caption.
+            long red = 0, green = 0;
+            for (int y = 622; y < 636; y++)
+                for (int x = 620; x < 660; x++)
+                {
+                    int at = (y * img.Width + x) * 3;
+                    red += img.Data[at];
+                    green += img.Data[at + 1];
+                }
+            Assert.True(red > green * 1.3, $"the engine button is still START (red {red}, green {green})");
         }
         finally { Directory.Delete(dir, true); }
     }

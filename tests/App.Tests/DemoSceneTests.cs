@@ -1,6 +1,7 @@
 using System.Numerics;
 using TractorHaul.Engine;
 using TractorHaul.Game;
+using TractorHaul.Game.Dev;
 
 namespace TractorHaul.App.Tests;
 
@@ -9,8 +10,8 @@ public class DemoSceneTests
     private static GameHost Boot(out string dir)
     {
         dir = Path.Combine(Path.GetTempPath(), "th-demo-" + Guid.NewGuid().ToString("N")[..8]);
-        var host = GameHost.Headless(new HostOptions { DataDir = dir });
-        host.LoadScene("Demo"); // the game now opens on its boot scene
+        var host = GameHost.Headless(new HostOptions { DataDir = dir, DeveloperScenes = DevScenes.All() });
+        host.LoadScene("Demo"); // a developer scene: the game opens on its boot scene
         return host;
     }
 

@@ -1,5 +1,6 @@
 using TractorHaul.AdNetwork;
 using TractorHaul.App;
+using TractorHaul.Game;
 
 namespace TractorHaul.App.Tests;
 
@@ -10,6 +11,7 @@ public class OptionParserTests
         { [], o => o.Width == 1280 && o.Height == 720 && !o.Headless && o.Ads == AdFill.Always && o.DataDir is null },
         { ["--data-dir", "/tmp/x y"], o => o.DataDir == "/tmp/x y" },
         { ["--data-dir=/tmp/z"], o => o.DataDir == "/tmp/z" },
+        { ["--data-dir", "@saves"], o => o.DataDir == "@saves" },
         { ["--windowed"], o => o.Windowed && !o.Fullscreen },
         { ["--fullscreen"], o => o.Fullscreen && !o.Windowed },
         { ["--size", "1920x1080"], o => o.Width == 1920 && o.Height == 1080 },
@@ -24,11 +26,18 @@ public class OptionParserTests
         { ["--seed", "-42"], o => o.Seed == -42 },
         { ["--help"], o => o.Help },
         { ["-h"], o => o.Help },
-        { ["--play", "bumpy:2"], o => o.Play == "bumpy:2" && o.Tractor is null && o.Trailer is null && o.Weather is null },
+        { ["--play", "bumpy:2"], o => o.Play == new QuickStart(false, 2) },
+        { ["--play", " impossible:3 "], o => o.Play == new QuickStart(true, 3) },
         { ["--play", "Impossible:20", "--tractor", "4", "--trailer", "3", "--weather", "winter-night"],
-            o => o.Play == "Impossible:20" && o.Tractor == 4 && o.Trailer == 3 && o.Weather == "winter-night" },
-        { ["--play=impossible:1", "--tractor=1", "--trailer=1", "--weather=summer-night"], o => o.Play == "impossible:1" && o.Tractor == 1 && o.Trailer == 1 && o.Weather == "summer-night" },
-        { ["--play", "bumpy:7", "--weather", "rain"], o => o.Weather == "rain" },
+            o => o.Play == new QuickStart(true, 20) { Tractor = 4, Trailer = 3, Weather = QuickWeather.WinterNight } },
+        { ["--play=impossible:1", "--tractor=1", "--trailer=1", "--weather=summer-night"],
+            o => o.Play == new QuickStart(true, 1) { Tractor = 1, Trailer = 1, Weather = QuickWeather.SummerNight } },
+        { ["--play", "bumpy:7", "--weather", "rain"], o => o.Play!.Weather == QuickWeather.Rain },
+        { ["--play", "bumpy:7", "--weather", "summer"], o => o.Play!.Weather == QuickWeather.Summer },
+        { ["--play", "bumpy:7", "--weather", "winter"], o => o.Play!.Weather == QuickWeather.Winter },
+        { ["--play", "bumpy:3", "--open-panel", "fail"], o => o.Play!.Panel == QuickStartPanel.Fail },
+        { ["--play", "bumpy:3", "--open-panel", "extratime"], o => o.Play!.Panel == QuickStartPanel.ExtraTime },
+        { ["--play", "bumpy:3", "--open-panel", "noad"], o => o.Play!.Panel == QuickStartPanel.NoAd },
         // the last of a repeated option wins
         { ["--size", "640x480", "--size", "1024x768"], o => o.Width == 1024 && o.Height == 768 },
     };
@@ -70,6 +79,15 @@ public class OptionParserTests
     [InlineData("--play", "bumpy:21")]
     [InlineData("--play", "hard:3")]
     [InlineData("--play", "3")]
+    [InlineData("--play", "impossible")]
+    [InlineData("--play", "impossible:2:3")]
+    [InlineData("--play", "bumpy:-1")]
+    [InlineData("--play", "bumpy:+2")]
+    [InlineData("--play", "")]
+    [InlineData("--play", "bumpy:2", "--open-panel", "menu")]
+    [InlineData("--open-panel", "fail")]
+    [InlineData("--headless", "extra")]
+    [InlineData("@more-options.txt")]
     [InlineData("--play", "bumpy:2", "--tractor", "0")]
     [InlineData("--play", "bumpy:2", "--tractor", "5")]
     [InlineData("--play", "bumpy:2", "--trailer", "4")]
@@ -90,6 +108,10 @@ public class OptionParserTests
     public void Usage_lists_every_option()
     {
         var usage = OptionParser.Usage();
-        foreach (var o in OptionParser.Options) Assert.Contains(o.Name, usage);
+        foreach (var o in OptionParser.Options)
+        {
+            Assert.Contains(o.Name, usage);
+            Assert.Contains(o.Description!, usage);
+        }
     }
 }

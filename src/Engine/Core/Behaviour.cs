@@ -16,6 +16,12 @@ public abstract class Behaviour : Component
     internal bool EnabledCalled { get; set; }
     internal bool StartQueued { get; set; }
 
+    /// <summary>Creation order among behaviours; the frame passes run in it.</summary>
+    internal long Sequence { get; set; }
+
+    /// <summary>The frame passes that hold this behaviour now.</summary>
+    internal FrameCallback InPasses { get; set; }
+
     /// <summary>Which frame callbacks this class overrides; the frame skips the others.</summary>
     internal FrameCallback Overrides => overrides ??= FrameCallbacks.Of(GetType());
     private FrameCallback? overrides;

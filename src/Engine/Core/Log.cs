@@ -17,14 +17,29 @@ public sealed class LogSink : IDisposable
     public bool Echo { get; set; } = true;
     public IEnumerable<LogLine> Lines => lines;
 
+    /// <summary>
+    /// Starts the log file anew. Only a regular file is written: a link, a pipe, a device or a
+    /// hard link planted under the log's name is moved aside (with a warning) and a fresh file
+    /// is made, so the log never overwrites a file it points at.
+    /// </summary>
     public void OpenFile(string path)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            FileStream stream;
+            try { stream = SafeFiles.OpenForOverwrite(path); }
+            catch (Exception e) when (e is InvalidDataException || e is IOException && SafeFiles.Kind(path) is not (EntryKind.Regular or EntryKind.Missing))
+            {
+                var kind = SafeFiles.Kind(path);
+                var aside = SafeFiles.MoveAside(path, "refused");
+                var what = kind == EntryKind.Regular ? "a file with a second name" : $"a {kind.ToString().ToLowerInvariant()}";
+                Write(LogLevel.Warning, $"The log's place held {what}, not a file of its own; moved it aside as {aside}");
+                stream = SafeFiles.OpenForOverwrite(path);
+            }
+            file = new StreamWriter(stream) { AutoFlush = true };
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Write(LogLevel.Warning, $"Log file unavailable: {e.Message}");
         }

@@ -7,19 +7,60 @@ namespace TractorHaul.Engine;
 public sealed class ObjectLifecycle
 {
     private readonly Runtime runtime;
-    private readonly List<Behaviour> behaviours = new();
     private readonly List<Behaviour> pendingStart = new();
     // Each queued destroy with the scaled time it is due at.
     private readonly List<(EngineObject obj, double dueAt)> destroyQueue = new();
     private readonly List<EngineObject> dueBuffer = new();
-    private readonly List<Behaviour> iterationBuffer = new();
-    private int destroyedBehaviours;
+    private int liveBehaviours;
+    private long nextSequence;
     private readonly Dictionary<Type, TypeList> byType = new();
+    // Per-type lists that hold destroyed behaviours until the next sweep (end of frame or load).
+    private readonly List<TypeList> dirtyTypes = new();
+
+    // The frame passes: for each callback kind, the started, enabled behaviours whose class
+    // overrides it, in creation order. Kept in step as behaviours start, enable, disable and go.
+    private readonly PassList updates = new(), lateUpdates = new(), fixedUpdates = new();
 
     private sealed class TypeList
     {
         public readonly List<Behaviour> Items = new();
         public int Destroyed;
+    }
+
+    private sealed class PassList
+    {
+        public readonly List<Behaviour> Items = new();
+        /// <summary>Changes on every insert and removal, so a pass in progress finds its place again.</summary>
+        public int Version;
+
+        /// <summary>Index of the first behaviour created after <paramref name="sequence"/>.</summary>
+        public int FirstAfter(long sequence)
+        {
+            int lo = 0, hi = Items.Count;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >>> 1;
+                if (Items[mid].Sequence <= sequence) lo = mid + 1;
+                else hi = mid;
+            }
+            return lo;
+        }
+
+        public void Add(Behaviour b)
+        {
+            // Nearly always the newest: the append is the common case.
+            int at = Items.Count > 0 && Items[^1].Sequence > b.Sequence ? FirstAfter(b.Sequence) : Items.Count;
+            Items.Insert(at, b);
+            Version++;
+        }
+
+        public void Remove(Behaviour b)
+        {
+            int at = FirstAfter(b.Sequence) - 1;
+            if (at >= 0 && ReferenceEquals(Items[at], b)) Items.RemoveAt(at);
+            else Items.Remove(b);
+            Version++;
+        }
     }
 
     /// <summary>While a scene is being built, Awake waits until the whole scene exists.</summary>
@@ -28,7 +69,40 @@ public sealed class ObjectLifecycle
     internal ObjectLifecycle(Runtime runtime) => this.runtime = runtime;
 
     /// <summary>Live behaviours in the loaded scenes, active or not.</summary>
-    public int BehaviourCount => behaviours.Count - destroyedBehaviours;
+    public int BehaviourCount => liveBehaviours;
+
+    /// <summary>Behaviours each frame pass visits now (started, enabled, with that callback).</summary>
+    internal int PassCount(FrameCallback kind) => Pass(kind).Items.Count;
+
+    private PassList Pass(FrameCallback kind) => kind switch
+    {
+        FrameCallback.Update => updates,
+        FrameCallback.LateUpdate => lateUpdates,
+        FrameCallback.FixedUpdate => fixedUpdates,
+        _ => throw new ArgumentOutOfRangeException(nameof(kind)),
+    };
+
+    /// <summary>
+    /// Puts the behaviour in the passes it belongs to and takes it out of the others: a pass
+    /// holds a behaviour once it has started and while it is enabled on an active object.
+    /// </summary>
+    private void SyncPasses(Behaviour b)
+    {
+        var want = b.Started && b.EnabledCalled && !b.IsDestroyed ? b.Overrides : FrameCallback.None;
+        var have = b.InPasses;
+        if (want == have) return;
+        Sync(FrameCallback.Update, updates);
+        Sync(FrameCallback.LateUpdate, lateUpdates);
+        Sync(FrameCallback.FixedUpdate, fixedUpdates);
+        b.InPasses = want;
+
+        void Sync(FrameCallback kind, PassList list)
+        {
+            bool w = (want & kind) != 0, h = (have & kind) != 0;
+            if (w && !h) list.Add(b);
+            else if (h && !w) list.Remove(b);
+        }
+    }
 
     /// <summary>
     /// True while the scene being built may not awake this object yet. Objects of the persistent
@@ -39,7 +113,8 @@ public sealed class ObjectLifecycle
     internal void OnComponentAdded(Component c)
     {
         if (c is not Behaviour b) return;
-        behaviours.Add(b);
+        b.Sequence = nextSequence++;
+        liveBehaviours++;
         if (!byType.TryGetValue(b.GetType(), out var list)) byType[b.GetType()] = list = new TypeList();
         list.Items.Add(b);
         if (Deferred(c.GameObject)) return;
@@ -82,6 +157,7 @@ public sealed class ObjectLifecycle
         if (b.IsActiveAndEnabled && !b.EnabledCalled)
         {
             b.EnabledCalled = true;
+            SyncPasses(b);
             Guard(b, b.OnEnable);
             if (!b.Started && !b.StartQueued)
             {
@@ -95,6 +171,7 @@ public sealed class ObjectLifecycle
     {
         if (!b.EnabledCalled) return;
         b.EnabledCalled = false;
+        SyncPasses(b);
         Guard(b, b.OnDisable);
     }
 
@@ -138,12 +215,22 @@ public sealed class ObjectLifecycle
     public IReadOnlyList<Behaviour> LiveOfType(Type exactType)
     {
         if (!byType.TryGetValue(exactType, out var list)) return Array.Empty<Behaviour>();
-        if (list.Destroyed > 0)
-        {
-            list.Items.RemoveAll(static b => b.IsDestroyed);
-            list.Destroyed = 0;
-        }
+        if (list.Destroyed > 0) Sweep(list);
         return list.Items;
+    }
+
+    private static void Sweep(TypeList list)
+    {
+        list.Items.RemoveAll(static b => b.IsDestroyed);
+        list.Destroyed = 0;
+    }
+
+    /// <summary>Drops destroyed behaviours from the per-type lists, so nothing keeps them alive.</summary>
+    internal void SweepDestroyed()
+    {
+        foreach (var list in dirtyTypes)
+            if (list.Destroyed > 0) Sweep(list);
+        dirtyTypes.Clear();
     }
 
     /// <summary>Start for each enabled behaviour that has not started yet.</summary>
@@ -159,44 +246,48 @@ public sealed class ObjectLifecycle
                 if (b.Started || b.IsDestroyed) continue;
                 if (!b.IsActiveAndEnabled) continue; // picked up again at its next enable
                 b.Started = true;
+                SyncPasses(b);
                 Guard(b, b.Start);
             }
         }
     }
 
     /// <summary>
-    /// Calls each started, active and enabled behaviour in creation order. Behaviours added
-    /// during the pass wait for the next one; an exception is logged and the pass goes on.
+    /// Calls each started, active and enabled behaviour whose class overrides the callback, in
+    /// creation order. Behaviours created during the pass wait for the next one; one enabled
+    /// during the pass further down the order is called in it, one disabled before its turn is
+    /// not; an exception is logged and the pass goes on.
     /// </summary>
-    internal void ForEachActive(Action<Behaviour> call) => ForEachActive(FrameCallback.All, call);
-
-    /// <summary>The same pass over only the behaviours whose class overrides the callback.</summary>
-    internal void ForEachActive(FrameCallback only, Action<Behaviour> call)
+    internal void ForEachActive(FrameCallback kind, Action<Behaviour> call)
     {
-        if (destroyedBehaviours > 0)
-        {
-            behaviours.RemoveAll(static b => b.IsDestroyed);
-            destroyedBehaviours = 0;
-        }
-        iterationBuffer.Clear();
-        iterationBuffer.AddRange(behaviours);
+        var pass = Pass(kind);
+        var items = pass.Items;
+        if (items.Count == 0) return;
+        long end = nextSequence;
+        long last = long.MinValue;
+        int version = pass.Version, i = 0;
         var rethrow = runtime.RethrowExceptions;
-        try
+        while (true)
         {
-            foreach (var b in iterationBuffer)
+            // A callback changed the list: go on after the last one called.
+            if (version != pass.Version)
             {
-                if ((b.Overrides & only) == 0) continue;
-                if (!b.Started || b.IsDestroyed || !b.EnabledCalled) continue;
-                if (!b.Enabled || !b.GameObject.ActiveInHierarchy) continue;
-                if (rethrow) call(b);
-                else
-                {
-                    try { call(b); }
-                    catch (Exception e) { Debug.LogException(e, b); }
-                }
+                i = pass.FirstAfter(last);
+                version = pass.Version;
+            }
+            if (i >= items.Count) break;
+            var b = items[i++];
+            if (b.Sequence >= end) break;
+            last = b.Sequence;
+            if (!b.Started || b.IsDestroyed || !b.EnabledCalled) continue;
+            if (!b.Enabled || !b.GameObject.ActiveInHierarchy) continue;
+            if (rethrow) call(b);
+            else
+            {
+                try { call(b); }
+                catch (Exception e) { Debug.LogException(e, b); }
             }
         }
-        finally { iterationBuffer.Clear(); }
     }
 
     internal void QueueDestroy(EngineObject obj, float delay)
@@ -219,10 +310,12 @@ public sealed class ObjectLifecycle
             dueBuffer.Clear();
             for (int i = 0; i < destroyQueue.Count; i++)
                 if (destroyQueue[i].dueAt <= now) dueBuffer.Add(destroyQueue[i].obj);
-            if (dueBuffer.Count == 0) return;
+            if (dueBuffer.Count == 0) break;
             destroyQueue.RemoveAll(e => e.dueAt <= now);
             foreach (var obj in dueBuffer.ToArray()) DestroyNow(obj);
         }
+        dueBuffer.Clear();
+        SweepDestroyed();
     }
 
     internal void DestroyNow(EngineObject obj)
@@ -261,6 +354,7 @@ public sealed class ObjectLifecycle
             if (go.Transform.Parent is null) runtime.Scenes.RemoveRoot(go);
             go.Transform.DetachFromParentForDestroy();
         }
+        go.Transform.ForgetChildrenForDestroy();
         go.Scene = null;
     }
 
@@ -273,10 +367,11 @@ public sealed class ObjectLifecycle
             if (b.GameObject.ActiveInHierarchy) Disable(b);
             if (b.Awoken) Guard(b, b.OnDestroy);
             runtime.Invokes.Cancel(b, null);
-            destroyedBehaviours++; // dropped from the lists at the next pass or query
-            if (byType.TryGetValue(b.GetType(), out var list)) list.Destroyed++;
+            liveBehaviours--;
+            if (byType.TryGetValue(b.GetType(), out var list) && list.Destroyed++ == 0) dirtyTypes.Add(list);
         }
         c.IsDestroyed = true;
+        if (c is Behaviour gone) SyncPasses(gone);
         c.OnRemoved();
     }
 

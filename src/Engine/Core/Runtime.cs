@@ -4,10 +4,12 @@ namespace TractorHaul.Engine;
 /// One running game: its clock, objects, scenes, store and systems, and the frame loop. The
 /// static facades (Time, PlayerPrefs, Input, ...) read <see cref="Current"/>; a host sets it.
 /// Everything here runs on the main thread.
+/// The current runtime flows with the caller's execution context, not the process, so two
+/// hosts side by side (parallel tests) never see each other's.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
-    private static Runtime? current;
+    private static readonly AsyncLocal<Runtime?> current = new();
     private double fixedAccumulator;
 
     /// <summary>Physics steps one frame may take; the rest of a long frame is dropped.</summary>
@@ -15,15 +17,15 @@ public sealed class Runtime : IDisposable
 
     public static Runtime Current
     {
-        get => current ?? throw new InvalidOperationException("No runtime: create one through a host first");
-        set => current = value;
+        get => current.Value ?? throw new InvalidOperationException("No runtime: create one through a host first");
+        set => current.Value = value;
     }
 
-    public static bool HasCurrent => current is not null;
+    public static bool HasCurrent => current.Value is not null;
 
     public Runtime(RuntimeOptions options)
     {
-        current = this;
+        current.Value = this;
         DataDir = options.DataDir;
         ContentDir = options.ContentDir ?? AppContext.BaseDirectory;
         PackageIdentifier = options.PackageIdentifier;
@@ -65,6 +67,7 @@ public sealed class Runtime : IDisposable
     public PhysicsSystem Physics { get; }
     public UiSystem Ui { get; }
     public RenderState Render { get; }
+    public WallClock Clock { get; } = new();
 
     /// <summary>Tests want a faulty callback to fail them; a shipped game logs it and goes on.</summary>
     public bool RethrowExceptions { get; set; }
@@ -88,7 +91,7 @@ public sealed class Runtime : IDisposable
     /// <summary>One frame of the given real duration.</summary>
     public void Frame(float unscaledDelta)
     {
-        current = this;
+        current.Value = this;
         FrameStarting?.Invoke();
         Time.BeginFrame(unscaledDelta);
         Input.BeginFrame();
@@ -142,7 +145,7 @@ public sealed class Runtime : IDisposable
         Shutdown();
         Physics.Dispose();
         Log.Dispose();
-        if (current == this) current = null;
+        if (current.Value == this) current.Value = null;
     }
 }
 

@@ -45,6 +45,7 @@ public sealed class SceneRegistry
         // An OnDestroy may create objects in the old scene; they go too.
         for (int pass = 0; pass < 8 && Active.roots.Count > 0; pass++)
             foreach (var root in Active.roots.ToArray()) runtime.Objects.DestroyNow(root);
+        runtime.Objects.SweepDestroyed();
         Active = new Scene(name);
         runtime.Objects.DeferAwake = true;
         try { build(Active); }

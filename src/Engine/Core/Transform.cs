@@ -194,6 +194,13 @@ public class Transform : Component
         return false;
     }
 
+    /// <summary>
+    /// A destroyed object lets go of its children once every callback ran: a stale reference to
+    /// one destroyed object (a static, a subscription) then keeps that object and its ancestors,
+    /// not the whole scene below them. The parent link stays, so its last pose still reads.
+    /// </summary>
+    internal void ForgetChildrenForDestroy() => children.Clear();
+
     internal void DetachFromParentForDestroy()
     {
         Parent?.children.Remove(this);

@@ -22,6 +22,8 @@ public class EngineHost : IDisposable
     public SceneRegistry Scenes => Runtime.Scenes;
     public string SceneName => Runtime.Scenes.ActiveName;
     public TimeState Time => Runtime.Time;
+    /// <summary>The wall clock: <c>Clock.Set(...)</c> pins the local date and time, <c>Clock.Advance(...)</c> moves it.</summary>
+    public WallClock Clock => Runtime.Clock;
 
     /// <summary>Loads a scene now, as the first scene or to open a screen directly.</summary>
     public void LoadScene(string name)
@@ -49,6 +51,22 @@ public class EngineHost : IDisposable
             AdvanceFrames(1);
         }
         return condition();
+    }
+
+    /// <summary>
+    /// Runs frames until the condition holds, bounded by the wall clock: for work done off the
+    /// main thread (downloads, decoding), which no amount of simulated time hurries along.
+    /// </summary>
+    public bool AdvanceUntilReal(Func<bool> condition, double maxRealSeconds = 5)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > maxRealSeconds) return false;
+            AdvanceFrames(1);
+            Thread.Sleep(2);
+        }
+        return true;
     }
 
     /// <summary>An object by path, active or not; null when missing.</summary>

@@ -15,6 +15,12 @@ public sealed class InputState
     private readonly Queue<Key> injectedTaps = new();
     private readonly bool[] mouse = new bool[3];
     private readonly bool[] mouseLast = new bool[3];
+    // Presses and releases the device saw since the last frame, even when both fell between two
+    // reads of the held state (a tap shorter than a frame): each counts once, in the next frame.
+    private readonly bool[] mousePressed = new bool[3];
+    private readonly bool[] mouseReleased = new bool[3];
+    private readonly HashSet<Key> keysPressed = new();
+    private readonly HashSet<Key> keysPressedNow = new();
     private readonly float[] axes = new float[Enum.GetValues<GamepadAxis>().Length];
     private readonly HashSet<GamepadButton> pad = new();
     private readonly HashSet<GamepadButton> padLast = new();
@@ -38,6 +44,15 @@ public sealed class InputState
     }
 
     public void SetMouseButton(int button, bool down) => mouse[button] = down;
+
+    /// <summary>The device saw the key go down since the last frame (it may be up again already).</summary>
+    public void NoteKeyPress(Key key) => keysPressed.Add(key);
+
+    /// <summary>The device saw the button go down since the last frame (it may be up again already).</summary>
+    public void NoteMousePress(int button) => mousePressed[button] = true;
+
+    /// <summary>The device saw the button go up since the last frame.</summary>
+    public void NoteMouseRelease(int button) => mouseReleased[button] = true;
     public void SetAxis(GamepadAxis axis, float value) => axes[(int)axis] = Math.Clamp(value, -1f, 1f);
 
     public void SetGamepadButton(GamepadButton button, bool down)
@@ -58,6 +73,11 @@ public sealed class InputState
         held.UnionWith(deviceHeld);
         held.UnionWith(injectedHolds);
         if (injectedTaps.Count > 0) held.Add(injectedTaps.Dequeue());
+        // A press the device saw counts as this frame's press unless it was already held last frame.
+        keysPressedNow.Clear();
+        foreach (var k in keysPressed)
+            if (!heldLast.Contains(k) || !held.Contains(k)) keysPressedNow.Add(k);
+        keysPressed.Clear();
         PointerDelta = pointerSeen ? PointerPosition - lastPointer : Vector2.Zero;
         lastPointer = PointerPosition;
         pointerSeen = true;
@@ -68,6 +88,9 @@ public sealed class InputState
         heldLast.Clear();
         heldLast.UnionWith(held);
         Array.Copy(mouse, mouseLast, mouse.Length);
+        Array.Clear(mousePressed);
+        Array.Clear(mouseReleased);
+        keysPressedNow.Clear();
         padLast.Clear();
         padLast.UnionWith(pad);
         ScrollDelta = 0;
@@ -76,11 +99,13 @@ public sealed class InputState
     private readonly HashSet<Key> deviceHeld = new();
 
     public bool GetKey(Key key) => held.Contains(key);
-    public bool GetKeyDown(Key key) => held.Contains(key) && !heldLast.Contains(key);
-    public bool GetKeyUp(Key key) => !held.Contains(key) && heldLast.Contains(key);
+    public bool GetKeyDown(Key key) => held.Contains(key) && !heldLast.Contains(key) || keysPressedNow.Contains(key);
+    /// <summary>Released this frame: also true in the frame of a tap shorter than a frame.</summary>
+    public bool GetKeyUp(Key key) => !held.Contains(key) && (heldLast.Contains(key) || keysPressedNow.Contains(key));
     public bool GetMouseButton(int b) => mouse[b];
-    public bool GetMouseButtonDown(int b) => mouse[b] && !mouseLast[b];
-    public bool GetMouseButtonUp(int b) => !mouse[b] && mouseLast[b];
+    public bool GetMouseButtonDown(int b) => mouse[b] && !mouseLast[b] || mousePressed[b] && !(mouse[b] && mouseLast[b] && !mouseReleased[b]);
+    /// <summary>Released this frame: also true in the frame of a tap shorter than a frame.</summary>
+    public bool GetMouseButtonUp(int b) => !mouse[b] && (mouseLast[b] || mousePressed[b]) || mouse[b] && mouseReleased[b] && mousePressed[b];
     public float GetAxis(GamepadAxis axis) => axes[(int)axis];
     public bool GetButton(GamepadButton b) => pad.Contains(b);
     public bool GetButtonDown(GamepadButton b) => pad.Contains(b) && !padLast.Contains(b);

@@ -366,6 +366,11 @@ public sealed partial class PhysicsSystem : IDisposable
             com = owner.ExplicitCenterOfMass is { } set ? set * root.LossyScale : volume > 0 ? weighted / volume : Vector3.Zero;
 
         if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        // The pose first, while the body has no shapes: each shape then goes into the broad
+        // phase's tree once, where it belongs, instead of being added at the old pose and moved
+        // (a terrain of 40,000 triangles took twice as long the other way round).
+        body.Position = rootPos + Vector3.Transform(com, rootRot);
+        body.Orientation = rootRot;
         solidShapes.Clear();
         otherShapes.Clear();
         l.TriggerShapes = 0;
@@ -392,8 +397,6 @@ public sealed partial class PhysicsSystem : IDisposable
         ApplyMaterial(l);
         l.Com = com;
         l.RootScale = root.LossyScale;
-        body.Position = rootPos + Vector3.Transform(com, rootRot);
-        body.Orientation = rootRot;
         l.SyncedVersion = root.Version;
         l.PrevPosition = l.CurPosition = rootPos;
         l.PrevRotation = l.CurRotation = rootRot;

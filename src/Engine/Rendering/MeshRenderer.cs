@@ -9,4 +9,7 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Light it emits itself, 0..1: lamps and glowing signs stay bright at night.</summary>
     public float Emission { get; set; }
     public bool CastShadows { get; set; } = true;
+
+    /// <summary>The texture its surface is drawn with; plain colour by default.</summary>
+    public Surface Surface { get; set; }
 }

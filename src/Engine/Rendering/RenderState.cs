@@ -25,6 +25,12 @@ public sealed class RenderState
     /// <summary>Exponential fog density per metre.</summary>
     public float FogDensity { get; set; } = 0.01f;
 
+    /// <summary>How much snow lies on flat ground, 0..1.</summary>
+    public float SnowCover { get; set; }
+
+    /// <summary>How wet surfaces are, 0..1: darker and glossier in rain.</summary>
+    public float Wetness { get; set; }
+
     public static readonly string[] QualityNames = ["Low", "Medium", "High"];
 
     /// <summary>0 low, 1 medium, 2 high: the backend picks MSAA, shadows and draw distance from it.</summary>
@@ -43,6 +49,8 @@ public static class RenderSettings
     public static bool Fog { get => S.Fog; set => S.Fog = value; }
     public static Color FogColor { get => S.FogColor; set => S.FogColor = value; }
     public static float FogDensity { get => S.FogDensity; set => S.FogDensity = value; }
+    public static float Wetness { get => S.Wetness; set => S.Wetness = value; }
+    public static float SnowCover { get => S.SnowCover; set => S.SnowCover = value; }
 }
 
 public static class QualitySettings

@@ -37,9 +37,11 @@ public sealed class UiSystem
     internal void ProcessPointer()
     {
         var input = runtime.Input;
-        if (input.GetMouseButtonDown(0)) Press(MousePointer, input.PointerPosition);
-        else if (input.GetMouseButton(0)) Move(MousePointer, input.PointerPosition);
-        else if (input.GetMouseButtonUp(0)) Release(MousePointer, input.PointerPosition);
+        bool down = input.GetMouseButtonDown(0), held = input.GetMouseButton(0), up = input.GetMouseButtonUp(0);
+        if (down && held && up) Release(MousePointer, input.PointerPosition); // up and down again between two frames
+        if (down) Press(MousePointer, input.PointerPosition);
+        if (held) { if (!down) Move(MousePointer, input.PointerPosition); }
+        else if (up) Release(MousePointer, input.PointerPosition); // a tap shorter than a frame: pressed and released
         foreach (var t in input.Touches)
         {
             if (t.Began) Press(t.Id, t.Position);
@@ -65,7 +67,8 @@ public sealed class UiSystem
     /// <summary>All canvases that draw, bottom first: by sort order, then persistent ones, then in creation order.</summary>
     public List<Canvas> ActiveCanvases() => new(SortedCanvases());
 
-    private List<Canvas> SortedCanvases()
+    /// <summary>The same, in a list kept by the system (valid until the next call): no garbage a frame.</summary>
+    internal List<Canvas> SortedCanvases()
     {
         sorted.Clear();
         foreach (var c in canvases)
@@ -105,6 +108,7 @@ public sealed class UiSystem
     private static Graphic? HitInTree(Transform t, Vector2 p)
     {
         if (!t.GameObject.ActiveSelf) return null;
+        if (t.GameObject.GetComponent<CanvasGroup>() is { BlocksRaycasts: false } group && group.Enabled) return null;
         for (int i = t.ChildCount - 1; i >= 0; i--)
         {
             var h = HitInTree(t.GetChild(i), p);

@@ -21,7 +21,8 @@ public static class GameBoot
     public static string Configure(Runtime runtime, GameOptions options, bool requireFirstScene = true)
     {
         Runtime.Current = runtime;
-        GameScenes.RegisterAll(runtime.Scenes);
+        GameScenes.Register(runtime.Scenes, GameScenes.Shipped());
+        GameScenes.Register(runtime.Scenes, options.DeveloperScenes);
         runtime.SetService(new SimulatedAdNetwork(options.Ads, options.Seed ?? Environment.TickCount));
         runtime.SetService(options);
         // A level to play opens through the quick start, which boots the managers first.

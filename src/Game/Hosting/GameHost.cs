@@ -19,7 +19,15 @@ public sealed class GameHost : EngineHost
         EchoLog = o.EchoLog,
     }, o.Width, o.Height)
     {
-        Options = new GameOptions { DataDir = o.DataDir, Ads = o.Ads, PromoServer = o.PromoServer, Seed = o.Seed, RethrowExceptions = o.RethrowExceptions };
+        Options = new GameOptions
+        {
+            DataDir = o.DataDir,
+            Ads = o.Ads,
+            PromoServer = o.PromoServer,
+            Seed = o.Seed,
+            RethrowExceptions = o.RethrowExceptions,
+            DeveloperScenes = o.DeveloperScenes
+        };
         // The first scene is checked when Boot opens it, so tests can run scenes of their own.
         firstScene = GameBoot.Configure(Runtime, Options, requireFirstScene: false);
     }

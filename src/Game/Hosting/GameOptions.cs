@@ -1,3 +1,4 @@
+using TractorHaul.Engine;
 using TractorHaul.AdNetwork;
 
 namespace TractorHaul.Game;
@@ -11,25 +12,16 @@ public sealed record GameOptions
     /// <summary>Base address of the publisher's promotion server; the bundled list when null.</summary>
     public string? PromoServer { get; init; }
     public int? Seed { get; init; }
+    /// <summary>Scenes registered besides the shipped ones (the developer scenes of a developer build).</summary>
+    public IReadOnlyList<ISceneDefinition> DeveloperScenes { get; init; } = [];
     /// <summary>Scene to open instead of the first one.</summary>
     public string? Scene { get; init; }
     public bool RethrowExceptions { get; init; }
-    /// <summary>A level to open straight from the boot managers, "impossible:N" or "bumpy:N".</summary>
-    public string? Play { get; init; }
-    /// <summary>Tractor and trailer numbers (1-based) for <see cref="Play"/>; the stored choice when null.</summary>
-    public int? Tractor { get; init; }
-    public int? Trailer { get; init; }
-    /// <summary>Weather for <see cref="Play"/>: summer, summer-night, rain, winter or winter-night.</summary>
-    public string? Weather { get; init; }
+    /// <summary>A level to open straight from the boot managers, skipping the menu.</summary>
+    public QuickStart? Play { get; init; }
     public bool EchoLog { get; init; } = true;
 
-    /// <summary>$XDG_DATA_HOME/TractorHaul, else ~/.local/share/TractorHaul.</summary>
-    public static string DefaultDataDir()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, "TractorHaul");
-    }
+    /// <summary>$XDG_DATA_HOME/TractorHaul, else ~/.local/share/TractorHaul (see <see cref="DataFolder"/>).</summary>
+    public static string DefaultDataDir() =>
+        DataFolder.Default("TractorHaul") ?? throw new InvalidOperationException(DataFolder.NotFound);
 }

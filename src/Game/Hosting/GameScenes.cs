@@ -2,20 +2,18 @@ using TractorHaul.Engine;
 
 namespace TractorHaul.Game;
 
-/// <summary>Finds and registers every scene the game defines.</summary>
+/// <summary>The scenes the game ships with, listed by hand: a developer scene never slips in.</summary>
 public static class GameScenes
 {
     /// <summary>The scene the game opens first.</summary>
     public const string First = BootScene.SceneName;
 
-    public static void RegisterAll(SceneRegistry registry)
+    /// <summary>New definitions each time, so no two runtimes share one.</summary>
+    public static IReadOnlyList<ISceneDefinition> Shipped() =>
+        [new BootScene(), new MainMenuScene(), new GamePlayScene(), new GamePlaySceneQuickStart()];
+
+    public static void Register(SceneRegistry registry, IEnumerable<ISceneDefinition> scenes)
     {
-        var types = typeof(GameScenes).Assembly.GetTypes()
-            .Where(t => typeof(ISceneDefinition).IsAssignableFrom(t) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) is not null);
-        foreach (var t in types)
-        {
-            var def = (ISceneDefinition)Activator.CreateInstance(t)!;
-            registry.Register(def.Name, def.Build);
-        }
+        foreach (var def in scenes) registry.Register(def.Name, def.Build);
     }
 }

@@ -14,4 +14,6 @@ public sealed record HostOptions
     /// <summary>Tests fail on a faulty callback instead of logging it.</summary>
     public bool RethrowExceptions { get; init; } = true;
     public bool EchoLog { get; init; }
+    /// <summary>Scenes registered besides the shipped ones, for tests of the developer scenes.</summary>
+    public IReadOnlyList<ISceneDefinition> DeveloperScenes { get; init; } = [];
 }

@@ -53,6 +53,8 @@ public static class CargoFactory
             var r = go.AddComponent<MeshRenderer>();
             r.Mesh = Mesh.Box(size);
             r.Color = color;
+            r.Surface = name.StartsWith("Bale", StringComparison.Ordinal) ? Surface.Hay
+                : name.StartsWith("Crate", StringComparison.Ordinal) ? Surface.CrateWood : Surface.Plain;
         }
         return go;
     }
@@ -91,7 +93,7 @@ public static class CargoFactory
 
     private static void BarrelDetail(GameObject p, Vector3 s, Color c)
     {
-        Shapes.Cylinder(p.Transform, "Drum", s.X / 2, s.Y, Vector3.Zero, c);
+        Shapes.Cylinder(p.Transform, "Drum", s.X / 2, s.Y, Vector3.Zero, c).WithSurface(Surface.PaintedMetal);
         foreach (var y in new[] { -0.3f, 0.3f })
             Shapes.Cylinder(p.Transform, "Hoop", s.X / 2 + 0.01f, 0.04f, new Vector3(0, y * s.Y, 0), Color.Hex("#1E1E1E"));
     }
@@ -110,7 +112,7 @@ public static class CargoFactory
         {
             float z = (i - (rows - 1) / 2f) * (2 * r + 0.08f);
             var p = Piece(root, $"RoundBale{i + 1}", new Vector3(len, 2 * r, 2 * r), new Vector3(0, r + 0.01f, z), 240f, default, visibleBox: false);
-            Shapes.CylinderX(p.Transform, "Roll", r, len, Vector3.Zero, Color.Hex("#D9B85C"), 20);
+            Shapes.CylinderX(p.Transform, "Roll", r, len, Vector3.Zero, Color.Hex("#D9B85C"), 20).WithSurface(Surface.Hay);
             Shapes.CylinderX(p.Transform, "Wrap", r + 0.01f, 0.3f, Vector3.Zero, Color.Hex("#F0F0EC"), 20);
         }
         _ = w;
@@ -130,7 +132,7 @@ public static class CargoFactory
                 float x = (i - (count - 1) / 2f) * (2 * r + 0.03f);
                 float y = r + 0.01f + layer * (2 * r + 0.01f);
                 var p = Piece(root, $"Log{++n}", new Vector3(2 * r, 2 * r, len), new Vector3(x, y, 0), 160f, default, visibleBox: false);
-                Shapes.CylinderZ(p.Transform, "Trunk", r, len, Vector3.Zero, Color.Hex("#6B4526"), 12);
+                Shapes.CylinderZ(p.Transform, "Trunk", r, len, Vector3.Zero, Color.Hex("#6B4526"), 12).WithSurface(Surface.Bark);
                 Shapes.CylinderZ(p.Transform, "Ends", r * 0.85f, len + 0.02f, Vector3.Zero, Color.Hex("#D8B27A"), 12);
             }
         }

@@ -66,6 +66,13 @@ public static class Shapes
         return go;
     }
 
+    /// <summary>Gives the object's renderer a textured surface; returns the object for chaining.</summary>
+    public static GameObject WithSurface(this GameObject go, Surface surface)
+    {
+        if (go.GetComponent<MeshRenderer>() is { } r) r.Surface = surface;
+        return go;
+    }
+
     /// <summary>A box collider on its own child, so it can sit off the parent's origin.</summary>
     public static BoxCollider ColliderBox(Transform parent, string name, Vector3 size, Vector3 position)
     {

@@ -46,11 +46,11 @@ public static class TractorFactory
         var vis = new GameObject("Body", t).Transform;
         var dark = Color.Hex("#2A2A2C");
         var metal = Color.Hex("#6E7073");
-        Shapes.Box(vis, "Frame", new Vector3(bw * 0.7f, 0.3f, hoodFront - rz + 0.5f), new Vector3(0, hoodBottom + 0.05f, (hoodFront + rz) / 2 - 0.1f), dark);
-        Shapes.Box(vis, "Bonnet", new Vector3(bw, hoodTop - hoodBottom, hoodFront - hoodBack), new Vector3(0, (hoodTop + hoodBottom) / 2, (hoodFront + hoodBack) / 2), look.Body);
+        Shapes.Box(vis, "Frame", new Vector3(bw * 0.7f, 0.3f, hoodFront - rz + 0.5f), new Vector3(0, hoodBottom + 0.05f, (hoodFront + rz) / 2 - 0.1f), dark).WithSurface(Surface.PaintedMetal);
+        Shapes.Box(vis, "Bonnet", new Vector3(bw, hoodTop - hoodBottom, hoodFront - hoodBack), new Vector3(0, (hoodTop + hoodBottom) / 2, (hoodFront + hoodBack) / 2), look.Body).WithSurface(Surface.PaintedMetal);
         Shapes.Box(vis, "Stripe", new Vector3(bw + 0.02f, 0.08f, hoodFront - hoodBack - 0.1f), new Vector3(0, hoodTop - 0.15f, (hoodFront + hoodBack) / 2), look.Accent);
         Shapes.Box(vis, "Grille", new Vector3(bw * 0.8f, (hoodTop - hoodBottom) * 0.75f, 0.04f), new Vector3(0, (hoodTop + hoodBottom) / 2, hoodFront + 0.02f), dark);
-        Shapes.Box(vis, "Weights", new Vector3(bw * 1.15f, 0.32f, 0.3f), new Vector3(0, hoodBottom + 0.05f, hoodFront + 0.2f), dark);
+        Shapes.Box(vis, "Weights", new Vector3(bw * 1.15f, 0.32f, 0.3f), new Vector3(0, hoodBottom + 0.05f, hoodFront + 0.2f), dark).WithSurface(Surface.PaintedMetal);
         Shapes.Box(vis, "Platform", new Vector3(1.4f, 0.08f, 1.4f), new Vector3(0, platform, rz + 0.1f), dark);
         Shapes.Box(vis, "Seat", new Vector3(0.5f, 0.12f, 0.45f), new Vector3(0, platform + 0.45f, rz - 0.1f), dark);
         Shapes.Box(vis, "SeatBack", new Vector3(0.5f, 0.45f, 0.1f), new Vector3(0, platform + 0.7f, rz - 0.35f), dark);
@@ -59,8 +59,8 @@ public static class TractorFactory
         foreach (var side in new[] { 1f, -1f })
         {
             float x = side * look.RearHalfTrack;
-            Shapes.Box(vis, side > 0 ? "FenderL" : "FenderR", new Vector3(look.RearWidth + 0.12f, 0.06f, rr * 1.5f), new Vector3(x, 2 * rr + 0.08f, rz), look.Body);
-            Shapes.Box(vis, side > 0 ? "FenderSideL" : "FenderSideR", new Vector3(0.04f, rr * 0.5f, rr * 1.2f), new Vector3(x - side * (look.RearWidth / 2 + 0.04f), 2 * rr - 0.15f, rz), look.Body);
+            Shapes.Box(vis, side > 0 ? "FenderL" : "FenderR", new Vector3(look.RearWidth + 0.12f, 0.06f, rr * 1.5f), new Vector3(x, 2 * rr + 0.08f, rz), look.Body).WithSurface(Surface.PaintedMetal);
+            Shapes.Box(vis, side > 0 ? "FenderSideL" : "FenderSideR", new Vector3(0.04f, rr * 0.5f, rr * 1.2f), new Vector3(x - side * (look.RearWidth / 2 + 0.04f), 2 * rr - 0.15f, rz), look.Body).WithSurface(Surface.PaintedMetal);
             Shapes.Box(vis, side > 0 ? "Step" : "StepR", new Vector3(0.3f, 0.05f, 0.3f), new Vector3(side * 0.55f, platform - 0.35f, rz + 0.75f), metal);
         }
         Shapes.Box(vis, "AxleRear", new Vector3(look.RearHalfTrack * 2, 0.18f, 0.18f), new Vector3(0, rr, rz), dark);
@@ -151,7 +151,7 @@ public static class TractorFactory
     {
         var model = new GameObject(name, parent);
         var tyre = Color.Hex("#1C1C1C");
-        Shapes.CylinderX(model.Transform, "Tyre", radius, width, Vector3.Zero, tyre, 22);
+        Shapes.CylinderX(model.Transform, "Tyre", radius, width, Vector3.Zero, tyre, 22).WithSurface(Surface.Tread);
         Shapes.CylinderX(model.Transform, "Rim", radius * 0.62f, width + 0.02f, Vector3.Zero, rim, 16);
         Shapes.CylinderX(model.Transform, "Hub", radius * 0.2f, width + 0.08f, Vector3.Zero, Color.Hex("#3A3A3A"), 10);
         Shapes.Box(model.Transform, "SpokeA", new Vector3(width + 0.04f, radius * 1.15f, 0.07f), Vector3.Zero, Color.Hex("#3A3A3A"));
@@ -180,12 +180,12 @@ public static class TractorFactory
             case CabStyle.RollBar:
                 foreach (var x in new[] { 0.6f, -0.6f })
                     Shapes.Box(vis, x > 0 ? "RollBarL" : "RollBarR", new Vector3(0.08f, 1.55f, 0.08f), new Vector3(x, platform + 0.78f, rz - 0.45f), dark);
-                Shapes.Box(vis, "RollBarTop", new Vector3(1.28f, 0.08f, 0.08f), new Vector3(0, platform + 1.55f, rz - 0.45f), look.Body);
+                Shapes.Box(vis, "RollBarTop", new Vector3(1.28f, 0.08f, 0.08f), new Vector3(0, platform + 1.55f, rz - 0.45f), look.Body).WithSurface(Surface.PaintedMetal);
                 break;
             case CabStyle.Canopy:
                 foreach (var x in new[] { 0.58f, -0.58f })
                     Shapes.Box(vis, x > 0 ? "PostL" : "PostR", new Vector3(0.07f, 1.5f, 0.07f), new Vector3(x, platform + 0.75f, rz - 0.45f), dark);
-                Shapes.Box(vis, "Canopy", new Vector3(1.5f, 0.07f, 1.6f), new Vector3(0, platform + 1.52f, rz + 0.05f), look.Accent);
+                Shapes.Box(vis, "Canopy", new Vector3(1.5f, 0.07f, 1.6f), new Vector3(0, platform + 1.52f, rz + 0.05f), look.Accent).WithSurface(Surface.PaintedMetal);
                 break;
             default:
                 {
@@ -193,7 +193,7 @@ public static class TractorFactory
                     float w = look.Cab == CabStyle.TallCab ? 1.45f : 1.3f;
                     foreach (var (x, zz) in new[] { (1f, 1f), (-1f, 1f), (1f, -1f), (-1f, -1f) })
                         Shapes.Box(vis, $"Post{(x > 0 ? "L" : "R")}{(zz > 0 ? "F" : "B")}", new Vector3(0.07f, h, 0.07f), new Vector3(x * w / 2, platform + h / 2, z + zz * 0.62f), dark);
-                    Shapes.Box(vis, "Roof", new Vector3(w + 0.12f, 0.1f, 1.45f), new Vector3(0, platform + h + 0.05f, z), look.Body);
+                    Shapes.Box(vis, "Roof", new Vector3(w + 0.12f, 0.1f, 1.45f), new Vector3(0, platform + h + 0.05f, z), look.Body).WithSurface(Surface.PaintedMetal);
                     Shapes.Box(vis, "Windscreen", new Vector3(w - 0.07f, h * 0.7f, 0.03f), new Vector3(0, platform + h * 0.6f, z + 0.62f), glass);
                     Shapes.Box(vis, "RearWindow", new Vector3(w - 0.07f, h * 0.6f, 0.03f), new Vector3(0, platform + h * 0.62f, z - 0.62f), glass);
                     foreach (var x in new[] { 1f, -1f })

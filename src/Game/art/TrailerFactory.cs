@@ -49,8 +49,8 @@ public static class TrailerFactory
 
         var vis = new GameObject("Body", t).Transform;
         var dark = Color.Hex("#242426");
-        Shapes.Box(vis, "Bed", new Vector3(w, 0.16f, len), new Vector3(0, bedTop - 0.08f, bz), look.Body);
-        Shapes.Box(vis, "Chassis", new Vector3(w * 0.5f, 0.14f, len - 0.2f), new Vector3(0, bedTop - 0.23f, bz), dark);
+        Shapes.Box(vis, "Bed", new Vector3(w, 0.16f, len), new Vector3(0, bedTop - 0.08f, bz), look.Body).WithSurface(Surface.Planks);
+        Shapes.Box(vis, "Chassis", new Vector3(w * 0.5f, 0.14f, len - 0.2f), new Vector3(0, bedTop - 0.23f, bz), dark).WithSurface(Surface.PaintedMetal);
         if (look.Stakes)
         {
             int n = 5;
@@ -58,14 +58,14 @@ public static class TrailerFactory
                 for (int i = 0; i < n; i++)
                     Shapes.Box(vis, $"Stake{(s > 0 ? "L" : "R")}{i}", new Vector3(0.09f, sh, 0.09f),
                         new Vector3(s * (w / 2 - 0.05f), bedTop + sh / 2, bz - len / 2 + 0.2f + i * (len - 0.4f) / (n - 1)), look.Trim);
-            Shapes.Box(vis, "Headboard", new Vector3(w, sh + 0.15f, 0.08f), new Vector3(0, bedTop + (sh + 0.15f) / 2, bz + len / 2 - 0.04f), look.Trim);
+            Shapes.Box(vis, "Headboard", new Vector3(w, sh + 0.15f, 0.08f), new Vector3(0, bedTop + (sh + 0.15f) / 2, bz + len / 2 - 0.04f), look.Trim).WithSurface(Surface.PaintedMetal);
         }
         else
         {
             foreach (var s in new[] { 1f, -1f })
-                Shapes.Box(vis, s > 0 ? "SideL" : "SideR", new Vector3(0.08f, sh, len), new Vector3(s * (w / 2 - 0.04f), bedTop + sh / 2, bz), look.Body);
-            Shapes.Box(vis, "Front", new Vector3(w, sh + 0.15f, 0.08f), new Vector3(0, bedTop + (sh + 0.15f) / 2, bz + len / 2 - 0.04f), look.Trim);
-            Shapes.Box(vis, "Back", new Vector3(w, sh, 0.08f), new Vector3(0, bedTop + sh / 2, bz - len / 2 + 0.04f), look.Body);
+                Shapes.Box(vis, s > 0 ? "SideL" : "SideR", new Vector3(0.08f, sh, len), new Vector3(s * (w / 2 - 0.04f), bedTop + sh / 2, bz), look.Body).WithSurface(Surface.Planks);
+            Shapes.Box(vis, "Front", new Vector3(w, sh + 0.15f, 0.08f), new Vector3(0, bedTop + (sh + 0.15f) / 2, bz + len / 2 - 0.04f), look.Trim).WithSurface(Surface.Planks);
+            Shapes.Box(vis, "Back", new Vector3(w, sh, 0.08f), new Vector3(0, bedTop + sh / 2, bz - len / 2 + 0.04f), look.Body).WithSurface(Surface.Planks);
             Shapes.Box(vis, "TrimL", new Vector3(0.1f, 0.06f, len), new Vector3(w / 2 - 0.04f, bedTop + sh, bz), look.Trim);
             Shapes.Box(vis, "TrimR", new Vector3(0.1f, 0.06f, len), new Vector3(-w / 2 + 0.04f, bedTop + sh, bz), look.Trim);
         }

@@ -76,6 +76,7 @@ public static class ValleyLook
         var r = ground.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.CastShadows = false;
+        r.Surface = Surface.Terrain;
 
         var water = new GameObject("ValleyWater", parent);
         water.Transform.Position = new Vector3(0, floor - 6f, 0);

@@ -27,7 +27,12 @@ public sealed class WeatherAtmosphere : Behaviour
         RenderSettings.FogColor = sky.Horizon;
         RenderSettings.FogDensity = FogDensityFor(sky.Name);
         Moon?.GameObject.SetActive(sky.Name == "NightSky");
+        RenderSettings.Wetness = sky.Name == "RainSky" ? 1f : 0f;
     }
 
-    protected override void OnDestroy() => RenderSettings.Fog = false;
+    protected override void OnDestroy()
+    {
+        RenderSettings.Fog = false;
+        RenderSettings.Wetness = 0f;
+    }
 }

@@ -10,7 +10,10 @@ namespace TractorHaul.Game;
 /// </summary>
 public sealed class TrailerAttachPoint : Behaviour
 {
-    public static TrailerAttachPoint? Instance;
+    private static readonly SharedInstance<TrailerAttachPoint> shared = new();
+
+    /// <summary>The current runtime's, set when the play scene wakes it.</summary>
+    public static TrailerAttachPoint? Instance => shared.Live;
 
     public GameObject? WheelColliders;
     public Rigidbody? RootRigidbody;
@@ -22,7 +25,8 @@ public sealed class TrailerAttachPoint : Behaviour
     public float TpsDistance;
     public float TpsHeight;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => shared.Set(this);
+    protected override void OnDestroy() => shared.Clear(this);
 
     public void AttachTrailer()
     {

@@ -12,8 +12,7 @@ namespace TractorHaul.Game;
 /// </summary>
 public sealed class CPManager : Behaviour
 {
-    private static CPManager? instance;
-    private static Runtime? instanceRuntime; // a manager of an earlier run (an old test host) does not count
+    private static readonly SharedInstance<CPManager> shared = new();
     private Coroutine? pictureDownload;
 
     public string CpAdsXmlFileLink = PromoAddress.List(PromoAddress.TestingListPath);
@@ -33,12 +32,9 @@ public sealed class CPManager : Behaviour
     {
         get
         {
-            if (!IsRegistered) new GameObject(nameof(CPManager)).AddComponent<CPManager>();
-            return instance!;
+            return shared.Live ?? new GameObject(nameof(CPManager)).AddComponent<CPManager>();
         }
     }
-
-    private static bool IsRegistered => Alive(instance) && instanceRuntime == Runtime.Current;
 
     public bool BannerIconAdNodeStatus => IsBannerIconAdsNodeReady;
     public XmlNodeList? GetBannerIconAdsList => BannerIconAdsList;
@@ -50,15 +46,12 @@ public sealed class CPManager : Behaviour
 
     protected override void Awake()
     {
-        if (IsRegistered && instance != this)
+        if (!shared.Claim(this))
         {
             // A second copy (another scene placed one too) must not start a download of its own.
             DestroyImmediate(GameObject);
             return;
         }
-        instance = this;
-        instanceRuntime = Runtime.Current;
-        DontDestroyOnLoad(GameObject);
         CpAdsXmlFileLink = PromoAddress.List(PromoAddress.LiveListPath);
     }
 
@@ -70,7 +63,7 @@ public sealed class CPManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        shared.Clear(this);
     }
 
     private IEnumerator LoadCpAdsXmlCo()

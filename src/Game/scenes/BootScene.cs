@@ -26,6 +26,21 @@ public sealed class BootScene : ISceneDefinition
 
     public void Build(Scene scene)
     {
+        BuildManagers();
+
+        var canvas = Canvas.Create("Canvas");
+        var root = canvas.Transform;
+        var loading = canvas.GameObject.AddComponent<LoadingGame>();
+        Farm(root);
+        Tractor(root, "Tractor", new Vector2(0.5f, 0), new Vector2(520, 170));
+
+        BuildLoadingPanel(root, loading);
+        BuildPrivacyPanel(root, loading);
+    }
+
+    /// <summary>The game-wide managers as the game configures them; each survives scene loads.</summary>
+    public static void BuildManagers()
+    {
         new GameObject("GameManager").AddComponent<GameManager>();
         var links = new GameObject("FeedbackMoreGamesGenericShareManager").AddComponent<FeedbackMoreGamesGenericShareManager>();
         links.FeedbackAndroidPackageName = Application.Identifier;
@@ -38,15 +53,12 @@ public sealed class BootScene : ISceneDefinition
 
         // The ad-choices panel opens "PrivacyLink"; the game provides it from its own policy address.
         if (!PlayerPrefs.HasKey("PrivacyLink")) PlayerPrefs.SetString("PrivacyLink", PrivacyPolicyAddress);
+    }
 
-        var canvas = Canvas.Create("Canvas");
-        var root = canvas.Transform;
-        var loading = canvas.GameObject.AddComponent<LoadingGame>();
-        Farm(root);
-        Tractor(root, "Tractor", new Vector2(0.5f, 0), new Vector2(520, 170));
-
-        BuildLoadingPanel(root, loading);
-        BuildPrivacyPanel(root, loading);
+    /// <summary>Builds the managers for a scene opened without the boot scene before it (a developer's --scene).</summary>
+    public static void BuildManagersIfMissing()
+    {
+        if (EngineObject.FindObjectOfType<GameManager>() is null) BuildManagers();
     }
 
     private static void BuildAdsManager()
@@ -102,6 +114,13 @@ public sealed class BootScene : ISceneDefinition
         var label = panel.AddComponent<LoadingPercentText>();
         label.Bar = bar;
         label.Label = percent;
+        // a glint that keeps running along the bar, and a caption for the wait after it is full
+        var glint = Node(frame.Transform, "Glint", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140, 42));
+        Fill(glint, Color.White.WithAlpha(0.28f), shape: ImageShape.RoundedRectangle, radius: 21, raycast: false);
+        var activity = panel.AddComponent<LoadingActivity>();
+        activity.Bar = bar;
+        activity.Glint = glint.RectTransform;
+        activity.Caption = percent;
         Label(t, "Tip", "Tip: back slowly onto the trailer's hitch to couple it.", 34, Color.White,
             new Vector2(0.5f, 0.5f), new Vector2(0, -170), new Vector2(1400, 56), shadow: true);
 

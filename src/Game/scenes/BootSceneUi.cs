@@ -77,6 +77,7 @@ internal static class BootSceneUi
         img.OutlineWidth = 3;
         var b = go.AddComponent<Button>();
         b.OnClick.AddListener(onClick);
+        go.AddComponent<PressedLook>();
         var text = Label(go.Transform, "Text", caption, MathF.Min(44, size.Y * 0.4f), primary ? Color.White : Ink,
             new Vector2(0.5f, 0.5f), Vector2.Zero, size, bold: true, shadow: primary);
         text.RaycastTarget = false;

@@ -27,8 +27,10 @@ public sealed partial class GamePlayScene
         var loading = Stretched(canvas, "LoadingCargoPanel");
         Fill(loading, Color.Hex("#1C2A18").WithAlpha(0.9f), Color.Hex("#2F4A26").WithAlpha(0.9f));
         Label(loading.Transform, "Title", "Loading cargo...", 76, StrawLight, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(1200, 110), bold: true, shadow: true);
-        Label(loading.Transform, "Hint", "Back up to the trailer to hitch it, then drive to the finish.", 38, Color.White,
+        var hint = Label(loading.Transform, "Hint", "Back up to the trailer to hitch it, then drive to the finish.", 38, Color.White,
             new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(1400, 60), shadow: true);
+        DeviceHint.On(hint, "Press R and back up to the trailer to hitch it; then F and drive to the finish.",
+            "Back up to the trailer to hitch it, then drive to the finish.");
         loading.SetActive(false);
         ui.LoadingCargoPanel = loading;
     }

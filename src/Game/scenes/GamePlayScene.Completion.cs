@@ -33,10 +33,16 @@ public sealed partial class GamePlayScene
         var complete = Panel(t, "LevelCompletePanel", "Level complete!", new Vector2(1000, 640), Leaf);
         var c = CardOf(complete);
         Stars(c);
-        var reward = Node(c, "Reward", new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(520, 110));
-        Fill(reward, Ink, null, ImageShape.RoundedRectangle, 40, raycast: false);
-        Label(reward.Transform, "Caption", "Coins", 34, StrawLight, new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(180, 80), bold: true);
-        ui.LevelRewardText = Label(reward.Transform, "LevelRewardText", "0", 60, Color.White, new Vector2(1, 0.5f), new Vector2(-150, 0), new Vector2(260, 90), bold: true);
+        // the coin pill sits clear under the diamonds: a coin, the word and the amount at one size
+        var reward = Node(c, "Reward", new Vector2(0.5f, 0.5f), new Vector2(0, -55), new Vector2(600, 120));
+        Fill(reward, Ink, null, ImageShape.RoundedRectangle, 44, raycast: false);
+        var coinIcon = Node(reward.Transform, "CoinIcon", new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(72, 72));
+        var coinImg = Fill(coinIcon, Straw, StrawLight, ImageShape.Ellipse, raycast: false);
+        coinImg.OutlineColor = Color.Hex("#B07F12");
+        coinImg.OutlineWidth = 5;
+        Label(reward.Transform, "Caption", "Coins", 50, StrawLight, new Vector2(0, 0.5f), new Vector2(220, 0), new Vector2(200, 90), bold: true, align: TextAnchor.MiddleLeft);
+        ui.LevelRewardText = Label(reward.Transform, "LevelRewardText", "0", 60, Color.White, new Vector2(1, 0.5f), new Vector2(-160, 0), new Vector2(260, 90), bold: true,
+            align: TextAnchor.MiddleRight);
         Button(c, "NextLevelButton", "Next level", new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(480, 110), true, ui.OnNextLevelButtonClick);
         complete.SetActive(false);
         ui.LevelCompletePanel = complete;
@@ -81,7 +87,8 @@ public sealed partial class GamePlayScene
     {
         for (int i = 0; i < 3; i++)
         {
-            var star = Node(card, "Star" + (i + 1), new Vector2(0.5f, 1), new Vector2((i - 1) * 130, i == 1 ? -200 : -215), new Vector2(110, 110));
+            // turned 45 degrees a 96 square spans 136, so 180 apart leaves a gap between them
+            var star = Node(card, "Star" + (i + 1), new Vector2(0.5f, 1), new Vector2((i - 1) * 180, i == 1 ? -205 : -215), new Vector2(96, 96));
             star.Transform.LocalRotation = Mathf.Euler(0, 0, 45);
             var img = Fill(star, Straw, StrawLight, ImageShape.RoundedRectangle, 18, raycast: false);
             img.OutlineColor = Color.Hex("#B07F12");

@@ -21,7 +21,30 @@ public sealed partial class GamePlayScene
         BuildLoadingCargoPanel(canvas.Transform, ui);
         BuildCompletionCanvas(ui);
         BuildNoAdNotice(canvas.Transform, ui);
+        BuildGoalMarkers();
         return ui;
+    }
+
+    // A spinning diamond over the parked trailer and a chevron over the tractor, both bright
+    // enough to read against sky and deck.
+    private static void BuildGoalMarkers()
+    {
+        var marker = new GameObject("GoalMarker").AddComponent<GoalMarker>();
+        var glow = Straw;
+        var beacon = new GameObject("TrailerBeacon", marker.Transform);
+        var gem = Shapes.Box(beacon.Transform, "Gem", new Vector3(0.6f, 0.6f, 0.6f), Vector3.Zero, glow, emission: 0.5f);
+        gem.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0, MathF.PI / 4, MathF.PI / 4);
+        var arrow = new GameObject("GoalArrow", marker.Transform);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var arm = Shapes.Box(arrow.Transform, side < 0 ? "RightArm" : "LeftArm", new Vector3(0.32f, 0.22f, 1.4f), new Vector3(side * 0.42f, 0, -0.3f), glow, emission: 0.5f);
+            arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -side * 38f * Mathf.Deg2Rad);
+        }
+        foreach (var r in marker.GetComponentsInChildren<MeshRenderer>(true)) r.CastShadows = false;
+        beacon.SetActive(false);
+        arrow.SetActive(false);
+        marker.TrailerBeacon = beacon;
+        marker.Arrow = arrow;
     }
 
     private static void BuildPlayPanel(Transform canvas, PlayUI ui)
@@ -42,10 +65,20 @@ public sealed partial class GamePlayScene
         ui.TimeLeftText = Label(clock.Transform, "TimeLeftText", "--:--", 62, StrawLight, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 100),
             bold: true, shadow: true);
 
+        BuildDashboard(t, panel);
+
         var camera = ChipButton(t, "CameraButton", "", topRight, new Vector2(-130, -75), new Vector2(200, 96), ui.OnChangeCameraButtonClicked);
         camera.GetComponentInChildren<Text>()!.Value = "View";
         ui.CameraNumberText = Label(camera.Transform, "CameraNumberText", "1", 30, StrawLight, new Vector2(1, 1), new Vector2(-22, -20), new Vector2(40, 40),
             bold: true);
+
+        var horn = ChipButton(t, "HornButton", "Horn", topRight, new Vector2(-130, -190), new Vector2(200, 96), () => { });
+        var hornSound = horn.GameObject.AddComponent<AudioSource>();
+        hornSound.Clip = VehicleSounds.Horn();
+        hornSound.Loop = true;
+        horn.GameObject.AddComponent<Horn>().HornKey = Key.H;
+
+        BuildKeyHelp(t);
 
         var lights = ChipButton(t, "HeadlightsButton", "Lights", topRight, new Vector2(-350, -75), new Vector2(200, 96), ui.OnHeadlightsButtonClicked);
         var glow = Node(lights.Transform, "HeadLightOnGlow", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(212, 108));
@@ -60,16 +93,65 @@ public sealed partial class GamePlayScene
         var engine = Node(t, "EngineButton", new Vector2(0.5f, 0), new Vector2(0, 185), new Vector2(190, 190));
         Fill(engine, Glass, null, ImageShape.Ellipse).OutlineWidth = 0;
         engine.AddComponent<Button>().OnClick.AddListener(ui.EngineOnOffClick);
+        engine.AddComponent<PressedLook>();
         ui.EngineOn = EngineFace(engine.Transform, "EngineOn", "START", Leaf, LeafLight);
         ui.EngineOff = EngineFace(engine.Transform, "EngineOff", "STOP", Danger, DangerLight);
         ui.EngineOff.SetActive(false);
 
-        var hand = Node(t, "HandPngAnimated", new Vector2(0.5f, 0), new Vector2(0, 365), new Vector2(620, 90));
+        // Narrow and high enough to clear the gear lever on a 4:3 screen.
+        var hand = Node(t, "HandPngAnimated", new Vector2(0.5f, 0), new Vector2(0, 400), new Vector2(540, 90));
         Fill(hand, Straw, StrawLight, ImageShape.RoundedRectangle, 30, raycast: false);
-        Label(hand.Transform, "Text", "Tap START to run the engine", 34, Ink, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 80), bold: true);
+        var hint = Label(hand.Transform, "Text", "Tap START to run the engine", 34, Ink, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 80), bold: true);
+        DeviceHint.On(hint, "Click START or press E", "Tap START to run the engine");
         hand.AddComponent<HintBob>();
         hand.SetActive(false);
         ui.HandPngAnimated = hand;
+    }
+
+    // The keys, down the left side under the top buttons; it catches no clicks.
+    private static void BuildKeyHelp(Transform t)
+    {
+        var rows = KeyHelp.Keys;
+        float rowHeight = 44, height = 100 + rows.Length * rowHeight;
+        var panel = Node(t, "KeyHelpPanel", new Vector2(0, 1), new Vector2(320, -160 - height / 2), new Vector2(580, height));
+        var face = Fill(panel, Glass, null, ImageShape.RoundedRectangle, 28, raycast: false);
+        face.OutlineColor = GlassEdge;
+        face.OutlineWidth = 3;
+        var p = panel.Transform;
+        Label(p, "Title", "Keys  (F1 hides this)", 32, StrawLight, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(540, 50), bold: true);
+        for (int i = 0; i < rows.Length; i++)
+        {
+            float y = -95 - i * rowHeight;
+            Label(p, "Key" + i, rows[i].Keys, 28, StrawLight, new Vector2(0, 1), new Vector2(130, y), new Vector2(220, rowHeight), bold: true, align: TextAnchor.MiddleRight);
+            Label(p, "Action" + i, rows[i].Action, 28, Color.White, new Vector2(0, 1), new Vector2(400, y), new Vector2(300, rowHeight), align: TextAnchor.MiddleLeft);
+        }
+        // on the play panel, not the help itself, so F1 still reaches it while the help is hidden
+        t.GameObject.AddComponent<KeyHelp>().Panel = panel;
+    }
+
+    // Under the clock, where the eye already goes: speed, gear and the engine's lamp.
+    private static void BuildDashboard(Transform t, GameObject panel)
+    {
+        var dash = Node(t, "Dashboard", new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(460, 96));
+        var face = Fill(dash, Glass, null, ImageShape.RoundedRectangle, 28, raycast: false);
+        face.OutlineColor = GlassEdge;
+        face.OutlineWidth = 3;
+        var d = dash.Transform;
+        var readout = panel.AddComponent<DrivingReadout>();
+        var left = new Vector2(0, 0.5f);
+        readout.SpeedText = Label(d, "SpeedText", "0", 58, Color.White, left, new Vector2(80, 0), new Vector2(120, 90), bold: true, shadow: true);
+        readout.SpeedText.Alignment = TextAnchor.MiddleRight;
+        Label(d, "SpeedUnit", "km/h", 26, Color.White.WithAlpha(0.75f), left, new Vector2(178, -10), new Vector2(80, 40)).Alignment = TextAnchor.MiddleLeft;
+
+        var gear = Node(d, "GearBox", left, new Vector2(268, 0), new Vector2(72, 72));
+        var gearFace = Fill(gear, StrawLight.WithAlpha(0.16f), null, ImageShape.RoundedRectangle, 16, raycast: false);
+        gearFace.OutlineColor = StrawLight;
+        gearFace.OutlineWidth = 3;
+        readout.GearText = Label(gear.Transform, "GearText", "N", 46, StrawLight, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72, 72), bold: true, shadow: true);
+
+        var lamp = Node(d, "EngineLamp", left, new Vector2(330, 0), new Vector2(22, 22));
+        readout.EngineLamp = Fill(lamp, DrivingReadout.LampOff, null, ImageShape.Ellipse, raycast: false);
+        readout.EngineText = Label(d, "EngineText", "ENGINE OFF", 20, Color.White.WithAlpha(0.85f), left, new Vector2(396, 0), new Vector2(100, 60), bold: true);
     }
 
     private static GameObject EngineFace(Transform button, string name, string caption, Color color, Color top)

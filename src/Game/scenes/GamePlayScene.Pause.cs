@@ -26,50 +26,22 @@ public sealed partial class GamePlayScene
     private static void BuildSettingsPanel(Transform canvas, PlayUI ui)
     {
         // Narrow enough to leave the panel banner in the bottom-left corner clear of it.
-        var settings = Panel(canvas, "SettingsPanel", "Settings", new Vector2(1000, 860));
+        var settings = Panel(canvas, "SettingsPanel", "Settings", new Vector2(1000, 800));
+        // lowered so the clock stays in sight over it, on a 4:3 screen too
+        foreach (var part in settings.Transform.Children) part.GameObject.RectTransform.AnchoredPosition += new Vector2(0, -50);
         var c = CardOf(settings);
-        float y = 210;
-        var rows = new (string Row, string Label, (string Name, string Caption, Action Click)[] Options)[]
-        {
-            ("Sound", "Sound", [("SoundOn", "On", () => ui.OnSetSoundButtonClick(1)), ("SoundOff", "Off", () => ui.OnSetSoundButtonClick(0))]),
-            ("Control", "Controls",
-            [
-                ("TouchControl", "Buttons", () => ui.OnSetControlButtonClick(0)),
-                ("SteeringControl", "Wheel", () => ui.OnSetControlButtonClick(1)),
-                ("TiltControl", "Tilt", () => ui.OnSetControlButtonClick(2)),
-            ]),
-            ("Side", "Side", [("LeftControl", "Left", () => ui.OnSetControlSideButtonClick(0)), ("RightControl", "Right", () => ui.OnSetControlSideButtonClick(1))]),
-            ("Graphics", "Graphics",
-            [
-                ("Low", "Low", () => ui.OnSetGraphicsButtonClick(0)),
-                ("Medium", "Medium", () => ui.OnSetGraphicsButtonClick(1)),
-                ("High", "High", () => ui.OnSetGraphicsButtonClick(2)),
-            ]),
-        };
-        var glows = new Dictionary<string, GameObject>();
-        foreach (var (row, label, options) in rows)
-        {
-            var r = Node(c, row + "Row", new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(940, 120));
-            Label(r.Transform, "Label", label, 40, Ink, new Vector2(0, 0.5f), new Vector2(120, 0), new Vector2(220, 100), bold: true, align: TextAnchor.MiddleLeft);
-            for (int i = 0; i < options.Length; i++)
-            {
-                var (name, caption, click) = options[i];
-                var size = new Vector2(200, 92);
-                var b = Button(r.Transform, name + "Button", caption, new Vector2(0, 0.5f), new Vector2(350 + i * 225, 0), size, false, click);
-                glows[name] = Glow(b.Transform, size);
-            }
-            y -= 140;
-        }
-        ui.SoundOnGlow = glows["SoundOn"];
-        ui.SoundOffGlow = glows["SoundOff"];
-        ui.TouchControlGlow = glows["TouchControl"];
-        ui.SteeringControlGlow = glows["SteeringControl"];
-        ui.TiltControlGlow = glows["TiltControl"];
-        ui.LeftControlGlow = glows["LeftControl"];
-        ui.RightControlGlow = glows["RightControl"];
-        ui.LowGlow = glows["Low"];
-        ui.MediumGlow = glows["Medium"];
-        ui.HighGlow = glows["High"];
+        var g = SettingsPanelUi.BuildRows(c, 195, ui.OnSetSoundButtonClick, ui.OnSetControlButtonClick, ui.OnSetControlSideButtonClick,
+            ui.OnSetGraphicsButtonClick);
+        ui.SoundOnGlow = g.SoundOn;
+        ui.SoundOffGlow = g.SoundOff;
+        ui.TouchControlGlow = g.TouchControl;
+        ui.SteeringControlGlow = g.SteeringControl;
+        ui.TiltControlGlow = g.TiltControl;
+        ui.LeftControlGlow = g.LeftControl;
+        ui.RightControlGlow = g.RightControl;
+        ui.LowGlow = g.Low;
+        ui.MediumGlow = g.Medium;
+        ui.HighGlow = g.High;
         Button(c, "BackButton", "Back", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(360, 100), true, ui.OnBackFromSettingsButtonClick);
         settings.SetActive(false);
         ui.SettingsPanel = settings;

@@ -36,6 +36,7 @@ public sealed partial class GamePlayScene
         ui.TimeupPanel = timeup;
 
         ui.ExtraTimePanel = YesNoPanel(canvas, "ExtraTimePanel", "Extra time?", "Watch a video to get 30 more seconds.", ui.OnExtraTimeYesOnNoButtonClick);
+        ui.ExtraTimePanel.AddComponent<PopupCover>().Under = [timeup];
     }
 
     /// <summary>A confirmation panel whose two buttons pass "Yes" or "No" to one handler.</summary>

@@ -22,6 +22,8 @@ public sealed partial class GamePlayScene
         // Aimed low on the tractor, so the view takes in the trailer waiting behind it and, once
         // coupled, the load.
         chase.LookHeight = 0.9f;
+        // a drag on open screen swings the view round the tractor
+        camera.AddComponent<CameraRotation>();
 
         levels.TractorsImpossibleTracks = Enumerable.Range(0, TractorFactory.Count).Select(i => Tractor(parent, "Impossible", i, chase)).ToArray();
         levels.TractorsBumpyEnvironment = Enumerable.Range(0, TractorFactory.Count).Select(i => Tractor(parent, "Bumpy", i, chase)).ToArray();

@@ -73,7 +73,9 @@ public sealed partial class GamePlayScene
         ];
 
         var terrain = new GameObject("Terrain", world.Transform);
-        terrain.AddComponent<MeshRenderer>().CastShadows = false;
+        var ground = terrain.AddComponent<MeshRenderer>();
+        ground.CastShadows = false;
+        ground.Surface = Surface.Terrain;
         var surface = terrain.AddComponent<TerrainSurface>();
         surface.Data = BumpyTerrain.CreateCopy();
         surface.TerrainLayers = levels.GreenLayers;

@@ -26,6 +26,7 @@ internal static class GamePlaySceneUi
         img.OutlineWidth = 3;
         var b = go.AddComponent<Button>();
         b.OnClick.AddListener(onClick);
+        go.AddComponent<PressedLook>();
         var t = Label(go.Transform, "Text", caption, fontSize, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, size, bold: true, shadow: true);
         t.RaycastTarget = false;
         return b;
@@ -55,6 +56,7 @@ internal static class GamePlaySceneUi
         img.OutlineWidth = 3;
         var b = go.AddComponent<Button>();
         b.OnClick.AddListener(onClick);
+        go.AddComponent<PressedLook>();
         var t = Label(go.Transform, "Text", caption, MathF.Min(44, size.Y * 0.4f), Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, size, bold: true, shadow: true);
         t.RaycastTarget = false;
         return b;

@@ -172,5 +172,6 @@ public sealed class GameManager : Behaviour
         PlayerPrefs.Save();
     }
 
-    public int GetGraphics() => PlayerPrefs.GetInt(GameUtils.TAG_GRAPHICS, 1);
+    // unset, it is the level the backend started with (low on a software renderer)
+    public int GetGraphics() => PlayerPrefs.GetInt(GameUtils.TAG_GRAPHICS, QualitySettings.GetQualityLevel());
 }

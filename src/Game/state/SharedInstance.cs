@@ -1,33 +1,29 @@
+using System.Runtime.CompilerServices;
 using TractorHaul.Engine;
 
 namespace TractorHaul.Game;
 
 /// <summary>
-/// The one game-wide copy of a manager. The reference is static, as the game's callers expect,
-/// but it only counts inside the runtime that set it and while its component lives, so a new
-/// run (a test, a restarted host) never sees a manager left over from an old one.
+/// The one game-wide copy of a manager. The slot is static, as the game's callers expect, but it
+/// holds one component per runtime and only while that component lives, so a new run (a test, a
+/// restarted host) never sees a manager left over from an old one, and two hosts side by side
+/// each see their own.
 /// </summary>
 public sealed class SharedInstance<T> where T : Component
 {
-    private T? value;
-    private Runtime? owner;
+    private readonly ConditionalWeakTable<Runtime, T> byRuntime = new();
 
     /// <summary>The registered component, or null when none lives in the current runtime.</summary>
     public T? Live =>
-        value is not null && !value.IsDestroyed && Runtime.HasCurrent && ReferenceEquals(owner, Runtime.Current) ? value : null;
+        Runtime.HasCurrent && byRuntime.TryGetValue(Runtime.Current, out var value) && !value.IsDestroyed ? value : null;
 
-    public void Set(T component)
-    {
-        value = component;
-        owner = Runtime.Current;
-    }
+    public void Set(T component) => byRuntime.AddOrUpdate(Runtime.Current, component);
 
     /// <summary>Forgets the component if it is the registered one.</summary>
     public void Clear(T component)
     {
-        if (!ReferenceEquals(value, component)) return;
-        value = null;
-        owner = null;
+        if (Runtime.HasCurrent && byRuntime.TryGetValue(Runtime.Current, out var value) && ReferenceEquals(value, component))
+            byRuntime.Remove(Runtime.Current);
     }
 
     /// <summary>

@@ -42,6 +42,7 @@ public sealed partial class CarController
     {
         if (shiftTimer > -MinTimeInGear) shiftTimer -= dt;
         float speed = Speed;
+        TrackLoad(speed, dt);
         float throttle = input.Throttle, brake = input.Brake;
 
         if (SemiAutomaticGear)
@@ -74,12 +75,35 @@ public sealed partial class CarController
         return CurrentGear < 0 ? (brake, throttle) : (throttle, brake);
     }
 
+    /// <summary>Road speed's recent change, m/s² (smoothed over about half a second).</summary>
+    public float Acceleration => accel;
+
+    /// <summary>The steepest climb of the last few seconds, rise over distance.</summary>
+    public float RecentClimb => climb;
+
+    // The box judges a shift by how the rig is doing, not by one step's jolt: the acceleration is
+    // smoothed, and a climb is remembered for a few seconds so the trailer, still on the ramp when
+    // the tractor tips over the top, is not left without the low gear.
+    private void TrackLoad(float speed, float dt)
+    {
+        if (dt <= 0) return;
+        float raw = (speed - lastSpeed) / dt;
+        lastSpeed = speed;
+        accel += (raw - accel) * Mathf.Clamp01(dt / 0.5f);
+        float slope = MathF.Max(0f, Transform.Forward.Y * MathF.Sign(speed == 0 ? 1 : speed));
+        climb = MathF.Max(slope, climb - dt * 0.04f);
+    }
+
     private void AutoShift(float throttle)
     {
+        float ground = GroundRpm;
+        int next = Engine.NextForwardGear(CurrentGear, ground, throttle, accel, climb);
+        if (next == CurrentGear) return;
+        // Below idle the clutch is slipping anyway: picking a lower gear there costs nothing and
+        // waits for nothing, so a rig stopped on a ramp sets off in first.
+        if (next < CurrentGear && ground < Engine.IdleRpm) { CurrentGear = next; return; }
         // a gear is held a moment after each shift, as a driver would, so it never hunts
         if (shiftTimer > -MinTimeInGear) return;
-        int next = Engine.NextForwardGear(CurrentGear, GroundRpm, throttle);
-        if (next == CurrentGear) return;
         CurrentGear = next;
         shiftTimer = Engine.ShiftTime;
     }
@@ -97,7 +121,7 @@ public sealed partial class CarController
         float ratio = e.RatioOf(CurrentGear) * e.FinalDrive;
         float fromWheels = WheelRpm;
         float target;
-        bool coupled = EngineRunning && CurrentGear != 0 && shiftTimer <= 0;
+        bool coupled = EngineRunning && CurrentGear != 0;
         if (!EngineRunning) target = 0;
         else if (!coupled) target = e.IdleRpm + throttle * (e.MaxRpm * 0.97f - e.IdleRpm);
         else
@@ -116,8 +140,9 @@ public sealed partial class CarController
         }
 
         // the governor fades the fuel out over the last few percent
-        float governor = Mathf.Clamp01((e.MaxRpm - fromWheels) / (e.MaxRpm * 0.04f));
+        float governor = e.Governor(fromWheels);
         float torque = throttle * e.TorqueAt(MathF.Min(EngineRpm, e.MaxRpm - 1f)) * governor;
+        if (IsShifting) torque *= e.ShiftDrive;
         return torque * ratio * e.Efficiency;
     }
 

@@ -20,6 +20,9 @@ public sealed partial class CarController : Behaviour
     private float steer;
     private float shiftTimer;
     private float reverseHold;
+    private float lastSpeed, accel, climb;
+    private VehicleInput pedals;
+    private bool analogSteer;
 
     public EngineModel Engine { get; set; } = new();
 
@@ -28,8 +31,12 @@ public sealed partial class CarController : Behaviour
     /// <summary>Lock left at <see cref="HighSpeedSteerKmh"/> and above.</summary>
     public float HighSpeedSteerAngle { get; set; } = 12f;
     public float HighSpeedSteerKmh { get; set; } = 40f;
-    /// <summary>Full lock to lock takes 2 / SteerSpeed seconds from keys or buttons.</summary>
-    public float SteerSpeed { get; set; } = 2.2f;
+    /// <summary>Full lock to lock takes 2 / SteerSpeed seconds from keys or buttons at walking pace.</summary>
+    public float SteerSpeed { get; set; } = 1.8f;
+    /// <summary>Share of <see cref="SteerSpeed"/> left for keys and buttons at <see cref="HighSpeedSteerKmh"/>.</summary>
+    public float HighSpeedSteerRate { get; set; } = 0.5f;
+    /// <summary>Pedal travel per second from keys and buttons: a held key feeds in like a foot; letting go is at once.</summary>
+    public float PedalRise { get; set; } = 4f;
     /// <summary>Newtons per metre of roll difference across an axle.</summary>
     public float AntiRoll { get; set; } = 30000f;
     /// <summary>The player's devices drive it; off for a parked or scripted vehicle.</summary>
@@ -133,7 +140,7 @@ public sealed partial class CarController : Behaviour
         var rb = Body;
         if (rb.IsKinematic) return;
         float dt = Time.fixedDeltaTime;
-        var input = ScriptedInput ?? (ReadPlayerInput ? VehicleInput.Read(Runtime.Current.Input, DriverControls.Current) : default);
+        var input = ScriptedInput ?? (ReadPlayerInput ? RampPedals(VehicleInput.Read(Runtime.Current.Input, DriverControls.Current), dt) : default);
         LastInput = input;
         if (input.Throttle > 0 || input.Brake > 0 || input.Steer != 0) rb.WakeUp();
 
@@ -163,18 +170,34 @@ public sealed partial class CarController : Behaviour
         }
     }
 
+    // Keys and buttons are on or off; the drivetrain gets them fed in over a moment.
+    private VehicleInput RampPedals(VehicleInput raw, float dt)
+    {
+        pedals.Throttle = raw.Throttle > pedals.Throttle ? Mathf.MoveTowards(pedals.Throttle, raw.Throttle, PedalRise * dt) : raw.Throttle;
+        pedals.Brake = raw.Brake > pedals.Brake ? Mathf.MoveTowards(pedals.Brake, raw.Brake, PedalRise * 1.5f * dt) : raw.Brake;
+        raw.Throttle = pedals.Throttle;
+        raw.Brake = pedals.Brake;
+        return raw;
+    }
+
     private void UpdateSteer(VehicleInput input, float dt)
     {
+        float kmh = MathF.Abs(SpeedKmh);
         if (input.AnalogSteer) steer = Mathf.MoveTowards(steer, input.Steer, SteerSpeed * 3f * dt);
         else
         {
-            // back to centre a little quicker than away from it, as a self-centring wheel does
-            float rate = input.Steer == 0 || MathF.Sign(input.Steer) != MathF.Sign(steer) ? SteerSpeed * 1.5f : SteerSpeed;
+            // keys turn the wheel at a driver's pace, slower as the speed rises; back to centre
+            // a little quicker than away from it, as a self-centring wheel does
+            float rate = SteerSpeed * Mathf.LerpUnclamped(1f, HighSpeedSteerRate, Mathf.Clamp01(kmh / HighSpeedSteerKmh));
+            if (input.Steer == 0 || MathF.Sign(input.Steer) != MathF.Sign(steer)) rate *= 1.6f;
             steer = Mathf.MoveTowards(steer, input.Steer, rate * dt);
         }
-        float kmh = MathF.Abs(SpeedKmh);
         float lockAngle = Mathf.LerpUnclamped(MaxSteerAngle, HighSpeedSteerAngle, Mathf.Clamp01(kmh / HighSpeedSteerKmh));
-        float angle = steer * lockAngle;
+        // Keys and buttons steer on a curve, so a tap is a nudge and a held key still reaches
+        // full lock; a wheel or tilt already sits where the driver put it.
+        if (input.Steer != 0) analogSteer = input.AnalogSteer;
+        float shaped = analogSteer ? steer : MathF.Sign(steer) * MathF.Pow(MathF.Abs(steer), 1.4f);
+        float angle = shaped * lockAngle;
         // Ackermann: the inner front wheel turns further than the outer one.
         foreach (var w in fronts)
         {

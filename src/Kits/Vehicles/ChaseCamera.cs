@@ -26,6 +26,20 @@ public sealed class ChaseCamera : Behaviour
     public bool UseOcclusion { get; set; }
     /// <summary>How far in front of an obstacle the camera stops, metres.</summary>
     public float OcclusionMargin { get; set; } = 0.3f;
+    /// <summary>
+    /// Seconds of the vehicle's turn the camera swings ahead of, so it leads into a bend rather
+    /// than trailing out of it.
+    /// </summary>
+    public float TurnLead { get; set; } = 0.55f;
+    /// <summary>
+    /// Something to keep in view with the target (a trailer to back onto): the camera looks
+    /// between the two and backs off so both stay in the picture.
+    /// </summary>
+    public Transform? AlsoShow { get; set; }
+    /// <summary>Metres within which <see cref="AlsoShow"/> is framed with the target.</summary>
+    public float AlsoShowRange { get; set; } = 30f;
+    /// <summary>Degrees the driver has swung the view round the target (0 is straight behind).</summary>
+    public float OrbitYaw { get; set; }
 
     /// <summary>True when the last frame's view was cut short by an obstacle.</summary>
     public bool IsOccluded { get; private set; }
@@ -41,7 +55,11 @@ public sealed class ChaseCamera : Behaviour
         var (pos, rot) = TargetPose();
         var fwd = Vector3.Transform(Vector3.UnitZ, rot);
         float wantedYaw = MathF.Atan2(fwd.X, fwd.Z);
-        float wantedHeight = pos.Y + Height;
+        // lead into the turn by where the heading is going; reversing, the view turns the other way round
+        if (Target.GameObject.GetComponent<Rigidbody>() is { } body && Vector3.Dot(body.Velocity, fwd) > 0.5f)
+            wantedYaw += Math.Clamp(body.AngularVelocity.Y * TurnLead, -0.6f, 0.6f);
+        var (extra, lookAt) = Framing(pos, fwd);
+        float wantedHeight = pos.Y + Height + extra * 0.3f;
         float dt = Time.deltaTime;
         if (!placed)
         {
@@ -55,12 +73,30 @@ public sealed class ChaseCamera : Behaviour
             height += (wantedHeight - height) * Mathf.Clamp01(HeightDamping * dt);
         }
 
-        var look = pos + Vector3.UnitY * LookHeight;
-        var camera = new Vector3(pos.X - MathF.Sin(yaw) * Distance, height, pos.Z - MathF.Cos(yaw) * Distance);
+        var look = lookAt + Vector3.UnitY * LookHeight;
+        float distance = Distance + extra;
+        float around = yaw + OrbitYaw * Mathf.Deg2Rad;
+        var camera = new Vector3(pos.X - MathF.Sin(around) * distance, height, pos.Z - MathF.Cos(around) * distance);
         IsOccluded = false;
         if (UseOcclusion) camera = Unoccluded(look, camera);
         Transform.Position = camera;
         Transform.LookAt(look);
+    }
+
+    // With something else to show, look between it and the target, and back off by as much as
+    // it lies behind the target or off to its side.
+    private (float extra, Vector3 look) Framing(Vector3 pos, Vector3 fwd)
+    {
+        if (AlsoShow is null || AlsoShow.IsDestroyed || !AlsoShow.GameObject.ActiveInHierarchy) return (0f, pos);
+        var other = AlsoShow.Position;
+        var flatFwd = Vector3.Normalize(new Vector3(fwd.X, 0, fwd.Z) + new Vector3(0, 0, 1e-6f));
+        var to = other - pos;
+        // far off, framing both would shrink the vehicle to a speck: then it is just followed
+        if (to.Length() > AlsoShowRange) return (0f, pos);
+        float behind = MathF.Max(0f, -Vector3.Dot(to, flatFwd));
+        float aside = MathF.Abs(Vector3.Dot(to, new Vector3(flatFwd.Z, 0, -flatFwd.X)));
+        float extra = MathF.Min(behind + aside * 0.8f, AlsoShowRange * 0.6f);
+        return (extra, pos + to * 0.4f);
     }
 
     private Vector3 Unoccluded(Vector3 look, Vector3 camera)

@@ -13,6 +13,20 @@ public sealed class PedalControl : Behaviour, IPointerDownHandler, IPointerUpHan
     public PedalKind Kind { get; set; }
     public bool IsHeld => presses > 0;
 
+    /// <summary>Shown pressed: held by a pointer or by its key.</summary>
+    public bool LooksPressed { get; private set; }
+
+    // A pressed control sinks a little and darkens, whether the pointer or the key holds it.
+    protected override void Update()
+    {
+        bool pressed = IsHeld || VehicleInput.KeyHeld(Runtime.Current.Input, Kind);
+        if (pressed == LooksPressed) return;
+        LooksPressed = pressed;
+        float s = LooksPressed ? 0.92f : 1f;
+        Transform.LocalScale = new System.Numerics.Vector3(s, s, 1f);
+        if (GetComponent<Image>() is { } img) img.Tint = LooksPressed ? new Color(0.72f, 0.72f, 0.72f) : Color.White;
+    }
+
     public void OnPointerDown(PointerEvent e)
     {
         presses++;

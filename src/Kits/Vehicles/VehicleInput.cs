@@ -28,15 +28,15 @@ public struct VehicleInput
     public static VehicleInput Read(InputState input, DriverControls controls)
     {
         var v = new VehicleInput();
-        float keySteer = (input.GetKey(Key.Right) || input.GetKey(Key.D) ? 1f : 0f) - (input.GetKey(Key.Left) || input.GetKey(Key.A) ? 1f : 0f);
-        float throttle = input.GetKey(Key.Up) || input.GetKey(Key.W) ? 1f : 0f;
-        float brake = input.GetKey(Key.Down) || input.GetKey(Key.S) ? 1f : 0f;
+        float keySteer = (KeyHeld(input, PedalKind.Right) ? 1f : 0f) - (KeyHeld(input, PedalKind.Left) ? 1f : 0f);
+        float throttle = KeyHeld(input, PedalKind.Gas) ? 1f : 0f;
+        float brake = KeyHeld(input, PedalKind.Brake) ? 1f : 0f;
         bool hand = input.GetKey(Key.Space);
 
         throttle = MathF.Max(throttle, DeadZone(input.GetAxis(GamepadAxis.RightTrigger)));
         brake = MathF.Max(brake, DeadZone(input.GetAxis(GamepadAxis.LeftTrigger)));
         hand |= input.GetButton(GamepadButton.South);
-        float stick = DeadZone(input.GetAxis(GamepadAxis.LeftX));
+        float stick = StickCurve(input.GetAxis(GamepadAxis.LeftX));
 
         if (controls.GasHeld) throttle = 1f;
         if (controls.BrakeHeld) brake = 1f;
@@ -69,6 +69,16 @@ public struct VehicleInput
         return v;
     }
 
+    /// <summary>Whether a key of an on-screen control's action is down: arrows or WASD.</summary>
+    public static bool KeyHeld(InputState input, PedalKind kind) => kind switch
+    {
+        PedalKind.Gas => input.GetKey(Key.Up) || input.GetKey(Key.W),
+        PedalKind.Brake => input.GetKey(Key.Down) || input.GetKey(Key.S),
+        PedalKind.Left => input.GetKey(Key.Left) || input.GetKey(Key.A),
+        PedalKind.Right => input.GetKey(Key.Right) || input.GetKey(Key.D),
+        _ => false,
+    };
+
     /// <summary>Gear keys: F forward, N neutral, R reverse; the gamepad's d-pad up, left/right, down.</summary>
     public static GearPosition? ReadGear(InputState input)
     {
@@ -78,5 +88,19 @@ public struct VehicleInput
         return null;
     }
 
-    private static float DeadZone(float v) => MathF.Abs(v) < 0.12f ? 0f : v;
+    private const float Dead = 0.12f;
+
+    private static float DeadZone(float v) => MathF.Abs(v) < Dead ? 0f : v;
+
+    /// <summary>
+    /// A stick's steer: nothing inside the dead zone, the rest of the travel rescaled from 0 so
+    /// there is no jump at its edge, on a curve that is gentle near the centre and reaches full
+    /// lock at the rim.
+    /// </summary>
+    public static float StickCurve(float v)
+    {
+        float a = MathF.Abs(v);
+        if (a < Dead) return 0f;
+        return MathF.Sign(v) * MathF.Pow(MathF.Min((a - Dead) / (1f - Dead), 1f), 1.6f);
+    }
 }

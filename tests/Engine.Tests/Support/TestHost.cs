@@ -37,10 +37,22 @@ public sealed class TestHost : IDisposable
     }
 }
 
-/// <summary>What the probes saw, in order. Tests run one at a time, so one list serves.</summary>
+/// <summary>What the probes saw, in order; one list per runtime, so tests side by side keep apart.</summary>
 public static class Journal
 {
-    public static List<string> Events { get; } = new();
+    private sealed class Log : List<string>;
+
+    public static List<string> Events
+    {
+        get
+        {
+            var rt = Runtime.Current;
+            var log = rt.GetService<Log>();
+            if (log is null) rt.SetService(log = new Log());
+            return log;
+        }
+    }
+
     public static void Add(string e) => Events.Add(e);
     public static void Clear() => Events.Clear();
     public static int IndexOf(string e) => Events.IndexOf(e);

@@ -85,13 +85,36 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
-    public void Menu_stand_in_shows_the_balance_and_the_managers_came_along()
+    public void Loading_screen_shows_activity_through_the_wait_after_the_bar_is_full()
+    {
+        var host = NewHost(accepted: true);
+        host.Boot();
+        Assert.True(host.AdvanceUntil(() => Bar(host).FillAmount >= 1f, 8f));
+        var glint = host.Find("LoadingPanel/LoadingBar/Glint")!.RectTransform;
+        var caption = host.Find("LoadingPanel/LoadingText")!.GetComponent<Text>()!;
+        var places = new HashSet<int>();
+        var captions = new HashSet<string>();
+        // the six seconds the game waits with a full bar: something moves all through them
+        for (int i = 0; i < 12 && host.SceneName == "Boot"; i++)
+        {
+            host.Advance(0.4f);
+            places.Add((int)glint.AnchoredPosition.X);
+            captions.Add(caption.Value);
+        }
+        Assert.True(places.Count >= 6, $"the glint stood at {places.Count} places");
+        Assert.True(captions.Count >= 3, string.Join(" | ", captions));
+        Assert.All(captions, c => Assert.StartsWith("Getting the farm ready", c));
+        Assert.All(places, x => Assert.InRange(x, -460, 460)); // within the bar
+    }
+
+    [Fact]
+    public void Menu_shows_the_balance_and_the_managers_came_along()
     {
         var host = NewHost(accepted: true);
         host.Boot();
         Assert.True(host.AdvanceUntil(() => host.SceneName == "MainMenu", 12f));
         host.AdvanceFrames(1);
-        Assert.Equal("100 coins", host.Find("Coins/CoinsText")!.GetComponent<Text>()!.Value);
+        Assert.Equal("100", host.Find("Canvas/Coins/CoinsText")!.GetComponent<Text>()!.Value);
         Assert.NotNull(host.Get<AdsManager>());
         Assert.NotNull(host.Get<SoundManager>());
         Assert.Equal(BootScene.PrivacyPolicyAddress, FeedbackMoreGamesGenericShareManager.Instance.PrivacyPolicyLink);

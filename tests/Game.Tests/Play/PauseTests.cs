@@ -75,7 +75,7 @@ public class PauseTests
     [Theory]
     [InlineData("ReplayButton", "GamePlay", false)]
     [InlineData("HomeButton", "MainMenu", true)]
-    public void Leaving_from_the_pause_panel_runs_time_again_and_only_home_marks_the_home_click(string button, string scene, bool homeClick)
+    public void Leaving_from_the_pause_panel_runs_time_again_and_only_home_brings_the_menu_countdown(string button, string scene, bool countdown)
     {
         using var f = new PlayFixture();
         f.Play(impossible: true, level: 3);
@@ -88,7 +88,9 @@ public class PauseTests
         f.Host.AdvanceFrames(1);
         Assert.Equal(scene, f.Host.SceneName);
         Assert.Equal(1f, f.Host.Time.TimeScale);
-        Assert.Equal(homeClick, f.Game.IsHomeClick);
+        // The menu takes the home click when it opens and answers it with its rewarded countdown.
+        Assert.False(f.Game.IsHomeClick);
+        Assert.Equal(countdown, f.Host.Get<MainMenu>() is { } menu && menu.OpenPopups.Contains(menu.RewardedInterPanel!));
         Assert.False(f.Game.IsGameEnded);
         Assert.False(f.BannerShown(1));
     }

@@ -25,7 +25,7 @@ public class SceneAirTests
     }
 
     [Fact]
-    public void A_level_after_a_rainy_one_has_daylight_again_and_the_menu_has_no_fog()
+    public void A_level_after_a_rainy_one_has_daylight_again_and_the_menu_has_its_own_light_haze()
     {
         using var f = new PlayFixture();
         f.Play(impossible: false, level: 2, weather: "Rain");
@@ -36,7 +36,8 @@ public class SceneAirTests
 
         f.Host.LoadScene("MainMenu");
         f.Host.AdvanceFrames(2);
-        Assert.False(f.Host.Runtime.Render.Fog);
+        Assert.Equal(MainMenuScene.HazeDensity, f.Host.Runtime.Render.FogDensity);
+        Assert.Equal(MainMenuScene.Haze, f.Host.Runtime.Render.FogColor);
     }
 
     [Fact]

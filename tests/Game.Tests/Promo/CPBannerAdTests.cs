@@ -25,8 +25,7 @@ public sealed class CPBannerAdTests
         stage.Host.AdvanceFrames(120);
         Assert.False(stage.Active(banner));
 
-        stage.Host.Click("ReloadButton");
-        stage.Host.AdvanceFrames(1);
+        stage.Reload();
         Assert.True(stage.Until(() => stage.Active(button)));
         stage.Host.Click(button);
         Assert.Equal([store, store], stage.Opened); // one listener: one open per click

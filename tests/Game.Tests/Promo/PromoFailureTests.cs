@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using TractorHaul.Game.Dev;
 using static TractorHaul.Game.Tests.Promo.PromoFixtures;
 
 namespace TractorHaul.Game.Tests.Promo;

@@ -1,5 +1,6 @@
 using System.Text;
 using TractorHaul.Engine;
+using TractorHaul.Game.Dev;
 
 namespace TractorHaul.Game.Tests.Promo;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using TractorHaul.Engine;
+using TractorHaul.Game.Dev;
 
 namespace TractorHaul.Game.Tests.Promo;
 
@@ -17,11 +18,29 @@ public sealed class PromoStage : IDisposable
     {
         Server = new LoopbackPromoServer();
         serve(Server);
-        Host = GameHost.Headless(new HostOptions { DataDir = dir, PromoServer = bundled ? null : promoServer ?? Server.BaseAddress });
+        Host = GameHost.Headless(new HostOptions { DataDir = dir, PromoServer = bundled ? null : promoServer ?? Server.BaseAddress, DeveloperScenes = DevScenes.All() });
         Host.Runtime.SetService(new PromoNetLimits { Timeout = TimeSpan.FromSeconds(timeoutSeconds) });
         prepare?.Invoke(Host);
         Host.LoadScene(scene);
+        this.offerPopup = offerPopup;
+        HoldPopup();
+    }
+
+    private readonly bool offerPopup;
+
+    // The showcase offers its pop-up a second after a picture is ready; a test about the
+    // banners keeps it away, before and after a reload, however long the downloads take.
+    private void HoldPopup()
+    {
         if (!offerPopup && Host.Get<PromoShowcaseMenu>() is { } menu) menu.IsPopupOffered = true;
+    }
+
+    /// <summary>Reloads the showcase with its own button, as a player would.</summary>
+    public void Reload()
+    {
+        Host.Click("ReloadButton");
+        Host.AdvanceFrames(1);
+        HoldPopup();
     }
 
     public LoopbackPromoServer Server { get; }
@@ -34,17 +53,7 @@ public sealed class PromoStage : IDisposable
     public bool Active(string path) => Obj(path).ActiveInHierarchy;
 
     /// <summary>Runs frames until the condition holds; false when it still does not after maxSeconds of real time.</summary>
-    public bool Until(Func<bool> condition, double maxSeconds = 5)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > maxSeconds) return false;
-            Host.AdvanceFrames(1);
-            Thread.Sleep(2);
-        }
-        return true;
-    }
+    public bool Until(Func<bool> condition, double maxSeconds = 5) => Host.AdvanceUntilReal(condition, maxSeconds);
 
     public int Warnings(string start) => Host.Log.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.StartsWith(start, StringComparison.Ordinal));
 

@@ -38,6 +38,7 @@ public static class CourseParts
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = BoxMesh(size);
         r.Color = color;
+        r.Surface = Surface.Concrete;
         go.AddComponent<BoxCollider>().Size = size;
         return go;
     }

@@ -1,0 +1,146 @@
+using System.Diagnostics;
+using System.Numerics;
+using TractorHaul.Engine;
+using TractorHaul.Game;
+
+namespace TractorHaul.Bench;
+
+/// <summary>
+/// Frames of scenes shaped like a level: most behaviours inactive (the courses not played),
+/// a thousand or so active, a handful with a frame callback. First a synthetic scene with the
+/// counts of bumpy level 1 (18,240 behaviours, 1,264 active, 8 updating), then bumpy 1 and
+/// impossible 1 themselves: the level start (scene load, then the first frame, which builds the
+/// physics), as medians of five after a first, cold one, and the median headless frame.
+/// </summary>
+public sealed class LevelFrameBenchmark : IBenchmark
+{
+    public string Name => "level-frame";
+
+    private sealed class Idle : Behaviour { }
+
+    private sealed class Mover : Behaviour
+    {
+        private float t;
+        protected override void Update()
+        {
+            t += Time.deltaTime;
+            Transform.LocalPosition = new Vector3(MathF.Sin(t), 0, 0);
+        }
+    }
+
+    private sealed class Follower : Behaviour
+    {
+        public Transform? Target;
+        protected override void LateUpdate() { if (Target is not null) Transform.Position = Target.Position + Vector3.UnitY; }
+    }
+
+    private sealed class Stepper : Behaviour
+    {
+        public int Steps;
+        protected override void FixedUpdate() => Steps++;
+    }
+
+    /// <summary>Gate-like parts of courses: they update when their course plays.</summary>
+    private sealed class CoursePart : Behaviour
+    {
+        private float phase;
+        protected override void Update() => phase += Time.deltaTime;
+    }
+
+    public void Run(TextWriter output)
+    {
+        Synthetic(output);
+        var dir = Directory.CreateTempSubdirectory("tractorhaul-bench-").FullName;
+        try
+        {
+            foreach (var impossible in new[] { false, true })
+                RealLevel(output, dir, impossible);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static void Synthetic(TextWriter output)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "th-bench-" + Guid.NewGuid().ToString("N"));
+        using var host = new EngineHost(new RuntimeOptions { DataDir = dir, EchoLog = false, RandomSeed = 1 });
+        host.Scenes.Register("LevelShaped", _ => BuildLevelShaped());
+        host.LoadScene("LevelShaped");
+        host.AdvanceFrames(600); // the JIT settles
+        Thread.Sleep(200);
+        host.AdvanceFrames(600);
+        var rt = host.Runtime;
+        var rounds = Enumerable.Range(0, 5).Select(_ => Stats.MedianMicros(() => rt.Frame(EngineHost.FrameSeconds), runs: 2000, warmup: 100)).Order().ToArray();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) rt.Frame(EngineHost.FrameSeconds);
+        long bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / 1000;
+        int active = rt.Scenes.AllObjects(includeInactive: false).Sum(go => go.GetComponents<Behaviour>().Count);
+        output.WriteLine($"level-shaped scene ({rt.Objects.BehaviourCount} behaviours, {active} active): {rounds[0]:0.0} us/frame median (rounds up to {rounds[^1]:0.0}), {bytes} B allocated/frame");
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    /// <summary>40 courses of 436 behaviours each, one of them on; a HUD; a tractor with 8 live callbacks.</summary>
+    private static void BuildLevelShaped()
+    {
+        var world = new GameObject("World");
+        for (int course = 0; course < 40; course++)
+        {
+            var root = new GameObject("Course" + course, world.Transform);
+            for (int part = 0; part < 109; part++)
+            {
+                var go = new GameObject("Part" + part, root.Transform);
+                go.AddComponent<Idle>();
+                go.AddComponent<Idle>();
+                go.AddComponent<Idle>();
+                go.AddComponent<CoursePart>(); // a callback, but off with its course
+            }
+            // The played course: its parts are on, but only its idle parts (as gates that wait).
+            if (course != 0) root.SetActive(false);
+            else foreach (var cp in root.GetComponentsInChildren<CoursePart>()) cp.Enabled = false;
+        }
+        // Active and idle: the HUD, the managers, the played course's props (1,264 active in all).
+        var hud = new GameObject("Hud");
+        for (int i = 0; i < 1264 - 436 - 8; i++) new GameObject("Widget" + i, hud.Transform).AddComponent<Idle>();
+        // The few that run each frame: a tractor, its camera, its wheels' physics.
+        var tractor = new GameObject("Tractor");
+        tractor.AddComponent<Mover>();
+        tractor.AddComponent<Mover>();
+        tractor.AddComponent<Mover>();
+        var cam = new GameObject("Camera");
+        cam.AddComponent<Camera>();
+        cam.AddComponent<Follower>().Target = tractor.Transform;
+        cam.AddComponent<Follower>().Target = tractor.Transform;
+        for (int i = 0; i < 2; i++) new GameObject("Wheel" + i, tractor.Transform).AddComponent<Stepper>();
+    }
+
+    private static void RealLevel(TextWriter output, string dir, bool impossible)
+    {
+        using var host = BenchLevel.Boot(dir, impossible, level: 1);
+        string mode = impossible ? "impossible 1" : "bumpy 1";
+        var loads = new List<double>();
+        var firsts = new List<double>();
+        for (int i = 0; i < 6; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.LoadScene(GamePlayScene.SceneName);
+            long t1 = Stopwatch.GetTimestamp();
+            host.AdvanceFrames(1); // the first frame builds the physics of what the scene holds
+            long t2 = Stopwatch.GetTimestamp();
+            if (i == 0) continue; // the cold load (JIT, static content) is not what a level start costs later
+            loads.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
+            firsts.Add(Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
+        }
+        loads.Sort();
+        firsts.Sort();
+        output.WriteLine($"{mode}: level start {loads[2] + firsts[2]:0} ms median (scene load {loads[2]:0} ms, first frame with the physics build {firsts[2]:0} ms; 5 after a cold one)");
+        host.AdvanceFrames(120);
+        var frame = Enumerable.Range(0, 3).Select(_ => Stats.MedianMicros(() => host.AdvanceFrames(1), runs: 600, warmup: 60)).Order().ToArray();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.AdvanceFrames(300);
+        long bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / 300;
+        output.WriteLine($"{mode}: headless frame {frame[0]:0} us median (rounds up to {frame[^1]:0}), {bytes} B allocated/frame, {host.Runtime.Objects.BehaviourCount} behaviours");
+    }
+}

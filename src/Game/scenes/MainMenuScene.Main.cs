@@ -1,0 +1,91 @@
+using System.Numerics;
+using TractorHaul.Engine;
+using static TractorHaul.Game.BootSceneUi;
+using static TractorHaul.Game.GamePlaySceneUi;
+using static TractorHaul.Game.MenuUi;
+
+namespace TractorHaul.Game;
+
+// The first screen: the logo over the stand, a big PLAY, the rewards down the left, the links
+// down the right and the way out in the corner.
+public sealed partial class MainMenuScene
+{
+    private static void BuildMainPanel(Transform canvas, MainMenu menu)
+    {
+        var panel = FullPanel(canvas, "MainMenuPanel");
+        panel.Transform.LocalPosition = Vector3.Zero;
+        panel.GetComponent<CanvasGroup>()!.BlocksRaycasts = true;
+        var t = panel.Transform;
+
+        var logo = Node(t, "Logo", new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(900, 170));
+        Fill(logo, Glass, null, ImageShape.RoundedRectangle, 60, raycast: false).OutlineColor = GlassEdge;
+        Label(logo.Transform, "Title", "TractorHaul", 120, StrawLight, new Vector2(0.5f, 0.5f), new Vector2(0, 8), new Vector2(880, 150), bold: true, shadow: true);
+        Label(t, "Subtitle", "Haul it. Don't spill it.", 40, Color.White, new Vector2(0.5f, 1), new Vector2(0, -240), new Vector2(900, 60), shadow: true);
+
+        var play = Button(t, "PlayButton", "PLAY", new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(520, 160), true, menu.OnMainMenuPlayButtonClicked);
+        play.Transform.Find("Text")!.GameObject.GetComponent<Text>()!.FontSize = 80;
+        Effect(play.GameObject, UIActionManager.ActionType.PUNCH);
+        PressPulse(play);
+
+        var left = new (string Name, string Caption, Action Click)[]
+        {
+            ("SettingsButton", "Settings", menu.OnSettingsButtonClicked),
+            ("FreeCoinsButton", "Free coins", menu.OnFreeCoinsButtonClick),
+            ("DailyRewardButton", "Daily reward", menu.OnDailyRewardButtonClick),
+        };
+        for (int i = 0; i < left.Length; i++)
+        {
+            var b = ChipButton(t, left[i].Name, left[i].Caption, new Vector2(0, 0.5f), new Vector2(200, 170 - i * 150), new Vector2(300, 120), left[i].Click, 38);
+            PressPulse(b);
+        }
+        // A coin badge on the free-coins button that keeps shaking, so the offer is noticed.
+        var badge = Node(t.Find("FreeCoinsButton")!, "Badge", new Vector2(1, 1), new Vector2(-10, -10), new Vector2(64, 64));
+        var bi = Fill(badge, Straw, StrawLight, ImageShape.Ellipse, raycast: false);
+        bi.OutlineColor = Color.Hex("#B07A12");
+        bi.OutlineWidth = 5;
+        Label(badge.Transform, "Text", "+", 48, Color.Hex("#6B4A0A"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60), bold: true, shadow: false);
+        Effect(badge, UIActionManager.ActionType.ShakeScale);
+
+        // A dot on the daily-reward button while a prize waits.
+        var dot = Node(t.Find("DailyRewardButton")!, "Badge", new Vector2(1, 1), new Vector2(-12, -12), new Vector2(44, 44));
+        var di = Fill(dot, Danger, DangerLight, ImageShape.Ellipse, raycast: false);
+        di.OutlineColor = Color.White;
+        di.OutlineWidth = 4;
+        Label(dot.Transform, "Text", "!", 32, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 40), bold: true, shadow: false);
+        t.Find("DailyRewardButton")!.GameObject.AddComponent<DailyRewardBadge>().Badge = dot;
+
+        var right = new (string Name, string Caption, Action Click)[]
+        {
+            ("RateUsButton", "Rate us", menu.OnRateUsButtonClicked),
+            ("ShareButton", "Share", menu.OnShareButtonClick),
+            ("MoreGamesButton", "More games", menu.OnMoreGamesButtonClicked),
+            ("PrivacyButton", "Privacy", menu.OnPrivacyButtonClicked),
+        };
+        for (int i = 0; i < right.Length; i++)
+        {
+            var b = ChipButton(t, right[i].Name, right[i].Caption, new Vector2(1, 0.5f), new Vector2(-190, 225 - i * 135), new Vector2(280, 105), right[i].Click, 34);
+            PressPulse(b);
+        }
+        DangerButton(t, "ExitButton", "Exit", new Vector2(0, 1), new Vector2(130, -90), new Vector2(200, 100), menu.OnExitButtonClick);
+        // The publisher's other games: an icon bottom left, a rectangle bottom right.
+        PromoUi.Banner(t, "IconBanner", BannerAdType.Icon, new Vector2(0, 0), new Vector2(200, 140), new Vector2(190, 190), 36);
+        PromoUi.Banner(t, "RectBanner", BannerAdType.Rect, new Vector2(1, 0), new Vector2(-240, 110), new Vector2(400, 150), 26);
+        menu.MainMenuPanel = panel;
+    }
+
+    private static void Effect(GameObject target, UIActionManager.ActionType type)
+    {
+        var fx = target.AddComponent<UIActionManager>();
+        fx.actionType = type;
+        if (type == UIActionManager.ActionType.PUNCH) { fx.PDuration = 1.6f; fx.PVibrato = 4; fx.PElasticity = 0.6f; }
+        if (type == UIActionManager.ActionType.ShakeScale) { fx.Duration = 1.4f; fx.Strength = 0.18f; fx.Vibrato = 6; }
+    }
+
+    /// <summary>The little press pulse: an effect on the caption pulses the button it sits on.</summary>
+    private static void PressPulse(Button b)
+    {
+        if (b.Transform.Find("Text") is not { } caption) return;
+        var fx = caption.GameObject.AddComponent<UIActionManager>();
+        b.OnPressed.AddListener(fx.DoScale);
+    }
+}

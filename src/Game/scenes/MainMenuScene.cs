@@ -1,0 +1,127 @@
+using System.Numerics;
+using TractorHaul.Engine;
+using static TractorHaul.Game.BootSceneUi;
+using static TractorHaul.Game.GamePlaySceneUi;
+using static TractorHaul.Game.MenuUi;
+
+namespace TractorHaul.Game;
+
+/// <summary>
+/// The scene "MainMenu": the 3D stand with its live background, and over it every panel of the
+/// menu, all active from the start: the main panel in view, the other full-screen panels off to
+/// the side, pop-ups at scale 0, notices above the top edge.
+/// </summary>
+public sealed partial class MainMenuScene : ISceneDefinition
+{
+    public const string SceneName = "MainMenu";
+
+    public string Name => SceneName;
+
+    public void Build(Scene scene)
+    {
+        BootScene.BuildManagersIfMissing();
+        var menuObject = new GameObject("MainMenu");
+        var menu = menuObject.AddComponent<MainMenu>();
+        menu.EaseInwards = Ease.OutCubic;
+        menu.EaseOutwards = Ease.InCubic;
+        menu.InTime = 0.5f;
+        BuildWorld(menu);
+
+        var canvas = Canvas.Create("Canvas").Transform;
+        // Full-screen panels first, pop-ups over them, notices and the coin pill on top.
+        BuildMainPanel(canvas, menu);
+        BuildGaragePanels(canvas, menu);
+        BuildSelectionPanels(canvas, menu);
+        BuildLoadingPanel(canvas, menu);
+        BuildExitPanel(canvas, menu);
+        BuildCoins(canvas, menu);
+        BuildGaragePopups(canvas, menu);
+        BuildRewardPopups(canvas, menu);
+        BuildSettingsPopup(canvas, menu);
+        BuildNotifications(canvas, menu);
+        BindKeys(menu);
+    }
+
+    private static void BuildCoins(Transform canvas, MainMenu menu)
+    {
+        var pill = Node(canvas, "Coins", new Vector2(1, 1), new Vector2(-210, -90), new Vector2(340, 100));
+        Fill(pill, Glass, null, ImageShape.RoundedRectangle, 50, raycast: false).OutlineColor = GlassEdge;
+        var coin = Node(pill.Transform, "CoinIcon", new Vector2(0, 0.5f), new Vector2(55, 0), new Vector2(70, 70));
+        var img = Fill(coin, Straw, StrawLight, ImageShape.Ellipse, raycast: false);
+        img.OutlineColor = Color.Hex("#B07A12");
+        img.OutlineWidth = 5;
+        menu.CoinsText = Label(pill.Transform, "CoinsText", "0", 48, Color.White, new Vector2(0.5f, 0.5f), new Vector2(35, 0), new Vector2(240, 90),
+            bold: true, shadow: true);
+    }
+
+    private static void BuildNotifications(Transform canvas, MainMenu menu)
+    {
+        menu.EarnedCoins = Notification(canvas, "EarnedCoins", "Coins added to your balance!", Leaf);
+        menu.AdNotAvailable = Notification(canvas, "AdNotAvailable", "No video right now. Try again soon.", Danger);
+        menu.NewTractorUnlocked = Notification(canvas, "NewTractorUnlocked", "New tractor unlocked!", Leaf);
+        menu.NewTrailerUnlocked = Notification(canvas, "NewTrailerUnlocked", "New trailer unlocked!", Leaf);
+    }
+
+    private static void BuildExitPanel(Transform canvas, MainMenu menu)
+    {
+        var exit = FullPanel(canvas, "ExitPanel");
+        var dim = Stretched(exit.Transform, "Dim");
+        Fill(dim, Dim);
+        var card = Card(exit.Transform, "Card", new Vector2(900, 520));
+        Label(card.Transform, "Title", "Leave the farm?", 66, Ink, new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(820, 100), bold: true);
+        Label(card.Transform, "Question", "Your progress is saved. Do you want to quit TractorHaul?", 38, Color.Hex("#5A6B55"),
+            new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(780, 120));
+        DangerButton(card.Transform, "YesButton", "Yes, quit", new Vector2(0.5f, 0), new Vector2(-200, 100), new Vector2(340, 110),
+            () => menu.OnExitYesNoButtonClick("Yes"));
+        Button(card.Transform, "NoButton", "No, stay", new Vector2(0.5f, 0), new Vector2(200, 100), new Vector2(340, 110), true,
+            () => menu.OnExitYesNoButtonClick("No"));
+        menu.ExitPanel = exit;
+    }
+
+    private static void BuildSettingsPopup(Transform canvas, MainMenu menu)
+    {
+        var settings = Popup(canvas, "SettingsPanel", "Settings", new Vector2(1000, 860));
+        var c = CardOf(settings);
+        var g = SettingsPanelUi.BuildRows(c, 210, menu.OnSetSoundButtonClick, menu.OnSetControlButtonClick, menu.OnSetControlSideButtonClick,
+            menu.OnSetGraphicsButtonClick);
+        menu.SoundOnGlow = g.SoundOn;
+        menu.SoundOffGlow = g.SoundOff;
+        menu.TouchControlGlow = g.TouchControl;
+        menu.SteeringControlGlow = g.SteeringControl;
+        menu.TiltControlGlow = g.TiltControl;
+        menu.LeftControlGlow = g.LeftControl;
+        menu.RightControlGlow = g.RightControl;
+        menu.LowGlow = g.Low;
+        menu.MediumGlow = g.Medium;
+        menu.HighGlow = g.High;
+        Button(c, "BackButton", "Done", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(360, 100), true,
+            () => menu.OnBackButtonClicked(MainMenu.BackFromSettings));
+        menu.SettingsPanel = settings;
+    }
+
+    /// <summary>Esc and Enter on every screen: the screen's back row, and its way forward.</summary>
+    private static void BindKeys(MainMenu menu)
+    {
+        Button? Btn(GameObject? panel, string path) => panel?.Transform.Find(path)?.GameObject.GetComponent<Button>();
+        void Back(GameObject? screen, string from, string? primary = null) =>
+            menu.BindKeys(screen!, () => menu.OnBackButtonClicked(from), primary is null ? null : () => Btn(screen, primary));
+
+        menu.BindKeys(menu.MainMenuPanel!, menu.OnExitButtonClick, () => Btn(menu.MainMenuPanel, "PlayButton"));
+        menu.BindKeys(menu.ExitPanel!, () => menu.OnExitYesNoButtonClick("No"), () => Btn(menu.ExitPanel, "Card/NoButton"));
+        // The garage's way on: Next for an unlocked vehicle, else Unlock.
+        Button? Garage(GameObject? p) => Btn(p, "PlayButton") is { IsActiveAndEnabled: true } next ? next : Btn(p, "BuyButton");
+        menu.BindKeys(menu.TractorSelectionPanel!, () => menu.OnBackButtonClicked(MainMenu.BackFromTractorSelection), () => Garage(menu.TractorSelectionPanel));
+        menu.BindKeys(menu.TrailerSelectionPanel!, () => menu.OnBackButtonClicked(MainMenu.BackFromTrailerSelection), () => Garage(menu.TrailerSelectionPanel));
+        Back(menu.ModeSelectionPanel, MainMenu.BackFromModeSelection);
+        Back(menu.WeatherSelectionPanel, MainMenu.BackFromWeatherSelection);
+        Back(menu.ImpossibleLevelsPanel, MainMenu.BackFromLevelSelection);
+        Back(menu.OffroadLevelsPanel, MainMenu.BackFromLevelSelection);
+        menu.BindKeys(menu.LoadingPanel!, null, () => menu.PlayButtonOnLoading);
+        Back(menu.SettingsPanel, MainMenu.BackFromSettings, "Card/BackButton");
+        Back(menu.DailyRewardPanel, MainMenu.BackFromDailyReward, "DailyRewardCalendar/ClaimButton");
+        menu.BindKeys(menu.FreeCoinsPanel!, () => menu.OnFreeCoinsYesNoButtonClick("No"), () => Btn(menu.FreeCoinsPanel, "Card/YesButton"));
+        menu.BindKeys(menu.TractorBuyOptionsPanel!, menu.OnTractorBuyOptionsCloseBtnClicked, () => Btn(menu.TractorBuyOptionsPanel, "Card/CoinsButton"));
+        menu.BindKeys(menu.TrailerBuyOptionsPanel!, menu.OnTrailerBuyOptionsCloseBtnClicked, () => Btn(menu.TrailerBuyOptionsPanel, "Card/CoinsButton"));
+        menu.BindKeys(menu.RewardedInterPanel!, menu.OnSkipRewardedInterClick);
+    }
+}
