@@ -125,14 +125,18 @@ public sealed class CourseProof : IBenchmark
             host.Advance(1.5f);
             var course = CourseDriver.Course(impossible, level);
             bool quick = args.Length > 2 && args[2] == "quick";
+            // trace RIG LOAD [KMH]: that one drive, told every two seconds, at the driver's speed or another
+            bool trace = args.Length > 4 && args[2] == "trace";
+            float speed = trace && args.Length > 5 ? float.Parse(args[5], CultureInfo.InvariantCulture) : CourseDriver.SpeedKmh;
             foreach (var (rig, tractor, trailer) in quick ? Rigs[..1] : Rigs)
                 for (int cargo = 1; cargo <= (quick ? 1 : CargoFactory.CountFor(trailer - 1)); cargo++)
                 {
+                    if (trace && (rig != args[3] || cargo != int.Parse(args[4], CultureInfo.InvariantCulture))) continue;
                     CourseDriveResult r;
                     try
                     {
                         CourseDriver.Open(host, impossible, level, tractor, trailer);
-                        r = new CourseDriver(host).Play(course, cargo);
+                        r = new CourseDriver(host) { Trace = trace ? output.WriteLine : null, TraceEvery = 0.5f }.Play(course, cargo, speed);
                     }
                     catch (Exception e) when (e is InvalidOperationException or InvalidCastException or NullReferenceException)
                     {

@@ -26,6 +26,15 @@ public sealed class CourseDriver(GameHost host)
 {
     public const float SpeedKmh = 18f;
 
+    /// <summary>When set, told every two seconds of a drive where the rig is and how it goes: for tuning a course.</summary>
+    public Action<string>? Trace { get; init; }
+
+    /// <summary>Called on every frame of the drive along the course, after the autopilot's step: for a test that watches the whole way.</summary>
+    public Action? EachFrame { get; init; }
+
+    /// <summary>Seconds between two lines of the trace.</summary>
+    public float TraceEvery { get; init; } = 2f;
+
     /// <summary>Chooses as the menu does and loads the play scene (1-based numbers).</summary>
     public static void Open(GameHost host, bool impossible, int level, int tractor = 1, int trailer = 1, string weather = "Summer")
     {
@@ -71,6 +80,8 @@ public sealed class CourseDriver(GameHost host)
     /// <summary>Engine, load number <paramref name="cargo"/> (1-based), the loading break, then back onto the trailer; true once hitched.</summary>
     public bool LoadAndHitch(int cargo = 1, float within = 25f)
     {
+        // a break can begin as the level opens; its notice covers the buttons until it is over
+        CloseAnyAd(host);
         host.Click("PlayCanvas/PlayPanel/EngineButton");
         var panel = host.Find("PlayCanvas/CargoSelectionPanel1")!.ActiveInHierarchy ? "CargoSelectionPanel1" : "CargoSelectionPanel2";
         host.Click($"PlayCanvas/{panel}/Card/Cargo{cargo}Button");
@@ -116,12 +127,25 @@ public sealed class CourseDriver(GameHost host)
         var pieces = load.GetComponentsInChildren<Transform>(includeInactive: false)
             .Where(t => t.GameObject.CompareTag(LevelFail.CargoTag)).ToList();
 
+        var seated = pieces.Select(piece => mount.InverseTransformPoint(piece.Position)).ToList();
         float worstGap = 0f;
         float still = 0f;
         // the gap counts from a second after the joint is pinned to the hitch, when it has pulled in
         float pinned = 0f;
+        float clock = 0f;
         bool ended = Drive(course, allowed + 5f, speedKmh, car =>
         {
+            clock += EngineHost.FrameSeconds;
+            if (Trace is not null && clock % TraceEvery < EngineHost.FrameSeconds)
+            {
+                var t = trailer.Transform;
+                float angle = MathF.Acos(Math.Clamp(Vector3.Dot(car.Transform.Forward with { Y = 0 } / MathF.Max(1e-3f, (car.Transform.Forward with { Y = 0 }).Length()),
+                    t.Forward with { Y = 0 } / MathF.Max(1e-3f, (t.Forward with { Y = 0 }).Length())), -1f, 1f)) * 180f / MathF.PI;
+                var input = car.LastInput;
+                Trace($"{clock,5:0} s {Where(course, car.Transform.Position)}, {car.SpeedKmh:0.0} km/h gear {car.CurrentGear}, throttle {input.Throttle:0.00} steer {input.Steer:+0.00;-0.00}, "
+                    + $"tractor at {car.Transform.Position:0.0}, trailer {angle:0} deg off, gap {joint.Separation * 1000:0} mm, "
+                    + $"load shifted up to {pieces.Select((piece, i) => Vector3.Distance(mount.InverseTransformPoint(piece.Position), seated[i])).Max():0.00} m");
+            }
             if (!joint.AutoConfigureConnectedAnchor) pinned += EngineHost.FrameSeconds;
             if (pinned > 1f) worstGap = MathF.Max(worstGap, joint.Separation);
             still = MathF.Abs(car.SpeedKmh) < 0.5f ? still + EngineHost.FrameSeconds : 0f;
@@ -172,13 +196,21 @@ public sealed class CourseDriver(GameHost host)
         return $"on piece {CourseMeasures.At(course, bestDistance).Segment + 1}, {bestDistance:0} m in";
     }
 
-    /// <summary>Closes a full-screen ad left up by the level before, as a player would.</summary>
+    /// <summary>
+    /// Waits out an ad break as a player would: the "ad may appear" notice until it goes, and a
+    /// full-screen ad closed as soon as it lets itself be.
+    /// </summary>
     private static void CloseAnyAd(GameHost host)
     {
-        if (host.Ads.ShownAd is null) return;
-        host.Advance(host.Ads.InterstitialCloseDelay);
-        if (host.Ads.ShownAd is not null) host.Ads.CloseEarly();
-        host.AdvanceFrames(2);
+        var notice = host.Find("AdsManager/AdNoticeCanvas/AdMayAppearPanel");
+        for (int tries = 0; tries < 5; tries++)
+        {
+            host.AdvanceUntil(() => host.Ads.ShownAd is not null || notice is not { ActiveInHierarchy: true }, 5f);
+            if (host.Ads.ShownAd is null) break;
+            host.Advance(host.Ads.InterstitialCloseDelay);
+            if (host.Ads.ShownAd is not null) host.Ads.CloseEarly();
+            host.AdvanceFrames(2);
+        }
     }
 
     /// <summary>Steps the autopilot each frame until the game ends, a panel stops play, or <paramref name="stop"/> says so; true when the game ended.</summary>
@@ -193,6 +225,7 @@ public sealed class CourseDriver(GameHost host)
             {
                 if (GameManager.Instance.IsGameEnded || hud.TimeupPanel!.ActiveInHierarchy || hud.LevelFailPanel!.ActiveInHierarchy) return true;
                 pilot.Step();
+                EachFrame?.Invoke();
                 return stop(car);
             }, within) && GameManager.Instance.IsGameEnded;
         }

@@ -183,6 +183,8 @@ public class CourseTableTests
             Assert.True(m.SharpestTurnRadius >= 25f, $"{c.Name}: a bend of radius {m.SharpestTurnRadius:0} m");
             Assert.True(m.Gates <= 1, $"{c.Name}: {m.Gates} gates");
             Assert.True(c.Segments.Where(s => s.Kind == SegmentKind.Ramp).All(s => MathF.Abs(s.Rise) / s.Length <= 0.08f), $"{c.Name}: a ramp steeper than 8 %");
+            // as built: a log ramp or a bridge's ramp standing on sloping ground climbs steeper than its table says
+            Assert.True(m.SteepestRamp <= 0.13f, $"{c.Name}: a ramp of {m.SteepestRamp:P0} as built");
         }
     }
 

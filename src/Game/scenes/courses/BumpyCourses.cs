@@ -16,10 +16,10 @@ public static class BumpyCourses
 {
     public static IReadOnlyList<CourseData> All { get; } =
     [
-        // 1: a gentle meadow run past the barn, one bend, one wide bridge over the stream.
+        // 1: a gentle meadow run past the barn, one bend, one wide bridge over the stream where the ground lies flat.
         Course(1, new(-141, 0, -54), 30,
-            [Straight(40, 10), Straight(65, 10), Turn(55, 90, 10), Straight(55, 10), Ramp(20, 0.8f, 10), Straight(45, 10), Bridge(25, 6), Straight(65, 10)],
-            gates: [new(3, 28)], respawns: [new(2, 5), new(5, 6)], finish: new(7, 38),
+            [Straight(40, 10), Straight(65, 10), Turn(55, 90, 10), Straight(55, 10), Ramp(20, 0.8f, 10), Straight(75, 10), Bridge(25, 6), Straight(40, 10)],
+            gates: [new(3, 28)], respawns: [new(2, 5), new(5, 6)], finish: new(7, 28),
             landmarks: [new(Barn, new(1, 32, -22, 90)), new(Ford, new(3, 44))]),
         // 2: round the silo and along the ridge, an S through the hay field.
         Course(2, new(171, 0, 95), -60,
@@ -108,7 +108,7 @@ public static class BumpyCourses
             landmarks: [new(Barn, new(8, 38, -24, 90)), new(Ford, new(11, 28))]),
         // 19: the hill farm: long climbs, tight turns and the narrowest lane.
         Course(19, new(-240, 0, 230), 85,
-            [Straight(40, 10), Straight(100, 5.5f), Turn(34.6f, 120, 5.5f), Ramp(13, 1.5f, 5.5f), Straight(100, 5.5f), Turn(40, -120, 5.5f), Bridge(60, 4.5f), Straight(100, 5.5f), Turn(40, 120, 5.5f), Ramp(13, 1.5f, 5.5f), Straight(100, 5.5f), Turn(40, -120, 5.5f), Bridge(60, 4.5f), Straight(100, 5.5f), Turn(40, 90, 5.5f), Straight(180, 5.5f)],
+            [Straight(40, 10), Straight(100, 5.5f), Turn(34.6f, 120, 5.5f), Ramp(13, 1.45f, 5.5f), Straight(100, 5.5f), Turn(40, -120, 5.5f), Bridge(60, 4.5f), Straight(100, 5.5f), Turn(40, 120, 5.5f), Ramp(13, 1.5f, 5.5f), Straight(100, 5.5f), Turn(40, -120, 5.5f), Bridge(60, 4.5f), Straight(100, 5.5f), Turn(40, 90, 5.5f), Straight(180, 5.5f)],
             gates: [new(1, 50), new(4, 50), new(7, 50), new(10, 50), new(13, 50), new(15, 60)], respawns: [new(2, 4), new(4, 10), new(7, 10), new(10, 10), new(13, 10), new(15, 10)], finish: new(15, 140),
             landmarks: [new(Silo, new(1, 50, -12)), new(Windmill, new(7, 50, -16)), new(HayField, new(13, 50, 30)), new(Mud, new(10, 60))]),
         // 20: the grand farm tour: the longest, narrowest lane past every landmark.
