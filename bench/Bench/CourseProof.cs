@@ -84,15 +84,33 @@ public sealed class CourseProof : IBenchmark
     {
         output.WriteLine("| mode | level | length | narrowest | steepest ramp | sharpest turn | gates | clock | starter used | ground |");
         output.WriteLine("| --- | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: |");
+        var falls = new List<string>();
+        (string Mode, CourseMeasures M, double Share)? before = null;
         foreach (var job in jobs)
         {
             var course = CourseDriver.Course(job.Mode == "impossible", job.Level);
             var m = CourseMeasures.Of(course);
+            double mine = Math.Round(share.GetValueOrDefault(job) * 100);
+            if (before is { } b && b.Mode == job.Mode)
+            {
+                // where the curve steps back against the level before, to the figure the table shows
+                string at = $"{job.Mode} {job.Level}";
+                if (m.Narrowest > b.M.Narrowest) falls.Add($"{at} wider");
+                if (MathF.Round(m.SharpestTurnRadius) > MathF.Round(b.M.SharpestTurnRadius)) falls.Add($"{at} gentler bends");
+                if (m.Gates < b.M.Gates) falls.Add($"{at} fewer gates");
+                if (MathF.Round(m.SteepestRamp * 100) < MathF.Round(b.M.SteepestRamp * 100)) falls.Add($"{at} gentler climbs");
+                if (share.ContainsKey(job) && mine < b.Share) falls.Add($"{at} more time to spare");
+            }
+            before = (job.Mode, m, mine);
             var clock = (job.Mode == "impossible" ? DataProvider.GetImpossibleTracksLevelsDataList() : DataProvider.GetBumpyTracksLevelsDataList())[job.Level - 1].TimeSeconds;
             string turn = float.IsPositiveInfinity(m.SharpestTurnRadius) ? "none" : $"r {m.SharpestTurnRadius:0} m";
             string used = share.TryGetValue(job, out var s) ? s.ToString("P0", CultureInfo.InvariantCulture) : "-";
             output.WriteLine($"| {job.Mode} | {job.Level} | {m.Length:0} m | {m.Narrowest:0.0} m | {m.SteepestRamp:P0} | {turn} | {m.Gates} | {clock} s | {used} | {(job.Mode == "bumpy" ? m.SteepestGround.ToString("P0", CultureInfo.InvariantCulture) : "-")} |");
         }
+        output.WriteLine();
+        output.WriteLine(falls.Count == 0
+            ? "curve: narrowest, bends, gates, climbs and the starter's share of the clock never ease from one level to the next"
+            : "curve eases at: " + string.Join(", ", falls));
     }
 
     private static string[] RunChild(string mode, int level, bool quick)
