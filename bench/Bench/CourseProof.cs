@@ -11,7 +11,8 @@ namespace TractorHaul.Bench;
 /// trailer 3 and each of its loads. Prints one row a drive, then the difficulty table with the
 /// starter rig's share of the clock. Each level runs in a process of its own, several at once.
 /// Pick a subset by arguments: <c>courses impossible 3 5</c> (mode, then levels); <c>courses
-/// quick ...</c> drives only the starter rig with its first load, for tuning a course.
+/// quick ...</c> drives only the starter rig with its first load, for tuning a course; <c>course-row
+/// bumpy 19 trace starter 1 [km/h]</c> drives one rig and load and tells where it is every half second.
 /// </summary>
 public sealed class CourseProof : IBenchmark
 {
