@@ -19,12 +19,22 @@ public sealed class TerrainSurface : Behaviour
         set
         {
             layers = value;
-            Repaint();
+            // painted when seen: a world that is off is not painted for nothing
+            if (IsActiveAndEnabled) Repaint();
+            else unpainted = true;
         }
+    }
+
+    private bool unpainted;
+
+    protected override void OnEnable()
+    {
+        if (unpainted) Repaint();
     }
 
     private void Repaint()
     {
+        unpainted = false;
         if (Data is null || layers.Length == 0) return;
         var d = Data;
         var colors = new Color[d.Columns * d.Rows];
