@@ -61,29 +61,35 @@ public sealed partial class GamePlayScene
         _ = hud;
     }
 
+    // The same arrays on every load: the painted ground is kept per layer set.
+    private static readonly TerrainLayer[] GreenLayers =
+    [
+        new TerrainLayer("Grass", Color.Hex("#6a9a3f")),
+        new TerrainLayer("Rock", Color.Hex("#7d7366")),
+        new TerrainLayer("Mud", Color.Hex("#6b5236")),
+    ];
+    private static readonly TerrainLayer[] SnowLayers =
+    [
+        new TerrainLayer("Snow", Color.Hex("#eef3f6")),
+        new TerrainLayer("Rock", Color.Hex("#8a8e93")),
+        new TerrainLayer("Ice", Color.Hex("#cfdde6")),
+    ];
+
     private static void BuildBumpyWorld(Transform parent, LevelManager levels, PlayUI hud)
     {
         var world = new GameObject("BumpyEnvironment", parent);
         levels.BumpyEnvironment = world;
-        levels.GreenLayers =
-        [
-            new TerrainLayer("Grass", Color.Hex("#6a9a3f")),
-            new TerrainLayer("Rock", Color.Hex("#7d7366")),
-            new TerrainLayer("Mud", Color.Hex("#6b5236")),
-        ];
-        levels.SnowLayers =
-        [
-            new TerrainLayer("Snow", Color.Hex("#eef3f6")),
-            new TerrainLayer("Rock", Color.Hex("#8a8e93")),
-            new TerrainLayer("Ice", Color.Hex("#cfdde6")),
-        ];
+        levels.GreenLayers = GreenLayers;
+        levels.SnowLayers = SnowLayers;
 
         var terrain = new GameObject("Terrain", world.Transform);
         var ground = terrain.AddComponent<MeshRenderer>();
         ground.CastShadows = false;
         ground.Surface = Surface.Terrain;
         var surface = terrain.AddComponent<TerrainSurface>();
-        surface.Data = BumpyTerrain.CreateCopy();
+        // The shared heights: their painted ground and collision surface are made once and
+        // kept, so a later level start neither paints nor triangulates the ground again.
+        surface.Data = BumpyTerrain.Data;
         surface.TerrainLayers = levels.GreenLayers;
         terrain.AddComponent<TerrainCollider>().Data = surface.Data;
         // The ground itself fails the level when the load lands on it.

@@ -23,7 +23,7 @@ public sealed partial class GamePlayScene : ISceneDefinition
         var setup = new GameObject("LevelManager");
         var levels = setup.AddComponent<LevelManager>();
         var rain = setup.AddComponent<AudioSource>();
-        rain.Clip = RainLoop();
+        rain.Clip = rainLoop.Value;
         rain.Loop = true;
         rain.Volume = 0.55f;
 
@@ -46,6 +46,9 @@ public sealed partial class GamePlayScene : ISceneDefinition
     }
 
     public static readonly Color DayAmbient = new(0.4f, 0.4f, 0.45f);
+
+    // made once: the same two seconds on every load
+    private static readonly Lazy<AudioClip> rainLoop = new(RainLoop);
 
     /// <summary>A soft rain loop: filtered noise with a slow swell, two seconds that repeat seamlessly.</summary>
     private static AudioClip RainLoop()
