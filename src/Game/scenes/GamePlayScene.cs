@@ -6,7 +6,8 @@ namespace TractorHaul.Game;
 /// <summary>
 /// The play scene "GamePlay": both worlds with their forty levels, the tractors, the HUD with
 /// all its panels, and the set-up and HUD controllers wired to them. Built from the same data
-/// on every load; the set-up then switches on what the menu's choices ask for.
+/// on every load; the set-up then switches on what the menu's choices ask for, and a level's
+/// course or a season's dressing is built the first time it is switched on.
 /// </summary>
 public sealed partial class GamePlayScene : ISceneDefinition
 {
