@@ -100,7 +100,9 @@ public sealed class LitShader : IDisposable
         uniform vec3 localColor[8];
         uniform vec2 localParams[8];
         uniform vec3 fogColor;
-        uniform int detailMode;       // 0 plain, 1 textured, 2 terrain
+        // 0 plain, 1 textured, 2 terrain: fixed per program, as a software rasteriser runs
+        // every branch of an if for every pixel, taken or not
+        const int detailMode = DETAIL;
         uniform float snow;
         uniform float wetness;
         out vec4 finalColor;
@@ -186,8 +188,7 @@ public sealed class LitShader : IDisposable
     private readonly int ambientLoc, viewPosLoc, emissionLoc, dirCountLoc, dirDirLoc, dirColorLoc;
     private readonly int localCountLoc, localPosLoc, localDirLoc, localColorLoc, localParamsLoc, fogColorLoc, fogDensityLoc;
     private readonly int lightVpLoc, shadowMapLoc, shadowTexelLoc, shadowOffsetLoc, shadowBiasLoc, shadowFadeLoc;
-    private readonly int detailModeLoc, detailScaleLoc, snowLoc, wetnessLoc;
-    private int lastMode = -1;
+    private readonly int detailScaleLoc, snowLoc, wetnessLoc;
     private float lastScale = float.NaN;
 
     /// <summary>Texture unit the shadow map sits on, clear of the units raylib's materials use.</summary>
@@ -203,13 +204,15 @@ public sealed class LitShader : IDisposable
     /// <summary>
     /// With <paramref name="withShadows"/> the sun is shadowed from a map (compared in the sampler
     /// when <paramref name="compare"/>, with 4 or 9 lookups); without, the shader skips that work entirely.
+    /// <paramref name="detail"/> is the kind of surface it draws: 0 plain, 1 one picture, 2 terrain.
     /// </summary>
-    public LitShader(bool withShadows = false, bool compare = true, int taps = 4)
+    public LitShader(bool withShadows = false, bool compare = true, int taps = 4, int detail = 0)
     {
         WithShadows = withShadows;
         Compare = compare;
         Taps = taps;
-        var defines = withShadows ? $"#define SHADOWS\n#define TAPS {taps}\n" + (compare ? "#define COMPARE\n" : "") : "";
+        Detail = detail;
+        var defines = $"#define DETAIL {detail}\n" + (withShadows ? $"#define SHADOWS\n#define TAPS {taps}\n" + (compare ? "#define COMPARE\n" : "") : "");
         var fragment = Fragment.Replace("#version 330\n", "#version 330\n" + defines);
         Shader = LoadShaderFromMemory(Vertex, fragment);
         if (!IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile");
@@ -232,7 +235,6 @@ public sealed class LitShader : IDisposable
         shadowOffsetLoc = GetShaderLocation(Shader, "shadowOffset");
         shadowBiasLoc = GetShaderLocation(Shader, "shadowBias");
         shadowFadeLoc = GetShaderLocation(Shader, "shadowFade");
-        detailModeLoc = GetShaderLocation(Shader, "detailMode");
         detailScaleLoc = GetShaderLocation(Shader, "detailScale");
         snowLoc = GetShaderLocation(Shader, "snow");
         wetnessLoc = GetShaderLocation(Shader, "wetness");
@@ -244,6 +246,7 @@ public sealed class LitShader : IDisposable
     public bool WithShadows { get; }
     public bool Compare { get; }
     public int Taps { get; }
+    public int Detail { get; }
     public RL.Material Material;
 
     public readonly record struct DirectionalLight(Vector3 Direction, Vector3 Color);
@@ -255,7 +258,6 @@ public sealed class LitShader : IDisposable
     {
         SetShaderValue(Shader, snowLoc, snow, RL.ShaderUniformDataType.Float);
         SetShaderValue(Shader, wetnessLoc, wetness, RL.ShaderUniformDataType.Float);
-        lastMode = -1;
         lastScale = float.NaN;
         SetShaderValue(Shader, ambientLoc, ambient, RL.ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, viewPosLoc, viewPos, RL.ShaderUniformDataType.Vec3);
@@ -309,12 +311,11 @@ public sealed class LitShader : IDisposable
         SetShaderValue(Shader, emissionLoc, emission, RL.ShaderUniformDataType.Float);
     }
 
-    /// <summary>The textures and tiling the next draws use: mode 0 plain, 1 textured, 2 terrain (two textures).</summary>
-    public unsafe void SetSurface(int mode, RL.Texture2D first, RL.Texture2D second, float tilesPerMetre)
+    /// <summary>The textures and tiling the next draws use (the second only on terrain).</summary>
+    public unsafe void SetSurface(RL.Texture2D first, RL.Texture2D second, float tilesPerMetre)
     {
         Material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = first;
         Material.Maps[(int)RL.MaterialMapIndex.Metalness].Texture = second;
-        if (mode != lastMode) { lastMode = mode; SetShaderValue(Shader, detailModeLoc, mode, RL.ShaderUniformDataType.Int); }
         if (tilesPerMetre != lastScale) { lastScale = tilesPerMetre; SetShaderValue(Shader, detailScaleLoc, tilesPerMetre, RL.ShaderUniformDataType.Float); }
     }
 
