@@ -98,6 +98,7 @@ public sealed class SceneRenderer : IDisposable
         var right = ct.Right;
         float far = camera.FarClip * FarByQuality[quality];
         float small = SmallByQuality[quality];
+        surfaces.SetQuality(quality);
 
         float aspect = GetScreenWidth() / (float)Math.Max(1, GetScreenHeight());
         float tanY = MathF.Tan(camera.FieldOfView * Mathf.Deg2Rad / 2);
