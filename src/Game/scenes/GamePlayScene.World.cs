@@ -25,7 +25,7 @@ public sealed partial class GamePlayScene
     };
     private static readonly SkyMaterial RainSky = new("RainSky", Color.Hex("#4d555e"), Color.Hex("#8d949b"), Color.Hex("#4b5148"));
 
-    private static void BuildImpossibleWorld(Transform parent, LevelManager levels, PlayUI hud)
+    private static void BuildImpossibleWorld(Transform parent, LevelManager levels)
     {
         var world = new GameObject("ImpossibleEnvironment", parent);
         levels.ImpossibleEnvironment = world;
@@ -52,7 +52,6 @@ public sealed partial class GamePlayScene
         levels.Levels = built.Select(b => b.Root).ToArray();
         levels.LevelStartPositions = built.Select(b => b.StartPoint).ToArray();
         world.SetActive(false);
-        _ = hud;
     }
 
     private static void BuildBumpyWorld(Transform parent, LevelManager levels, PlayUI hud)
@@ -159,7 +158,7 @@ public sealed partial class GamePlayScene
         var rail = Color.Hex("#7a5634");
         Vector2 Place()
         {
-            for (;;)
+            for (; ; )
             {
                 var p = new Vector2((float)(rng.NextDouble() * 2 - 1) * extent, (float)(rng.NextDouble() * 2 - 1) * extent);
                 if (!NearAnyRoute(p)) return p;
@@ -226,10 +225,8 @@ public sealed partial class GamePlayScene
             float h = (5f + (float)rng.NextDouble() * 4f) * scale;
             var tree = new GameObject("Tree" + (i + 1), root.Transform);
             tree.Transform.Position = new Vector3(p.X, y, p.Y);
-            var t = CourseParts.Solid("Trunk", tree.Transform, tree.Transform.Position + Vector3.UnitY * (h * 0.25f), Quaternion.Identity, new Vector3(0.5f * scale, h * 0.5f, 0.5f * scale), trunk);
-            var c = CourseParts.Solid("Crown", tree.Transform, tree.Transform.Position + Vector3.UnitY * (h * 0.65f), Mathf.Euler(0, i * 37f, 0), new Vector3(h * 0.45f, h * 0.6f, h * 0.45f), crown);
-            _ = t;
-            _ = c;
+            CourseParts.Solid("Trunk", tree.Transform, tree.Transform.Position + Vector3.UnitY * (h * 0.25f), Quaternion.Identity, new Vector3(0.5f * scale, h * 0.5f, 0.5f * scale), trunk);
+            CourseParts.Solid("Crown", tree.Transform, tree.Transform.Position + Vector3.UnitY * (h * 0.65f), Mathf.Euler(0, i * 37f, 0), new Vector3(h * 0.45f, h * 0.6f, h * 0.45f), crown);
         }
     }
 
