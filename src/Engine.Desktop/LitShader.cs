@@ -163,6 +163,8 @@ public sealed class LitShader : IDisposable
             if (dot(fragSun, fragSun) > 0.0) s = SunShadow(n, length(viewPos - fragPosition));
         #endif
             vec3 light = fragLight + fragSun * s;
+        #if LAMPS
+            // a program of its own: a software rasteriser runs a loop's body once even for no lamps
             for (int i = 0; i < localCount; i++)
             {
                 vec3 toLight = localPosition[i] - fragPosition;
@@ -180,6 +182,7 @@ public sealed class LitShader : IDisposable
                 float d = clamp((dot(n, l) + 0.25) / 1.25, 0.0, 1.0);
                 light += localColor[i] * d * att * cone;
             }
+        #endif
             vec3 color = base.rgb * light + fragSpecular * s + base.rgb * emission;
             finalColor = vec4(mix(fogColor, color, fragFog), base.a);
         }
@@ -204,15 +207,17 @@ public sealed class LitShader : IDisposable
     /// <summary>
     /// With <paramref name="withShadows"/> the sun is shadowed from a map (compared in the sampler
     /// when <paramref name="compare"/>, with 4 or 9 lookups); without, the shader skips that work entirely.
-    /// <paramref name="detail"/> is the kind of surface it draws: 0 plain, 1 one picture, 2 terrain.
+    /// <paramref name="detail"/> is the kind of surface it draws: 0 plain, 1 one picture, 2 terrain;
+    /// without <paramref name="lamps"/> it leaves out the point and spot lights.
     /// </summary>
-    public LitShader(bool withShadows = false, bool compare = true, int taps = 4, int detail = 0)
+    public LitShader(bool withShadows = false, bool compare = true, int taps = 4, int detail = 0, bool lamps = true)
     {
         WithShadows = withShadows;
         Compare = compare;
         Taps = taps;
         Detail = detail;
-        var defines = $"#define DETAIL {detail}\n" + (withShadows ? $"#define SHADOWS\n#define TAPS {taps}\n" + (compare ? "#define COMPARE\n" : "") : "");
+        Lamps = lamps;
+        var defines = $"#define DETAIL {detail}\n#define LAMPS {(lamps ? 1 : 0)}\n" + (withShadows ? $"#define SHADOWS\n#define TAPS {taps}\n" + (compare ? "#define COMPARE\n" : "") : "");
         var fragment = Fragment.Replace("#version 330\n", "#version 330\n" + defines);
         Shader = LoadShaderFromMemory(Vertex, fragment);
         if (!IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile");
@@ -247,6 +252,7 @@ public sealed class LitShader : IDisposable
     public bool Compare { get; }
     public int Taps { get; }
     public int Detail { get; }
+    public bool Lamps { get; }
     public RL.Material Material;
 
     public readonly record struct DirectionalLight(Vector3 Direction, Vector3 Color);

@@ -17,9 +17,9 @@ public sealed class SceneRenderer : IDisposable
     // a part whose bounds look smaller than this share of the distance is left out
     private static readonly float[] SmallByQuality = [0.012f, 0.006f, 0.003f];
 
-    // a program per kind of surface (plain, one picture, terrain), without and with shadows
-    private readonly LitShader[] plain = [new(detail: 0), new(detail: 1), new(detail: 2)];
-    private LitShader[]? shadowed;
+    // programs by [without or with lamps][kind of surface: plain, one picture, terrain], without and with shadows
+    private readonly LitShader[][] plain = [Kinds(lamps: false), Kinds(lamps: true)];
+    private LitShader[][]? shadowed;
     private LitShader[] lit;
     private readonly SkyRenderer sky = new();
     private readonly ParticleRenderer particles = new();
@@ -58,7 +58,7 @@ public sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        lit = plain;
+        lit = plain[0];
         multisampled = QualityFit.FramebufferSamples() > 1;
         farthestFirst = (a, b) => items[b].DistanceSq.CompareTo(items[a].DistanceSq);
         nearestFirst = (a, b) => items[a].DistanceSq.CompareTo(items[b].DistanceSq);
@@ -165,17 +165,18 @@ public sealed class SceneRenderer : IDisposable
     private void RenderShadows(Light? sun, int quality, Vector3 eye, Vector3 forward, Vector3 right, Vector3 up, float tanX, float tanY)
     {
         var (size, distance, taps) = ShadowsByQuality[quality];
-        lit = plain;
+        int lamps = local.Count > 0 ? 1 : 0;
+        lit = plain[lamps];
         if (sun is not { Shadows: true } || size == 0 || camera is null) return;
         if (shadowMap?.Size != size)
         {
             shadowMap?.Dispose();
             shadowMap = new ShadowMap(size);
         }
-        if (shadowed is null || shadowed[0].Taps != taps || shadowed[0].Compare != shadowMap.Filtered)
+        if (shadowed is null || shadowed[0][0].Taps != taps || shadowed[0][0].Compare != shadowMap.Filtered)
         {
-            if (shadowed is not null) foreach (var s in shadowed) s.Dispose();
-            shadowed = [.. Enumerable.Range(0, plain.Length).Select(detail => new LitShader(withShadows: true, compare: shadowMap.Filtered, taps: taps, detail: detail))];
+            DisposeAll(shadowed);
+            shadowed = [Kinds(false, true, shadowMap.Filtered, taps), Kinds(true, true, shadowMap.Filtered, taps)];
         }
         var lightDir = sun.Transform.Forward;
         var (centre, half) = ShadowMap.Fit(eye, forward, right, up, tanX, tanY, Math.Max(0.1f, camera.NearClip), distance, lightDir);
@@ -194,8 +195,18 @@ public sealed class SceneRenderer : IDisposable
         ShadowDrawCalls = casters.Count;
         shadowMap.Render(centre, lightDir, half, casters);
         if (!shadowMap.Valid) return;
-        lit = shadowed;
+        lit = shadowed[lamps];
         foreach (var shader in lit) shader.SetShadow(shadowMap, half, distance * 0.75f, distance);
+    }
+
+    private static LitShader[] Kinds(bool lamps, bool shadows = false, bool compare = true, int taps = 4) =>
+        [.. Enumerable.Range(0, 3).Select(detail => new LitShader(shadows, compare, taps, detail, lamps))];
+
+    private static void DisposeAll(LitShader[][]? sets)
+    {
+        if (sets is null) return;
+        foreach (var set in sets)
+            foreach (var s in set) s.Dispose();
     }
 
     private void DrawOne(in DrawItem it)
@@ -340,7 +351,7 @@ public sealed class SceneRenderer : IDisposable
         smoothing?.Dispose();
         particles.Dispose();
         sky.Dispose();
-        foreach (var s in plain) s.Dispose();
-        if (shadowed is not null) foreach (var s in shadowed) s.Dispose();
+        DisposeAll(plain);
+        DisposeAll(shadowed);
     }
 }
