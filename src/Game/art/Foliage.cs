@@ -1,0 +1,71 @@
+using System.Numerics;
+using TractorHaul.Engine;
+
+namespace TractorHaul.Game;
+
+/// <summary>
+/// Trees and bushes, drawn only: a tapering trunk under layered leaves. Every scene that plants
+/// a tree or a bush builds it here, so the menu's trees and the play scene's are the same.
+/// </summary>
+public static class Foliage
+{
+    private static readonly Color Bark = Color.Hex("#5B4128");
+
+    /// <summary>
+    /// A tree under <paramref name="parent"/> standing on its origin, <paramref name="height"/>
+    /// metres tall; <paramref name="seed"/> picks a broad crown or a fir and turns it, so a wood
+    /// is not one tree repeated.
+    /// </summary>
+    public static void Tree(Transform parent, float height, Color crown, Color? trunk = null, int seed = 0)
+    {
+        var t = new GameObject("TreeModel", parent).Transform;
+        t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, seed * 2.39996f);
+        var bark = trunk ?? Bark;
+        float h = height;
+        if (seed % 3 == 0)
+        {
+            // a fir: three cones stacked, each a little darker at the bottom where the light is less
+            Shapes.Frustum(t, "Trunk", h * 0.05f, h * 0.03f, h * 0.35f, new Vector3(0, h * 0.175f, 0), bark, 8).WithSurface(Surface.Bark);
+            for (int k = 0; k < 3; k++)
+            {
+                float r = h * (0.3f - k * 0.07f), layer = h * (0.42f - k * 0.06f);
+                Shapes.Frustum(t, "Layer" + k, r, r * 0.15f, layer, new Vector3(0, h * (0.38f + k * 0.2f), 0), crown * (0.82f + k * 0.08f), 10)
+                    .WithSurface(Surface.Leaves);
+            }
+            return;
+        }
+        Shapes.Frustum(t, "Trunk", h * 0.06f, h * 0.035f, h * 0.55f, new Vector3(0, h * 0.275f, 0), bark, 8).WithSurface(Surface.Bark);
+        // two boughs out of the trunk, then a crown of clumps: big and dark low, small and light on top
+        foreach (var s in new[] { 1f, -1f })
+        {
+            var bough = Shapes.Frustum(t, "Bough", h * 0.025f, h * 0.015f, h * 0.22f, new Vector3(s * h * 0.06f, h * 0.5f, 0), bark, 6);
+            bough.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -s * 0.7f);
+        }
+        (float x, float y, float z, float r, float shade)[] clumps =
+        [
+            (0f, 0.62f, 0f, 0.3f, 0.85f),
+            (0.17f, 0.58f, 0.08f, 0.2f, 0.9f),
+            (-0.15f, 0.6f, -0.1f, 0.21f, 0.88f),
+            (0.05f, 0.78f, -0.04f, 0.22f, 1.0f),
+            (-0.06f, 0.9f, 0.05f, 0.13f, 1.1f),
+        ];
+        foreach (var (x, y, z, r, shade) in clumps)
+        {
+            var c = Shapes.Sphere(t, "Leaves", 1f, new Vector3(x * h, y * h, z * h), crown * shade).WithSurface(Surface.Leaves);
+            c.Transform.LocalScale = new Vector3(r * h, r * h * 0.85f, r * h);
+        }
+    }
+
+    /// <summary>A bush of three leafy clumps, <paramref name="size"/> metres across, sitting on its origin.</summary>
+    public static void Bush(Transform parent, float size, Color leaves, int seed = 0)
+    {
+        var t = new GameObject("BushModel", parent).Transform;
+        t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, seed * 2.39996f);
+        (float x, float z, float r, float shade)[] clumps = [(0f, 0f, 0.5f, 1f), (0.38f, 0.12f, 0.36f, 0.88f), (-0.3f, -0.2f, 0.38f, 0.94f)];
+        foreach (var (x, z, r, shade) in clumps)
+        {
+            var c = Shapes.Sphere(t, "Leaves", 1f, new Vector3(x * size, r * size * 0.55f, z * size), leaves * shade).WithSurface(Surface.Leaves);
+            c.Transform.LocalScale = new Vector3(r * size, r * size * 0.8f, r * size);
+        }
+    }
+}
