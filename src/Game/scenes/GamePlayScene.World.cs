@@ -242,10 +242,19 @@ public sealed partial class GamePlayScene
             float h = (5f + (float)rng.NextDouble() * 4f) * scale;
             var tree = new GameObject("Tree" + (i + 1), root.Transform);
             tree.Transform.Position = new Vector3(p.X, y, p.Y);
-            Shapes.ColliderBox(tree.Transform, "Trunk", new Vector3(0.5f * scale, h * 0.5f, 0.5f * scale), Vector3.UnitY * (h * 0.25f));
-            Shapes.ColliderBox(tree.Transform, "Crown", new Vector3(h * 0.45f, h * 0.6f, h * 0.45f), Vector3.UnitY * (h * 0.65f));
+            // the solids stay plain boxes; the tree drawn over them is the foliage model
+            TreeSolid("Trunk", tree.Transform, tree.Transform.Position + Vector3.UnitY * (h * 0.25f), Quaternion.Identity, new Vector3(0.5f * scale, h * 0.5f, 0.5f * scale));
+            TreeSolid("Crown", tree.Transform, tree.Transform.Position + Vector3.UnitY * (h * 0.65f), Mathf.Euler(0, i * 37f, 0), new Vector3(h * 0.45f, h * 0.6f, h * 0.45f));
             Foliage.Tree(tree.Transform, h, crown, trunk, i);
         }
+    }
+
+    private static void TreeSolid(string name, Transform parent, Vector3 position, Quaternion rotation, Vector3 size)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.Position = position;
+        go.Transform.Rotation = rotation;
+        go.AddComponent<BoxCollider>().Size = size;
     }
 
     private static readonly Lazy<Vector2[]> routePoints = new(() =>
