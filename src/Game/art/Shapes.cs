@@ -79,6 +79,14 @@ public static class Shapes
         => Made(parent, name, $"arch {radius} {thickness} {width} {fromDeg} {toDeg}",
             () => Mesh.Arch(radius, thickness, width, fromDeg * MathF.PI / 180f, toDeg * MathF.PI / 180f), position, color);
 
+    /// <summary>A coarse ball of radius 1, scaled to size: leaves and bushes, where a smooth outline is wasted.</summary>
+    public static GameObject Clump(Transform parent, string name, Vector3 position, Vector3 scale, Color color)
+    {
+        var go = Made(parent, name, "clump", () => Mesh.Sphere(1f, 5, 8), position, color);
+        go.Transform.LocalScale = scale;
+        return go;
+    }
+
     private static readonly Dictionary<string, Mesh> made = new();
 
     private static GameObject Made(Transform parent, string name, string key, Func<Mesh> make, Vector3 position, Color color)

@@ -58,7 +58,7 @@ public static class TractorFactory
             float x = side * look.RearHalfTrack;
             // a mudguard curving over the big wheel, with a lamp at its back end
             Shapes.Arch(vis, side > 0 ? "FenderL" : "FenderR", rr + 0.07f, 0.05f, look.RearWidth + 0.14f, 15f, 165f, new Vector3(x, rr, rz), look.Body).WithSurface(Surface.PaintedMetal);
-            Shapes.Box(vis, side > 0 ? "TailLampL" : "TailLampR", new Vector3(0.1f, 0.12f, 0.05f), new Vector3(x + side * 0.1f, rr + (rr + 0.1f) * 0.45f, rz - (rr + 0.1f) * 0.88f), new Color(0.8f, 0.08f, 0.06f), emission: 0.5f);
+            Shapes.Box(vis, side > 0 ? "TailLampL" : "TailLampR", new Vector3(0.1f, 0.12f, 0.05f), new Vector3(x + side * 0.1f, rr + (rr + 0.1f) * 0.45f, rz - (rr + 0.1f) * 0.88f), new Color(0.8f, 0.08f, 0.06f), emission: TrailerFactory.LampGlow);
             Shapes.Box(vis, side > 0 ? "FenderSideL" : "FenderSideR", new Vector3(0.04f, rr * 0.5f, rr * 1.2f), new Vector3(x - side * (look.RearWidth / 2 + 0.04f), 2 * rr - 0.15f, rz), look.Body).WithSurface(Surface.PaintedMetal);
             Shapes.Box(vis, side > 0 ? "Step" : "StepR", new Vector3(0.3f, 0.05f, 0.3f), new Vector3(side * 0.55f, platform - 0.35f, rz + 0.75f), metal);
         }
@@ -263,7 +263,7 @@ public static class TractorFactory
         float rr = look.RearRadius;
         foreach (var s in new[] { 1f, -1f })
             Shapes.Box(lights.Transform, s > 0 ? "TailGlowL" : "TailGlowR", new Vector3(0.11f, 0.13f, 0.04f),
-                new Vector3(s * (look.RearHalfTrack + 0.1f), rr + (rr + 0.1f) * 0.45f, rz - (rr + 0.1f) * 0.88f - 0.015f), new Color(1f, 0.12f, 0.08f), emission: 1.4f);
+                new Vector3(s * (look.RearHalfTrack + 0.1f), rr + (rr + 0.1f) * 0.45f, rz - (rr + 0.1f) * 0.88f - 0.015f), new Color(1f, 0.12f, 0.08f), emission: 1f);
         var rear = new GameObject("RearLamp", lights.Transform);
         rear.Transform.LocalPosition = new Vector3(0, cabTop - 0.1f, rz - 0.6f);
         rear.Transform.LocalRotation = Transform.LookRotation(new Vector3(0, -0.55f, -1f), Vector3.UnitY);

@@ -14,6 +14,9 @@ public static class TrailerFactory
 {
     public static int Count => TrailerLook.All.Length;
 
+    /// <summary>One glow for every lamp and reflector: a parked rig's lamps then merge into one draw.</summary>
+    public const float LampGlow = 0.9f;
+
     /// <summary>Where the hitch eye sits in the trailer's own space.</summary>
     public static Vector3 HitchPoint(int index)
     {
@@ -78,12 +81,12 @@ public static class TrailerFactory
         float back = bz - len / 2 - 0.03f;
         foreach (var s in new[] { 1f, -1f })
         {
-            Shapes.Box(vis, s > 0 ? "TailL" : "TailR", new Vector3(0.22f, 0.12f, 0.04f), new Vector3(s * (w / 2 - 0.2f), bedTop - 0.12f, back), new Color(0.9f, 0.1f, 0.08f), emission: 0.9f);
-            Shapes.Box(vis, s > 0 ? "IndicatorL" : "IndicatorR", new Vector3(0.1f, 0.1f, 0.04f), new Vector3(s * (w / 2 - 0.38f), bedTop - 0.12f, back), new Color(1f, 0.6f, 0.1f), emission: 0.5f);
-            Shapes.Box(vis, s > 0 ? "ReflectorL" : "ReflectorR", new Vector3(0.03f, 0.08f, 0.16f), new Vector3(s * (w / 2 + 0.005f), bedTop - 0.06f, bz + len / 2 - 0.3f), new Color(1f, 0.6f, 0.1f), emission: 0.6f);
-            Shapes.Box(vis, s > 0 ? "RearReflectorL" : "RearReflectorR", new Vector3(0.14f, 0.14f, 0.03f), new Vector3(s * (w / 2 - 0.2f), bedTop - 0.3f, back + 0.01f), new Color(0.85f, 0.08f, 0.06f), emission: 0.35f);
+            Shapes.Box(vis, s > 0 ? "TailL" : "TailR", new Vector3(0.22f, 0.12f, 0.04f), new Vector3(s * (w / 2 - 0.2f), bedTop - 0.12f, back), new Color(0.9f, 0.1f, 0.08f), emission: LampGlow);
+            Shapes.Box(vis, s > 0 ? "IndicatorL" : "IndicatorR", new Vector3(0.1f, 0.1f, 0.04f), new Vector3(s * (w / 2 - 0.38f), bedTop - 0.12f, back), new Color(1f, 0.6f, 0.1f), emission: LampGlow);
+            Shapes.Box(vis, s > 0 ? "ReflectorL" : "ReflectorR", new Vector3(0.03f, 0.08f, 0.16f), new Vector3(s * (w / 2 + 0.005f), bedTop - 0.06f, bz + len / 2 - 0.3f), new Color(1f, 0.6f, 0.1f), emission: LampGlow);
+            Shapes.Box(vis, s > 0 ? "RearReflectorL" : "RearReflectorR", new Vector3(0.14f, 0.14f, 0.03f), new Vector3(s * (w / 2 - 0.2f), bedTop - 0.3f, back + 0.01f), new Color(0.6f, 0.06f, 0.05f), emission: LampGlow);
         }
-        Shapes.Box(vis, "Plate", new Vector3(0.42f, 0.12f, 0.02f), new Vector3(0, bedTop - 0.14f, back), Color.Hex("#E8E4D4"), emission: 0.2f);
+        Shapes.Box(vis, "Plate", new Vector3(0.42f, 0.12f, 0.02f), new Vector3(0, bedTop - 0.14f, back), Color.Hex("#E8E4D4"));
 
         var hitchLocal = HitchPoint(index);
         float front = bz + len / 2;
