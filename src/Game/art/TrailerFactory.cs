@@ -61,6 +61,11 @@ public static class TrailerFactory
                 for (int i = 0; i < n; i++)
                     Shapes.Box(vis, $"Stake{(s > 0 ? "L" : "R")}{i}", new Vector3(0.09f, sh, 0.09f),
                         new Vector3(s * (w / 2 - 0.05f), bedTop + sh / 2, bz - len / 2 + 0.2f + i * (len - 0.4f) / (n - 1)), look.Trim);
+            // a rail along the stake tops and the bolsters the logs rest on
+            foreach (var s in new[] { 1f, -1f })
+                Shapes.Box(vis, s > 0 ? "StakeRailL" : "StakeRailR", new Vector3(0.06f, 0.08f, len - 0.3f), new Vector3(s * (w / 2 - 0.05f), bedTop + sh - 0.06f, bz), look.Trim);
+            for (int b = 0; b < 3; b++)
+                Shapes.Box(vis, "Bolster", new Vector3(w - 0.1f, 0.06f, 0.14f), new Vector3(0, bedTop + 0.03f, bz - len / 2 + 0.6f + b * (len - 1.2f) / 2), Color.Hex("#3A3C40"));
             Shapes.Box(vis, "Headboard", new Vector3(w, sh + 0.15f, 0.08f), new Vector3(0, bedTop + (sh + 0.15f) / 2, bz + len / 2 - 0.04f), look.Trim).WithSurface(Surface.PaintedMetal);
         }
         else
