@@ -10,7 +10,7 @@ namespace TractorHaul.Game;
 /// </summary>
 public static class ButtonIcons
 {
-    public enum Picture { Pause, Settings, Lights, View, Horn, Coins, Gift, Star, Share, Games, Privacy, Exit }
+    public enum Picture { Pause, Settings, Lights, View, Horn, Coins, Gift, Star, Share, Games, Privacy, Exit, Gas, Brake, Left, Right }
 
     private static readonly Color Ink = Color.White;
     private static readonly Color Edge = new(0f, 0f, 0f, 0.35f);
@@ -107,6 +107,61 @@ public static class ButtonIcons
                     head.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -s * MathF.PI / 4);
                 }
                 break;
+        }
+        return root;
+    }
+
+    /// <summary>
+    /// Puts <paramref name="picture"/> over the caption of a tall pad (the pedals), the caption
+    /// moved down under it; the steering arrows take the picture in place of their caption.
+    /// </summary>
+    public static GameObject AddAbove(Transform pad, Picture picture)
+    {
+        var size = pad.GameObject.RectTransform.SizeDelta;
+        float u = MathF.Min(size.X, size.Y) * 0.42f;
+        var caption = pad.GetComponentInChildren<Text>();
+        bool arrow = picture is Picture.Left or Picture.Right;
+        if (caption is not null)
+        {
+            if (arrow) caption.Value = "";
+            else
+            {
+                caption.GameObject.RectTransform.AnchoredPosition += new Vector2(0, -size.Y * 0.22f);
+                caption.FontSize *= 0.85f;
+            }
+        }
+        var root = Node(pad, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0, arrow ? 0 : size.Y * 0.12f), new Vector2(u, u));
+        var t = root.Transform;
+        switch (picture)
+        {
+            case Picture.Gas:
+            case Picture.Brake:
+                {
+                    // a pedal seen from the seat: a tilted plate with grip ridges
+                    bool gas = picture == Picture.Gas;
+                    var plate = Shape(t, "Pedal", Vector2.Zero, gas ? new Vector2(u * 0.5f, u * 0.95f) : new Vector2(u * 0.85f, u * 0.6f), Ink, ImageShape.RoundedRectangle, u * 0.1f);
+                    plate.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, gas ? -0.25f : 0f);
+                    int ridges = gas ? 4 : 3;
+                    for (int k = 0; k < ridges; k++)
+                    {
+                        var ridge = Shape(plate.Transform, "Ridge", new Vector2(0, (k - (ridges - 1) / 2f) * u * (gas ? 0.2f : 0.15f)),
+                            new Vector2(u * (gas ? 0.34f : 0.68f), u * 0.05f), new Color(0f, 0f, 0f, 0.4f), ImageShape.Rectangle, edge: false);
+                        _ = ridge;
+                    }
+                    break;
+                }
+            case Picture.Left:
+            case Picture.Right:
+                {
+                    // a bold chevron of two bars
+                    float s = picture == Picture.Left ? 1f : -1f;
+                    foreach (var k in new[] { 1f, -1f })
+                    {
+                        var bar = Shape(t, "Bar", new Vector2(s * u * 0.08f - s * u * 0.02f, k * u * 0.2f), new Vector2(u * 0.62f, u * 0.2f), Ink, ImageShape.RoundedRectangle, u * 0.08f);
+                        bar.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, s * k * MathF.PI / 4);
+                    }
+                    break;
+                }
         }
         return root;
     }
