@@ -76,6 +76,7 @@ public static class CargoFactory
                     float y = size.Y / 2 + 0.01f + layer * (size.Y + 0.01f);
                     var p = Piece(root, $"{name}{++n}", size, new Vector3(x, y, z), mass, color, visibleBox: detail is null || name is not ("Barrel" or "Churn" or "Sack"));
                     detail?.Invoke(p, size, color);
+                    ModelBake.Bake(p.Transform, $"{name} {size} {color}");
                 }
     }
 
@@ -128,6 +129,7 @@ public static class CargoFactory
             var p = Piece(root, $"RoundBale{i + 1}", new Vector3(len, 2 * r, 2 * r), new Vector3(0, r + 0.01f, z), 240f, default, visibleBox: false);
             Shapes.CylinderX(p.Transform, "Roll", r, len, Vector3.Zero, Color.Hex("#D9B85C"), 20).WithSurface(Surface.Hay);
             Shapes.CylinderX(p.Transform, "Wrap", r + 0.01f, 0.3f, Vector3.Zero, Color.Hex("#F0F0EC"), 20);
+            ModelBake.Bake(p.Transform, "RoundBale");
         }
         _ = w;
     }

@@ -99,6 +99,8 @@ public static class TractorFactory
         // half a metre of reach and a wide hitch box on the trailer: backing up onto it is easy
         hitch.RayCastDistance = 0.5f;
 
+        ModelBake.Bake(vis, $"Tractor{index}/Body");
+
         var fps = new GameObject("FpsCamera", t);
         fps.Transform.LocalPosition = new Vector3(0, platform + 1.3f, rz + 0.05f);
         fps.Transform.LocalRotation = Mathf.Euler(8f, 0, 0);
@@ -169,6 +171,7 @@ public static class TractorFactory
                 lug.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -a);
             }
         }
+        ModelBake.Bake(model.Transform, $"Tyre {radius} {width} {rim} {lugs}");
         return model;
     }
 

@@ -178,6 +178,7 @@ public static class TrailerFactory
         attach.TractorConnectedAnchor = tractorHitch;
         attach.PickPoint = pick;
 
+        ModelBake.Bake(vis, $"Trailer{index}/Body");
         var mount = new GameObject("Cargo", t).Transform;
         mount.LocalPosition = new Vector3(0, bedTop, bz);
         return new TrailerRig(root, body, joint, trailer, attach, wheelColliders, pick, mount);
