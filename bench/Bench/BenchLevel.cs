@@ -10,7 +10,7 @@ public static class BenchLevel
         var host = GameHost.Headless(new HostOptions { DataDir = dataDir, RethrowExceptions = true });
         if (width is { } w) host.Runtime.ScreenWidth = w;
         if (height is { } h) host.Runtime.ScreenHeight = h;
-        host.Prefs.SetString("IsPrivacyPolicyAccepted", "Yes");
+        host.Prefs.SetString(LoadingGame.PrivacyAcceptedKey, "Yes");
         host.Boot();
         host.Advance(1.5f);
         var game = GameManager.Instance;

@@ -120,7 +120,7 @@ public sealed class CourseProof : IBenchmark
         try
         {
             using var host = GameHost.Headless(new HostOptions { DataDir = dir });
-            host.Prefs.SetString("IsPrivacyPolicyAccepted", "Yes");
+            host.Prefs.SetString(LoadingGame.PrivacyAcceptedKey, "Yes");
             host.Boot();
             host.Advance(1.5f);
             var course = CourseDriver.Course(impossible, level);

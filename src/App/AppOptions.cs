@@ -21,5 +21,6 @@ public sealed record AppOptions
     public string? PromoServer { get; init; }
     public int? Seed { get; init; }
     public QuickStart? Play { get; init; }
+    public IReadOnlyList<MenuStep> Press { get; init; } = [];
     public bool Help { get; init; }
 }

@@ -10,9 +10,6 @@ namespace TractorHaul.App;
 /// <summary>Turns the command line into a run: the window, or the same frames without one.</summary>
 public static class AppRunner
 {
-    /// <summary>The store key of the graphics setting (0 low, 1 medium, 2 high).</summary>
-    private const string GraphicsKey = "Graphics";
-
     public static int Run(string[] args)
     {
         var (o, error) = OptionParser.Parse(args);
@@ -42,6 +39,7 @@ public static class AppRunner
             Seed = o.Seed,
             Scene = o.Scene,
             Play = o.Play,
+            MenuPresses = o.Press,
             DeveloperScenes = DevScenes.All()
         };
         using var runtime = GameBoot.CreateRuntime(game);
@@ -54,7 +52,7 @@ public static class AppRunner
             return OptionParser.UsageExitCode;
         }
         // the stored graphics level decides things fixed at start, such as multisampling
-        var stored = runtime.Prefs.GetInt(GraphicsKey, runtime.Render.QualityLevel);
+        var stored = runtime.Prefs.GetInt(GameUtils.TAG_GRAPHICS, runtime.Render.QualityLevel);
         if (stored is >= 0 and <= 2) runtime.Render.QualityLevel = stored;
 
         var stop = new StopSignal();
@@ -70,7 +68,7 @@ public static class AppRunner
             Mode = o.Fullscreen ? WindowMode.Fullscreen : WindowMode.Windowed,
             QuitAfterSeconds = o.QuitAfter ?? (o.Screenshot is not null ? 3 : null),
             ScreenshotPath = o.Screenshot,
-            QualityChosen = runtime.Prefs.HasKey(GraphicsKey),
+            QualityChosen = runtime.Prefs.HasKey(GameUtils.TAG_GRAPHICS),
         });
         try { host.Open(); }
         catch (InvalidOperationException e)

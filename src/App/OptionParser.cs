@@ -51,11 +51,13 @@ public static class OptionParser
         "weather for --play (default: summer)", v => Named(v, WeatherNames));
     private static readonly Option<QuickStartPanel?> OpenPanel = Valued<QuickStartPanel?>("--open-panel", "NAME",
         $"developer: with --play, open a HUD panel once the level runs ({string.Join(", ", PanelNames.Keys)})", v => Named(v, PanelNames));
+    private static readonly Option<IReadOnlyList<MenuStep>?> Press = Valued<IReadOnlyList<MenuStep>?>("--press", "PATH;wait:N;...",
+        "developer: press these menu buttons one after another once the menu is up (wait:N waits N seconds more)", v => Steps(v));
     private static readonly Option<bool> Help = Switch("--help", "show this help", "-h");
 
     /// <summary>Every option, in the order the usage lists them.</summary>
     public static readonly IReadOnlyList<Option> Options =
-        [DataDir, Windowed, Fullscreen, Size, Headless, Fast, Screenshot, QuitAfter, Scene, Ads, PromoServer, Seed, Play, Tractor, Trailer, Weather, OpenPanel, Help];
+        [DataDir, Windowed, Fullscreen, Size, Headless, Fast, Screenshot, QuitAfter, Scene, Ads, PromoServer, Seed, Play, Tractor, Trailer, Weather, OpenPanel, Press, Help];
 
     private static readonly Command Line = Build();
 
@@ -81,6 +83,7 @@ public static class OptionParser
             Ads = r.GetValue(Ads) ?? AdFill.Always,
             PromoServer = r.GetValue(PromoServer),
             Seed = r.GetValue(Seed),
+            Press = r.GetValue(Press) ?? [],
             Help = r.GetValue(Help),
         };
         if (r.GetValue(Size) is var (w, h)) o = o with { Width = w, Height = h };
@@ -180,6 +183,20 @@ public static class OptionParser
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int level) && level is >= 1 and <= QuickStart.Levels)
             return (mode, level);
         throw new FormatException($"\"{v}\" is not impossible:N or bumpy:N with N from 1 to {QuickStart.Levels}");
+    }
+
+    /// <summary>Button paths under the menu's canvas and waits, separated by ';'.</summary>
+    private static IReadOnlyList<MenuStep> Steps(string v)
+    {
+        var steps = new List<MenuStep>();
+        foreach (var raw in v.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (!raw.StartsWith("wait:", StringComparison.Ordinal)) steps.Add(MenuStep.Press(raw));
+            else if (float.TryParse(raw.AsSpan(5), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && float.IsFinite(s) && s > 0 && s <= 600)
+                steps.Add(MenuStep.Wait(s));
+            else throw new FormatException($"\"{raw}\" is not wait:N with N seconds above 0");
+        }
+        return steps.Count > 0 ? steps : throw new FormatException($"\"{v}\" names no button");
     }
 
     private static int Numbered(string v, int count) =>

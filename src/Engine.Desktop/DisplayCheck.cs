@@ -17,6 +17,10 @@ public static partial class DisplayCheck
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
+    /// <summary>The display Xlib would open for a null name (empty when none is set).</summary>
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XDisplayName(IntPtr name);
+
     [LibraryImport("libX11.so.6")]
     private static partial int XDefaultScreen(IntPtr display);
 
@@ -59,17 +63,19 @@ public static partial class DisplayCheck
     {
         problem = null;
         if (!OperatingSystem.IsLinux()) return new Connection(IntPtr.Zero, 0, 0);
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            problem = "No display to open a window on (DISPLAY is not set); use --headless or xvfb-run";
-            return null;
-        }
         try
         {
+            // Xlib says which display it would open, so the messages name what it tried.
+            var name = Marshal.PtrToStringUTF8(XDisplayName(IntPtr.Zero)) ?? "";
+            if (name.Length == 0)
+            {
+                problem = "No display to open a window on (DISPLAY is not set); use --headless or xvfb-run";
+                return null;
+            }
             var d = XOpenDisplay(IntPtr.Zero);
             if (d == IntPtr.Zero)
             {
-                problem = $"Cannot open the display {Environment.GetEnvironmentVariable("DISPLAY")}";
+                problem = $"Cannot open the display {name}";
                 return null;
             }
             int screen = XDefaultScreen(d);

@@ -228,8 +228,14 @@ public sealed class SceneRenderer : IDisposable
             var h = b.Handle!;
             items.Add(new DrawItem
             {
-                Handle = h, World = Matrix4x4.Identity, Center = h.Center, Radius = h.Radius, Color = Engine.Color.White,
-                Emission = b.Key.Emission, CastShadows = b.Key.CastShadows, Surface = b.Key.Surface,
+                Handle = h,
+                World = Matrix4x4.Identity,
+                Center = h.Center,
+                Radius = h.Radius,
+                Color = Engine.Color.White,
+                Emission = b.Key.Emission,
+                CastShadows = b.Key.CastShadows,
+                Surface = b.Key.Surface,
             });
         }
     }
@@ -275,8 +281,14 @@ public sealed class SceneRenderer : IDisposable
             MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
         items.Add(new DrawItem
         {
-            Handle = handle, World = world, Center = centre, Radius = handle.Radius * scale, Color = r.Color,
-            Emission = r.Emission, CastShadows = r.CastShadows, Surface = r.Surface,
+            Handle = handle,
+            World = world,
+            Center = centre,
+            Radius = handle.Radius * scale,
+            Color = r.Color,
+            Emission = r.Emission,
+            CastShadows = r.CastShadows,
+            Surface = r.Surface,
         });
     }
 

@@ -38,6 +38,9 @@ public class OptionParserTests
         { ["--play", "bumpy:3", "--open-panel", "fail"], o => o.Play!.Panel == QuickStartPanel.Fail },
         { ["--play", "bumpy:3", "--open-panel", "extratime"], o => o.Play!.Panel == QuickStartPanel.ExtraTime },
         { ["--play", "bumpy:3", "--open-panel", "noad"], o => o.Play!.Panel == QuickStartPanel.NoAd },
+        { ["--press", "MainMenuPanel/PlayButton; wait:1.5 ;TractorSelectionPanel/RightArrowButton"],
+            o => o.Press.SequenceEqual([MenuStep.Press("MainMenuPanel/PlayButton"), MenuStep.Wait(1.5f), MenuStep.Press("TractorSelectionPanel/RightArrowButton")]) },
+        { [], o => o.Press.Count == 0 },
         // the last of a repeated option wins
         { ["--size", "640x480", "--size", "1024x768"], o => o.Width == 1024 && o.Height == 768 },
     };
@@ -86,6 +89,9 @@ public class OptionParserTests
     [InlineData("--play", "")]
     [InlineData("--play", "bumpy:2", "--open-panel", "menu")]
     [InlineData("--open-panel", "fail")]
+    [InlineData("--press", "wait:0")]
+    [InlineData("--press", "MainMenuPanel/PlayButton;wait:soon")]
+    [InlineData("--press", " ; ")]
     [InlineData("--headless", "extra")]
     [InlineData("@more-options.txt")]
     [InlineData("--play", "bumpy:2", "--tractor", "0")]

@@ -55,7 +55,13 @@ public sealed class UiSystem
         if (!canvases.Contains(c)) canvases.Add(c);
     }
 
-    internal void Unregister(Canvas c) => canvases.Remove(c);
+    internal void Unregister(Canvas c)
+    {
+        canvases.Remove(c);
+        // The drawing list is only refilled when next asked for; a removed canvas must not wait
+        // there, or it keeps the whole scene it belonged to alive until then.
+        sorted.Remove(c);
+    }
 
     internal void Register(Collider2D c)
     {

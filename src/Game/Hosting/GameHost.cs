@@ -26,7 +26,8 @@ public sealed class GameHost : EngineHost
             PromoServer = o.PromoServer,
             Seed = o.Seed,
             RethrowExceptions = o.RethrowExceptions,
-            DeveloperScenes = o.DeveloperScenes
+            DeveloperScenes = o.DeveloperScenes,
+            MenuPresses = o.MenuPresses,
         };
         // The first scene is checked when Boot opens it, so tests can run scenes of their own.
         firstScene = GameBoot.Configure(Runtime, Options, requireFirstScene: false);

@@ -1,5 +1,5 @@
-using TractorHaul.Engine;
 using TractorHaul.AdNetwork;
+using TractorHaul.Engine;
 
 namespace TractorHaul.Game;
 
@@ -19,6 +19,8 @@ public sealed record GameOptions
     public bool RethrowExceptions { get; init; }
     /// <summary>A level to open straight from the boot managers, skipping the menu.</summary>
     public QuickStart? Play { get; init; }
+    /// <summary>Menu buttons to press one after another once the menu is up, for screenshots of its inner screens.</summary>
+    public IReadOnlyList<MenuStep> MenuPresses { get; init; } = [];
     public bool EchoLog { get; init; } = true;
 
     /// <summary>$XDG_DATA_HOME/TractorHaul, else ~/.local/share/TractorHaul (see <see cref="DataFolder"/>).</summary>

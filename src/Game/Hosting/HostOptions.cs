@@ -16,4 +16,6 @@ public sealed record HostOptions
     public bool EchoLog { get; init; }
     /// <summary>Scenes registered besides the shipped ones, for tests of the developer scenes.</summary>
     public IReadOnlyList<ISceneDefinition> DeveloperScenes { get; init; } = [];
+    /// <summary>Menu buttons the menu presses by itself, as with --press.</summary>
+    public IReadOnlyList<MenuStep> MenuPresses { get; init; } = [];
 }

@@ -31,16 +31,18 @@ public sealed partial class AdsManager : Behaviour
     private string RewardedAdId_Admob = "";
     private string RewardedInterstitialAdId_Admob = "";
 
-    private InterstitialAd? interstitialAd_Admob;
-    private RewardedAd? rewardedAd_Admob;
-    private RewardedInterstitialAd? rewardedInterstitialAd_Admob;
+    // The interstitial's close or failure also ends the break waiting on it; the rewarded kinds
+    // report nothing on close or failure, only through the reward callback.
+    private readonly AdSlot<InterstitialAd> interstitial = new("Interstitial", nameof(LoadInterstitialAd_Admob),
+        m => m.InterstitialAdId_Admob, InterstitialAd.Load, m => m.AfterAd());
+    private readonly AdSlot<RewardedAd> rewarded = new("Rewarded video", nameof(LoadRewardedAd_Admob),
+        m => m.RewardedAdId_Admob, RewardedAd.Load);
+    private readonly AdSlot<RewardedInterstitialAd> rewardedInterstitial = new("Rewarded interstitial", nameof(LoadRewardedInterstitialAd_Admob),
+        m => m.RewardedInterstitialAdId_Admob, RewardedInterstitialAd.Load);
     private GameObject? AdMayAppearPanel;
     private bool IsPrivacyPolicyAccepted = true;
     public string RewardedAdFor = "None";
-    private int ReloadInterstitialAdAttempts;
     private bool IsMoveOn;
-    private int ReloadRewardedAdAttempts;
-    private int ReloadRewardedInterstitialAdAttempts;
 
     /// <summary>The shared ad manager; a bare one (no unit ids, slots or notice) when none was placed.</summary>
     public static AdsManager Instance
@@ -76,7 +78,7 @@ public sealed partial class AdsManager : Behaviour
             DestroyImmediate(GameObject);
             return;
         }
-        IsPrivacyPolicyAccepted = PlayerPrefs.GetString("IsPrivacyPolicyAccepted", "Yes") == "Yes";
+        IsPrivacyPolicyAccepted = PlayerPrefs.GetString(LoadingGame.PrivacyAcceptedKey, "Yes") == "Yes";
     }
 
     protected override void OnDestroy() => instance.Clear(this);
@@ -105,7 +107,7 @@ public sealed partial class AdsManager : Behaviour
             // Unlike the manager's own flag, the banners read a missing answer as no consent.
             foreach (var slot in bannerAd_Admob ?? [])
             {
-                slot.IsPrivacyPolicyAcceptedBanner = PlayerPrefs.GetString("IsPrivacyPolicyAccepted", "No") == "Yes";
+                slot.IsPrivacyPolicyAcceptedBanner = PlayerPrefs.GetString(LoadingGame.PrivacyAcceptedKey, "No") == "Yes";
                 slot.LoadBannerAd();
             }
             LoadInterstitialAd_Admob();
@@ -141,47 +143,57 @@ public sealed partial class AdsManager : Behaviour
     /// <summary>The wait before the n-th retry in a row: 2, 4, 8, 16, 32, then 64 seconds.</summary>
     private static float RetryDelay(int attempts) => MathF.Pow(2, Math.Min(6, attempts));
 
-    public void LoadInterstitialAd_Admob()
+    /// <summary>
+    /// Drops the slot's held ad and loads a fresh one. A failed load asks again after
+    /// <see cref="RetryDelay"/> through the slot's named load operation (so a pending retry can be
+    /// seen and cancelled by name); a loaded one resets the count, and its close or failed show
+    /// runs the slot's after-show step and loads the next.
+    /// </summary>
+    private void LoadWithRetry<T>(AdSlot<T> slot) where T : FullScreenAd
     {
-        if (interstitialAd_Admob is not null)
+        if (slot.Ad is not null)
         {
-            interstitialAd_Admob.Destroy();
-            interstitialAd_Admob = null;
+            slot.Ad.Destroy();
+            slot.Ad = null;
         }
-        InterstitialAd.Load(InterstitialAdId_Admob, CreateAdmobAdRequest(), (ad, error) =>
+        slot.Load(slot.UnitId(this), CreateAdmobAdRequest(), (ad, error) =>
         {
             if (IsDestroyed) return;
+            if (IsInvoking(slot.Operation)) CancelInvoke(slot.Operation);
             if (ad is null || error is not null)
             {
-                Debug.Log($"Interstitial failed to load: {error}");
-                if (IsInvoking(nameof(LoadInterstitialAd_Admob))) CancelInvoke(nameof(LoadInterstitialAd_Admob));
-                Invoke(nameof(LoadInterstitialAd_Admob), RetryDelay(++ReloadInterstitialAdAttempts));
+                Debug.Log($"{slot.Kind} failed to load: {error}");
+                Invoke(slot.Operation, RetryDelay(++slot.Attempts));
                 return;
             }
-            ReloadInterstitialAdAttempts = 0;
-            if (IsInvoking(nameof(LoadInterstitialAd_Admob))) CancelInvoke(nameof(LoadInterstitialAd_Admob));
-            interstitialAd_Admob = ad;
-            RegisterInterstitialAdAdmobEventHandlers(ad);
+            slot.Attempts = 0;
+            slot.Ad = ad;
+            ad.FullScreenClosed += () => AfterShow(slot);
+            ad.FullScreenFailed += _ => AfterShow(slot);
         });
     }
 
-    private void RegisterInterstitialAdAdmobEventHandlers(InterstitialAd ad)
+    private void AfterShow<T>(AdSlot<T> slot) where T : FullScreenAd
     {
-        ad.Paid += _ => { };
-        ad.ImpressionRecorded += () => { };
-        ad.Clicked += () => { };
-        ad.FullScreenOpened += () => { };
-        ad.FullScreenClosed += () =>
-        {
-            AfterAd();
-            LoadInterstitialAd_Admob();
-        };
-        ad.FullScreenFailed += _ =>
-        {
-            AfterAd();
-            LoadInterstitialAd_Admob();
-        };
+        slot.AfterShow?.Invoke(this);
+        LoadWithRetry(slot);
     }
+
+    /// <summary>One full-screen format: how it loads, the named operation that loads it, the held ad and its failed loads in a row.</summary>
+    private sealed class AdSlot<T>(string kind, string operation, Func<AdsManager, string> unitId,
+        Action<string, AdRequest, Action<T?, AdError?>> load, Action<AdsManager>? afterShow = null) where T : FullScreenAd
+    {
+        public readonly string Kind = kind;
+        public readonly string Operation = operation;
+        public readonly Func<AdsManager, string> UnitId = unitId;
+        public readonly Action<string, AdRequest, Action<T?, AdError?>> Load = load;
+        /// <summary>Runs when a shown ad closes or fails, before the next load.</summary>
+        public readonly Action<AdsManager>? AfterShow = afterShow;
+        public T? Ad;
+        public int Attempts;
+    }
+
+    public void LoadInterstitialAd_Admob() => LoadWithRetry(interstitial);
 
     // --- the interstitial break
 
@@ -193,9 +205,9 @@ public sealed partial class AdsManager : Behaviour
         AdMayAppearPanel?.SetActive(true);
         // Real time: breaks also run while the game is paused.
         yield return new WaitForSecondsRealtime(1f);
-        if (interstitialAd_Admob is not null && interstitialAd_Admob.CanShowAd())
+        if (interstitial.Ad is { } ad && ad.CanShowAd())
         {
-            interstitialAd_Admob.Show(); // the ad's closed or failed event ends the break
+            ad.Show(); // the ad's closed or failed event ends the break
         }
         else
         {

@@ -35,7 +35,7 @@ public static class CargoFactory
             case CargoKind.Barrels: Grid(root, "Barrel", new Vector3(0.58f, 0.85f, 0.58f), w, l, 1, 70f, Color.Hex("#2F6DB5"), BarrelDetail); break;
             case CargoKind.Sacks: Grid(root, "Sack", new Vector3(0.5f, 0.28f, 0.8f), w, l, 2, 25f, Color.Hex("#E8DFC8"), SackDetail); break;
             case CargoKind.MilkChurns: Grid(root, "Churn", new Vector3(0.4f, 0.62f, 0.4f), w, l, 1, 30f, Color.Hex("#C9CDD2"), ChurnDetail); break;
-            case CargoKind.RoundBales: RoundBales(root, w, l); break;
+            case CargoKind.RoundBales: RoundBales(root, l); break;
             case CargoKind.Logs: Logs(root, w, l); break;
         }
         return root;
@@ -119,7 +119,7 @@ public static class CargoFactory
         Shapes.Cylinder(p.Transform, "Neck", s.X / 3, s.Y * 0.2f, new Vector3(0, s.Y * 0.4f, 0), c * 0.85f);
     }
 
-    private static void RoundBales(GameObject root, float w, float l)
+    private static void RoundBales(GameObject root, float l)
     {
         const float r = 0.62f, len = 1.15f;
         int rows = Math.Max(1, (int)(l / (2 * r + 0.08f)));
@@ -131,7 +131,6 @@ public static class CargoFactory
             Shapes.CylinderX(p.Transform, "Wrap", r + 0.01f, 0.3f, Vector3.Zero, Color.Hex("#F0F0EC"), 20);
             ModelBake.Bake(p.Transform, "RoundBale");
         }
-        _ = w;
     }
 
     private static void Logs(GameObject root, float w, float l)

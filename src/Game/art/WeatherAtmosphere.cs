@@ -11,14 +11,8 @@ public sealed class WeatherAtmosphere : Behaviour
 {
     public Light? Moon;
 
-    /// <summary>Fog per metre for each sky; a sky not listed gets the summer haze.</summary>
-    public static float FogDensityFor(string sky) => sky switch
-    {
-        "RainSky" => 0.006f,
-        "SnowSky" => 0.0035f,
-        "NightSky" => 0.003f,
-        _ => 0.0012f,
-    };
+    /// <summary>Fog per metre for each sky (see <see cref="WeatherLook"/>).</summary>
+    public static float FogDensityFor(string sky) => WeatherLook.FogDensityFor(sky);
 
     protected override void Start()
     {

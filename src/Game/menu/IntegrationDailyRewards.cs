@@ -4,11 +4,13 @@ using TractorHaul.Engine;
 namespace TractorHaul.Game;
 
 /// <summary>
-/// Keeps the running total of claimed daily prizes under "MY_REWARD_KEY" while it is enabled.
+/// Keeps the running total of claimed daily prizes under <see cref="TotalKey"/> while it is enabled.
 /// The coins themselves are paid by the claim (see <see cref="DailyRewardLink"/>).
 /// </summary>
 public sealed class IntegrationDailyRewards : Behaviour
 {
+    public const string TotalKey = "MY_REWARD_KEY";
+
     // The kit it subscribed to, so the unsubscribe reaches the same one.
     private DailyRewardSystem? subscribed;
 
@@ -29,8 +31,8 @@ public sealed class IntegrationDailyRewards : Behaviour
         var reward = DailyRewardSystem.Instance.GetReward(day);
         Debug.Log(reward.Unit);
         Debug.Log(reward.Amount);
-        var total = PlayerPrefs.GetInt("MY_REWARD_KEY", 0) + reward.Amount;
-        PlayerPrefs.SetInt("MY_REWARD_KEY", total);
+        var total = PlayerPrefs.GetInt(TotalKey, 0) + reward.Amount;
+        PlayerPrefs.SetInt(TotalKey, total);
         PlayerPrefs.Save();
     }
 }

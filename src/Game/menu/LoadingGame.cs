@@ -13,10 +13,13 @@ public sealed class LoadingGame : Behaviour
     public GameObject? LoadingPanel;
     public GameObject? PrivacyPanel;
 
+    /// <summary>Store key of the privacy answer: "Yes" once the player has accepted the policy.</summary>
+    public const string PrivacyAcceptedKey = "IsPrivacyPolicyAccepted";
+
     protected override void Awake()
     {
         Time.timeScale = 1f;
-        if (PlayerPrefs.GetString("IsPrivacyPolicyAccepted", "No") == "Yes")
+        if (PlayerPrefs.GetString(PrivacyAcceptedKey, "No") == "Yes")
         {
             StartCoroutine(nameof(LoadingMain));
             return;
@@ -34,7 +37,7 @@ public sealed class LoadingGame : Behaviour
     public void OnPrivacyPolicyAcceptButtonClick()
     {
         // No save here: the next save by anyone, or the store's flush at exit, keeps it.
-        PlayerPrefs.SetString("IsPrivacyPolicyAccepted", "Yes");
+        PlayerPrefs.SetString(PrivacyAcceptedKey, "Yes");
         PlayClick();
         StartCoroutine(nameof(LoadingMain));
     }

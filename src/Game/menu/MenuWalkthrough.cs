@@ -1,27 +1,42 @@
 using System.Collections;
-using System.Globalization;
 using TractorHaul.Engine;
 
 namespace TractorHaul.Game;
 
+/// <summary>One step of a menu walkthrough: press the button at a canvas path, or wait a number of seconds more.</summary>
+public sealed record MenuStep
+{
+    /// <summary>Path of a button under the menu's canvas, e.g. "MainMenuPanel/PlayButton"; null for a wait.</summary>
+    public string? Button { get; }
+    public float WaitSeconds { get; }
+
+    private MenuStep(string? button, float waitSeconds)
+    {
+        Button = button;
+        WaitSeconds = waitSeconds;
+    }
+
+    public static MenuStep Press(string button) => new(button, 0f);
+    public static MenuStep Wait(float seconds) => new(null, seconds);
+}
+
 /// <summary>
-/// For screenshots of the inner screens: the variable TH_MENU lists buttons of the menu's canvas
-/// by path, separated by ';', and they are pressed one after another, 0.8 s apart, as a player
-/// would press them ("wait:N" waits N seconds more). A button is pressed once its screen takes
-/// clicks; one that stays hidden or not usable is skipped with a log line. Without the variable nothing happens.
+/// For screenshots of the inner screens (the developer option --press): buttons of the menu's
+/// canvas are pressed one after another, <see cref="StepSeconds"/> apart, as a player would press
+/// them. A button is pressed once its screen takes clicks; one that stays hidden or not usable is
+/// skipped with a log line. Without steps nothing happens.
 /// </summary>
 public sealed class MenuWalkthrough : Behaviour
 {
-    public const string Variable = "TH_MENU";
     public const float StepSeconds = 0.8f;
 
-    /// <summary>The steps; filled from the variable when left empty.</summary>
-    public string Steps = "";
+    /// <summary>The steps; taken from the run's options when left empty.</summary>
+    public IReadOnlyList<MenuStep> Steps = [];
 
     protected override void Start()
     {
-        if (string.IsNullOrWhiteSpace(Steps)) Steps = Environment.GetEnvironmentVariable(Variable) ?? "";
-        if (!string.IsNullOrWhiteSpace(Steps)) StartCoroutine(Walk());
+        if (Steps.Count == 0) Steps = Runtime.Current.GetService<GameOptions>()?.MenuPresses ?? [];
+        if (Steps.Count > 0) StartCoroutine(Walk());
     }
 
     private static bool Usable(Button? button)
@@ -35,20 +50,19 @@ public sealed class MenuWalkthrough : Behaviour
     private IEnumerator Walk()
     {
         yield return new WaitForSecondsRealtime(0.5f);
-        foreach (var raw in Steps.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        foreach (var step in Steps)
         {
-            if (raw.StartsWith("wait:", StringComparison.Ordinal))
+            if (step.Button is not { } path)
             {
-                if (float.TryParse(raw.AsSpan(5), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0)
-                    yield return new WaitForSecondsRealtime(s);
+                yield return new WaitForSecondsRealtime(step.WaitSeconds);
                 continue;
             }
-            var button = Transform.Find(raw)?.GameObject.GetComponent<Button>();
+            var button = Transform.Find(path)?.GameObject.GetComponent<Button>();
             // An ad break may hold the screen back: wait until the button could take a click.
             float until = Time.realtimeSinceStartup + 6f;
             while (!Usable(button) && Time.realtimeSinceStartup < until) yield return null;
             if (Usable(button)) button!.OnClick.Invoke();
-            else Debug.Log($"{Variable}: no usable button at {raw}");
+            else Debug.Log($"Menu walkthrough: no usable button at {path}");
             yield return new WaitForSecondsRealtime(StepSeconds);
         }
     }

@@ -11,6 +11,9 @@ public sealed class PrivacyAndGdprPanel : Behaviour
 {
     public GameObject? PrivacyAndGdprPanelObj;
 
+    /// <summary>Store key of the privacy address the policy button opens.</summary>
+    public const string PrivacyLinkKey = "PrivacyLink";
+
     public void OpenPrivacyPanel() => PrivacyAndGdprPanelObj?.SetActive(true);
 
     /// <summary>Shrinks the panel away; it stays active and a later open does not restore the scale.</summary>
@@ -25,5 +28,5 @@ public sealed class PrivacyAndGdprPanel : Behaviour
         ClosePrivacyPanel();
     }
 
-    public void OpenPrivacyPolicy() => Application.OpenURL(PlayerPrefs.GetString("PrivacyLink"));
+    public void OpenPrivacyPolicy() => Application.OpenURL(PlayerPrefs.GetString(PrivacyLinkKey));
 }

@@ -43,9 +43,6 @@ public sealed class LevelManager : Behaviour
     private int SelectedTrailer;
     public int RewardAmount;
 
-    private static readonly Color RainAmbient = new(133 / 255f, 130 / 255f, 130 / 255f, 0f);
-    private static readonly Color NightAmbient = new(79 / 255f, 79 / 255f, 79 / 255f, 0f);
-
     /// <summary>The level set-up of the loaded play scene.</summary>
     public static LevelManager Instance =>
         shared.Live ?? throw new InvalidOperationException("No LevelManager: the play scene is not loaded");
@@ -108,101 +105,36 @@ public sealed class LevelManager : Behaviour
         Player.Instance.RespawnPoint = marker;
     }
 
-    private void SetTerrainWeather()
+    private void SetImpossibleWeather() => SetWeather(impossible: true);
+
+    private void SetTerrainWeather() => SetWeather(impossible: false);
+
+    /// <summary>Dresses the mode's world by every chosen weather row, in table order.</summary>
+    private void SetWeather(bool impossible)
     {
-        var game = GameManager.Instance;
-        if (game.IsSummer)
+        foreach (var look in WeatherLook.Chosen(GameManager.Instance))
         {
-            SetTerrainLayers(GreenLayers);
-            SetSky(GreenSky);
-            TerrainSummerEnvironment?.SetActive(true);
-        }
-        if (game.IsWinter)
-        {
-            SetTerrainLayers(SnowLayers);
-            SetSky(SnowSky);
-            TerrainWinterEnvironment?.SetActive(true);
-        }
-        if (game.IsRainy)
-        {
-            SetTerrainLayers(GreenLayers);
-            SetSky(RainSky);
-            RenderSettings.AmbientLight = RainAmbient;
-            Dim(TerrainSummerLight, 0.2f);
-            GetComponent<AudioSource>()?.Play();
-            TerrainSummerEnvironment?.SetActive(true);
-        }
-        if (game.IsSummerNight)
-        {
-            SetTerrainLayers(GreenLayers);
-            SetSky(NightSky);
-            RenderSettings.AmbientLight = NightAmbient;
-            Dim(TerrainSummerLight, 0f);
-            TerrainSummerEnvironment?.SetActive(true);
-        }
-        if (game.IsWinterNight)
-        {
-            SetTerrainLayers(SnowLayers);
-            SetSky(NightSky);
-            RenderSettings.AmbientLight = NightAmbient;
-            Dim(TerrainWinterLight, 0f);
-            TerrainWinterEnvironment?.SetActive(true);
+            if (!impossible && TerrainObject is not null) TerrainObject.TerrainLayers = look.Snowy ? SnowLayers : GreenLayers;
+            if (SkyNamed(look.Sky) is { } sky) RenderSettings.Skybox = sky;
+            if (look.Ambient is { } ambient) RenderSettings.AmbientLight = ambient;
+            var (summer, winter, summerLight, winterLight) = impossible
+                ? (ImpossibleSummerEnvironment, ImpossibleWinterEnvironment, ImpossibleSummerLight, ImpossibleWinterLight)
+                : (TerrainSummerEnvironment, TerrainWinterEnvironment, TerrainSummerLight, TerrainWinterLight);
+            if ((impossible ? look.ImpossibleLight : look.BumpyLight) is { } change)
+                Change(look.Snowy ? winterLight : summerLight, change);
+            if (look.RainSound) GetComponent<AudioSource>()?.Play();
+            (look.Snowy ? winter : summer)?.SetActive(true);
         }
     }
 
-    private void SetImpossibleWeather()
-    {
-        var game = GameManager.Instance;
-        if (game.IsSummer)
-        {
-            SetSky(GreenSky);
-            ImpossibleSummerEnvironment?.SetActive(true);
-        }
-        if (game.IsWinter)
-        {
-            SetSky(SnowSky);
-            if (ImpossibleWinterLight is not null) ImpossibleWinterLight.Intensity = 0.8f;
-            ImpossibleWinterEnvironment?.SetActive(true);
-        }
-        if (game.IsRainy)
-        {
-            SetSky(RainSky);
-            RenderSettings.AmbientLight = RainAmbient;
-            Dim(ImpossibleSummerLight, 0.2f);
-            GetComponent<AudioSource>()?.Play();
-            ImpossibleSummerEnvironment?.SetActive(true);
-        }
-        if (game.IsSummerNight)
-        {
-            SetSky(NightSky);
-            RenderSettings.AmbientLight = NightAmbient;
-            Dim(ImpossibleSummerLight, 0f);
-            ImpossibleSummerEnvironment?.SetActive(true);
-        }
-        if (game.IsWinterNight)
-        {
-            SetSky(NightSky);
-            RenderSettings.AmbientLight = NightAmbient;
-            Dim(ImpossibleWinterLight, 0f);
-            ImpossibleWinterEnvironment?.SetActive(true);
-        }
-    }
+    private SkyMaterial? SkyNamed(string name) =>
+        new[] { GreenSky, NightSky, SnowSky, RainSky }.FirstOrDefault(s => s?.Name == name);
 
-    private void SetTerrainLayers(TerrainLayer[] layers)
-    {
-        if (TerrainObject is not null) TerrainObject.TerrainLayers = layers;
-    }
-
-    private static void SetSky(SkyMaterial? sky)
-    {
-        if (sky is not null) RenderSettings.Skybox = sky;
-    }
-
-    private static void Dim(Light? light, float intensity)
+    private static void Change(Light? light, LightChange change)
     {
         if (light is null) return;
-        light.Shadows = false;
-        light.Intensity = intensity;
+        if (change.ShadowsOff) light.Shadows = false;
+        light.Intensity = change.Intensity;
     }
 
     public void ShowCargoSelectionPanel()

@@ -7,6 +7,10 @@ namespace TractorHaul.Game;
 // The level clock, time-up with its rewarded-interstitial pop-up, and extra time.
 public sealed partial class PlayUI
 {
+    /// <summary>Rewarded-ad purposes of extra time: the time-up pop-up's interstitial and the panel's video.</summary>
+    public const string ExtraTimeInterReward = "ExtraTimeRI";
+    public const string ExtraTimeVideoReward = "ExtraTimeRV";
+
     private Coroutine? clock;
 
     public void SetLevelTime()
@@ -65,7 +69,7 @@ public sealed partial class PlayUI
         if (ShowRewardedInterstitialAd)
         {
             var ads = AdsManager.Instance;
-            ads.RewardedAdFor = "ExtraTimeRI";
+            ads.RewardedAdFor = ExtraTimeInterReward;
             ads.ShowRewardedInterstitialAd();
         }
         ExtraSecondsPopup?.SetActive(false);
@@ -99,7 +103,7 @@ public sealed partial class PlayUI
         if (ExtraTime == "Yes")
         {
             var ads = AdsManager.Instance;
-            ads.RewardedAdFor = "ExtraTimeRV";
+            ads.RewardedAdFor = ExtraTimeVideoReward;
             ads.ShowRewardedVideoAd();
         }
         else if (ExtraTime == "No")

@@ -8,6 +8,9 @@ namespace TractorHaul.Game;
 // (rate us, the reward multiplier, the completion panel) and the way on to the next level.
 public sealed partial class PlayUI
 {
+    /// <summary>Rewarded-ad purpose of multiplying a level's reward.</summary>
+    public const string CoinsMultiplierReward = "CoinsMultiplierReward";
+
     private Coroutine? multiplier;
     private int multiplierRepeats = 10;
 
@@ -128,7 +131,7 @@ public sealed partial class PlayUI
         if (!IsRewardGiven)
         {
             var ads = AdsManager.Instance;
-            ads.RewardedAdFor = "CoinsMultiplierReward";
+            ads.RewardedAdFor = CoinsMultiplierReward;
             ads.ShowRewardedVideoAd();
         }
         IsRewardButtonClicked = true;

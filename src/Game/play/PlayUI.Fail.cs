@@ -7,6 +7,9 @@ namespace TractorHaul.Game;
 // rewarded video from the fail or time-up panel.
 public sealed partial class PlayUI
 {
+    /// <summary>Rewarded-ad purpose of skipping a level.</summary>
+    public const string SkipLevelReward = "SkipLevel";
+
     public void LevelFail()
     {
         SoundManager.Instance.StopReverseBeep();
@@ -46,7 +49,7 @@ public sealed partial class PlayUI
         if (Skip == "Yes")
         {
             var ads = AdsManager.Instance;
-            ads.RewardedAdFor = "SkipLevel";
+            ads.RewardedAdFor = SkipLevelReward;
             ads.ShowRewardedVideoAd();
         }
         else if (Skip == "No")

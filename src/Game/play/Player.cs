@@ -42,8 +42,8 @@ public sealed partial class Player : Behaviour
     protected override void Start()
     {
         var game = GameManager.Instance;
-        if (game.IsWinter || game.IsWinterNight) SnowObject?.SetActive(true);
-        if (game.IsRainy) RainObject?.SetActive(true);
+        foreach (var look in WeatherLook.Chosen(game))
+            (look.Particles switch { ParticleKind.Snow => SnowObject, ParticleKind.Rain => RainObject, _ => null })?.SetActive(true);
         SetEngineSoundVolume();
         Invoke(nameof(CheckMode), 0.5f);
         SetTrailer();

@@ -52,7 +52,7 @@ public sealed class BootScene : ISceneDefinition
         BuildAdsManager();
 
         // The ad-choices panel opens "PrivacyLink"; the game provides it from its own policy address.
-        if (!PlayerPrefs.HasKey("PrivacyLink")) PlayerPrefs.SetString("PrivacyLink", PrivacyPolicyAddress);
+        if (!PlayerPrefs.HasKey(PrivacyAndGdprPanel.PrivacyLinkKey)) PlayerPrefs.SetString(PrivacyAndGdprPanel.PrivacyLinkKey, PrivacyPolicyAddress);
     }
 
     /// <summary>Builds the managers for a scene opened without the boot scene before it (a developer's --scene).</summary>

@@ -34,7 +34,7 @@ public sealed partial class GamePlayScene
         CloudColor = Color.Hex("#6b727a"),
     };
 
-    private static void BuildImpossibleWorld(Transform parent, LevelManager levels, PlayUI hud)
+    private static void BuildImpossibleWorld(Transform parent, LevelManager levels)
     {
         var world = new GameObject("ImpossibleEnvironment", parent);
         levels.ImpossibleEnvironment = world;
@@ -61,7 +61,6 @@ public sealed partial class GamePlayScene
         levels.Levels = built.Select(b => b.Root).ToArray();
         levels.LevelStartPositions = built.Select(b => b.StartPoint).ToArray();
         world.SetActive(false);
-        _ = hud;
     }
 
     private static void BuildBumpyWorld(Transform parent, LevelManager levels, PlayUI hud)
@@ -168,7 +167,7 @@ public sealed partial class GamePlayScene
         var rail = Color.Hex("#7a5634");
         Vector2 Place()
         {
-            for (;;)
+            for (; ; )
             {
                 var p = new Vector2((float)(rng.NextDouble() * 2 - 1) * extent, (float)(rng.NextDouble() * 2 - 1) * extent);
                 if (!NearAnyRoute(p)) return p;

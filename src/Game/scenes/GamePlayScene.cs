@@ -29,7 +29,7 @@ public sealed partial class GamePlayScene : ISceneDefinition
 
         var allData = new GameObject("AllData");
         levels.AllData = allData;
-        BuildImpossibleWorld(allData.Transform, levels, hud);
+        BuildImpossibleWorld(allData.Transform, levels);
         BuildBumpyWorld(allData.Transform, levels, hud);
         BuildTractors(allData.Transform, levels);
         BuildCargoPanels(hud, levels);

@@ -138,7 +138,7 @@ public sealed partial class MainMenuScene
         menu.PlayButtonOnLoading = play;
         menu.TimerOnPlayButton = play.Transform.Find("Text")!.GameObject.GetComponent<Text>();
         menu.LoadingPanel = loading;
-        // TH_MENU presses buttons for screenshots of the inner screens; idle without it.
+        // --press presses buttons for screenshots of the inner screens; idle without it.
         canvas.GameObject.AddComponent<MenuWalkthrough>();
     }
 }

@@ -21,8 +21,16 @@ internal static class SettingsPanelUi
         // The values the handlers take, per option, in the order the rows list them.
         var values = new Dictionary<string, int>
         {
-            ["SoundOn"] = 1, ["SoundOff"] = 0, ["TouchControl"] = 0, ["SteeringControl"] = 1, ["TiltControl"] = 2,
-            ["LeftControl"] = 0, ["RightControl"] = 1, ["Low"] = 0, ["Medium"] = 1, ["High"] = 2,
+            ["SoundOn"] = 1,
+            ["SoundOff"] = 0,
+            ["TouchControl"] = 0,
+            ["SteeringControl"] = 1,
+            ["TiltControl"] = 2,
+            ["LeftControl"] = 0,
+            ["RightControl"] = 1,
+            ["Low"] = 0,
+            ["Medium"] = 1,
+            ["High"] = 2,
         };
         var glows = new Dictionary<string, GameObject>();
         float y = top;

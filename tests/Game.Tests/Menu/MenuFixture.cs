@@ -13,11 +13,11 @@ internal sealed class MenuFixture : IDisposable
     private readonly string dir;
     private readonly bool ownsDir;
 
-    public MenuFixture(AdFill fill = AdFill.Always, string? dataDir = null, Action<GameHost>? beforeBoot = null)
+    public MenuFixture(AdFill fill = AdFill.Always, string? dataDir = null, Action<GameHost>? beforeBoot = null, IReadOnlyList<MenuStep>? presses = null)
     {
         ownsDir = dataDir is null;
         dir = dataDir ?? Directory.CreateTempSubdirectory("tractorhaul-menu-").FullName;
-        Host = GameHost.Headless(new HostOptions { DataDir = dir, Ads = fill });
+        Host = GameHost.Headless(new HostOptions { DataDir = dir, Ads = fill, MenuPresses = presses ?? [] });
         Host.Prefs.SetString("IsPrivacyPolicyAccepted", "Yes");
         beforeBoot?.Invoke(Host);
         Host.Boot();

@@ -89,9 +89,12 @@ public class CourseTableTests
     {
         var loop = new CourseData
         {
-            Name = "Loop", Mode = CourseMode.Impossible,
+            Name = "Loop",
+            Mode = CourseMode.Impossible,
             Segments = [TrackSegment.Straight(30), TrackSegment.Turn(120, 360), TrackSegment.Straight(30)],
-            Start = new(0, 20), TrailerPark = new(0, 8), Finish = new(2, 20),
+            Start = new(0, 20),
+            TrailerPark = new(0, 8),
+            Finish = new(2, 20),
         };
         Assert.NotEmpty(Clashes(loop));
     }

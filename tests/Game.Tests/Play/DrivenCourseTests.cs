@@ -22,6 +22,9 @@ public abstract class DrivenCourseTests : IDisposable
         Assert.Equal(1, f.Host.Prefs.GetInt(name + "IsPassed", 0));
     }
 
+    /// <summary>Levels <paramref name="first"/> to <paramref name="first"/> + 9, one class's half of a mode.</summary>
+    public static TheoryData<int> Half(int first) => new(Enumerable.Range(first, 10));
+
     public void Dispose()
     {
         f.Dispose();
@@ -32,31 +35,27 @@ public abstract class DrivenCourseTests : IDisposable
 public sealed class DrivenImpossibleCoursesFirstHalf : DrivenCourseTests
 {
     [Theory]
-    [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)]
-    [InlineData(6)] [InlineData(7)] [InlineData(8)] [InlineData(9)] [InlineData(10)]
+    [MemberData(nameof(Half), 1, MemberType = typeof(DrivenCourseTests))]
     public void Level_is_driven_to_its_finish(int level) => Finishes(impossible: true, level);
 }
 
 public sealed class DrivenImpossibleCoursesSecondHalf : DrivenCourseTests
 {
     [Theory]
-    [InlineData(11)] [InlineData(12)] [InlineData(13)] [InlineData(14)] [InlineData(15)]
-    [InlineData(16)] [InlineData(17)] [InlineData(18)] [InlineData(19)] [InlineData(20)]
+    [MemberData(nameof(Half), 11, MemberType = typeof(DrivenCourseTests))]
     public void Level_is_driven_to_its_finish(int level) => Finishes(impossible: true, level);
 }
 
 public sealed class DrivenBumpyCoursesFirstHalf : DrivenCourseTests
 {
     [Theory]
-    [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)]
-    [InlineData(6)] [InlineData(7)] [InlineData(8)] [InlineData(9)] [InlineData(10)]
+    [MemberData(nameof(Half), 1, MemberType = typeof(DrivenCourseTests))]
     public void Level_is_driven_to_its_finish(int level) => Finishes(impossible: false, level);
 }
 
 public sealed class DrivenBumpyCoursesSecondHalf : DrivenCourseTests
 {
     [Theory]
-    [InlineData(11)] [InlineData(12)] [InlineData(13)] [InlineData(14)] [InlineData(15)]
-    [InlineData(16)] [InlineData(17)] [InlineData(18)] [InlineData(19)] [InlineData(20)]
+    [MemberData(nameof(Half), 11, MemberType = typeof(DrivenCourseTests))]
     public void Level_is_driven_to_its_finish(int level) => Finishes(impossible: false, level);
 }

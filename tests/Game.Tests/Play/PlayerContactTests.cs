@@ -1,5 +1,5 @@
-using TractorHaul.AdNetwork;
 using System.Numerics;
+using TractorHaul.AdNetwork;
 using TractorHaul.Engine;
 using TractorHaul.Vehicles;
 

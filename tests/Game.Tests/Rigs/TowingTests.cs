@@ -19,7 +19,7 @@ public sealed class TowingTests(ITestOutputHelper output)
         Assert.False(d.Trailer.PickPoint.ActiveSelf);
     }
 
-    private static void AssertSane(Drive d, IEnumerable<Rigidbody> bodies)
+    private static void AssertSane(IEnumerable<Rigidbody> bodies)
     {
         foreach (var rb in bodies)
         {
@@ -27,7 +27,6 @@ public sealed class TowingTests(ITestOutputHelper output)
             Assert.True(Mathf.IsFinite(p) && Mathf.IsFinite(rb.Velocity) && Mathf.IsFinite(rb.AngularVelocity), $"{rb.Name} went NaN");
             Assert.True(p.Y > -3f && MathF.Abs(p.X) < 500 && MathF.Abs(p.Z) < 500, $"{rb.Name} left the world at {p}");
         }
-        _ = d;
     }
 
     [Theory]
@@ -52,7 +51,7 @@ public sealed class TowingTests(ITestOutputHelper output)
         {
             pilot.Step();
             d.Frames(1);
-            AssertSane(d, [d.Tractor.Body, d.Trailer!.Body]);
+            AssertSane([d.Tractor.Body, d.Trailer!.Body]);
             maxGap = MathF.Max(maxGap, CouplingTests.HitchGap(d.Tractor, d.Trailer));
             maxTrailerOff = MathF.Max(maxTrailerOff, measured.DistanceToPath(d.Trailer.Root.Transform.Position));
             minUp = MathF.Min(minUp, MathF.Min(d.Tractor.Root.Transform.Up.Y, d.Trailer.Root.Transform.Up.Y));
@@ -76,7 +75,7 @@ public sealed class TowingTests(ITestOutputHelper output)
         {
             d.Input(throttle: d.Car.Speed > -1.5f ? 0.5f : 0f, steer: 1);
             d.Frames(1);
-            AssertSane(d, [d.Tractor.Body, d.Trailer!.Body]);
+            AssertSane([d.Tractor.Body, d.Trailer!.Body]);
             var a = d.Car.Transform.Forward;
             var b = d.Trailer.Root.Transform.Forward;
             float angle = MathF.Acos(Math.Clamp(Vector3.Dot(a, b), -1f, 1f)) * 180f / MathF.PI;
@@ -103,7 +102,7 @@ public sealed class TowingTests(ITestOutputHelper output)
             var noseDown = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, trailer.Root.Transform.Forward));
             if (i < 60) trailer.Body.AngularVelocity += noseDown * 0.8f;
             d.Frames(1);
-            AssertSane(d, [d.Tractor.Body, trailer.Body]);
+            AssertSane([d.Tractor.Body, trailer.Body]);
             maxPitch = MathF.Max(maxPitch, MathF.Abs(trailer.Trailer.Pitch));
         }
         output.WriteLine($"pitch: widest {maxPitch:0.0} deg (stop at {trailer.Trailer.MaxPitch}), hitch gap {CouplingTests.HitchGap(d.Tractor, trailer) * 100:0.0} cm, at rest: tractor up {d.Tractor.Root.Transform.Up.Y:0.000}, trailer pitch {trailer.Trailer.Pitch:0.0}");
@@ -146,7 +145,7 @@ public sealed class TowingTests(ITestOutputHelper output)
             turned += MathF.Atan2(lastFwd.Z * fwd.X - lastFwd.X * fwd.Z, lastFwd.X * fwd.X + lastFwd.Z * fwd.Z);
             lastFwd = fwd;
             if (d.Host.Time.FrameCount % 30 != 0) continue;
-            AssertSane(d, bodies);
+            AssertSane(bodies);
             maxGap = MathF.Max(maxGap, CouplingTests.HitchGap(d.Tractor, g.Trailer));
         }
         int laps = (int)(MathF.Abs(turned) / MathF.Tau);

@@ -1,0 +1,46 @@
+using TractorHaul.Engine;
+
+namespace TractorHaul.Game;
+
+/// <summary>What a weather does to the main light of its dressing: the intensity, and whether its shadows go.</summary>
+public readonly record struct LightChange(float Intensity, bool ShadowsOff);
+
+/// <summary>
+/// One weather's look in the play scene: its sky (by name), the ambient colour (null leaves the
+/// scene's), fog per metre, whether the world wears its winter dressing and snow terrain, what
+/// happens to the dressing's main light in each mode (null leaves it as built), the particles
+/// that follow the tractor, and whether the rain loop plays.
+/// </summary>
+public sealed record WeatherLook(
+    Func<GameManager, bool> IsChosen,
+    string Sky,
+    Color? Ambient,
+    float FogDensity,
+    bool Snowy,
+    LightChange? ImpossibleLight,
+    LightChange? BumpyLight,
+    ParticleKind? Particles,
+    bool RainSound)
+{
+    private static readonly Color RainAmbient = new(133 / 255f, 130 / 255f, 130 / 255f, 0f);
+    private static readonly Color NightAmbient = new(79 / 255f, 79 / 255f, 79 / 255f, 0f);
+
+    /// <summary>
+    /// In the order the flags are tested; every chosen row applies. Winter raises the impossible
+    /// world's pale winter sun and leaves the bumpy world's, which is built brighter.
+    /// </summary>
+    public static readonly IReadOnlyList<WeatherLook> All =
+    [
+        new(g => g.IsSummer, "GreenSky", null, 0.0012f, false, null, null, null, false),
+        new(g => g.IsWinter, "SnowSky", null, 0.0035f, true, new(0.8f, false), null, ParticleKind.Snow, false),
+        new(g => g.IsRainy, "RainSky", RainAmbient, 0.006f, false, new(0.2f, true), new(0.2f, true), ParticleKind.Rain, true),
+        new(g => g.IsSummerNight, "NightSky", NightAmbient, 0.003f, false, new(0f, true), new(0f, true), null, false),
+        new(g => g.IsWinterNight, "NightSky", NightAmbient, 0.003f, true, new(0f, true), new(0f, true), ParticleKind.Snow, false),
+    ];
+
+    /// <summary>The rows whose flag is set, in table order.</summary>
+    public static IEnumerable<WeatherLook> Chosen(GameManager game) => All.Where(l => l.IsChosen(game));
+
+    /// <summary>Fog per metre under a sky; a sky no row names gets the summer haze.</summary>
+    public static float FogDensityFor(string sky) => (All.FirstOrDefault(l => l.Sky == sky) ?? All[0]).FogDensity;
+}
