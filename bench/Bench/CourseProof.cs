@@ -11,7 +11,8 @@ namespace TractorHaul.Bench;
 /// trailer 3 and each of its loads. Prints one row a drive, then the difficulty table with the
 /// starter rig's share of the clock. Each level runs in a process of its own, several at once.
 /// Pick a subset by arguments: <c>courses impossible 3 5</c> (mode, then levels); <c>courses
-/// quick ...</c> drives only the starter rig with its first load, for tuning a course.
+/// quick ...</c> drives only the starter rig with its first load, for tuning a course; <c>course-row
+/// bumpy 19 trace starter 1 [km/h]</c> drives one rig and load and tells where it is every half second.
 /// </summary>
 public sealed class CourseProof : IBenchmark
 {
@@ -84,15 +85,33 @@ public sealed class CourseProof : IBenchmark
     {
         output.WriteLine("| mode | level | length | narrowest | steepest ramp | sharpest turn | gates | clock | starter used | ground |");
         output.WriteLine("| --- | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: |");
+        var falls = new List<string>();
+        (string Mode, CourseMeasures M, double Share)? before = null;
         foreach (var job in jobs)
         {
             var course = CourseDriver.Course(job.Mode == "impossible", job.Level);
             var m = CourseMeasures.Of(course);
+            double mine = Math.Round(share.GetValueOrDefault(job) * 100);
+            if (before is { } b && b.Mode == job.Mode)
+            {
+                // where the curve steps back against the level before, to the figure the table shows
+                string at = $"{job.Mode} {job.Level}";
+                if (m.Narrowest > b.M.Narrowest) falls.Add($"{at} wider");
+                if (MathF.Round(m.SharpestTurnRadius) > MathF.Round(b.M.SharpestTurnRadius)) falls.Add($"{at} gentler bends");
+                if (m.Gates < b.M.Gates) falls.Add($"{at} fewer gates");
+                if (MathF.Round(m.SteepestRamp * 100) < MathF.Round(b.M.SteepestRamp * 100)) falls.Add($"{at} gentler climbs");
+                if (share.ContainsKey(job) && mine < b.Share) falls.Add($"{at} more time to spare");
+            }
+            before = (job.Mode, m, mine);
             var clock = (job.Mode == "impossible" ? DataProvider.GetImpossibleTracksLevelsDataList() : DataProvider.GetBumpyTracksLevelsDataList())[job.Level - 1].TimeSeconds;
             string turn = float.IsPositiveInfinity(m.SharpestTurnRadius) ? "none" : $"r {m.SharpestTurnRadius:0} m";
             string used = share.TryGetValue(job, out var s) ? s.ToString("P0", CultureInfo.InvariantCulture) : "-";
             output.WriteLine($"| {job.Mode} | {job.Level} | {m.Length:0} m | {m.Narrowest:0.0} m | {m.SteepestRamp:P0} | {turn} | {m.Gates} | {clock} s | {used} | {(job.Mode == "bumpy" ? m.SteepestGround.ToString("P0", CultureInfo.InvariantCulture) : "-")} |");
         }
+        output.WriteLine();
+        output.WriteLine(falls.Count == 0
+            ? "curve: narrowest, bends, gates, climbs and the starter's share of the clock never ease from one level to the next"
+            : "curve eases at: " + string.Join(", ", falls));
     }
 
     private static string[] RunChild(string mode, int level, bool quick)
@@ -125,11 +144,24 @@ public sealed class CourseProof : IBenchmark
             host.Advance(1.5f);
             var course = CourseDriver.Course(impossible, level);
             bool quick = args.Length > 2 && args[2] == "quick";
+            // trace RIG LOAD [KMH]: that one drive, told every two seconds, at the driver's speed or another
+            bool trace = args.Length > 4 && args[2] == "trace";
+            float speed = trace && args.Length > 5 ? float.Parse(args[5], CultureInfo.InvariantCulture) : CourseDriver.SpeedKmh;
             foreach (var (rig, tractor, trailer) in quick ? Rigs[..1] : Rigs)
                 for (int cargo = 1; cargo <= (quick ? 1 : CargoFactory.CountFor(trailer - 1)); cargo++)
                 {
-                    CourseDriver.Open(host, impossible, level, tractor, trailer);
-                    var r = new CourseDriver(host).Play(course, cargo);
+                    if (trace && (rig != args[3] || cargo != int.Parse(args[4], CultureInfo.InvariantCulture))) continue;
+                    CourseDriveResult r;
+                    try
+                    {
+                        CourseDriver.Open(host, impossible, level, tractor, trailer);
+                        r = new CourseDriver(host) { Trace = trace ? output.WriteLine : null, TraceEvery = 0.5f }.Play(course, cargo, speed);
+                    }
+                    catch (Exception e) when (e is InvalidOperationException or InvalidCastException or NullReferenceException)
+                    {
+                        // one drive that breaks is a row that failed, not the end of the proof
+                        r = new CourseDriveResult(false, "crashed: " + e.Message.Replace('\t', ' '), 0, 1, 0f, 0, 0);
+                    }
                     output.WriteLine(string.Join('\t', args[0], level, rig, cargo, r.Finished ? "finished" : r.Why, r.SecondsUsed, r.SecondsAllowed,
                         r.WorstHitchGap.ToString("0.0000", CultureInfo.InvariantCulture), $"{r.LoadKept}/{r.LoadTotal}"));
                     output.Flush();

@@ -20,7 +20,10 @@ public sealed partial class MainMenuScene
         var logo = Node(t, "Logo", new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(900, 170));
         Fill(logo, Glass, null, ImageShape.RoundedRectangle, 60, raycast: false).OutlineColor = GlassEdge;
         Label(logo.Transform, "Title", "TractorHaul", 120, StrawLight, new Vector2(0.5f, 0.5f), new Vector2(0, 8), new Vector2(880, 150), bold: true, shadow: true);
-        Label(t, "Subtitle", "Haul it. Don't spill it.", 40, Color.White, new Vector2(0.5f, 1), new Vector2(0, -240), new Vector2(900, 60), shadow: true);
+        // on a strip of its own: bare white words vanish into the pale sky behind
+        var strap = Node(t, "Strapline", new Vector2(0.5f, 1), new Vector2(0, -242), new Vector2(520, 58));
+        Fill(strap, Glass, null, ImageShape.RoundedRectangle, 29, raycast: false);
+        Label(strap.Transform, "Subtitle", "Haul it. Don't spill it.", 38, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 56), shadow: true);
 
         var play = Button(t, "PlayButton", "PLAY", new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(520, 160), true, menu.OnMainMenuPlayButtonClicked);
         play.Transform.Find("Text")!.GameObject.GetComponent<Text>()!.FontSize = 80;

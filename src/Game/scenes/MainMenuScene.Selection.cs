@@ -17,9 +17,9 @@ public sealed partial class MainMenuScene
         Title(mode.Transform, "Choose the tracks");
         BackButton(mode.Transform, () => menu.OnBackButtonClicked(MainMenu.BackFromModeSelection));
         ModeCard(mode.Transform, "ImpossibleModeButton", "Impossible tracks", "Raised decks, ramps and drops", -330, Color.Hex("#3D6FB6"),
-            () => menu.OnModeSelectionPlayButtonClicked(0));
+            () => menu.OnModeSelectionPlayButtonClicked(0), ImpossiblePicture);
         ModeCard(mode.Transform, "BumpyModeButton", "Bumpy tracks", "Hills, mud and farm lanes", 330, Color.Hex("#7E5F35"),
-            () => menu.OnModeSelectionPlayButtonClicked(1));
+            () => menu.OnModeSelectionPlayButtonClicked(1), BumpyPicture);
         menu.ModeSelectionPanel = mode;
 
         var weather = FullPanel(canvas, "WeatherSelectionPanel");
@@ -37,7 +37,8 @@ public sealed partial class MainMenuScene
         {
             int w = i;
             float x = (i - 2) * 300;
-            ModeCardSmall(weather.Transform, choices[i].Name, choices[i].Caption, x, choices[i].Color, () => menu.OnWeatherSelectionPlayButtonClicked(w));
+            var card = ModeCardSmall(weather.Transform, choices[i].Name, choices[i].Caption, x, choices[i].Color, () => menu.OnWeatherSelectionPlayButtonClicked(w));
+            WeatherPicture(card.Transform, w, choices[i].Color);
         }
         menu.WeatherSelectionPanel = weather;
         // The promotion pop-up the weather screen offers once per visit.
@@ -50,7 +51,7 @@ public sealed partial class MainMenuScene
         menu.OffroadLevels = bumpy;
     }
 
-    private static void ModeCard(Transform panel, string name, string caption, string line, float x, Color color, Action click)
+    private static void ModeCard(Transform panel, string name, string caption, string line, float x, Color color, Action click, Action<Transform> picture)
     {
         var go = Node(panel, name, new Vector2(0.5f, 0.5f), new Vector2(x, -60), new Vector2(560, 560));
         var img = Fill(go, color, Color.Lerp(color, Color.White, 0.3f), ImageShape.RoundedRectangle, 40);
@@ -59,12 +60,17 @@ public sealed partial class MainMenuScene
         go.AddComponent<Button>().OnClick.AddListener(click);
         Label(go.Transform, "Text", caption, 54, Color.White, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(520, 80), bold: true, shadow: true);
         Label(go.Transform, "Line", line, 32, Color.White, new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(520, 60), shadow: true);
+        picture(go.Transform);
     }
+
+    private static readonly Vector2 WeatherCardSize = new(270, 380);
+    // how much lighter a weather card is at its top than at its foot
+    private const float WeatherCardLift = 0.35f;
 
     private static Button ModeCardSmall(Transform panel, string name, string caption, float x, Color color, Action click)
     {
-        var go = Node(panel, name, new Vector2(0.5f, 0.5f), new Vector2(x, -60), new Vector2(270, 380));
-        var img = Fill(go, color, Color.Lerp(color, Color.White, 0.35f), ImageShape.RoundedRectangle, 34);
+        var go = Node(panel, name, new Vector2(0.5f, 0.5f), new Vector2(x, -60), WeatherCardSize);
+        var img = Fill(go, color, Color.Lerp(color, Color.White, WeatherCardLift), ImageShape.RoundedRectangle, 34);
         img.OutlineColor = Color.White.WithAlpha(0.8f);
         img.OutlineWidth = 5;
         var b = go.AddComponent<Button>();
@@ -126,6 +132,9 @@ public sealed partial class MainMenuScene
         var loading = FullPanel(canvas, "LoadingPanel");
         var dim = Stretched(loading.Transform, "Dim");
         Fill(dim, Dim, raycast: false);
+        // A card of its own keeps the words readable over the rig turning on the stand.
+        var card = Node(loading.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(0, 140), new Vector2(1420, 400));
+        Fill(card, Glass, null, ImageShape.RoundedRectangle, 44, raycast: false).OutlineColor = GlassEdge;
         Label(loading.Transform, "Title", "Get ready to haul", 78, Color.White, new Vector2(0.5f, 0.5f), new Vector2(0, 250), new Vector2(1400, 110), bold: true, shadow: true);
         Label(loading.Transform, "Tip", "Tip: back gently onto the trailer's hitch, then keep your load steady on the ramps.", 38, Color.White,
             new Vector2(0.5f, 0.5f), new Vector2(0, 130), new Vector2(1300, 110), shadow: true);

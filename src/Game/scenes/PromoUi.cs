@@ -36,7 +36,8 @@ public static class PromoUi
         image.OutlineColor = Cream.WithAlpha(0.9f);
         image.OutlineWidth = 5;
         banner.MyAdBtn = button.AddComponent<Button>();
-        var tag = Node(button.Transform, "AdBadge", new Vector2(0, 1), new Vector2(34, -22), new Vector2(56, 30));
+        // top right: the pictures put their game's name along the top left
+        var tag = Node(button.Transform, "AdBadge", new Vector2(1, 1), new Vector2(-34, -22), new Vector2(56, 30));
         Fill(tag, new Color(0, 0, 0, 0.55f), null, ImageShape.RoundedRectangle, 10, raycast: false);
         Label(tag.Transform, "Text", "AD", 20, Cream, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56, 30), bold: true).RaycastTarget = false;
         button.SetActive(false);

@@ -144,7 +144,8 @@ public sealed class GameManager : Behaviour
     /// <summary>Adds a signed change to the balance; spending callers check the balance first.</summary>
     public void UpdateCurrencyStatus(int value)
     {
-        Currency += value;
+        // A balance near the top of the range must not wrap round to a debt.
+        Currency = (int)Math.Clamp((long)Currency + value, int.MinValue, int.MaxValue);
         PlayerPrefs.SetInt(GameUtils.TAG_CURRENCY, Currency);
         PlayerPrefs.Save();
         IsCurrencyUpdated = true;

@@ -127,6 +127,9 @@ public sealed class GarageTests
         Assert.True(MenuFixture.IsShown(f.Menu.TractorBuyOptionsPanel!));
         var coins = f.Btn(TractorBuy + "/Card/CoinsButton");
         Assert.Equal(buys, coins.Interactable);
+        Assert.Equal("Pay 3000", f.Obj(TractorBuy + "/Card/CoinsButton/Text").GetComponent<Text>()!.Value);
+        var hint = f.Obj(TractorBuy + "/Card/Hint").GetComponent<Text>()!.Value;
+        Assert.Equal(!buys, hint.StartsWith($"{3000 - balance} more coin", StringComparison.Ordinal));
 
         if (!buys)
         {

@@ -74,6 +74,34 @@ public sealed class MenuPromoTests
     }
 
     [Fact]
+    public void Keys_leave_the_screens_under_the_pop_up_alone_and_Esc_closes_it_once_it_may_be_closed()
+    {
+        using var f = new MenuFixture(AdFill.Never);
+        var ad = f.Menu.CPInterAd!;
+        Assert.True(f.Host.AdvanceUntilReal(ad.CanShowAd));
+        f.ThroughGarage();
+        f.Click(Mode + "/ImpossibleModeButton");
+        f.Click(Weather + "/SummerButton");
+        Assert.True(f.PromoPopupUp());
+        void Key(Engine.Key k)
+        {
+            f.Host.Input.Tap(k);
+            f.Host.AdvanceFrames(1);
+            f.Settle();
+        }
+        Key(Engine.Key.Escape);
+        Key(Engine.Key.Enter);
+        Assert.True(f.PromoPopupUp());
+        Assert.Same(f.Menu.ImpossibleLevelsPanel, f.Menu.CurrentPanel);
+        Assert.True(f.Host.AdvanceUntil(() => ad.IsAdCloseableNow, ad.CountdownTime + 1f));
+        Key(Engine.Key.Escape);
+        Assert.False(f.PromoPopupUp());
+        Assert.Same(f.Menu.ImpossibleLevelsPanel, f.Menu.CurrentPanel);
+        Key(Engine.Key.Escape);
+        Assert.Same(f.Menu.WeatherSelectionPanel, f.Menu.CurrentPanel);
+    }
+
+    [Fact]
     public void A_click_on_the_pop_up_picture_opens_its_store_page_and_hides_it()
     {
         using var f = new MenuFixture(AdFill.Never);

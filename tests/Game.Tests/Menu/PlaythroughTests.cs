@@ -54,15 +54,8 @@ public sealed class PlaythroughTests : IDisposable
                 BackToMainPanel(host);
             }
 
-            // coins from free-coin videos as well, until the second tractor is affordable
-            for (int i = 0; i < 8 && game.Currency < 3000; i++)
-            {
-                host.Tap("Canvas/MainMenuPanel/FreeCoinsButton");
-                host.Tap("Canvas/FreeCoinsPanel/Card/YesButton");
-                host.WatchAd(10f);
-                host.Settle();
-            }
-            Assert.True(game.Currency >= 3000);
+            // what the two levels paid (with the videos on their way home) buys the second tractor
+            Assert.True(game.Currency >= 3000, $"{game.Currency} coins after both levels");
             balance = game.Currency - 3000;
             host.OpenGarage();
             host.Tap(Tractor + "/RightArrowButton");

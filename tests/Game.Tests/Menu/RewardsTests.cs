@@ -26,6 +26,28 @@ public sealed class RewardsTests
     }
 
     [Fact]
+    public void The_Esc_that_closes_a_watched_video_is_the_ad_s_own_and_leaves_the_menu_where_it_was()
+    {
+        using var f = new MenuFixture();
+        f.Click("Canvas/MainMenuPanel/FreeCoinsButton");
+        f.Host.Click(FreeCoins + "YesButton");
+        Assert.True(f.Host.AdvanceUntil(() => f.Host.Ads.ShownAd is not null, 5));
+        f.Host.Advance(f.Host.Ads.RewardedDuration + 0.5f);
+        Assert.Equal(600, f.Host.Prefs.GetInt("Currency"));
+        f.Host.Input.Tap(Key.Escape);
+        f.Host.AdvanceFrames(2);
+        Assert.Null(f.Host.Ads.ShownAd);
+        f.Settle();
+        Assert.Equal(["MainMenuPanel"], f.PanelsOnScreen());
+        Assert.Same(f.Menu.MainMenuPanel, f.Menu.CurrentPanel);
+        // the next Esc is the menu's again
+        f.Host.Input.Tap(Key.Escape);
+        f.Host.AdvanceFrames(1);
+        f.Settle();
+        Assert.Equal(["ExitPanel"], f.PanelsOnScreen());
+    }
+
+    [Fact]
     public void Free_coins_closed_early_pay_nothing_and_the_offer_stays()
     {
         using var f = new MenuFixture();
@@ -114,15 +136,38 @@ public sealed class RewardsTests
     [Fact]
     public void Back_in_the_menu_after_a_finished_level_brings_no_countdown()
     {
+        // an earlier Home had its countdown; the last level of a list then leaves by its Next button
         using var f = new MenuFixture();
-        f.Game.ChooseLevel(impossible: false, level: 1);
+        HomeFromALevel(f);
+        f.Settle();
+        f.Host.Click("Canvas/RewardedInterPanel/Card/SkipButton");
+        f.Host.Advance(6);
+        f.Game.ChooseLevel(impossible: false, level: MainMenuScene.LevelsPerMode);
         f.Game.ChooseRig(0, 0);
         f.Game.ChooseWeather(QuickWeather.Rain);
         f.Host.LoadScene(GamePlayScene.SceneName);
         f.Host.Advance(1);
-        f.Host.LoadScene(MainMenuScene.SceneName);
-        f.Host.Advance(7);
-        Assert.True(MenuFixture.IsHidden(f.Menu.RewardedInterPanel!));
-        Assert.Null(f.Host.Ads.ShownAd);
+        // paused and resumed on the way: only Home asks for the countdown
+        f.Host.Click("PlayCanvas/PlayPanel/PauseButton");
+        f.CloseAdWhenShown();
+        f.Host.Advance(1.1f);
+        f.Host.Click("PlayCanvas/PausePanel/Card/ResumeButton");
+        f.Host.AdvanceFrames(2);
+        f.Host.Get<PlayUI>()!.ShowLevelComplete();
+        f.Host.Advance(3.1f);
+        f.CloseAdWhenShown();
+        f.Host.Advance(1.1f);
+        f.Host.Click("LevelCompleteCanvas/DoubleRewardPanel/Card/CloseButton");
+        f.Host.Click("LevelCompleteCanvas/LevelCompletePanel/Card/NextLevelButton");
+        f.Host.AdvanceFrames(2);
+        Assert.Equal(MainMenuScene.SceneName, f.Host.SceneName);
+
+        for (int i = 0; i < 14; i++)
+        {
+            f.Host.Advance(0.5f);
+            Assert.True(MenuFixture.IsHidden(f.Menu.RewardedInterPanel!));
+            Assert.Null(f.Host.Ads.ShownAd);
+        }
+        Assert.NotEqual(MainMenu.FreeCoinsInterReward, AdsManager.Instance.RewardedAdFor);
     }
 }

@@ -135,6 +135,9 @@ public sealed class SelectionTests
         Assert.Equal([1], OnStand(levels.TractorsImpossibleTracks));
         Assert.Equal([2], OnStand(Player.Instance.Trailers));
         Assert.True(f.Game.IsRainy);
+        Assert.NotNull(levels.RainSky);
+        Assert.Same(levels.RainSky, RenderSettings.Skybox);
+        Assert.True(Player.Instance.RainObject!.ActiveSelf);
         Assert.Same(f.Game.TractorsDataList[1], f.Game.SelectedTractor);
         Assert.Same(f.Game.TrailersDataList[2], f.Game.SelectedTrailer);
     }

@@ -26,11 +26,23 @@ public sealed class CourseDriver(GameHost host)
 {
     public const float SpeedKmh = 18f;
 
+    /// <summary>When set, told every two seconds of a drive where the rig is and how it goes: for tuning a course.</summary>
+    public Action<string>? Trace { get; init; }
+
+    /// <summary>Called on every frame of the drive along the course, after the autopilot's step: for a test that watches the whole way.</summary>
+    public Action? EachFrame { get; init; }
+
+    /// <summary>Seconds between two lines of the trace.</summary>
+    public float TraceEvery { get; init; } = 2f;
+
     /// <summary>Chooses as the menu does and loads the play scene (1-based numbers).</summary>
     public static void Open(GameHost host, bool impossible, int level, int tractor = 1, int trailer = 1, string weather = "Summer")
     {
         Runtime.Current = host.Runtime;
+        CloseAnyAd(host);
         var g = GameManager.Instance;
+        // a level before this one ended; its panels would clear this on the way out
+        g.IsGameEnded = false;
         g.IsImpossibleTrackMode = impossible;
         g.SelectedTractor = g.TractorsDataList[tractor - 1];
         g.SelectedTrailer = g.TrailersDataList[trailer - 1];
@@ -68,6 +80,8 @@ public sealed class CourseDriver(GameHost host)
     /// <summary>Engine, load number <paramref name="cargo"/> (1-based), the loading break, then back onto the trailer; true once hitched.</summary>
     public bool LoadAndHitch(int cargo = 1, float within = 25f)
     {
+        // a break can begin as the level opens; its notice covers the buttons until it is over
+        CloseAnyAd(host);
         host.Click("PlayCanvas/PlayPanel/EngineButton");
         var panel = host.Find("PlayCanvas/CargoSelectionPanel1")!.ActiveInHierarchy ? "CargoSelectionPanel1" : "CargoSelectionPanel2";
         host.Click($"PlayCanvas/{panel}/Card/Cargo{cargo}Button");
@@ -102,6 +116,7 @@ public sealed class CourseDriver(GameHost host)
     public CourseDriveResult Play(CourseData course, int cargo = 1, float speedKmh = SpeedKmh)
     {
         int allowed = (course.Mode == CourseMode.Impossible ? GameManager.Instance.SelectedImpossibleTrackLevel : GameManager.Instance.SelectedBumpyTrackLevel)!.TimeSeconds;
+        if (GameManager.Instance.IsGameEnded) throw new InvalidOperationException("the level has ended before the drive began");
         var trailer = Player.Instance.Trailers.Single(t => t.ActiveSelf);
         var joint = trailer.GetComponent<ConfigurableJoint>()!;
         if (!LoadAndHitch(cargo)) return Result(false, "never hitched", allowed, 0f, 0, 0);
@@ -111,33 +126,91 @@ public sealed class CourseDriver(GameHost host)
         var mount = load.Transform.Parent!;
         var pieces = load.GetComponentsInChildren<Transform>(includeInactive: false)
             .Where(t => t.GameObject.CompareTag(LevelFail.CargoTag)).ToList();
-        var seated = pieces.Select(p => mount.InverseTransformPoint(p.Position)).ToList();
 
+        var seated = pieces.Select(piece => mount.InverseTransformPoint(piece.Position)).ToList();
         float worstGap = 0f;
         float still = 0f;
         // the gap counts from a second after the joint is pinned to the hitch, when it has pulled in
         float pinned = 0f;
+        float clock = 0f;
         bool ended = Drive(course, allowed + 5f, speedKmh, car =>
         {
+            clock += EngineHost.FrameSeconds;
+            if (Trace is not null && clock % TraceEvery < EngineHost.FrameSeconds)
+            {
+                var t = trailer.Transform;
+                float angle = MathF.Acos(Math.Clamp(Vector3.Dot(car.Transform.Forward with { Y = 0 } / MathF.Max(1e-3f, (car.Transform.Forward with { Y = 0 }).Length()),
+                    t.Forward with { Y = 0 } / MathF.Max(1e-3f, (t.Forward with { Y = 0 }).Length())), -1f, 1f)) * 180f / MathF.PI;
+                var input = car.LastInput;
+                Trace($"{clock,5:0} s {Where(course, car.Transform.Position)}, {car.SpeedKmh:0.0} km/h gear {car.CurrentGear}, throttle {input.Throttle:0.00} steer {input.Steer:+0.00;-0.00}, "
+                    + $"tractor at {car.Transform.Position:0.0}, trailer {angle:0} deg off, gap {joint.Separation * 1000:0} mm, "
+                    + $"load shifted up to {pieces.Select((piece, i) => Vector3.Distance(mount.InverseTransformPoint(piece.Position), seated[i])).Max():0.00} m");
+            }
             if (!joint.AutoConfigureConnectedAnchor) pinned += EngineHost.FrameSeconds;
             if (pinned > 1f) worstGap = MathF.Max(worstGap, joint.Separation);
             still = MathF.Abs(car.SpeedKmh) < 0.5f ? still + EngineHost.FrameSeconds : 0f;
             return still > 20f;
         });
 
-        int kept = pieces.Where((p, i) => Vector3.Distance(mount.InverseTransformPoint(p.Position), seated[i]) < 0.75f).Count();
+        // kept: still over the bed, inside its sides, whatever it shuffled on the way
+        var bed = TrailerLook.All[Array.IndexOf(p.Trailers, trailer)];
+        int kept = pieces.Count(piece =>
+        {
+            var local = mount.InverseTransformPoint(piece.Position);
+            return MathF.Abs(local.X) <= bed.BedWidth / 2f && MathF.Abs(local.Z) <= bed.BedLength / 2f && local.Y > -0.3f;
+        });
         var hud = Hud;
         string why;
         bool finished = false;
-        if (hud.TimeupPanel!.ActiveInHierarchy) why = "time up";
+        string where = Where(course, Player.Instance.Transform.Position);
+        if (hud.TimeupPanel!.ActiveInHierarchy) why = "time up " + where;
         else if (hud.LevelFailPanel!.ActiveInHierarchy || !hud.PlayPanel!.ActiveInHierarchy && !GameManager.Instance.IsGameEnded)
-            why = Player.Instance.GetComponent<Rigidbody>()!.IsKinematic ? "fell off the course" : "load fell";
-        else if (ended && GameManager.Instance.IsGameEnded) { finished = true; why = "finished"; }
-        else why = still > 20f ? $"stuck at {Player.Instance.Transform.Position:0}" : "did not end";
+            why = (Player.Instance.GetComponent<Rigidbody>()!.IsKinematic ? "fell off the course " : "load fell ") + where;
+        else if (ended && GameManager.Instance.IsGameEnded && NearFinish())
+        { finished = true; why = "finished"; }
+        else why = (still > 20f ? "stuck " : "did not end ") + where;
         return Result(finished, why, allowed, worstGap, kept, pieces.Count);
+
+        bool NearFinish()
+        {
+            var level = host.Get<LevelManager>()!;
+            var root = (course.Mode == CourseMode.Impossible ? level.Levels : level.BumpyLevels).Single(l => l.ActiveSelf);
+            return Vector3.Distance(root.Transform.Find("Finish")!.Position, Player.Instance.Transform.Position) < 10f;
+        }
 
         CourseDriveResult Result(bool done, string reason, int limit, float gap, int k, int total) =>
             new(done, reason, limit - Hud.SecondsLeft, limit, gap, k, total);
+    }
+
+    /// <summary>Where on the course a point is, by the nearest point of the centre line: "on piece 5, 212 m in".</summary>
+    public static string Where(CourseData course, Vector3 at)
+    {
+        var path = new CoursePath(course);
+        float best = float.MaxValue, bestDistance = 0f;
+        for (float d = 0; d <= path.Length; d += 1f)
+        {
+            var (segment, along) = CourseMeasures.At(course, d);
+            float gap = Vector3.DistanceSquared(path.PoseOn(segment, along).Position with { Y = 0 }, at with { Y = 0 });
+            if (gap < best) (best, bestDistance) = (gap, d);
+        }
+        return $"on piece {CourseMeasures.At(course, bestDistance).Segment + 1}, {bestDistance:0} m in";
+    }
+
+    /// <summary>
+    /// Waits out an ad break as a player would: the "ad may appear" notice until it goes, and a
+    /// full-screen ad closed as soon as it lets itself be.
+    /// </summary>
+    private static void CloseAnyAd(GameHost host)
+    {
+        var notice = host.Find("AdsManager/AdNoticeCanvas/AdMayAppearPanel");
+        for (int tries = 0; tries < 5; tries++)
+        {
+            host.AdvanceUntil(() => host.Ads.ShownAd is not null || notice is not { ActiveInHierarchy: true }, 5f);
+            if (host.Ads.ShownAd is null) break;
+            host.Advance(host.Ads.InterstitialCloseDelay);
+            if (host.Ads.ShownAd is not null) host.Ads.CloseEarly();
+            host.AdvanceFrames(2);
+        }
     }
 
     /// <summary>Steps the autopilot each frame until the game ends, a panel stops play, or <paramref name="stop"/> says so; true when the game ended.</summary>
@@ -152,6 +225,7 @@ public sealed class CourseDriver(GameHost host)
             {
                 if (GameManager.Instance.IsGameEnded || hud.TimeupPanel!.ActiveInHierarchy || hud.LevelFailPanel!.ActiveInHierarchy) return true;
                 pilot.Step();
+                EachFrame?.Invoke();
                 return stop(car);
             }, within) && GameManager.Instance.IsGameEnded;
         }

@@ -149,9 +149,10 @@ public class CourseTableTests
 
     /// <summary>
     /// The difficulty curve, level by level in each mode: the narrowest passage never widens,
-    /// the sharpest bend never opens out, the gates never grow fewer and the ramps never grow
-    /// gentler. On the bumpy map the ramps are compared by their own pitch: the ground they
-    /// stand on is the same map for every level.
+    /// the sharpest bend never opens out, the gates never grow fewer and the steepest climb
+    /// never grows gentler. Climbs are compared as built, to the whole percent the course table
+    /// states: on the bumpy map a log ramp or a bridge's ramp is as steep as the ground under it
+    /// makes it.
     /// </summary>
     [Theory]
     [InlineData(CourseMode.Impossible)]
@@ -167,13 +168,10 @@ public class CourseTableTests
             if (b.Narrowest > a.Narrowest) problems.Add($"{at}: narrowest {b.Narrowest} m, wider than {a.Narrowest} m");
             if (b.SharpestTurnRadius > a.SharpestTurnRadius + 0.05f) problems.Add($"{at}: sharpest bend r {b.SharpestTurnRadius:0.0} m, wider than {a.SharpestTurnRadius:0.0} m");
             if (b.Gates < a.Gates) problems.Add($"{at}: {b.Gates} gates, fewer than {a.Gates}");
-            float pitchA = Pitch(courses[i - 1]), pitchB = Pitch(courses[i]);
-            if (pitchB < pitchA - 1e-4f) problems.Add($"{at}: steepest ramp {pitchB:P0}, gentler than {pitchA:P0}");
+            if (MathF.Round(b.SteepestRamp * 100f) < MathF.Round(a.SteepestRamp * 100f))
+                problems.Add($"{at}: steepest climb {b.SteepestRamp:P0}, gentler than {a.SteepestRamp:P0}");
         }
         Assert.Empty(problems);
-
-        static float Pitch(CourseData c) => c.Segments.Where(s => s.Kind == SegmentKind.Ramp)
-            .Max(s => MathF.Abs(s.Rise) / (c.Mode == CourseMode.Bumpy ? s.Length / 2f : s.Length));
     }
 
     [Fact]
@@ -186,6 +184,8 @@ public class CourseTableTests
             Assert.True(m.SharpestTurnRadius >= 25f, $"{c.Name}: a bend of radius {m.SharpestTurnRadius:0} m");
             Assert.True(m.Gates <= 1, $"{c.Name}: {m.Gates} gates");
             Assert.True(c.Segments.Where(s => s.Kind == SegmentKind.Ramp).All(s => MathF.Abs(s.Rise) / s.Length <= 0.08f), $"{c.Name}: a ramp steeper than 8 %");
+            // as built: a log ramp or a bridge's ramp standing on sloping ground climbs steeper than its table says
+            Assert.True(m.SteepestRamp <= 0.13f, $"{c.Name}: a ramp of {m.SteepestRamp:P0} as built");
         }
     }
 

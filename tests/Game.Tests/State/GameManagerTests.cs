@@ -147,6 +147,20 @@ public class GameManagerTests
         Assert.Null(restarted.SelectedImpossibleTrackLevel);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 100, 500, int.MaxValue)]
+    [InlineData(int.MinValue + 10, -500, int.MinValue)]
+    public void A_balance_at_the_end_of_its_range_stays_there_instead_of_wrapping(int stored, int change, int expected)
+    {
+        using var t = new StateTestHost();
+        var host = t.NewHost();
+        var gm = StateTestHost.LaunchGameManager(host);
+        gm.Currency = stored;
+        gm.UpdateCurrencyStatus(change);
+        Assert.Equal(expected, gm.Currency);
+        Assert.Equal(expected, t.ReadSaved().GetInt("Currency", 0));
+    }
+
     [Fact]
     public void Balance_and_settings_updates_are_stored_and_saved_at_once()
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using TractorHaul.Engine;
 
 namespace TractorHaul.Game;
@@ -176,7 +177,18 @@ public sealed partial class MainMenu
     /// <summary>The coin button can be pressed only when the balance covers the price (and there is a price to pay).</summary>
     private static void OpenBuyOptions(GameObject? coinsButton, VehicleItem vehicle)
     {
-        if (coinsButton?.GetComponent<Button>() is { } b) b.Interactable = vehicle.Price > 0 && GameManager.Instance.Currency >= vehicle.Price;
+        if (coinsButton is null) return;
+        int balance = GameManager.Instance.Currency;
+        bool affordable = vehicle.Price > 0 && balance >= vehicle.Price;
+        if (coinsButton.GetComponent<Button>() is { } b) b.Interactable = affordable;
+        // The pop-up says what the coins would buy, and how far short the balance is.
+        var price = vehicle.Price.ToString(CultureInfo.InvariantCulture);
+        if (coinsButton.Transform.Find("Text")?.GameObject.GetComponent<Text>() is { } caption) caption.Value = "Pay " + price;
+        long missing = (long)vehicle.Price - balance;
+        if (coinsButton.Transform.Parent?.Find("Hint")?.GameObject.GetComponent<Text>() is { } hint)
+            hint.Value = affordable || vehicle.Price <= 0
+                ? "Pay with your coins, or watch a short video for free."
+                : $"{missing.ToString(CultureInfo.InvariantCulture)} more {(missing == 1 ? "coin" : "coins")} needed, or watch a short video for free.";
     }
 
     /// <summary>Pays a locked vehicle's price when the balance covers it; true when paid.</summary>

@@ -1,10 +1,13 @@
+using TractorHaul.AdNetwork;
 using TractorHaul.Engine;
 
 namespace TractorHaul.Game;
 
 // The desktop's keys: Esc is the back button of whatever is on top (the exit question on the
 // main panel, "No" on the exit question), Enter presses that screen's primary button, Left and
-// Right step the garage's stand.
+// Right step the garage's stand. A full-screen ad takes the keys while it is up, and the Esc
+// that closes it is its own, so it does not also step the menu back; the promotion pop-up takes
+// Esc as its close button and holds the screens under it still.
 public sealed partial class MainMenu
 {
     private readonly Dictionary<GameObject, (Action? Back, Func<Button?>? Primary)> screenKeys = new();
@@ -17,6 +20,12 @@ public sealed partial class MainMenu
 
     private void ReadKeys()
     {
+        if (AdSdk.IsShowingFullScreenAd) return;
+        if (PromoPopupUp)
+        {
+            if (Input.GetKeyDown(Key.Escape)) CPInterAd!.OnAdClose();
+            return;
+        }
         StepStandByKeys();
         bool back = Input.GetKeyDown(Key.Escape);
         bool enter = Input.GetKeyDown(Key.Enter);
@@ -25,6 +34,8 @@ public sealed partial class MainMenu
         if (back) keys.Back?.Invoke();
         else if (keys.Primary?.Invoke() is { } b && b.IsActiveAndEnabled && b.Interactable) b.OnClick.Invoke();
     }
+
+    private bool PromoPopupUp => CPInterAd?.AdHolder is { ActiveInHierarchy: true };
 
     // Left and Right are the stand's arrows, on the garage screens only and not under a pop-up.
     private void StepStandByKeys()

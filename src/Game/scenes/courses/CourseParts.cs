@@ -64,21 +64,41 @@ public static class CourseParts
         return go;
     }
 
+    /// <summary>How far a gate's volume reaches before the gate line: the leaves are open before the tractor gets there.</summary>
+    public const float GateReachBefore = 7f;
+
+    /// <summary>
+    /// How far it reaches past the gate line. The leaves close once the tractor leaves the
+    /// volume, so it reaches past the longest rig of the garage (the tractor's tail to the
+    /// trailer's, about 8 m) and the sweep of an open leaf (its width, up to 3.5 m): they never
+    /// shut on the trailer still in the gate.
+    /// </summary>
+    public const float GateReachAfter = 14f;
+
+    /// <summary>
+    /// Height of a gate's volume, half under the gate's foot: level, it still holds the tractor
+    /// where the course climbs or falls through it.
+    /// </summary>
+    public const float GateVolumeHeight = 12f;
+
     /// <summary>A gate across the track: two posts, two leaves that swing open, and its volume.</summary>
     public static GameObject Gate(string name, Transform parent, CoursePose pose, float width, Color post, Color leaf)
     {
-        var gate = Volume(name, parent, pose.Position + Vector3.UnitY * 2f, pose.FlatRotation, new Vector3(width, 4f, 14f), GateTag);
+        // the volume's middle lies ahead of the gate line; the posts and leaves stand on the line
+        float ahead = (GateReachAfter - GateReachBefore) / 2f;
+        var gate = Volume(name, parent, pose.Position + pose.Forward * ahead + Vector3.UnitY * 2f, pose.FlatRotation,
+            new Vector3(width, GateVolumeHeight, GateReachBefore + GateReachAfter), GateTag);
         gate.AddComponent<Animator>();
         float half = width / 2f;
         var up = Quaternion.Identity;
-        Solid("LeftPost", gate.Transform, gate.Transform.TransformPoint(new Vector3(half + 0.3f, 0.5f, 0)), pose.FlatRotation * up, new Vector3(0.5f, 5f, 0.5f), post);
-        Solid("RightPost", gate.Transform, gate.Transform.TransformPoint(new Vector3(-half - 0.3f, 0.5f, 0)), pose.FlatRotation * up, new Vector3(0.5f, 5f, 0.5f), post);
+        Solid("LeftPost", gate.Transform, gate.Transform.TransformPoint(new Vector3(half + 0.3f, 0.5f, -ahead)), pose.FlatRotation * up, new Vector3(0.5f, 5f, 0.5f), post);
+        Solid("RightPost", gate.Transform, gate.Transform.TransformPoint(new Vector3(-half - 0.3f, 0.5f, -ahead)), pose.FlatRotation * up, new Vector3(0.5f, 5f, 0.5f), post);
         // Each leaf hangs on a hinge at its post; the hinge turns and the board follows.
         var leaves = new List<Transform>();
         foreach (var (hingeName, x, sign) in new[] { ("LeftLeaf", half, 1f), ("RightLeaf", -half, -1f) })
         {
             var hinge = new GameObject(hingeName, gate.Transform);
-            hinge.Transform.LocalPosition = new Vector3(x, -0.5f, 0);
+            hinge.Transform.LocalPosition = new Vector3(x, -0.5f, -ahead);
             var board = Solid("Board", hinge.Transform, Vector3.Zero, Quaternion.Identity, new Vector3(half - 0.1f, 1.6f, 0.25f), leaf);
             board.Transform.LocalPosition = new Vector3(-sign * (half / 2f), 0, 0);
             board.Transform.LocalRotation = Quaternion.Identity;

@@ -59,8 +59,8 @@ public static class ImpossibleCourses
             landmarks: [new(Barn, new(2, 18, 24, -30))]),
         // 9: the figure of a question mark: a big loop, a hairpin, a steep finish climb.
         Course(9, yaw: -160,
-            [Straight(40, 10), Turn(45, 180, 7.5f), Straight(60, 7.5f), Ramp(40, 6.8f, 7.5f), Bridge(85, 5.5f), Turn(44, -180, 7.5f), Straight(65, 7.5f), Ramp(40, -6.8f, 7.5f), Turn(30, 90, 7.5f), Bridge(75, 5.5f), Ramp(40, 6.8f, 7.5f), Straight(115, 7.5f)],
-            gates: [new(2, 30), new(4, 47), new(9, 38)], respawns: [new(2, 10), new(4, 9), new(6, 9), new(8, 5), new(10, 5)], finish: new(11, 77),
+            [Straight(40, 10), Turn(45, 180, 7.5f), Straight(60, 7.5f), Ramp(40, 6.8f, 7.5f), Bridge(85, 5.5f), Turn(44, -180, 7.5f), Straight(65, 7.5f), Ramp(40, -6.8f, 7.5f), Turn(30, 90, 7.5f), Bridge(75, 5.5f), Ramp(40, 6.8f, 7.5f), Straight(145, 7.5f)],
+            gates: [new(2, 30), new(4, 47), new(9, 38)], respawns: [new(2, 10), new(4, 9), new(6, 9), new(8, 5), new(10, 5)], finish: new(11, 107),
             landmarks: [new(Orchard, new(1, 22, -34)), new(Silo, new(6, 19, -14))]),
         // 10: the zig-zag wall: four sharp bends across the valley, bridges between.
         Course(10, yaw: 15,
@@ -84,8 +84,8 @@ public static class ImpossibleCourses
             landmarks: [new(Barn, new(1, 22, -22, 90))]),
         // 14: the stairway: four short steep steps up, each with a gate, then all the way down.
         Course(14, yaw: 130,
-            [Straight(40, 10), Ramp(30, 6, 7), Straight(30, 7), Ramp(30, 6, 7), Turn(35, -180, 7), Ramp(30, 6, 7), Straight(30, 7), Ramp(30, 6, 7), Bridge(95, 5), Turn(30, -90, 7), Ramp(40, -8, 7), Turn(35, 180, 7), Ramp(40, -8, 7), Straight(105, 7)],
-            gates: [new(2, 16), new(4, 15), new(6, 16), new(8, 42), new(10, 20)], respawns: [new(2, 6), new(4, 5), new(6, 6), new(8, 11), new(10, 5), new(12, 5)], finish: new(13, 84),
+            [Straight(40, 10), Ramp(30, 6, 7), Straight(30, 7), Ramp(30, 6, 7), Turn(35, -180, 7), Ramp(30, 6, 7), Straight(30, 7), Ramp(30, 6, 7), Bridge(95, 5), Turn(30, -90, 7), Ramp(40, -8, 7), Turn(35, 180, 7), Ramp(40, -8, 7), Straight(130, 7)],
+            gates: [new(2, 16), new(4, 15), new(6, 16), new(8, 42), new(10, 20)], respawns: [new(2, 6), new(4, 5), new(6, 6), new(8, 11), new(10, 5), new(12, 5)], finish: new(13, 109),
             landmarks: [new(Silo, new(2, 16, 13)), new(Windmill, new(8, 42, 15))]),
         // 15: the narrow bridges: long narrow spans joined by tight bends.
         Course(15, yaw: -140,
@@ -94,8 +94,8 @@ public static class ImpossibleCourses
             landmarks: [new(HayField, new(2, 18, -36)), new(Barn, new(9, 52, -20, 90))]),
         // 16: the corkscrew: round and round while climbing, then a straight drop.
         Course(16, yaw: 170,
-            [Straight(40, 10), Turn(31, 180, 6.5f), Ramp(40, 8.8f, 6.5f), Turn(32, -180, 6.5f), Ramp(40, 8.8f, 6.5f), Turn(32, 180, 6.5f), Bridge(100, 4.8f), Turn(30, -90, 6.5f), Ramp(45, -8.8f, 6.5f), Bridge(100, 4.8f), Ramp(45, -8.8f, 6.5f), Turn(30, 90, 6.5f), Straight(175, 6.5f)],
-            gates: [new(2, 20), new(4, 20), new(6, 56), new(9, 56), new(12, 44)], respawns: [new(2, 5), new(4, 5), new(6, 11), new(8, 5), new(10, 5), new(12, 11)], finish: new(12, 131),
+            [Straight(40, 10), Turn(31, 180, 6.5f), Ramp(40, 8.8f, 6.5f), Turn(32, -180, 6.5f), Ramp(40, 8.8f, 6.5f), Turn(32, 180, 6.5f), Bridge(100, 4.8f), Turn(30, -90, 6.5f), Ramp(45, -8.8f, 6.5f), Bridge(100, 4.8f), Ramp(45, -8.8f, 6.5f), Turn(30, 90, 6.5f), Straight(200, 6.5f)],
+            gates: [new(2, 20), new(4, 20), new(6, 56), new(9, 56), new(12, 44)], respawns: [new(2, 5), new(4, 5), new(6, 11), new(8, 5), new(10, 5), new(12, 11)], finish: new(12, 156),
             landmarks: [new(Windmill, new(1, 16, -14)), new(Orchard, new(9, 56, -32))]),
         // 17: the long haul: a wide tour of the valley with every kind of piece.
         Course(17, yaw: 80,
@@ -104,18 +104,18 @@ public static class ImpossibleCourses
             landmarks: [new(Silo, new(1, 20, -14)), new(Barn, new(16, 47, 22, 90)), new(HayField, new(15, 31, -36))]),
         // 18: the razor: long, narrow and steep, with six gates.
         Course(18, yaw: -55,
-            [Straight(40, 10), Straight(15, 6), Ramp(40, 9.2f, 6), Bridge(45, 4.6f), Turn(31, -180, 6), Straight(25, 6), Ramp(40, -9.2f, 6), Bridge(35, 4.6f), Turn(31, 180, 6), Bridge(45, 4.6f), Ramp(40, 9.2f, 6), Straight(15, 6), Turn(31, -180, 6), Ramp(40, -9.2f, 6), Bridge(45, 4.6f), Straight(15, 6), Turn(31, 180, 6), Straight(35, 6), Ramp(40, 9.2f, 6), Bridge(25, 4.6f), Turn(30, -90, 6), Ramp(40, -9.2f, 6), Straight(80, 6)],
-            gates: [new(1, 8), new(3, 22), new(7, 18), new(9, 22), new(14, 22), new(19, 12)], respawns: [new(2, 5), new(5, 4), new(8, 5), new(10, 5), new(13, 5), new(15, 4), new(18, 5), new(21, 5)], finish: new(22, 62),
+            [Straight(40, 10), Straight(15, 6), Ramp(40, 9.2f, 6), Bridge(45, 4.6f), Turn(31, -180, 6), Straight(25, 6), Ramp(40, -9.2f, 6), Bridge(35, 4.6f), Turn(31, 180, 6), Bridge(45, 4.6f), Ramp(40, 9.2f, 6), Straight(15, 6), Turn(31, -180, 6), Ramp(40, -9.2f, 6), Bridge(45, 4.6f), Straight(15, 6), Turn(31, 180, 6), Straight(35, 6), Ramp(40, 9.2f, 6), Bridge(25, 4.6f), Turn(30, -90, 6), Ramp(40, -9.2f, 6), Straight(155, 6)],
+            gates: [new(1, 8), new(3, 22), new(7, 18), new(9, 22), new(14, 22), new(19, 12)], respawns: [new(2, 5), new(5, 4), new(8, 5), new(10, 5), new(13, 5), new(15, 4), new(18, 5), new(21, 5)], finish: new(22, 137),
             landmarks: [new(Orchard, new(1, 8, 34)), new(Windmill, new(22, 36, 14))]),
         // 19: the switchback mountain: five hairpins up and down a narrow track.
         Course(19, yaw: 100,
-            [Straight(40, 10), Ramp(40, 9.6f, 6), Straight(25, 6), Turn(28, 180, 6), Ramp(40, 9.6f, 6), Bridge(45, 4.5f), Turn(29, -180, 6), Straight(25, 6), Ramp(40, 9.6f, 6), Turn(29, 180, 6), Bridge(55, 4.5f), Ramp(40, -9.6f, 6), Turn(29, -180, 6), Ramp(40, -9.6f, 6), Bridge(45, 4.5f), Turn(29, 180, 6), Ramp(40, -9.6f, 6), Straight(25, 6), Turn(30, -90, 6), Bridge(50, 4.5f), Straight(100, 6)],
-            gates: [new(2, 12), new(5, 22), new(8, 20), new(10, 28), new(14, 22), new(19, 28)], respawns: [new(2, 6), new(4, 5), new(7, 6), new(10, 6), new(13, 5), new(16, 5), new(19, 6)], finish: new(20, 78),
+            [Straight(40, 10), Ramp(40, 9.6f, 6), Straight(25, 6), Turn(28, 180, 6), Ramp(40, 9.6f, 6), Bridge(45, 4.5f), Turn(29, -180, 6), Straight(25, 6), Ramp(40, 9.6f, 6), Turn(29, 180, 6), Bridge(55, 4.5f), Ramp(40, -9.6f, 6), Turn(29, -180, 6), Ramp(40, -9.6f, 6), Bridge(45, 4.5f), Turn(29, 180, 6), Ramp(40, -9.6f, 6), Straight(25, 6), Turn(30, -90, 6), Bridge(50, 4.5f), Straight(175, 6)],
+            gates: [new(2, 12), new(5, 22), new(8, 20), new(10, 28), new(14, 22), new(19, 28)], respawns: [new(2, 6), new(4, 5), new(7, 6), new(10, 6), new(13, 5), new(16, 5), new(19, 6)], finish: new(20, 153),
             landmarks: [new(Silo, new(1, 20, -11)), new(Barn, new(20, 44, 22, 90)), new(HayField, new(19, 22, -36))]),
         // 20: the grand tour: the longest, narrowest, steepest track, every trick at once.
         Course(20, yaw: -10,
-            [Straight(40, 10), Straight(20, 6), Ramp(40, 10, 6), Turn(28, -180, 6), Bridge(55, 4.5f), Ramp(40, -10, 6), Turn(28, 180, 6), Straight(40, 6), Bridge(55, 4.5f), Turn(28, -180, 6), Ramp(40, 10, 6), Bridge(55, 4.5f), Turn(28, 180, 6), Ramp(40, -10, 6), Straight(55, 6), Turn(30, -90, 6), Bridge(50, 4.5f), Turn(30, -90, 6), Ramp(40, 10, 6), Bridge(55, 4.5f), Turn(28, 180, 6), Ramp(40, -10, 6), Bridge(55, 4.5f), Straight(100, 6)],
-            gates: [new(1, 10), new(4, 25), new(8, 25), new(11, 25), new(16, 25), new(19, 25), new(22, 25)], respawns: [new(2, 5), new(4, 5), new(7, 5), new(10, 5), new(13, 5), new(16, 5), new(18, 5), new(21, 5), new(23, 5)], finish: new(23, 80),
+            [Straight(40, 10), Straight(20, 6), Ramp(40, 10, 6), Turn(28, -180, 6), Bridge(55, 4.5f), Ramp(40, -10, 6), Turn(28, 180, 6), Straight(40, 6), Bridge(55, 4.5f), Turn(28, -180, 6), Ramp(40, 10, 6), Bridge(55, 4.5f), Turn(28, 180, 6), Ramp(40, -10, 6), Straight(55, 6), Turn(30, -90, 6), Bridge(50, 4.5f), Turn(30, -90, 6), Ramp(40, 10, 6), Bridge(55, 4.5f), Turn(28, 180, 6), Ramp(40, -10, 6), Bridge(55, 4.5f), Straight(170, 6)],
+            gates: [new(1, 10), new(4, 25), new(8, 25), new(11, 25), new(16, 25), new(19, 25), new(22, 25)], respawns: [new(2, 5), new(4, 5), new(7, 5), new(10, 5), new(13, 5), new(16, 5), new(18, 5), new(21, 5), new(23, 5)], finish: new(23, 150),
             landmarks: [new(Windmill, new(1, 10, 14)), new(Barn, new(16, 25, 22, 90)), new(Orchard, new(23, 40, -34))]),
     ];
 
