@@ -122,25 +122,48 @@ public sealed class LevelFrameBenchmark : IBenchmark
         string mode = impossible ? "impossible 1" : "bumpy 1";
         var loads = new List<double>();
         var firsts = new List<double>();
+        var startCpu = new List<double>();
+        int full = 0, coldFull = 0;
+        double cold = 0;
+        long loadBytes = 0;
         for (int i = 0; i < 6; i++)
         {
+            int gen2 = GC.CollectionCount(2);
+            long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+            double c0 = ThreadClock.Micros();
             long t0 = Stopwatch.GetTimestamp();
             host.LoadScene(GamePlayScene.SceneName);
             long t1 = Stopwatch.GetTimestamp();
             host.AdvanceFrames(1); // the first frame builds the physics of what the scene holds
             long t2 = Stopwatch.GetTimestamp();
-            if (i == 0) continue; // the cold load (JIT, static content) is not what a level start costs later
+            double c1 = ThreadClock.Micros();
+            int collections = GC.CollectionCount(2) - gen2;
+            if (i == 0) { coldFull = collections; cold = Stopwatch.GetElapsedTime(t0, t2).TotalMilliseconds; continue; } // the cold load (JIT, static content) is not what a level start costs later
+            full += collections;
+            loadBytes += GC.GetAllocatedBytesForCurrentThread() - bytes0;
             loads.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
+            startCpu.Add((c1 - c0) / 1000);
             firsts.Add(Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
         }
         loads.Sort();
         firsts.Sort();
-        output.WriteLine($"{mode}: level start {loads[2] + firsts[2]:0} ms median (scene load {loads[2]:0} ms, first frame with the physics build {firsts[2]:0} ms; 5 after a cold one)");
+        startCpu.Sort();
+        output.WriteLine($"{mode}: level start {loads[2] + firsts[2]:0} ms median (scene load {loads[2]:0} ms, first frame with the physics build {firsts[2]:0} ms; 5 after a cold one of {cold:0} ms); processor time of the thread {startCpu[2]:0} ms");
+        output.WriteLine($"{mode}: full collections: {coldFull} in the cold start, {full} in the 5 after it; {loadBytes / 5 / 1e6:0.0} MB allocated a start; " +
+            $"{host.Runtime.Scenes.AllObjects(includeInactive: true).Count()} objects in the scene");
         host.AdvanceFrames(120);
         var frame = Enumerable.Range(0, 3).Select(_ => Stats.MedianMicros(() => host.AdvanceFrames(1), runs: 600, warmup: 60)).Order().ToArray();
+        double cpu0 = ThreadClock.Micros();
+        host.AdvanceFrames(600);
+        double frameCpu = (ThreadClock.Micros() - cpu0) / 600;
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.AdvanceFrames(300);
         long bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / 300;
-        output.WriteLine($"{mode}: headless frame {frame[0]:0} us median (rounds up to {frame[^1]:0}), {bytes} B allocated/frame, {host.Runtime.Objects.BehaviourCount} behaviours");
+        output.WriteLine($"{mode}: headless frame {frame[0]:0} us median (rounds up to {frame[^1]:0}; processor time of the thread {frameCpu:0} us a frame), {bytes} B allocated/frame, {host.Runtime.Objects.BehaviourCount} behaviours, {host.Runtime.Physics.BodyCount} bodies");
+        // as --headless --fast runs a level: a minute of game time, frames back to back
+        long f0 = Stopwatch.GetTimestamp();
+        host.AdvanceFrames(3600);
+        double wall = Stopwatch.GetElapsedTime(f0).TotalSeconds;
+        output.WriteLine($"{mode}: 60 s of game time in {wall:0.00} s, {60 / wall:0}x real time");
     }
 }

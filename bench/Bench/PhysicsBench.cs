@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -74,30 +75,56 @@ public sealed class PhysicsBench : IBenchmark
         regular.Dispose();
         det.Dispose();
 
-        // Ray casts: straight down from random points above the terrain, 60 m long.
+        // Ray casts: straight down from random points above the terrain, 60 m long; both sides
+        // take turns a thousand rays at a time over the same rays, each with a filter that keeps
+        // every collider, and must hit the same things at the same distances.
         var rng = new System.Random(7);
         var origins = new Vector3[4096];
         for (int i = 0; i < origins.Length; i++)
             origins[i] = new Vector3((float)(rng.NextDouble() - 0.5) * 120, 30, (float)(rng.NextDouble() - 0.5) * 120);
         var down = -Vector3.UnitY;
-        int k = 0, hits = 0;
-        var options = new QueryOptions { HitTriggers = false };
-        double perRay = Stats.MedianMicros(() =>
+        var options = new QueryOptions { HitTriggers = false, Filter = static _ => true };
+        DynamicTree.RayCastFilterPre rawFilter = static _ => true;
+        var engineDistance = new float[origins.Length];
+        var rawDistance = new float[origins.Length];
+        int k = 0;
+        void EngineRays()
         {
-            for (int i = 0; i < 1000; i++)
-                if (TractorHaul.Engine.Physics.Raycast(origins[k++ & 4095], down, out _, 60, options)) hits++;
-        }, runs: 100, warmup: 100) / 1000;
-        output.WriteLine($"ray casts through the engine: {1e6 / perRay:N0} per second ({perRay:F2} us each, {hits} hits)");
-        k = 0;
-        double perRawRay = Stats.MedianMicros(() =>
-        {
-            for (int i = 0; i < 1000; i++)
+            for (int i = 0; i < 1000; i++, k++)
             {
-                JVector o = origins[k++ & 4095];
-                direct.DynamicTree.RayCast(o, -JVector.UnitY, 60, null, null, out _, out _, out _);
+                int at = k & 4095;
+                engineDistance[at] = TractorHaul.Engine.Physics.Raycast(origins[at], down, out var hit, 60, options) ? hit.Distance : -1;
             }
-        }, runs: 100, warmup: 100) / 1000;
-        output.WriteLine($"ray casts on Jitter2 directly: {1e6 / perRawRay:N0} per second ({perRawRay:F2} us each)");
+        }
+        int r = 0;
+        void RawRays()
+        {
+            for (int i = 0; i < 1000; i++, r++)
+            {
+                int at = r & 4095;
+                JVector o = origins[at];
+                rawDistance[at] = direct.DynamicTree.RayCast(o, -JVector.UnitY, 60, rawFilter, null, out _, out _, out var lambda) ? lambda : -1;
+            }
+        }
+        for (int i = 0; i < 100; i++) { EngineRays(); RawRays(); }
+        var engineTimes = new double[100];
+        var rawTimes = new double[100];
+        for (int i = 0; i < 100; i++)
+        {
+            bool engineFirst = i % 2 == 0;
+            if (engineFirst) engineTimes[i] = Time(EngineRays);
+            rawTimes[i] = Time(RawRays);
+            if (!engineFirst) engineTimes[i] = Time(EngineRays);
+        }
+        int hits = 0, differ = 0;
+        for (int i = 0; i < origins.Length; i++)
+        {
+            if (engineDistance[i] >= 0) hits++;
+            if ((engineDistance[i] >= 0) != (rawDistance[i] >= 0) || MathF.Abs(engineDistance[i] - rawDistance[i]) > 1e-3f) differ++;
+        }
+        double perRay = Median(engineTimes) / 1000, perRawRay = Median(rawTimes) / 1000;
+        output.WriteLine($"ray casts through the engine: {1e6 / perRay:N0} per second ({perRay:F2} us each); on Jitter2 directly: {1e6 / perRawRay:N0} per second ({perRawRay:F2} us each); " +
+            $"ratio {perRay / perRawRay:F3}, interleaved; {hits} of {origins.Length} rays hit, {differ} differ between the two");
         direct.Dispose();
     }
 
@@ -107,12 +134,13 @@ public sealed class PhysicsBench : IBenchmark
         if (i % 2 == 0) { wrapped[i] = Time(() => physics.Step(Dt)); raw[i] = Time(() => direct.Step(Dt, false)); }
         else { raw[i] = Time(() => direct.Step(Dt, false)); wrapped[i] = Time(() => physics.Step(Dt)); }
 
-        static double Time(Action step)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            step();
-            return Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
-        }
+    }
+
+    private static double Time(Action step)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        step();
+        return Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
     }
 
     private static void Report(TextWriter output, string phase, double[] wrapped, double[] raw)

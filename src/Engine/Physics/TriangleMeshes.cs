@@ -32,6 +32,8 @@ internal static class TriangleMeshes
             : Build(vertices, indices, center, placement);
         if (mesh is null) return;
         int count = mesh.Indices.Length;
+        // one allocation for a terrain's tens of thousands, not a string of ever larger copies
+        into.EnsureCapacity(into.Count + count);
         for (int i = 0; i < count; i++) into.Add(new ColliderTriangleShape(owner, mesh, i));
     }
 

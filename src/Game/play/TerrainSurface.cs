@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using TractorHaul.Engine;
 
 namespace TractorHaul.Game;
@@ -19,14 +20,34 @@ public sealed class TerrainSurface : Behaviour
         set
         {
             layers = value;
-            Repaint();
+            // painted when seen: a world that is off is not painted for nothing
+            if (IsActiveAndEnabled) Repaint();
+            else unpainted = true;
         }
     }
 
+    private bool unpainted;
+
+    protected override void OnEnable()
+    {
+        if (unpainted) Repaint();
+    }
+
+    // Painted grounds by heights and layer set: a level start in the same weather finds its
+    // ground made (and on the GPU) already. Heights are never changed in place once painted.
+    private static readonly ConditionalWeakTable<HeightfieldData, ConditionalWeakTable<TerrainLayer[], Mesh>> painted = new();
+
     private void Repaint()
     {
+        unpainted = false;
         if (Data is null || layers.Length == 0) return;
+        if (GetComponent<MeshRenderer>() is not { } r) return;
         var d = Data;
+        r.Mesh = painted.GetOrCreateValue(d).GetValue(layers, l => Paint(d, l));
+    }
+
+    private static Mesh Paint(HeightfieldData d, TerrainLayer[] layers)
+    {
         var colors = new Color[d.Columns * d.Rows];
         float min = d.Heights.Min(), max = d.Heights.Max();
         for (int z = 0; z < d.Rows; z++)
@@ -44,7 +65,7 @@ public sealed class TerrainSurface : Behaviour
                 colors[i] = new Color(c.R * grain, c.G * grain, c.B * grain);
             }
         d.Colors = colors;
-        if (GetComponent<MeshRenderer>() is { } r) r.Mesh = Mesh.Heightfield(d);
+        return Mesh.Heightfield(d);
     }
 
     private static float Hash(int x, int z)

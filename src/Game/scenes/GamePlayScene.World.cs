@@ -41,13 +41,13 @@ public sealed partial class GamePlayScene
 
         float clear = CourseReach.Value + 40f;
         var summer = new GameObject("ImpossibleSummerEnvironment", world.Transform);
-        Valley(summer.Transform, ValleyLook.Summer, clear, Color.Hex("#2f6b2a"), Color.Hex("#6b4f2a"));
+        DeferredContent.On(summer, t => Valley(t, ValleyLook.Summer, clear, Color.Hex("#2f6b2a"), Color.Hex("#6b4f2a")));
         levels.ImpossibleSummerLight = Sun(summer.Transform, "ImpossibleSummerLight", Color.Hex("#fff1d6"), 1.0f, SummerSun);
         summer.SetActive(false);
         levels.ImpossibleSummerEnvironment = summer;
 
         var winter = new GameObject("ImpossibleWinterEnvironment", world.Transform);
-        Valley(winter.Transform, ValleyLook.Winter, clear, Color.Hex("#dfe8ee"), Color.Hex("#5b4a3a"));
+        DeferredContent.On(winter, t => Valley(t, ValleyLook.Winter, clear, Color.Hex("#dfe8ee"), Color.Hex("#5b4a3a")));
         levels.ImpossibleWinterLight = Sun(winter.Transform, "ImpossibleWinterLight", Color.Hex("#e4ecff"), 0.65f, WinterSun);
         winter.SetActive(false);
         levels.ImpossibleWinterEnvironment = winter;
@@ -57,35 +57,47 @@ public sealed partial class GamePlayScene
             new Vector3(ImpossibleWorld.HalfSize * 2, ImpossibleWorld.GameOverTop, ImpossibleWorld.HalfSize * 2), CourseParts.GameOverTag);
 
         var container = new GameObject("Levels", world.Transform);
-        var built = ImpossibleCourses.All.Select(c => ImpossibleCourseBuilder.Build(c, container.Transform)).ToArray();
+        // Only each level's root and markers now: its course is built when it is switched on.
+        var built = ImpossibleCourses.All.Select(c =>
+        {
+            var level = ImpossibleCourseBuilder.Shell(c, container.Transform);
+            DeferredContent.On(level.Root, root => ImpossibleCourseBuilder.Content(c, root));
+            return level;
+        }).ToArray();
         levels.Levels = built.Select(b => b.Root).ToArray();
         levels.LevelStartPositions = built.Select(b => b.StartPoint).ToArray();
         world.SetActive(false);
     }
 
+    // The same arrays on every load: the painted ground is kept per layer set.
+    private static readonly TerrainLayer[] GreenLayers =
+    [
+        new TerrainLayer("Grass", Color.Hex("#6a9a3f")),
+        new TerrainLayer("Rock", Color.Hex("#7d7366")),
+        new TerrainLayer("Mud", Color.Hex("#6b5236")),
+    ];
+    private static readonly TerrainLayer[] SnowLayers =
+    [
+        new TerrainLayer("Snow", Color.Hex("#eef3f6")),
+        new TerrainLayer("Rock", Color.Hex("#8a8e93")),
+        new TerrainLayer("Ice", Color.Hex("#cfdde6")),
+    ];
+
     private static void BuildBumpyWorld(Transform parent, LevelManager levels, PlayUI hud)
     {
         var world = new GameObject("BumpyEnvironment", parent);
         levels.BumpyEnvironment = world;
-        levels.GreenLayers =
-        [
-            new TerrainLayer("Grass", Color.Hex("#6a9a3f")),
-            new TerrainLayer("Rock", Color.Hex("#7d7366")),
-            new TerrainLayer("Mud", Color.Hex("#6b5236")),
-        ];
-        levels.SnowLayers =
-        [
-            new TerrainLayer("Snow", Color.Hex("#eef3f6")),
-            new TerrainLayer("Rock", Color.Hex("#8a8e93")),
-            new TerrainLayer("Ice", Color.Hex("#cfdde6")),
-        ];
+        levels.GreenLayers = GreenLayers;
+        levels.SnowLayers = SnowLayers;
 
         var terrain = new GameObject("Terrain", world.Transform);
         var ground = terrain.AddComponent<MeshRenderer>();
         ground.CastShadows = false;
         ground.Surface = Surface.Terrain;
         var surface = terrain.AddComponent<TerrainSurface>();
-        surface.Data = BumpyTerrain.CreateCopy();
+        // The shared heights: their painted ground and collision surface are made once and
+        // kept, so a later level start neither paints nor triangulates the ground again.
+        surface.Data = BumpyTerrain.Data;
         surface.TerrainLayers = levels.GreenLayers;
         terrain.AddComponent<TerrainCollider>().Data = surface.Data;
         // The ground itself fails the level when the load lands on it.
@@ -93,19 +105,24 @@ public sealed partial class GamePlayScene
         levels.TerrainObject = surface;
 
         var summer = new GameObject("TerrainSummerEnvironment", world.Transform);
-        Woods(summer.Transform, Color.Hex("#2f6b2a"), Color.Hex("#5a3d22"), winter: false);
+        DeferredContent.On(summer, t => Woods(t, Color.Hex("#2f6b2a"), Color.Hex("#5a3d22"), winter: false));
         levels.TerrainSummerLight = Sun(summer.Transform, "TerrainSummerLight", Color.Hex("#fff1d6"), 1.0f, SummerSun);
         summer.SetActive(false);
         levels.TerrainSummerEnvironment = summer;
 
         var winter = new GameObject("TerrainWinterEnvironment", world.Transform);
-        Woods(winter.Transform, Color.Hex("#dfe8ee"), Color.Hex("#4d3b2b"), winter: true);
+        DeferredContent.On(winter, t => Woods(t, Color.Hex("#dfe8ee"), Color.Hex("#4d3b2b"), winter: true));
         levels.TerrainWinterLight = Sun(winter.Transform, "TerrainWinterLight", Color.Hex("#e4ecff"), 0.75f, WinterSun);
         winter.SetActive(false);
         levels.TerrainWinterEnvironment = winter;
 
         var container = new GameObject("BumpyLevels", world.Transform);
-        var built = BumpyCourses.All.Select(c => BumpyCourseBuilder.Build(c, container.Transform)).ToArray();
+        var built = BumpyCourses.All.Select(c =>
+        {
+            var level = BumpyCourseBuilder.Shell(c, container.Transform);
+            DeferredContent.On(level.Root, root => BumpyCourseBuilder.Content(c, root));
+            return level;
+        }).ToArray();
         levels.BumpyLevels = built.Select(b => b.Root).ToArray();
         levels.BumpyLevelStartPositions = built.Select(b => b.StartPoint).ToArray();
 

@@ -6,7 +6,8 @@ namespace TractorHaul.Game;
 /// <summary>
 /// The play scene "GamePlay": both worlds with their forty levels, the tractors, the HUD with
 /// all its panels, and the set-up and HUD controllers wired to them. Built from the same data
-/// on every load; the set-up then switches on what the menu's choices ask for.
+/// on every load; the set-up then switches on what the menu's choices ask for, and a level's
+/// course or a season's dressing is built the first time it is switched on.
 /// </summary>
 public sealed partial class GamePlayScene : ISceneDefinition
 {
@@ -23,7 +24,7 @@ public sealed partial class GamePlayScene : ISceneDefinition
         var setup = new GameObject("LevelManager");
         var levels = setup.AddComponent<LevelManager>();
         var rain = setup.AddComponent<AudioSource>();
-        rain.Clip = RainLoop();
+        rain.Clip = rainLoop.Value;
         rain.Loop = true;
         rain.Volume = 0.55f;
 
@@ -46,6 +47,9 @@ public sealed partial class GamePlayScene : ISceneDefinition
     }
 
     public static readonly Color DayAmbient = new(0.4f, 0.4f, 0.45f);
+
+    // made once: the same two seconds on every load
+    private static readonly Lazy<AudioClip> rainLoop = new(RainLoop);
 
     /// <summary>A soft rain loop: filtered noise with a slow swell, two seconds that repeat seamlessly.</summary>
     private static AudioClip RainLoop()

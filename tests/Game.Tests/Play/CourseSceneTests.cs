@@ -14,6 +14,7 @@ public class CourseSceneTests
         int bridges = 0;
         foreach (var level in f.Levels.BumpyLevels)
         {
+            DeferredContent.EnsureBuilt(level); // the levels not played are built when switched on
             foreach (var piece in level.GetComponentsInChildren<Transform>(includeInactive: true).Where(t => t.GameObject.Name.EndsWith("Bridge", StringComparison.Ordinal)))
             {
                 bridges++;
@@ -116,6 +117,7 @@ public class CourseSceneTests
                 var level = roots[i];
                 var course = courses[i];
                 Assert.Equal(course.Name, level.Name);
+                DeferredContent.EnsureBuilt(level);
                 Assert.True(starts[i].Transform.IsChildOf(level.Transform), $"{level.Name}: its start marker belongs to another level");
                 Assert.NotNull(level.Transform.Find("TrailerPark"));
 

@@ -19,19 +19,42 @@ public static class BumpyCourseBuilder
 
     public static CourseLevel Build(CourseData course, Transform parent)
     {
+        var level = Shell(course, parent);
+        Content(course, level.Root.Transform);
+        return level;
+    }
+
+    /// <summary>
+    /// The level's root with its start and trailer markers only, inactive: what the play scene
+    /// needs of a level it does not play. <see cref="Content"/> builds the rest into it.
+    /// </summary>
+    public static CourseLevel Shell(CourseData course, Transform parent)
+    {
         var path = new CoursePath(course);
         var root = new GameObject(course.Name, parent);
-        var route = new GameObject("Route", root.Transform);
+        float yard = YardTop(course, path);
+        var start = CourseParts.Marker("StartPoint", root.Transform, Lift(OnYard(path.At(course.Start), course.Start, yard)));
+        // A parked trailer is held still by its constraints, so it stands exactly on the yard.
+        var park = CourseParts.Marker("TrailerPark", root.Transform, OnYard(path.At(course.TrailerPark), course.TrailerPark, yard));
+        root.SetActive(false);
+        return new CourseLevel(root, start, park);
+    }
+
+    /// <summary>The route, gates, respawn markers, landmarks and finish of a level, under its root.</summary>
+    public static void Content(CourseData course, Transform root)
+    {
+        var path = new CoursePath(course);
+        var route = new GameObject("Route", root);
         for (int i = 0; i < path.Count; i++) BuildSegment(course, path, i, route.Transform);
 
-        var gates = new GameObject("Gates", root.Transform);
+        var gates = new GameObject("Gates", root);
         for (int g = 0; g < course.Gates.Count; g++)
         {
             var mark = course.Gates[g];
             CourseParts.Gate("Gate" + (g + 1), gates.Transform, Ground(path.At(mark)), course.Segments[mark.Segment].Width + 2f, Wood, Color.Hex("#d9c7a0"));
         }
 
-        var respawns = new GameObject("RespawnPoints", root.Transform);
+        var respawns = new GameObject("RespawnPoints", root);
         for (int r = 0; r < course.RespawnPoints.Count; r++)
         {
             var mark = course.RespawnPoints[r];
@@ -40,21 +63,14 @@ public static class BumpyCourseBuilder
                 new Vector3(course.Segments[mark.Segment].Width + 4f, 5f, 2f), CourseParts.RespawnTag);
         }
 
-        var scenery = new GameObject("Landmarks", root.Transform);
+        var scenery = new GameObject("Landmarks", root);
         foreach (var landmark in course.Landmarks)
         {
             var pose = Ground(path.At(landmark.At));
             Landmarks.Build(landmark.Kind, scenery.Transform, pose.Position, pose.Yaw, course.Segments[landmark.At.Segment].Width);
         }
 
-        CourseParts.Finish(root.Transform, Ground(path.At(course.Finish)), course.FinishSize, course.FinishCameraOffset, Wood, Color.Hex("#2fbf71"));
-
-        float yard = YardTop(course, path);
-        var start = CourseParts.Marker("StartPoint", root.Transform, Lift(OnYard(path.At(course.Start), course.Start, yard)));
-        // A parked trailer is held still by its constraints, so it stands exactly on the yard.
-        var park = CourseParts.Marker("TrailerPark", root.Transform, OnYard(path.At(course.TrailerPark), course.TrailerPark, yard));
-        root.SetActive(false);
-        return new CourseLevel(root, start, park);
+        CourseParts.Finish(root, Ground(path.At(course.Finish)), course.FinishSize, course.FinishCameraOffset, Wood, Color.Hex("#2fbf71"));
     }
 
     /// <summary>The pose moved onto the ground.</summary>

@@ -22,19 +22,41 @@ public static class ImpossibleCourseBuilder
 
     public static CourseLevel Build(CourseData course, Transform parent)
     {
+        var level = Shell(course, parent);
+        Content(course, level.Root.Transform);
+        return level;
+    }
+
+    /// <summary>
+    /// The level's root with its start and trailer markers only, inactive: what the play scene
+    /// needs of a level it does not play. <see cref="Content"/> builds the rest into it.
+    /// </summary>
+    public static CourseLevel Shell(CourseData course, Transform parent)
+    {
         var path = new CoursePath(course);
         var root = new GameObject(course.Name, parent);
-        var track = new GameObject("Track", root.Transform);
+        var start = CourseParts.Marker("StartPoint", root.Transform, Lift(path.At(course.Start)));
+        // A parked trailer is held still by its constraints, so it stands exactly on the deck.
+        var park = CourseParts.Marker("TrailerPark", root.Transform, path.At(course.TrailerPark));
+        root.SetActive(false);
+        return new CourseLevel(root, start, park);
+    }
+
+    /// <summary>The track, gates, respawn markers, landmarks and finish of a level, under its root.</summary>
+    public static void Content(CourseData course, Transform root)
+    {
+        var path = new CoursePath(course);
+        var track = new GameObject("Track", root);
         for (int i = 0; i < path.Count; i++) BuildSegment(course.Segments[i], path, i, track.Transform);
 
-        var gates = new GameObject("Gates", root.Transform);
+        var gates = new GameObject("Gates", root);
         for (int g = 0; g < course.Gates.Count; g++)
         {
             var mark = course.Gates[g];
             CourseParts.Gate("Gate" + (g + 1), gates.Transform, path.At(mark), course.Segments[mark.Segment].Width, Pillar, Color.Hex("#f2b705"));
         }
 
-        var respawns = new GameObject("RespawnPoints", root.Transform);
+        var respawns = new GameObject("RespawnPoints", root);
         for (int r = 0; r < course.RespawnPoints.Count; r++)
         {
             var mark = course.RespawnPoints[r];
@@ -43,17 +65,11 @@ public static class ImpossibleCourseBuilder
                 new Vector3(course.Segments[mark.Segment].Width, 4f, 2f), CourseParts.RespawnTag);
         }
 
-        var scenery = new GameObject("Landmarks", root.Transform);
+        var scenery = new GameObject("Landmarks", root);
         foreach (var landmark in course.Landmarks) Landmark(landmark, path, scenery.Transform);
 
         var finishPose = path.At(course.Finish);
-        CourseParts.Finish(root.Transform, finishPose, course.FinishSize, course.FinishCameraOffset, Color.Hex("#2b2f36"), Color.Hex("#2fbf71"));
-
-        var start = CourseParts.Marker("StartPoint", root.Transform, Lift(path.At(course.Start)));
-        // A parked trailer is held still by its constraints, so it stands exactly on the deck.
-        var park = CourseParts.Marker("TrailerPark", root.Transform, path.At(course.TrailerPark));
-        root.SetActive(false);
-        return new CourseLevel(root, start, park);
+        CourseParts.Finish(root, finishPose, course.FinishSize, course.FinishCameraOffset, Color.Hex("#2b2f36"), Color.Hex("#2fbf71"));
     }
 
     /// <summary>
