@@ -30,7 +30,7 @@ public static class Foliage
             for (int k = 0; k < 3; k++)
             {
                 float r = h * (0.3f - k * 0.07f), layer = h * (0.42f - k * 0.06f);
-                Shapes.Frustum(t, "Layer" + k, r, r * 0.15f, layer, new Vector3(0, h * (0.38f + k * 0.2f), 0), crown * (0.82f + k * 0.08f), 10)
+                Shapes.Frustum(t, "Layer" + k, r, r * 0.15f, layer, new Vector3(0, h * (0.38f + k * 0.2f), 0), crown * (0.82f + k * 0.08f), 8)
                     .WithSurface(Surface.Leaves);
             }
             return;

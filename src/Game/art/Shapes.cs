@@ -82,7 +82,7 @@ public static class Shapes
     /// <summary>A coarse ball of radius 1, scaled to size: leaves and bushes, where a smooth outline is wasted.</summary>
     public static GameObject Clump(Transform parent, string name, Vector3 position, Vector3 scale, Color color)
     {
-        var go = Made(parent, name, "clump", () => Mesh.Sphere(1f, 5, 8), position, color);
+        var go = Made(parent, name, "clump", () => Mesh.Sphere(1f, 4, 6), position, color);
         go.Transform.LocalScale = scale;
         return go;
     }
