@@ -5,7 +5,8 @@ namespace TractorHaul.Game;
 /// <summary>
 /// The list of keys, over the play view: up by itself the first time a player drives (for a
 /// while, or until F1), and on and off with F1 after that. It catches no clicks, so it never
-/// stands between the player and a control.
+/// stands between the player and a control. A panel or pop-up over the road puts it away for
+/// as long as it is up, so it never shows beside a card.
 /// </summary>
 public sealed class KeyHelp : Behaviour
 {
@@ -13,6 +14,9 @@ public sealed class KeyHelp : Behaviour
     public GameObject? Panel;
     /// <summary>Seconds the first showing stays up.</summary>
     public float FirstShowing = 12f;
+    /// <summary>True while something covers the play view (set by the scene); the help waits behind it.</summary>
+    public Func<bool>? Covered;
+    private bool wanted;
 
     public static readonly (string Keys, string Action)[] Keys =
     [
@@ -37,7 +41,8 @@ public sealed class KeyHelp : Behaviour
     {
         if (Panel is null) return;
         bool first = PlayerPrefs.GetInt(SeenKey, 0) == 0;
-        Panel.SetActive(first);
+        wanted = first;
+        Show();
         if (!first) return;
         PlayerPrefs.SetInt(SeenKey, 1);
         PlayerPrefs.Save();
@@ -46,10 +51,26 @@ public sealed class KeyHelp : Behaviour
 
     protected override void Update()
     {
-        if (Panel is null || !Input.GetKeyDown(Key.F1)) return;
-        CancelInvoke(nameof(HideFirstShowing));
-        Panel.SetActive(!Panel.ActiveSelf);
+        if (Panel is null) return;
+        if (Input.GetKeyDown(Key.F1) && !IsCovered)
+        {
+            CancelInvoke(nameof(HideFirstShowing));
+            wanted = !wanted;
+        }
+        Show();
     }
 
-    private void HideFirstShowing() => Panel?.SetActive(false);
+    private bool IsCovered => Covered?.Invoke() ?? false;
+
+    private void Show()
+    {
+        bool on = wanted && !IsCovered;
+        if (Panel is not null && Panel.ActiveSelf != on) Panel.SetActive(on);
+    }
+
+    private void HideFirstShowing()
+    {
+        wanted = false;
+        Show();
+    }
 }

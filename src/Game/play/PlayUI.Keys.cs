@@ -8,6 +8,8 @@ public sealed partial class PlayUI
 {
     protected override void Update()
     {
+        // the keys drive only while nothing is in the way; a scripted drive goes on regardless
+        if (Player.HasInstance && Player.Instance.GetComponent<Vehicles.CarController>() is { } car) car.PlayerInputBlocked = !IsDriving;
         if (Input.GetKeyDown(Key.Escape)) OnEscape();
         if (!IsDriving) return;
         if (Input.GetKeyDown(Key.E)) EngineOnOffClick();
@@ -16,9 +18,9 @@ public sealed partial class PlayUI
     }
 
     /// <summary>The play panel is up, time runs and nothing stops play.</summary>
-    private bool IsDriving =>
+    internal bool IsDriving =>
         PlayPanel is { ActiveSelf: true } && Time.timeScale > 0 && !GameManager.Instance.IsGameEnded && Player.HasInstance
-        && SettingsPanel is not { ActiveSelf: true } && LoadingCargoPanel is not { ActiveSelf: true }
+        && SettingsPanel is not { ActiveSelf: true } && LoadingCargoPanel is not { ActiveSelf: true } && ExtraSecondsPopup is not { ActiveSelf: true }
         && !(LevelManager.Instance.CargoSelectionPanel1?.ActiveSelf ?? false) && !(LevelManager.Instance.CargoSelectionPanel2?.ActiveSelf ?? false);
 
     private void OnEscape()

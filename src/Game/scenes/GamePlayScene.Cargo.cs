@@ -26,9 +26,16 @@ public sealed partial class GamePlayScene
     {
         var loading = Stretched(canvas, "LoadingCargoPanel");
         Fill(loading, Color.Hex("#1C2A18").WithAlpha(0.9f), Color.Hex("#2F4A26").WithAlpha(0.9f));
-        Label(loading.Transform, "Title", "Loading cargo...", 76, StrawLight, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(1200, 110), bold: true, shadow: true);
+        // The words sit above the middle and the dots below it: the middle is where the notice
+        // before an ad comes up, and nothing should peek out from behind its card.
+        Label(loading.Transform, "Title", "Loading cargo...", 76, StrawLight, new Vector2(0.5f, 0.5f), new Vector2(0, 270), new Vector2(1200, 110), bold: true, shadow: true);
         var hint = Label(loading.Transform, "Hint", "Back up to the trailer to hitch it, then drive to the finish.", 38, Color.White,
-            new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(1400, 60), shadow: true);
+            new Vector2(0.5f, 0.5f), new Vector2(0, 175), new Vector2(1400, 60), shadow: true);
+        var dots = new Image[3];
+        for (int i = 0; i < dots.Length; i++)
+            dots[i] = Fill(Node(loading.Transform, $"Dot{i}", new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 70, -200), new Vector2(44, 44)),
+                StrawLight, null, ImageShape.Ellipse, raycast: false);
+        loading.AddComponent<ActivityDots>().Dots = dots;
         DeviceHint.On(hint, "Press R and back up to the trailer to hitch it; then F and drive to the finish.",
             "Back up to the trailer to hitch it, then drive to the finish.");
         loading.SetActive(false);

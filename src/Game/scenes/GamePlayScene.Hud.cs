@@ -111,25 +111,28 @@ public sealed partial class GamePlayScene
         ui.HandPngAnimated = hand;
     }
 
-    // The keys, down the left side under the top buttons; it catches no clicks.
+    // The keys, down the left side under the top buttons; it catches no clicks. Narrow enough to
+    // stay clear of the dashboard on a 4:3 screen.
     private static void BuildKeyHelp(Transform t)
     {
         var rows = KeyHelp.Keys;
         float rowHeight = 44, height = 100 + rows.Length * rowHeight;
-        var panel = Node(t, "KeyHelpPanel", new Vector2(0, 1), new Vector2(320, -160 - height / 2), new Vector2(580, height));
+        var panel = Node(t, "KeyHelpPanel", new Vector2(0, 1), new Vector2(290, -160 - height / 2), new Vector2(540, height));
         var face = Fill(panel, Glass, null, ImageShape.RoundedRectangle, 28, raycast: false);
         face.OutlineColor = GlassEdge;
         face.OutlineWidth = 3;
         var p = panel.Transform;
-        Label(p, "Title", "Keys  (F1 hides this)", 32, StrawLight, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(540, 50), bold: true);
+        Label(p, "Title", "Keys  (F1 hides this)", 32, StrawLight, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(500, 50), bold: true);
         for (int i = 0; i < rows.Length; i++)
         {
             float y = -95 - i * rowHeight;
-            Label(p, "Key" + i, rows[i].Keys, 28, StrawLight, new Vector2(0, 1), new Vector2(130, y), new Vector2(220, rowHeight), bold: true, align: TextAnchor.MiddleRight);
-            Label(p, "Action" + i, rows[i].Action, 28, Color.White, new Vector2(0, 1), new Vector2(400, y), new Vector2(300, rowHeight), align: TextAnchor.MiddleLeft);
+            Label(p, "Key" + i, rows[i].Keys, 28, StrawLight, new Vector2(0, 1), new Vector2(125, y), new Vector2(210, rowHeight), bold: true, align: TextAnchor.MiddleRight);
+            Label(p, "Action" + i, rows[i].Action, 28, Color.White, new Vector2(0, 1), new Vector2(385, y), new Vector2(290, rowHeight), align: TextAnchor.MiddleLeft);
         }
         // on the play panel, not the help itself, so F1 still reaches it while the help is hidden
-        t.GameObject.AddComponent<KeyHelp>().Panel = panel;
+        var help = t.GameObject.AddComponent<KeyHelp>();
+        help.Panel = panel;
+        help.Covered = () => PlayUI.HasInstance && !PlayUI.Instance.IsDriving;
     }
 
     // Under the clock, where the eye already goes: speed, gear and the engine's lamp.

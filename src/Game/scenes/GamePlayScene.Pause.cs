@@ -26,7 +26,7 @@ public sealed partial class GamePlayScene
     private static void BuildSettingsPanel(Transform canvas, PlayUI ui)
     {
         // Narrow enough to leave the panel banner in the bottom-left corner clear of it.
-        var settings = Panel(canvas, "SettingsPanel", "Settings", new Vector2(1000, 800));
+        var settings = Panel(canvas, "SettingsPanel", "Settings", new Vector2(1000, 860));
         // lowered so the clock stays in sight over it, on a 4:3 screen too
         foreach (var part in settings.Transform.Children) part.GameObject.RectTransform.AnchoredPosition += new Vector2(0, -50);
         var c = CardOf(settings);
@@ -42,7 +42,8 @@ public sealed partial class GamePlayScene
         ui.LowGlow = g.Low;
         ui.MediumGlow = g.Medium;
         ui.HighGlow = g.High;
-        Button(c, "BackButton", "Back", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(360, 100), true, ui.OnBackFromSettingsButtonClick);
+        // a clear band between the last row and Back
+        Button(c, "BackButton", "Back", new Vector2(0.5f, 0), new Vector2(0, 78), new Vector2(360, 100), true, ui.OnBackFromSettingsButtonClick);
         settings.SetActive(false);
         ui.SettingsPanel = settings;
     }

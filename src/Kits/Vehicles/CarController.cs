@@ -41,6 +41,11 @@ public sealed partial class CarController : Behaviour
     public float AntiRoll { get; set; } = 30000f;
     /// <summary>The player's devices drive it; off for a parked or scripted vehicle.</summary>
     public bool ReadPlayerInput { get; set; } = true;
+    /// <summary>
+    /// Something is over the road (a panel, a pop-up, the end of the level): the player's devices
+    /// are let go of for now. Scripted input still drives.
+    /// </summary>
+    public bool PlayerInputBlocked { get; set; }
     /// <summary>When set, used instead of the devices (tests, a demo drive).</summary>
     public VehicleInput? ScriptedInput { get; set; }
 
@@ -125,9 +130,11 @@ public sealed partial class CarController : Behaviour
 
     internal float ShareOf(VehicleWheel w) => shares.TryGetValue(w, out var s) ? s : Body.Mass / Math.Max(1, wheels.Count);
 
+    private bool ReadsPlayer => ReadPlayerInput && !PlayerInputBlocked && ScriptedInput is null;
+
     protected override void Update()
     {
-        if (ReadPlayerInput && ScriptedInput is null && VehicleInput.ReadGear(Runtime.Current.Input) is { } g)
+        if (ReadsPlayer && VehicleInput.ReadGear(Runtime.Current.Input) is { } g)
             DriverControls.Current.SetGear(g);
         float dt = Time.deltaTime;
         foreach (var w in wheels)
@@ -140,7 +147,8 @@ public sealed partial class CarController : Behaviour
         var rb = Body;
         if (rb.IsKinematic) return;
         float dt = Time.fixedDeltaTime;
-        var input = ScriptedInput ?? (ReadPlayerInput ? RampPedals(VehicleInput.Read(Runtime.Current.Input, DriverControls.Current), dt) : default);
+        if (!ReadsPlayer) pedals = default; // back at the keys, the pedals feed in again from rest
+        var input = ScriptedInput ?? (ReadsPlayer ? RampPedals(VehicleInput.Read(Runtime.Current.Input, DriverControls.Current), dt) : default);
         LastInput = input;
         if (input.Throttle > 0 || input.Brake > 0 || input.Steer != 0) rb.WakeUp();
 

@@ -91,6 +91,8 @@ public sealed class CourseDriver(GameHost host)
             host.Advance(host.Ads.InterstitialCloseDelay);
             host.Ads.CloseEarly();
         }
+        // the keys drive once the loading break is over
+        host.AdvanceUntil(() => !Hud.LoadingCargoPanel!.ActiveSelf, 5f);
         var hitch = Player.Instance.GetComponentInChildren<TrailerAttach>(includeInactive: true)!;
         host.Input.Tap(Key.R);
         host.Input.Hold(Key.Up);

@@ -93,7 +93,13 @@ public class GuidanceTests
         Assert.True(help.ActiveSelf, "up on the first drive");
         f.Host.Click("PlayCanvas/PlayPanel/EngineButton"); // it catches no clicks
         Assert.True(Player.Instance.GetComponent<CarController>()!.EngineRunning);
+        // it waits behind a card over the road and comes back after it
+        f.Host.AdvanceFrames(2);
+        Assert.True(f.Active("PlayCanvas/CargoSelectionPanel1"));
+        Assert.False(help.ActiveSelf, "beside the cargo card");
         f.Levels.CargoSelectionPanel1!.SetActive(false);
+        f.Host.AdvanceFrames(2);
+        Assert.True(help.ActiveSelf);
         f.Host.Input.Tap(Key.F1);
         f.Host.AdvanceFrames(2);
         Assert.False(help.ActiveSelf);

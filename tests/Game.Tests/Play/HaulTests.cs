@@ -15,6 +15,8 @@ public class HaulTests
         f.Host.Click("PlayCanvas/PlayPanel/EngineButton");
         f.Host.Click("PlayCanvas/CargoSelectionPanel1/Card/Cargo1Button");
         f.CloseAdWhenShown();
+        // the keys drive once the loading break is over, as the window's do
+        Assert.True(f.Host.AdvanceUntil(() => !f.Hud.LoadingCargoPanel!.ActiveSelf, 5f));
         var hitch = Player.Instance.GetComponentInChildren<TrailerAttach>(includeInactive: true)!;
         var trailer = Player.Instance.Trailers[0];
 

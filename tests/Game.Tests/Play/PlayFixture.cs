@@ -11,9 +11,9 @@ internal sealed class PlayFixture : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("tractorhaul-play-").FullName;
 
-    public PlayFixture(AdFill fill = AdFill.Always)
+    public PlayFixture(AdFill fill = AdFill.Always, int width = 1920, int height = 1080)
     {
-        Host = GameHost.Headless(new HostOptions { DataDir = dir, Ads = fill });
+        Host = GameHost.Headless(new HostOptions { DataDir = dir, Ads = fill, Width = width, Height = height });
         Host.Prefs.SetString("IsPrivacyPolicyAccepted", "Yes");
         Host.Boot();
         // The managers start and the first ads answer.
