@@ -7,7 +7,7 @@ namespace TractorHaul.Desktop;
 
 /// <summary>
 /// The sky behind the scene: one screen-filling pass that turns each pixel into a view ray and
-/// shades it with the sky material's gradient, its sun or moon disc and its stars.
+/// shades it with the sky material's gradient, its sun or moon disc, its stars and its clouds.
 /// </summary>
 public sealed class SkyRenderer : IDisposable
 {
@@ -32,6 +32,9 @@ public sealed class SkyRenderer : IDisposable
         uniform vec4 disc;      // rgb colour, a: cosine of the disc's angular radius (2 hides it)
         uniform float stars;
         uniform vec4 fog;       // rgb colour, a: how much of the horizon it hides
+        uniform vec4 clouds;    // rgb colour, a: how much of the sky they cover
+        uniform vec2 drift;
+        uniform sampler2D cloudTex;
         out vec4 finalColor;
         float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
         void main()
@@ -61,6 +64,17 @@ public sealed class SkyRenderer : IDisposable
                 float glow = pow(max(c, 0.0), 64.0) * 0.25;
                 color = mix(color, disc.rgb, d) + disc.rgb * glow;
             }
+            if (clouds.a > 0.0 && y > 0.0)
+            {
+                // a flat layer of cloud overhead: the ray's crossing point picks the density, the
+                // sample beside it shades the side away from the sun
+                vec2 uv = ray.xz / (y + 0.06) * 0.16 + drift;
+                vec2 t = texture(cloudTex, uv).rg;
+                float lo = 1.0 - clouds.a;
+                float dens = smoothstep(lo - 0.06, lo + 0.16, t.r) * smoothstep(0.0, 0.18, y);
+                float shade = clamp(0.86 + (t.r - t.g) * 5.0, 0.6, 1.08);
+                color = mix(color, clouds.rgb * shade, dens * 0.92);
+            }
             float haze = fog.a * (1.0 - smoothstep(0.0, 0.35, abs(y)));
             color = mix(color, fog.rgb, haze);
             finalColor = vec4(color, 1.0);
@@ -69,11 +83,19 @@ public sealed class SkyRenderer : IDisposable
 
     private readonly RL.Shader shader;
     private readonly Dictionary<string, int> locs = new();
+    private readonly RL.Texture2D cloudTexture;
 
-    public SkyRenderer()
+    public unsafe SkyRenderer()
     {
         shader = LoadShaderFromMemory(Vertex, Fragment);
-        foreach (var name in new[] { "resolution", "camForward", "camRight", "camUp", "tanHalf", "zenith", "horizon", "ground", "sunDir", "disc", "stars", "fog" })
+        const int size = 256;
+        var pixels = SurfacePixels.Clouds(size);
+        fixed (byte* p = pixels)
+            cloudTexture = LoadTextureFromImage(new RL.Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 });
+        GenTextureMipmaps(ref cloudTexture);
+        SetTextureFilter(cloudTexture, RL.TextureFilter.Trilinear);
+        SetTextureWrap(cloudTexture, RL.TextureWrap.Repeat);
+        foreach (var name in new[] { "resolution", "camForward", "camRight", "camUp", "tanHalf", "zenith", "horizon", "ground", "sunDir", "disc", "stars", "fog", "clouds", "drift", "cloudTex" })
             locs[name] = GetShaderLocation(shader, name);
     }
 
@@ -98,10 +120,16 @@ public sealed class SkyRenderer : IDisposable
         SetShaderValue(shader, locs["stars"], sky.Stars ? 1f : 0f, RL.ShaderUniformDataType.Float);
         var fog = state.Fog ? Math.Clamp(state.FogDensity * 40f, 0f, 0.9f) : 0f;
         Set("fog", new Vector4(state.FogColor.R, state.FogColor.G, state.FogColor.B, fog));
+        var cc = sky.CloudColor ?? Engine.Color.White;
+        Set("clouds", new Vector4(cc.R, cc.G, cc.B, Math.Clamp(sky.Clouds, 0f, 1f)));
+        // the clouds drift slowly with the wind
+        float t = (float)GetTime();
+        Set("drift", new Vector2(t * 0.004f, t * 0.0015f));
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.DisableDepthMask();
         RL.Rlgl.DisableBackfaceCulling();
         BeginShaderMode(shader);
+        SetShaderValueTexture(shader, locs["cloudTex"], cloudTexture);
         RL.Rlgl.Begin((int)RL.DrawMode.Quads);
         RL.Rlgl.Color4ub(255, 255, 255, 255);
         RL.Rlgl.Vertex3f(-1, -1, 0);
@@ -120,5 +148,9 @@ public sealed class SkyRenderer : IDisposable
     private void Set(string name, Vector3 v) => SetShaderValue(shader, locs[name], v, RL.ShaderUniformDataType.Vec3);
     private void Set(string name, Vector4 v) => SetShaderValue(shader, locs[name], v, RL.ShaderUniformDataType.Vec4);
 
-    public void Dispose() => UnloadShader(shader);
+    public void Dispose()
+    {
+        UnloadTexture(cloudTexture);
+        UnloadShader(shader);
+    }
 }

@@ -140,6 +140,28 @@ public static class SurfacePixels
         return false;
     }
 
+    /// <summary>
+    /// A tile of cloud density for the sky: billowy noise in red, and in green the same a little
+    /// towards one side, so the sky can shade each cloud's far edge darker.
+    /// </summary>
+    public static byte[] Clouds(int size)
+    {
+        var px = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float u = (x + 0.5f) / size, v = (y + 0.5f) / size;
+                float d = Fbm(u, v, 4, 5, 71);
+                float e = Fbm(u + 0.02f, v + 0.02f, 4, 5, 71);
+                int i = (y * size + x) * 4;
+                px[i] = (byte)(Math.Clamp(d, 0, 1) * 255);
+                px[i + 1] = (byte)(Math.Clamp(e, 0, 1) * 255);
+                px[i + 2] = 0;
+                px[i + 3] = 255;
+            }
+        return px;
+    }
+
     private static float Wrap(float d) => d - MathF.Round(d);
 
     /// <summary>Streaks along u: noise that changes 16 times faster across than along.</summary>

@@ -44,6 +44,12 @@ public sealed class Mesh
     public static Mesh Cylinder(float radius, float height, int segments = 16) => MeshBuilder.Cylinder(radius, height, segments);
     public static Mesh Sphere(float radius, int rings = 8, int segments = 12) => MeshBuilder.Sphere(radius, rings, segments);
     public static Mesh Plane(float width, float length) => MeshBuilder.Plane(width, length);
+    /// <summary>A cut cone along Y centred on the origin; a top radius of 0 makes a cone.</summary>
+    public static Mesh Frustum(float bottomRadius, float topRadius, float height, int segments = 16) => MeshShapes.Frustum(bottomRadius, topRadius, height, segments);
+    /// <summary>A convex XY cross-section swept along Z, its front end (+Z) scaled.</summary>
+    public static Mesh Loft(Vector2[] profile, float length, Vector2 frontScale) => MeshShapes.Loft(profile, length, frontScale);
+    /// <summary>A curved band round the X axis between two angles (0 is +Z, π/2 up).</summary>
+    public static Mesh Arch(float radius, float thickness, float width, float from, float to, int segments = 10) => MeshShapes.Arch(radius, thickness, width, from, to, segments);
     public static Mesh Heightfield(HeightfieldData data) => MeshBuilder.Heightfield(data);
     public static Mesh Custom(string name, Vector3[] vertices, int[] indices, Color[]? colors = null) =>
         new(name, vertices, MeshBuilder.ComputeNormals(vertices, indices), indices, colors);

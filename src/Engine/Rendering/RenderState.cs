@@ -8,6 +8,10 @@ public sealed record SkyMaterial(string Name, Color Zenith, Color Horizon, Color
     public float DiscSize { get; init; }
     /// <summary>Small points of light on a night sky.</summary>
     public bool Stars { get; init; }
+    /// <summary>How much of the sky clouds cover, 0..1.</summary>
+    public float Clouds { get; init; }
+    /// <summary>The clouds' colour; white when not set.</summary>
+    public Color? CloudColor { get; init; }
 }
 
 /// <summary>

@@ -33,7 +33,7 @@ public static class CargoFactory
             case CargoKind.HayBales: Grid(root, "Bale", new Vector3(0.48f, 0.42f, 0.95f), w, l, 2, 22f, Color.Hex("#E3C565"), BaleDetail); break;
             case CargoKind.Crates: Grid(root, "Crate", new Vector3(0.62f, 0.55f, 0.62f), w, l, kind == CargoKind.Crates && trailer == 0 ? 1 : 2, 35f, Color.Hex("#B07A3E"), CrateDetail); break;
             case CargoKind.Barrels: Grid(root, "Barrel", new Vector3(0.58f, 0.85f, 0.58f), w, l, 1, 70f, Color.Hex("#2F6DB5"), BarrelDetail); break;
-            case CargoKind.Sacks: Grid(root, "Sack", new Vector3(0.5f, 0.28f, 0.8f), w, l, 2, 25f, Color.Hex("#E8DFC8"), null); break;
+            case CargoKind.Sacks: Grid(root, "Sack", new Vector3(0.5f, 0.28f, 0.8f), w, l, 2, 25f, Color.Hex("#E8DFC8"), SackDetail); break;
             case CargoKind.MilkChurns: Grid(root, "Churn", new Vector3(0.4f, 0.62f, 0.4f), w, l, 1, 30f, Color.Hex("#C9CDD2"), ChurnDetail); break;
             case CargoKind.RoundBales: RoundBales(root, l); break;
             case CargoKind.Logs: Logs(root, w, l); break;
@@ -74,8 +74,9 @@ public static class CargoFactory
                     float x = (c - (cols - 1) / 2f) * (size.X + 0.06f);
                     float z = (r - (rows - 1) / 2f) * (size.Z + 0.06f);
                     float y = size.Y / 2 + 0.01f + layer * (size.Y + 0.01f);
-                    var p = Piece(root, $"{name}{++n}", size, new Vector3(x, y, z), mass, color, visibleBox: detail is null || name != "Barrel" && name != "Churn");
+                    var p = Piece(root, $"{name}{++n}", size, new Vector3(x, y, z), mass, color, visibleBox: detail is null || name is not ("Barrel" or "Churn" or "Sack"));
                     detail?.Invoke(p, size, color);
+                    ModelBake.Bake(p.Transform, $"{name} {size} {color}");
                 }
     }
 
@@ -88,7 +89,21 @@ public static class CargoFactory
     private static void CrateDetail(GameObject p, Vector3 s, Color c)
     {
         Shapes.Box(p.Transform, "Slat", new Vector3(s.X + 0.02f, 0.08f, s.Z + 0.02f), new Vector3(0, s.Y * 0.25f, 0), c * 0.7f);
+        foreach (var (x, z) in new[] { (1f, 1f), (-1f, 1f), (1f, -1f), (-1f, -1f) })
+            Shapes.Box(p.Transform, "Corner", new Vector3(0.07f, s.Y + 0.01f, 0.07f), new Vector3(x * (s.X / 2 - 0.025f), 0, z * (s.Z / 2 - 0.025f)), c * 0.62f);
         Shapes.Box(p.Transform, "Apples", new Vector3(s.X - 0.08f, 0.04f, s.Z - 0.08f), new Vector3(0, s.Y / 2, 0), Color.Hex("#C0392B"));
+    }
+
+    private static void SackDetail(GameObject p, Vector3 s, Color c)
+    {
+        // a stuffed sack: a pillow of cloth, its neck tied off at one end, a stencilled band
+        var body = Shapes.Sphere(p.Transform, "Cloth", 1f, Vector3.Zero, c).WithSurface(Surface.Hay);
+        body.Transform.LocalScale = new Vector3(s.X * 0.54f, s.Y * 0.56f, s.Z * 0.5f);
+        var neck = Shapes.Frustum(p.Transform, "Neck", 0.09f, 0.05f, 0.12f, new Vector3(0, 0, s.Z * 0.5f), c * 0.9f, 8);
+        neck.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        Shapes.CylinderZ(p.Transform, "Tie", 0.055f, 0.03f, new Vector3(0, 0, s.Z * 0.5f - 0.02f), Color.Hex("#8A5A2E"), 8);
+        var band = Shapes.Sphere(p.Transform, "Band", 1f, Vector3.Zero, Color.Hex("#3E6E9E"));
+        band.Transform.LocalScale = new Vector3(s.X * 0.55f, s.Y * 0.57f, 0.06f);
     }
 
     private static void BarrelDetail(GameObject p, Vector3 s, Color c)
@@ -114,6 +129,7 @@ public static class CargoFactory
             var p = Piece(root, $"RoundBale{i + 1}", new Vector3(len, 2 * r, 2 * r), new Vector3(0, r + 0.01f, z), 240f, default, visibleBox: false);
             Shapes.CylinderX(p.Transform, "Roll", r, len, Vector3.Zero, Color.Hex("#D9B85C"), 20).WithSurface(Surface.Hay);
             Shapes.CylinderX(p.Transform, "Wrap", r + 0.01f, 0.3f, Vector3.Zero, Color.Hex("#F0F0EC"), 20);
+            ModelBake.Bake(p.Transform, "RoundBale");
         }
     }
 

@@ -58,11 +58,17 @@ public static class Landmarks
             case LandmarkKind.Ford:
                 // a shallow stream across the route, running off to both sides
                 Shapes.Box(t, "Water", new Vector3(60f, 0.06f, 7f), new Vector3(0, 0.12f, 0), Water, emission: 0.05f);
-                Shapes.Box(t, "Gravel", new Vector3(routeWidth + 2f, 0.05f, 9f), new Vector3(0, 0.08f, 0), Color.Hex("#9a8f7d"));
+                // light on the ripples: pale streaks just over the water, across the flow
+                for (int k = 0; k < 5; k++)
+                    Shapes.Box(t, "Glint", new Vector3(58f - k * 7f, 0.01f, 0.12f), new Vector3(k % 2 * 3f - 1.5f, 0.155f, -2.6f + k * 1.3f), Color.Hex("#a9d3ef"), emission: 0.05f);
+                Shapes.Box(t, "Gravel", new Vector3(routeWidth + 2f, 0.05f, 9f), new Vector3(0, 0.08f, 0), Color.Hex("#9a8f7d")).WithSurface(Surface.Gravel);
                 break;
             case LandmarkKind.Mud:
-                Shapes.Box(t, "Mud", new Vector3(routeWidth + 1f, 0.05f, 12f), new Vector3(0, 0.1f, 0), MudBrown);
-                Shapes.Box(t, "Puddle", new Vector3(routeWidth * 0.4f, 0.05f, 3f), new Vector3(routeWidth * 0.15f, 0.13f, 2f), Color.Hex("#4b3a2a"));
+                Shapes.Box(t, "Mud", new Vector3(routeWidth + 1f, 0.05f, 12f), new Vector3(0, 0.1f, 0), MudBrown).WithSurface(Surface.Dirt);
+                Shapes.Box(t, "Puddle", new Vector3(routeWidth * 0.4f, 0.05f, 3f), new Vector3(routeWidth * 0.15f, 0.13f, 2f), Color.Hex("#4b3a2a"), emission: 0.05f);
+                // the ruts earlier wheels pressed in, darker and wetter than the mud round them
+                foreach (var x in new[] { -1.1f, 1.1f })
+                    Shapes.Box(t, "Rut", new Vector3(0.55f, 0.02f, 11.5f), new Vector3(x, 0.13f, 0), Color.Hex("#3d2b1b")).WithSurface(Surface.Dirt);
                 break;
         }
         return root;
@@ -71,13 +77,17 @@ public static class Landmarks
     private static void Barn(Transform t)
     {
         const float w = 12f, d = 16f, wall = 6f;
-        Shapes.Box(t, "Walls", new Vector3(w, wall, d), new Vector3(0, wall / 2f, 0), BarnRed);
+        Shapes.Box(t, "Walls", new Vector3(w, wall, d), new Vector3(0, wall / 2f, 0), BarnRed).WithSurface(Surface.Planks);
+        Shapes.Box(t, "Plinth", new Vector3(w + 0.2f, 0.6f, d + 0.2f), new Vector3(0, 0.3f, 0), Stone);
+        foreach (var s in new[] { 1f, -1f })
+            for (int k = -1; k <= 1; k++)
+                Shapes.Box(t, "Window", new Vector3(0.15f, 1.2f, 1.6f), new Vector3(s * (w / 2f + 0.05f), 3.4f, k * 5f), Trim);
         Shapes.ColliderBox(t, "Body", new Vector3(w, wall + 4f, d), new Vector3(0, (wall + 4f) / 2f, 0));
         // a gable roof: two boards leaning on the ridge
         float slope = 35f * MathF.PI / 180f, half = w / 2f / MathF.Cos(slope) + 0.4f;
         foreach (var (name, sign) in new[] { ("RoofLeft", 1f), ("RoofRight", -1f) })
         {
-            var r = Shapes.Box(t, name, new Vector3(half, 0.3f, d + 1f), new Vector3(sign * w / 4f, wall + MathF.Tan(slope) * w / 4f, 0), Roof);
+            var r = Shapes.Box(t, name, new Vector3(half, 0.3f, d + 1f), new Vector3(sign * w / 4f, wall + MathF.Tan(slope) * w / 4f, 0), Roof).WithSurface(Surface.PaintedMetal);
             r.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, sign * slope);
         }
         // the gable ends filled with a stack of narrowing boards
@@ -111,13 +121,14 @@ public static class Landmarks
 
     private static void Windmill(Transform t)
     {
-        // a tapering stone tower of three courses, a wooden cap and four turning sails
-        float[] widths = [5f, 4.2f, 3.4f];
+        // a round stone tower tapering to a wooden cap under a pointed roof, four turning sails
         for (int k = 0; k < 3; k++)
-            Shapes.Box(t, "Tower" + k, new Vector3(widths[k], 4.5f, widths[k]), new Vector3(0, 2.25f + k * 4.5f, 0), k % 2 == 0 ? Stone : Color.Hex("#cbbfa9"));
-        Shapes.Box(t, "Door", new Vector3(1.4f, 2.4f, 0.1f), new Vector3(0, 1.2f, 2.52f), SailFrame);
-        var cap = Shapes.Box(t, "Cap", new Vector3(3.6f, 2.2f, 4.2f), new Vector3(0, 14.6f, 0.3f), Color.Hex("#7a4b2a"));
-        cap.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0f);
+            Shapes.Frustum(t, "Tower" + k, 2.6f - k * 0.4f, 2.2f - k * 0.4f, 4.5f, new Vector3(0, 2.25f + k * 4.5f, 0), k % 2 == 0 ? Stone : Color.Hex("#cbbfa9"), 16);
+        Shapes.Frustum(t, "Gallery", 2.3f, 2.3f, 0.25f, new Vector3(0, 13.6f, 0), SailFrame, 16);
+        Shapes.Box(t, "Door", new Vector3(1.4f, 2.4f, 0.3f), new Vector3(0, 1.2f, 2.5f), SailFrame);
+        Shapes.Box(t, "Window", new Vector3(0.8f, 1.1f, 0.3f), new Vector3(0, 7.5f, 2.1f), Color.Hex("#3b3026"));
+        Shapes.Frustum(t, "Cap", 2.0f, 1.6f, 1.6f, new Vector3(0, 14.5f, 0), Color.Hex("#7a4b2a"), 12);
+        Shapes.Frustum(t, "CapRoof", 1.7f, 0f, 1.6f, new Vector3(0, 16.1f, 0), Roof, 12);
         var hub = new GameObject("Sails", t);
         hub.Transform.LocalPosition = new Vector3(0, 14.6f, 2.8f);
         Shapes.Cylinder(hub.Transform, "Hub", 0.5f, 0.8f, Vector3.Zero, SailFrame).Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);

@@ -66,6 +66,42 @@ public static class Shapes
         return go;
     }
 
+    /// <summary>An upright cut cone (tree layers, funnels, roofs); a top radius of 0 makes a cone.</summary>
+    public static GameObject Frustum(Transform parent, string name, float bottom, float top, float height, Vector3 position, Color color, int segments = 12)
+        => Made(parent, name, $"frustum {bottom} {top} {height} {segments}", () => Mesh.Frustum(bottom, top, height, segments), position, color);
+
+    /// <summary>A cross-section swept along Z with its front end scaled: bonnets, wedges.</summary>
+    public static GameObject Loft(Transform parent, string name, Vector2[] profile, float length, Vector2 frontScale, Vector3 position, Color color)
+        => Made(parent, name, $"loft {string.Join(';', profile)} {length} {frontScale}", () => Mesh.Loft(profile, length, frontScale), position, color);
+
+    /// <summary>A band curved over a wheel round local X, from angle to angle in degrees (0 forward, 90 up).</summary>
+    public static GameObject Arch(Transform parent, string name, float radius, float thickness, float width, float fromDeg, float toDeg, Vector3 position, Color color)
+        => Made(parent, name, $"arch {radius} {thickness} {width} {fromDeg} {toDeg}",
+            () => Mesh.Arch(radius, thickness, width, fromDeg * MathF.PI / 180f, toDeg * MathF.PI / 180f), position, color);
+
+    /// <summary>A coarse ball of radius 1, scaled to size: leaves and bushes, where a smooth outline is wasted.</summary>
+    public static GameObject Clump(Transform parent, string name, Vector3 position, Vector3 scale, Color color)
+    {
+        var go = Made(parent, name, "clump", () => Mesh.Sphere(1f, 4, 6), position, color);
+        go.Transform.LocalScale = scale;
+        return go;
+    }
+
+    private static readonly Dictionary<string, Mesh> made = new();
+
+    private static GameObject Made(Transform parent, string name, string key, Func<Mesh> make, Vector3 position, Color color)
+    {
+        Mesh mesh;
+        lock (made)
+            if (!made.TryGetValue(key, out mesh!)) made[key] = mesh = make();
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = position;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Color = color;
+        return go;
+    }
+
     /// <summary>Gives the object's renderer a textured surface; returns the object for chaining.</summary>
     public static GameObject WithSurface(this GameObject go, Surface surface)
     {

@@ -47,10 +47,7 @@ public static class TractorFactory
         var dark = Color.Hex("#2A2A2C");
         var metal = Color.Hex("#6E7073");
         Shapes.Box(vis, "Frame", new Vector3(bw * 0.7f, 0.3f, hoodFront - rz + 0.5f), new Vector3(0, hoodBottom + 0.05f, (hoodFront + rz) / 2 - 0.1f), dark).WithSurface(Surface.PaintedMetal);
-        Shapes.Box(vis, "Bonnet", new Vector3(bw, hoodTop - hoodBottom, hoodFront - hoodBack), new Vector3(0, (hoodTop + hoodBottom) / 2, (hoodFront + hoodBack) / 2), look.Body).WithSurface(Surface.PaintedMetal);
-        Shapes.Box(vis, "Stripe", new Vector3(bw + 0.02f, 0.08f, hoodFront - hoodBack - 0.1f), new Vector3(0, hoodTop - 0.15f, (hoodFront + hoodBack) / 2), look.Accent);
-        Shapes.Box(vis, "Grille", new Vector3(bw * 0.8f, (hoodTop - hoodBottom) * 0.75f, 0.04f), new Vector3(0, (hoodTop + hoodBottom) / 2, hoodFront + 0.02f), dark);
-        Shapes.Box(vis, "Weights", new Vector3(bw * 1.15f, 0.32f, 0.3f), new Vector3(0, hoodBottom + 0.05f, hoodFront + 0.2f), dark).WithSurface(Surface.PaintedMetal);
+        BuildBonnet(vis, look, hoodBottom, hoodTop, hoodBack, hoodFront, dark);
         Shapes.Box(vis, "Platform", new Vector3(1.4f, 0.08f, 1.4f), new Vector3(0, platform, rz + 0.1f), dark);
         Shapes.Box(vis, "Seat", new Vector3(0.5f, 0.12f, 0.45f), new Vector3(0, platform + 0.45f, rz - 0.1f), dark);
         Shapes.Box(vis, "SeatBack", new Vector3(0.5f, 0.45f, 0.1f), new Vector3(0, platform + 0.7f, rz - 0.35f), dark);
@@ -59,7 +56,9 @@ public static class TractorFactory
         foreach (var side in new[] { 1f, -1f })
         {
             float x = side * look.RearHalfTrack;
-            Shapes.Box(vis, side > 0 ? "FenderL" : "FenderR", new Vector3(look.RearWidth + 0.12f, 0.06f, rr * 1.5f), new Vector3(x, 2 * rr + 0.08f, rz), look.Body).WithSurface(Surface.PaintedMetal);
+            // a mudguard curving over the big wheel, with a lamp at its back end
+            Shapes.Arch(vis, side > 0 ? "FenderL" : "FenderR", rr + 0.07f, 0.05f, look.RearWidth + 0.14f, 15f, 165f, new Vector3(x, rr, rz), look.Body).WithSurface(Surface.PaintedMetal);
+            Shapes.Box(vis, side > 0 ? "TailLampL" : "TailLampR", new Vector3(0.1f, 0.12f, 0.05f), new Vector3(x + side * 0.1f, rr + (rr + 0.1f) * 0.45f, rz - (rr + 0.1f) * 0.88f), new Color(0.8f, 0.08f, 0.06f), emission: TrailerFactory.LampGlow);
             Shapes.Box(vis, side > 0 ? "FenderSideL" : "FenderSideR", new Vector3(0.04f, rr * 0.5f, rr * 1.2f), new Vector3(x - side * (look.RearWidth / 2 + 0.04f), 2 * rr - 0.15f, rz), look.Body).WithSurface(Surface.PaintedMetal);
             Shapes.Box(vis, side > 0 ? "Step" : "StepR", new Vector3(0.3f, 0.05f, 0.3f), new Vector3(side * 0.55f, platform - 0.35f, rz + 0.75f), metal);
         }
@@ -71,7 +70,10 @@ public static class TractorFactory
             float x = look.Exhausts == 1 ? bw * 0.3f : (i == 0 ? 1 : -1) * (bw * 0.42f);
             float z = look.Exhausts == 1 ? hoodFront - 0.45f : hoodBack + 0.1f;
             Shapes.Cylinder(vis, $"Exhaust{i + 1}", 0.055f, 1.0f, new Vector3(x, hoodTop + 0.5f, z), metal);
-            Shapes.Cylinder(vis, $"ExhaustCap{i + 1}", 0.07f, 0.06f, new Vector3(x, hoodTop + 1.02f, z), dark);
+            // the silencer, fatter than the pipe, and the rain cap tipped on the top
+            Shapes.Cylinder(vis, $"Silencer{i + 1}", 0.085f, 0.4f, new Vector3(x, hoodTop + 0.3f, z), dark);
+            var cap = Shapes.Frustum(vis, $"ExhaustCap{i + 1}", 0.075f, 0.06f, 0.06f, new Vector3(x, hoodTop + 1.02f, z), dark, 10);
+            cap.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.35f);
         }
 
         var controller = root.AddComponent<CarController>();
@@ -96,6 +98,8 @@ public static class TractorFactory
         var hitch = hitchGo.AddComponent<TrailerAttach>();
         // half a metre of reach and a wide hitch box on the trailer: backing up onto it is easy
         hitch.RayCastDistance = 0.5f;
+
+        ModelBake.Bake(vis, $"Tractor{index}/Body");
 
         var fps = new GameObject("FpsCamera", t);
         fps.Transform.LocalPosition = new Vector3(0, platform + 1.3f, rz + 0.05f);
@@ -167,7 +171,34 @@ public static class TractorFactory
                 lug.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -a);
             }
         }
+        ModelBake.Bake(model.Transform, $"Tyre {radius} {width} {rim} {lugs}");
         return model;
+    }
+
+    /// <summary>
+    /// The bonnet: bevelled along its top edges and dropping and narrowing to the grille, with
+    /// the stripe along its sides, a slatted grille, vents and the front weights.
+    /// </summary>
+    private static void BuildBonnet(Transform vis, TractorLook look, float bottom, float top, float back, float front, Color dark)
+    {
+        float bw = look.BodyWidth, h = top - bottom, len = front - back;
+        var taper = new Vector2(0.9f, 0.86f);
+        Vector2[] section = [new(-bw / 2, 0), new(bw / 2, 0), new(bw / 2, h * 0.78f), new(bw * 0.36f, h), new(-bw * 0.36f, h), new(-bw / 2, h * 0.78f)];
+        Shapes.Loft(vis, "Bonnet", section, len, taper, new Vector3(0, bottom, (front + back) / 2), look.Body).WithSurface(Surface.PaintedMetal);
+        // the stripe follows the bonnet's sides, a hair proud of them
+        Vector2[] stripe = [new(-bw / 2 - 0.012f, h * 0.6f), new(bw / 2 + 0.012f, h * 0.6f), new(bw / 2 + 0.012f, h * 0.68f), new(-bw / 2 - 0.012f, h * 0.68f)];
+        Shapes.Loft(vis, "Stripe", stripe, len - 0.06f, taper, new Vector3(0, bottom, (front + back) / 2 - 0.03f), look.Accent);
+        float gw = bw * taper.X * 0.82f, gh = h * taper.Y * 0.7f, gy = bottom + h * taper.Y * 0.45f;
+        Shapes.Box(vis, "Grille", new Vector3(gw, gh, 0.04f), new Vector3(0, gy, front + 0.01f), dark);
+        for (int k = 0; k < 4; k++)
+            Shapes.Box(vis, "GrilleSlat" + k, new Vector3(gw + 0.02f, 0.025f, 0.05f), new Vector3(0, gy - gh * 0.36f + k * gh * 0.24f, front + 0.025f), Color.Hex("#55585C"));
+        Shapes.Box(vis, "Badge", new Vector3(0.16f, 0.06f, 0.02f), new Vector3(0, bottom + h * taper.Y * 0.88f, front + 0.005f), look.Accent);
+        foreach (var s in new[] { 1f, -1f })
+            for (int k = 0; k < 3; k++)
+                Shapes.Box(vis, "Vent", new Vector3(0.02f, 0.04f, len * 0.22f), new Vector3(s * (bw / 2 + 0.005f), bottom + h * (0.28f + k * 0.1f), back + len * 0.3f), dark);
+        Shapes.Box(vis, "Weights", new Vector3(bw * 1.15f, 0.32f, 0.3f), new Vector3(0, bottom + 0.05f, front + 0.2f), dark).WithSurface(Surface.PaintedMetal);
+        for (int k = -2; k <= 2; k++)
+            Shapes.Box(vis, "WeightPlate", new Vector3(0.03f, 0.34f, 0.32f), new Vector3(k * bw * 0.22f, bottom + 0.05f, front + 0.2f), Color.Hex("#3A3C40"));
     }
 
     private static void BuildCab(Transform vis, TractorLook look, float platform, float rz)
@@ -231,6 +262,21 @@ public static class TractorFactory
             l.SpotAngle = 55f;
             l.Shadows = false;
         }
+        // the tail lamps glow brighter, and a lamp on the back of the cab lights the trailer and its load
+        float rr = look.RearRadius;
+        foreach (var s in new[] { 1f, -1f })
+            Shapes.Box(lights.Transform, s > 0 ? "TailGlowL" : "TailGlowR", new Vector3(0.11f, 0.13f, 0.04f),
+                new Vector3(s * (look.RearHalfTrack + 0.1f), rr + (rr + 0.1f) * 0.45f, rz - (rr + 0.1f) * 0.88f - 0.015f), new Color(1f, 0.12f, 0.08f), emission: 1f);
+        var rear = new GameObject("RearLamp", lights.Transform);
+        rear.Transform.LocalPosition = new Vector3(0, cabTop - 0.1f, rz - 0.6f);
+        rear.Transform.LocalRotation = Transform.LookRotation(new Vector3(0, -0.55f, -1f), Vector3.UnitY);
+        var rl = rear.AddComponent<Light>();
+        rl.Type = LightType.Spot;
+        rl.Color = warm;
+        rl.Intensity = 1.1f;
+        rl.Range = 16f;
+        rl.SpotAngle = 80f;
+        rl.Shadows = false;
         if (look.Cab is CabStyle.GlassCab or CabStyle.TallCab)
         {
             // work lights on the cab roof, aimed at the ground ahead

@@ -14,6 +14,9 @@ public static class TrailerFactory
 {
     public static int Count => TrailerLook.All.Length;
 
+    /// <summary>One glow for every lamp and reflector: a parked rig's lamps then merge into one draw.</summary>
+    public const float LampGlow = 0.9f;
+
     /// <summary>Where the hitch eye sits in the trailer's own space.</summary>
     public static Vector3 HitchPoint(int index)
     {
@@ -58,6 +61,11 @@ public static class TrailerFactory
                 for (int i = 0; i < n; i++)
                     Shapes.Box(vis, $"Stake{(s > 0 ? "L" : "R")}{i}", new Vector3(0.09f, sh, 0.09f),
                         new Vector3(s * (w / 2 - 0.05f), bedTop + sh / 2, bz - len / 2 + 0.2f + i * (len - 0.4f) / (n - 1)), look.Trim);
+            // a rail along the stake tops and the bolsters the logs rest on
+            foreach (var s in new[] { 1f, -1f })
+                Shapes.Box(vis, s > 0 ? "StakeRailL" : "StakeRailR", new Vector3(0.06f, 0.08f, len - 0.3f), new Vector3(s * (w / 2 - 0.05f), bedTop + sh - 0.06f, bz), look.Trim);
+            for (int b = 0; b < 3; b++)
+                Shapes.Box(vis, "Bolster", new Vector3(w - 0.1f, 0.06f, 0.14f), new Vector3(0, bedTop + 0.03f, bz - len / 2 + 0.6f + b * (len - 1.2f) / 2), Color.Hex("#3A3C40"));
             Shapes.Box(vis, "Headboard", new Vector3(w, sh + 0.15f, 0.08f), new Vector3(0, bedTop + (sh + 0.15f) / 2, bz + len / 2 - 0.04f), look.Trim).WithSurface(Surface.PaintedMetal);
         }
         else
@@ -69,9 +77,21 @@ public static class TrailerFactory
             Shapes.Box(vis, "TrimL", new Vector3(0.1f, 0.06f, len), new Vector3(w / 2 - 0.04f, bedTop + sh, bz), look.Trim);
             Shapes.Box(vis, "TrimR", new Vector3(0.1f, 0.06f, len), new Vector3(-w / 2 + 0.04f, bedTop + sh, bz), look.Trim);
         }
-        // tail lights and reflectors
+        // plank seams along the sides, so the boards read from the chase camera
+        if (!look.Stakes)
+            foreach (var s in new[] { 1f, -1f })
+                for (int seam = 1; seam < 3; seam++)
+                    Shapes.Box(vis, "Seam", new Vector3(0.09f, 0.018f, len - 0.04f), new Vector3(s * (w / 2 - 0.04f), bedTop + sh * seam / 3f, bz), look.Body * 0.55f);
+        // tail lights, reflectors and a number plate: glowing enough that the back of the rig shows at night
+        float back = bz - len / 2 - 0.03f;
         foreach (var s in new[] { 1f, -1f })
-            Shapes.Box(vis, s > 0 ? "TailL" : "TailR", new Vector3(0.2f, 0.1f, 0.04f), new Vector3(s * (w / 2 - 0.2f), bedTop - 0.12f, bz - len / 2 - 0.03f), new Color(0.85f, 0.1f, 0.08f), emission: 0.4f);
+        {
+            Shapes.Box(vis, s > 0 ? "TailL" : "TailR", new Vector3(0.22f, 0.12f, 0.04f), new Vector3(s * (w / 2 - 0.2f), bedTop - 0.12f, back), new Color(0.9f, 0.1f, 0.08f), emission: LampGlow);
+            Shapes.Box(vis, s > 0 ? "IndicatorL" : "IndicatorR", new Vector3(0.1f, 0.1f, 0.04f), new Vector3(s * (w / 2 - 0.38f), bedTop - 0.12f, back), new Color(1f, 0.6f, 0.1f), emission: LampGlow);
+            Shapes.Box(vis, s > 0 ? "ReflectorL" : "ReflectorR", new Vector3(0.03f, 0.08f, 0.16f), new Vector3(s * (w / 2 + 0.005f), bedTop - 0.06f, bz + len / 2 - 0.3f), new Color(1f, 0.6f, 0.1f), emission: LampGlow);
+            Shapes.Box(vis, s > 0 ? "RearReflectorL" : "RearReflectorR", new Vector3(0.14f, 0.14f, 0.03f), new Vector3(s * (w / 2 - 0.2f), bedTop - 0.3f, back + 0.01f), new Color(0.6f, 0.06f, 0.05f), emission: LampGlow);
+        }
+        Shapes.Box(vis, "Plate", new Vector3(0.42f, 0.12f, 0.02f), new Vector3(0, bedTop - 0.14f, back), Color.Hex("#E8E4D4"));
 
         var hitchLocal = HitchPoint(index);
         float front = bz + len / 2;
@@ -92,6 +112,15 @@ public static class TrailerFactory
         foreach (var az in look.AxleZ)
         {
             Shapes.Box(vis, $"Axle{k}", new Vector3(look.HalfTrack * 2, 0.12f, 0.12f), new Vector3(0, look.WheelRadius, az), dark);
+            // wheels that stand out past the bed get mudguards of their own
+            if (look.HalfTrack + 0.15f > w / 2)
+                foreach (var s in new[] { 1f, -1f })
+                {
+                    Shapes.Arch(vis, s > 0 ? "MudguardL" : "MudguardR", look.WheelRadius + 0.07f, 0.04f, 0.4f, 10f, 170f, new Vector3(s * look.HalfTrack, look.WheelRadius, az), look.Trim)
+                        .WithSurface(Surface.PaintedMetal);
+                    Shapes.Box(vis, "MudguardStay", new Vector3(look.HalfTrack - w / 2 + 0.1f, 0.05f, 0.05f),
+                        new Vector3(s * (look.HalfTrack + w / 2) / 2, bedTop - 0.2f, az), dark);
+                }
             foreach (var s in new[] { 1f, -1f })
             {
                 var at = new Vector3(s * look.HalfTrack, look.WheelRadius, az);
@@ -149,6 +178,7 @@ public static class TrailerFactory
         attach.TractorConnectedAnchor = tractorHitch;
         attach.PickPoint = pick;
 
+        ModelBake.Bake(vis, $"Trailer{index}/Body");
         var mount = new GameObject("Cargo", t).Transform;
         mount.LocalPosition = new Vector3(0, bedTop, bz);
         return new TrailerRig(root, body, joint, trailer, attach, wheelColliders, pick, mount);

@@ -27,6 +27,10 @@ public sealed partial class GamePlayScene
         ui.Steering = ControlsFactory.Wheel(t, "Steering", centre, Vector2.Zero, 340).GameObject.RectTransform;
         ui.LeftButton = ControlsFactory.Pedal(t, "LeftButton", PedalKind.Left, centre, Vector2.Zero, new Vector2(190, 190), "<").GameObject.RectTransform;
         ui.RightButton = ControlsFactory.Pedal(t, "RightButton", PedalKind.Right, centre, Vector2.Zero, new Vector2(190, 190), ">").GameObject.RectTransform;
+        ButtonIcons.AddAbove(ui.Gas.Transform, ButtonIcons.Picture.Gas);
+        ButtonIcons.AddAbove(ui.Brake.Transform, ButtonIcons.Picture.Brake);
+        ButtonIcons.AddAbove(ui.LeftButton.Transform, ButtonIcons.Picture.Left);
+        ButtonIcons.AddAbove(ui.RightButton.Transform, ButtonIcons.Picture.Right);
         var view = canvas.GameObject.AddComponent<DrivingControlsView>();
         view.Steering = ui.Steering.GameObject;
         view.LeftButton = ui.LeftButton.GameObject;

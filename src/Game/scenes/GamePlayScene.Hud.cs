@@ -55,8 +55,8 @@ public sealed partial class GamePlayScene
         var topLeft = new Vector2(0, 1);
         var topRight = new Vector2(1, 1);
 
-        ChipButton(t, "PauseButton", "Pause", topLeft, new Vector2(130, -75), new Vector2(200, 96), ui.OnPauseButtonClick);
-        ChipButton(t, "SettingsButton", "Settings", topLeft, new Vector2(350, -75), new Vector2(220, 96), ui.OnSettingsButtonClick);
+        ButtonIcons.Add(ChipButton(t, "PauseButton", "Pause", topLeft, new Vector2(130, -75), new Vector2(200, 96), ui.OnPauseButtonClick).Transform, ButtonIcons.Picture.Pause);
+        ButtonIcons.Add(ChipButton(t, "SettingsButton", "Settings", topLeft, new Vector2(350, -75), new Vector2(220, 96), ui.OnSettingsButtonClick).Transform, ButtonIcons.Picture.Settings);
 
         var clock = Node(t, "Clock", new Vector2(0.5f, 1), new Vector2(0, -75), new Vector2(300, 100));
         var face = Fill(clock, Glass, null, ImageShape.RoundedRectangle, 30, raycast: false);
@@ -69,10 +69,12 @@ public sealed partial class GamePlayScene
 
         var camera = ChipButton(t, "CameraButton", "", topRight, new Vector2(-130, -75), new Vector2(200, 96), ui.OnChangeCameraButtonClicked);
         camera.GetComponentInChildren<Text>()!.Value = "View";
+        ButtonIcons.Add(camera.Transform, ButtonIcons.Picture.View);
         ui.CameraNumberText = Label(camera.Transform, "CameraNumberText", "1", 30, StrawLight, new Vector2(1, 1), new Vector2(-22, -20), new Vector2(40, 40),
             bold: true);
 
         var horn = ChipButton(t, "HornButton", "Horn", topRight, new Vector2(-130, -190), new Vector2(200, 96), () => { });
+        ButtonIcons.Add(horn.Transform, ButtonIcons.Picture.Horn);
         var hornSound = horn.GameObject.AddComponent<AudioSource>();
         hornSound.Clip = VehicleSounds.Horn();
         hornSound.Loop = true;
@@ -81,6 +83,7 @@ public sealed partial class GamePlayScene
         BuildKeyHelp(t);
 
         var lights = ChipButton(t, "HeadlightsButton", "Lights", topRight, new Vector2(-350, -75), new Vector2(200, 96), ui.OnHeadlightsButtonClicked);
+        ButtonIcons.Add(lights.Transform, ButtonIcons.Picture.Lights);
         var glow = Node(lights.Transform, "HeadLightOnGlow", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(212, 108));
         var glowImg = Fill(glow, StrawLight.WithAlpha(0.18f), null, ImageShape.RoundedRectangle, 34, raycast: false);
         glowImg.OutlineColor = StrawLight;

@@ -11,19 +11,28 @@ public sealed partial class GamePlayScene
     {
         DiscColor = Color.Hex("#fff6d8"),
         DiscSize = 4f,
+        Clouds = 0.42f,
     };
     private static readonly SkyMaterial NightSky = new("NightSky", Color.Hex("#050a1c"), Color.Hex("#1b2946"), Color.Hex("#0d1016"))
     {
         DiscColor = Color.Hex("#e9ecf5"),
         DiscSize = 2.5f,
         Stars = true,
+        Clouds = 0.3f,
+        CloudColor = Color.Hex("#2a3550"),
     };
     private static readonly SkyMaterial SnowSky = new("SnowSky", Color.Hex("#8ea9c4"), Color.Hex("#e8eef4"), Color.Hex("#d9e2ea"))
     {
         DiscColor = Color.Hex("#fdfbf2"),
         DiscSize = 3f,
+        Clouds = 0.6f,
+        CloudColor = Color.Hex("#f4f6f9"),
     };
-    private static readonly SkyMaterial RainSky = new("RainSky", Color.Hex("#4d555e"), Color.Hex("#8d949b"), Color.Hex("#4b5148"));
+    private static readonly SkyMaterial RainSky = new("RainSky", Color.Hex("#4d555e"), Color.Hex("#8d949b"), Color.Hex("#4b5148"))
+    {
+        Clouds = 0.9f,
+        CloudColor = Color.Hex("#6b727a"),
+    };
 
     private static void BuildImpossibleWorld(Transform parent, LevelManager levels)
     {
@@ -221,9 +230,16 @@ public sealed partial class GamePlayScene
         {
             var p = Place();
             float size = 1.2f + (float)rng.NextDouble() * 2.5f;
-            var lump = Shapes.Sphere(root.Transform, (winter ? "SnowBank" : "Bush") + (i + 1), 1f,
-                new Vector3(p.X, Ground(p) + (winter ? 0f : size * 0.3f), p.Y), winter ? Color.Hex("#f1f5f8") : Color.Hex("#3d7a2c"));
-            lump.Transform.LocalScale = winter ? new Vector3(size * 2.2f, size * 0.55f, size * 1.4f) : new Vector3(size, size * 0.75f, size);
+            if (!winter)
+            {
+                var bush = new GameObject("Bush" + (i + 1), root.Transform);
+                bush.Transform.Position = new Vector3(p.X, Ground(p) - 0.1f, p.Y);
+                Foliage.Bush(bush.Transform, size * 1.6f, Color.Hex("#3d7a2c"), seed: i);
+                _ = rng.NextDouble();
+                continue;
+            }
+            var lump = Shapes.Sphere(root.Transform, "SnowBank" + (i + 1), 1f, new Vector3(p.X, Ground(p), p.Y), Color.Hex("#f1f5f8"));
+            lump.Transform.LocalScale = new Vector3(size * 2.2f, size * 0.55f, size * 1.4f);
             lump.Transform.Rotation = Mathf.Euler(0, (float)rng.NextDouble() * 360f, 0);
         }
     }
@@ -242,9 +258,19 @@ public sealed partial class GamePlayScene
             float h = (5f + (float)rng.NextDouble() * 4f) * scale;
             var tree = new GameObject("Tree" + (i + 1), root.Transform);
             tree.Transform.Position = new Vector3(p.X, y, p.Y);
-            CourseParts.Solid("Trunk", tree.Transform, tree.Transform.Position + Vector3.UnitY * (h * 0.25f), Quaternion.Identity, new Vector3(0.5f * scale, h * 0.5f, 0.5f * scale), trunk);
-            CourseParts.Solid("Crown", tree.Transform, tree.Transform.Position + Vector3.UnitY * (h * 0.65f), Mathf.Euler(0, i * 37f, 0), new Vector3(h * 0.45f, h * 0.6f, h * 0.45f), crown);
+            // the solids stay plain boxes; the tree drawn over them is the foliage model
+            TreeSolid("Trunk", tree.Transform, tree.Transform.Position + Vector3.UnitY * (h * 0.25f), Quaternion.Identity, new Vector3(0.5f * scale, h * 0.5f, 0.5f * scale));
+            TreeSolid("Crown", tree.Transform, tree.Transform.Position + Vector3.UnitY * (h * 0.65f), Mathf.Euler(0, i * 37f, 0), new Vector3(h * 0.45f, h * 0.6f, h * 0.45f));
+            Foliage.Tree(tree.Transform, h, crown, trunk, i);
         }
+    }
+
+    private static void TreeSolid(string name, Transform parent, Vector3 position, Quaternion rotation, Vector3 size)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.Position = position;
+        go.Transform.Rotation = rotation;
+        go.AddComponent<BoxCollider>().Size = size;
     }
 
     private static readonly Lazy<Vector2[]> routePoints = new(() =>

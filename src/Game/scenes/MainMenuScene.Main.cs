@@ -30,15 +30,16 @@ public sealed partial class MainMenuScene
         Effect(play.GameObject, UIActionManager.ActionType.PUNCH);
         PressPulse(play);
 
-        var left = new (string Name, string Caption, Action Click)[]
+        var left = new (string Name, string Caption, Action Click, ButtonIcons.Picture Icon)[]
         {
-            ("SettingsButton", "Settings", menu.OnSettingsButtonClicked),
-            ("FreeCoinsButton", "Free coins", menu.OnFreeCoinsButtonClick),
-            ("DailyRewardButton", "Daily reward", menu.OnDailyRewardButtonClick),
+            ("SettingsButton", "Settings", menu.OnSettingsButtonClicked, ButtonIcons.Picture.Settings),
+            ("FreeCoinsButton", "Free coins", menu.OnFreeCoinsButtonClick, ButtonIcons.Picture.Coins),
+            ("DailyRewardButton", "Daily reward", menu.OnDailyRewardButtonClick, ButtonIcons.Picture.Gift),
         };
         for (int i = 0; i < left.Length; i++)
         {
             var b = ChipButton(t, left[i].Name, left[i].Caption, new Vector2(0, 0.5f), new Vector2(200, 170 - i * 150), new Vector2(300, 120), left[i].Click, 38);
+            ButtonIcons.Add(b.Transform, left[i].Icon);
             PressPulse(b);
         }
         // A coin badge on the free-coins button that keeps shaking, so the offer is noticed.
@@ -57,19 +58,20 @@ public sealed partial class MainMenuScene
         Label(dot.Transform, "Text", "!", 32, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 40), bold: true, shadow: false);
         t.Find("DailyRewardButton")!.GameObject.AddComponent<DailyRewardBadge>().Badge = dot;
 
-        var right = new (string Name, string Caption, Action Click)[]
+        var right = new (string Name, string Caption, Action Click, ButtonIcons.Picture Icon)[]
         {
-            ("RateUsButton", "Rate us", menu.OnRateUsButtonClicked),
-            ("ShareButton", "Share", menu.OnShareButtonClick),
-            ("MoreGamesButton", "More games", menu.OnMoreGamesButtonClicked),
-            ("PrivacyButton", "Privacy", menu.OnPrivacyButtonClicked),
+            ("RateUsButton", "Rate us", menu.OnRateUsButtonClicked, ButtonIcons.Picture.Star),
+            ("ShareButton", "Share", menu.OnShareButtonClick, ButtonIcons.Picture.Share),
+            ("MoreGamesButton", "More games", menu.OnMoreGamesButtonClicked, ButtonIcons.Picture.Games),
+            ("PrivacyButton", "Privacy", menu.OnPrivacyButtonClicked, ButtonIcons.Picture.Privacy),
         };
         for (int i = 0; i < right.Length; i++)
         {
             var b = ChipButton(t, right[i].Name, right[i].Caption, new Vector2(1, 0.5f), new Vector2(-190, 225 - i * 135), new Vector2(280, 105), right[i].Click, 34);
+            ButtonIcons.Add(b.Transform, right[i].Icon);
             PressPulse(b);
         }
-        DangerButton(t, "ExitButton", "Exit", new Vector2(0, 1), new Vector2(130, -90), new Vector2(200, 100), menu.OnExitButtonClick);
+        ButtonIcons.Add(DangerButton(t, "ExitButton", "Exit", new Vector2(0, 1), new Vector2(130, -90), new Vector2(200, 100), menu.OnExitButtonClick).Transform, ButtonIcons.Picture.Exit);
         // The publisher's other games: an icon bottom left, a rectangle bottom right.
         PromoUi.Banner(t, "IconBanner", BannerAdType.Icon, new Vector2(0, 0), new Vector2(200, 140), new Vector2(190, 190), 36);
         PromoUi.Banner(t, "RectBanner", BannerAdType.Rect, new Vector2(1, 0), new Vector2(-240, 110), new Vector2(400, 150), 26);

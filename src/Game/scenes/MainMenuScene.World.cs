@@ -20,6 +20,7 @@ public sealed partial class MainMenuScene
         {
             DiscColor = Color.Hex("#FFF3D0"),
             DiscSize = 3.5f,
+            Clouds = 0.42f,
         };
         RenderSettings.AmbientLight = new Color(0.42f, 0.44f, 0.5f);
         RenderSettings.Fog = true;
@@ -130,14 +131,14 @@ public sealed partial class MainMenuScene
         }
         for (int i = 0; i < 9; i++)
             Shapes.Cylinder(t, $"Bale{i}", 0.7f, 1.1f, LoopCentre + new Vector3(-8 + i * 2, 0.7f, (i % 3 - 1) * 2.2f), Color.Hex("#D9B45A"))
-                .Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+                .WithSurface(Surface.Hay).Transform.LocalEulerAngles = new Vector3(0, 0, 90);
         Barn(t, LoopCentre + new Vector3(32, 0, 14));
         var rng = new System.Random(5);
         for (int i = 0; i < 26; i++)
         {
             float x = -70 + i * 5.6f + (float)rng.NextDouble() * 2;
             float z = 62 + (float)rng.NextDouble() * 14;
-            Tree(t, $"Tree{i}", new Vector3(x, 0, z), 0.8f + (float)rng.NextDouble() * 0.6f);
+            Tree(t, $"Tree{i}", new Vector3(x, 0, z), 0.8f + (float)rng.NextDouble() * 0.6f, i);
         }
         for (int i = 0; i < 14; i++)
             Shapes.Box(t, $"FencePost{i}", new Vector3(0.15f, 1.1f, 0.15f), new Vector3(-30 + i * 4.6f, 0.55f, 12), Color.Hex("#6E5132"));
@@ -204,24 +205,15 @@ public sealed partial class MainMenuScene
 
     private static void Barn(Transform parent, Vector3 at)
     {
-        var barn = new GameObject("Barn", parent).Transform;
-        barn.Position = at;
-        Shapes.Box(barn, "Walls", new Vector3(10, 6, 14), new Vector3(0, 3, 0), Color.Hex("#A8362B"));
-        Shapes.Box(barn, "Door", new Vector3(4, 4.5f, 0.1f), new Vector3(0, 2.25f, -7.05f), Color.Hex("#F2E9D8"));
-        var roofL = Shapes.Box(barn, "RoofL", new Vector3(6.4f, 0.3f, 14.6f), new Vector3(-2.6f, 7.4f, 0), Color.Hex("#3B3F44"));
-        roofL.Transform.LocalEulerAngles = new Vector3(0, 0, 35);
-        var roofR = Shapes.Box(barn, "RoofR", new Vector3(6.4f, 0.3f, 14.6f), new Vector3(2.6f, 7.4f, 0), Color.Hex("#3B3F44"));
-        roofR.Transform.LocalEulerAngles = new Vector3(0, 0, -35);
-        Shapes.Cylinder(barn, "Silo", 2.6f, 12, new Vector3(8.5f, 6, 2), Color.Hex("#C9CDD2"));
-        Shapes.Sphere(barn, "SiloCap", 2.6f, new Vector3(8.5f, 12, 2), Color.Hex("#8E949B"));
+        // the farm's own barn and silo, turned to show their doors to the stand
+        Landmarks.Build(LandmarkKind.Barn, parent, at, 180f);
+        Landmarks.Build(LandmarkKind.Silo, parent, at + new Vector3(9.5f, 0, 2), 180f);
     }
 
-    private static void Tree(Transform parent, string name, Vector3 at, float size)
+    private static void Tree(Transform parent, string name, Vector3 at, float size, int seed)
     {
         var tree = new GameObject(name, parent).Transform;
         tree.Position = at;
-        Shapes.Cylinder(tree, "Trunk", 0.35f * size, 3 * size, new Vector3(0, 1.5f * size, 0), Color.Hex("#5B4128"));
-        Shapes.Sphere(tree, "Crown", 2.2f * size, new Vector3(0, 4.2f * size, 0), Color.Hex("#3F7A32"));
-        Shapes.Sphere(tree, "CrownTop", 1.5f * size, new Vector3(0.4f * size, 5.6f * size, 0.2f * size), Color.Hex("#4E8C3A"));
+        Foliage.Tree(tree, 7f * size, Color.Hex("#4E8C3A"), seed: seed);
     }
 }

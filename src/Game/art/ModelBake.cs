@@ -1,0 +1,88 @@
+using System.Numerics;
+using TractorHaul.Engine;
+
+namespace TractorHaul.Game;
+
+/// <summary>
+/// Folds the loose parts of a model into one mesh per look (surface, glow, see-through), the
+/// parts' colours kept in the vertices. A rig that moves is drawn part by part; a bonnet of
+/// twenty pieces would cost twenty draws a frame, and twenty more for its shadow.
+/// </summary>
+public static class ModelBake
+{
+    private readonly record struct Look(Surface Surface, float Emission, bool Clear, bool Casts);
+
+    // the same model built again (the garage's stand, a retried level) reuses its meshes
+    private static readonly Dictionary<string, Mesh[]> baked = new();
+
+    /// <summary>
+    /// Replaces every drawn-only descendant of <paramref name="group"/> with merged children
+    /// "Merged0", "Merged1"... in the group's space. <paramref name="key"/> names this model's
+    /// build: equal keys must mean equal parts. Children with any other component are kept.
+    /// </summary>
+    public static void Bake(Transform group, string key)
+    {
+        var toLocal = group.WorldToLocal;
+        var parts = new List<(MeshRenderer r, Matrix4x4 m)>();
+        Collect(group, toLocal, parts);
+        if (parts.Count < 2) return;
+        var looks = parts.Select(p => LookOf(p.r)).Distinct().ToList();
+        Mesh[] meshes;
+        lock (baked)
+        {
+            if (!baked.TryGetValue(key, out meshes!) || meshes.Length != looks.Count)
+                baked[key] = meshes = looks.Select(l => Merge(parts.Where(p => LookOf(p.r) == l).ToList())).ToArray();
+        }
+        foreach (var (r, _) in parts) EngineObject.DestroyImmediate(r.GameObject);
+        for (int i = 0; i < looks.Count; i++)
+        {
+            var go = new GameObject("Merged" + i, group);
+            var mr = go.AddComponent<MeshRenderer>();
+            mr.Mesh = meshes[i];
+            mr.Surface = looks[i].Surface;
+            mr.Emission = looks[i].Emission;
+            mr.CastShadows = looks[i].Casts;
+            // see-through parts keep their alpha in the renderer, where the renderer sorts by it
+            mr.Color = looks[i].Clear ? new Color(1, 1, 1, parts.First(p => LookOf(p.r) == looks[i]).r.Color.A) : Color.White;
+        }
+    }
+
+    private static Look LookOf(MeshRenderer r) => new(r.Surface, r.Emission, r.Color.A < 0.999f, r.CastShadows);
+
+    /// <summary>Parts that are only drawn: a renderer and nothing else on them or under them.</summary>
+    private static void Collect(Transform t, Matrix4x4 toLocal, List<(MeshRenderer, Matrix4x4)> parts)
+    {
+        foreach (var child in t.Children.ToList())
+        {
+            var go = child.GameObject;
+            if (!go.ActiveSelf) continue;
+            if (go.GetComponent<MeshRenderer>() is { Mesh: not null } r && go.Components.All(k => k is MeshRenderer or Transform) && child.ChildCount == 0)
+                parts.Add((r, child.LocalToWorld * toLocal));
+        }
+    }
+
+    private static Mesh Merge(List<(MeshRenderer r, Matrix4x4 m)> parts)
+    {
+        var v = new List<Vector3>();
+        var n = new List<Vector3>();
+        var c = new List<Color>();
+        var idx = new List<int>();
+        foreach (var (r, m) in parts)
+        {
+            var mesh = r.Mesh!;
+            // normals go through the inverse transpose, so scaled spheres still shade round
+            var nm = Matrix4x4.Invert(m, out var inv) ? Matrix4x4.Transpose(inv) : m;
+            int b = v.Count;
+            var col = new Color(r.Color.R, r.Color.G, r.Color.B, 1f);
+            for (int i = 0; i < mesh.Vertices.Length; i++)
+            {
+                v.Add(Vector3.Transform(mesh.Vertices[i], m));
+                var nn = Vector3.TransformNormal(mesh.Normals[i], nm);
+                n.Add(nn.LengthSquared() > 1e-12f ? Vector3.Normalize(nn) : Vector3.UnitY);
+                c.Add(mesh.Colors is { } mc ? new Color(mc[i].R * col.R, mc[i].G * col.G, mc[i].B * col.B, 1f) : col);
+            }
+            foreach (var i in mesh.Indices) idx.Add(b + i);
+        }
+        return new Mesh("Baked", v.ToArray(), n.ToArray(), idx.ToArray(), c.ToArray());
+    }
+}
