@@ -4,10 +4,15 @@ using RL = Raylib_cs;
 
 namespace TractorHaul.Desktop;
 
-/// <summary>An engine mesh on the GPU: one or more parts, since a part indexes at most 65535 vertices.</summary>
+/// <summary>
+/// An engine mesh on the GPU: one or more parts, since a part indexes at most 65535 vertices and
+/// a wide mesh (ground) is cut into tiles that are culled one by one.
+/// </summary>
 public sealed class MeshHandle
 {
     public required RL.Mesh[] Parts { get; init; }
+    /// <summary>Centre and radius of each part's bounds, local space.</summary>
+    public required (Vector3 Center, float Radius)[] PartBounds { get; init; }
     /// <summary>Centre and radius of the mesh's bounds, local space, for culling.</summary>
     public Vector3 Center { get; init; }
     public float Radius { get; init; }
@@ -61,11 +66,19 @@ public static unsafe class MeshUpload
     {
         if (mesh.BackendHandle is MeshHandle h) return h;
         var parts = new List<RL.Mesh>();
-        foreach (var (verts, tris) in Split(mesh.Vertices.Length, mesh.Indices, MaxPartVertices))
+        var bounds = new List<(Vector3, float)>();
+        var pieces = Tile(mesh.Vertices, mesh.Indices, mesh.BoundsMin, mesh.BoundsMax) is { } tiles
+            ? tiles.SelectMany(t => Compact(t, MaxPartVertices))
+            : Split(mesh.Vertices.Length, mesh.Indices, MaxPartVertices);
+        foreach (var (verts, tris) in pieces)
+        {
             parts.Add(UploadPart(mesh, verts, tris));
+            bounds.Add(Bounds(mesh.Vertices, verts));
+        }
         var handle = new MeshHandle
         {
             Parts = parts.ToArray(),
+            PartBounds = bounds.ToArray(),
             Center = (mesh.BoundsMin + mesh.BoundsMax) / 2,
             Radius = (mesh.BoundsMax - mesh.BoundsMin).Length() / 2,
         };
@@ -86,6 +99,54 @@ public static unsafe class MeshUpload
             result.Add((Enumerable.Range(0, vertexCount).ToArray(), indices));
             return result;
         }
+        return Compact(indices, maxVertices);
+    }
+
+    // tiles of about this many vertices, and no narrower than this: smaller ones cost more in draws than they save
+    private const int TileVertices = 600;
+    private const float MinTileSize = 32f;
+
+    /// <summary>
+    /// The triangles of a wide mesh of many vertices (ground) by square tiles of its ground plan,
+    /// each tile's triangles in source indices; null for a mesh that is drawn whole. Vertices on
+    /// a tile's edge go to both tiles with the same values, so the ground shows no seams.
+    /// </summary>
+    public static List<int[]>? Tile(Vector3[] vertices, int[] indices, Vector3 min, Vector3 max)
+    {
+        float size = MathF.Max(max.X - min.X, max.Z - min.Z);
+        int n = Math.Min((int)MathF.Ceiling(MathF.Sqrt(vertices.Length / (float)TileVertices)), (int)(size / MinTileSize));
+        if (n < 2) return null;
+        float step = size / n;
+        var tiles = new List<int>[n * n];
+        for (int t = 0; t + 2 < indices.Length; t += 3)
+        {
+            var c = (vertices[indices[t]] + vertices[indices[t + 1]] + vertices[indices[t + 2]]) / 3;
+            int tx = Math.Clamp((int)((c.X - min.X) / step), 0, n - 1);
+            int tz = Math.Clamp((int)((c.Z - min.Z) / step), 0, n - 1);
+            var list = tiles[tz * n + tx] ??= new List<int>();
+            list.Add(indices[t]);
+            list.Add(indices[t + 1]);
+            list.Add(indices[t + 2]);
+        }
+        return [.. tiles.Where(t => t is not null).Select(t => t.ToArray())];
+    }
+
+    private static (Vector3, float) Bounds(Vector3[] vertices, int[] used)
+    {
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        foreach (int v in used)
+        {
+            lo = Vector3.Min(lo, vertices[v]);
+            hi = Vector3.Max(hi, vertices[v]);
+        }
+        return ((lo + hi) / 2, (hi - lo).Length() / 2);
+    }
+
+    /// <summary>Triangles in parts of at most <paramref name="maxVertices"/>, each listing the source vertices it uses.</summary>
+    private static List<(int[] vertices, int[] indices)> Compact(int[] indices, int maxVertices)
+    {
+        var result = new List<(int[], int[])>();
         var remap = new Dictionary<int, int>();
         var verts = new List<int>();
         var tris = new List<int>();

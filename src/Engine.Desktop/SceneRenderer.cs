@@ -64,6 +64,24 @@ public sealed class SceneRenderer : IDisposable
         nearestFirst = (a, b) => items[a].DistanceSq.CompareTo(items[b].DistanceSq);
     }
 
+    private View view;
+
+    /// <summary>The view frustum out to the far distance, and the least size worth drawing there.</summary>
+    private readonly record struct View(Vector3 Eye, Vector3 Forward, Vector3 Right, Vector3 Up,
+        float TanX, float TanY, float SecX, float SecY, float Far, float Small)
+    {
+        /// <summary>A bounding sphere against the view frustum, and whether it looks too small to see at its distance.</summary>
+        public bool Sees(Vector3 center, float radius)
+        {
+            var d = center - Eye;
+            float z = Vector3.Dot(d, Forward);
+            if (z < -radius || z - radius > Far) return false;
+            if (MathF.Abs(Vector3.Dot(d, Right)) > z * TanX + radius * SecX) return false;
+            if (MathF.Abs(Vector3.Dot(d, Up)) > z * TanY + radius * SecY) return false;
+            return radius >= z * Small;
+        }
+    }
+
     private struct DrawItem
     {
         public MeshHandle Handle;
@@ -125,16 +143,12 @@ public sealed class SceneRenderer : IDisposable
         transparent.Clear();
         opaque.Clear();
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
+        view = new View(pos, fwd, right, up, tanX, tanY, secX, secY, far, small);
         for (int i = 0; i < span.Length; i++)
         {
             ref var it = ref span[i];
-            // bounding sphere against the view frustum, and parts too small to see at their distance
+            if (!view.Sees(it.Center, it.Radius)) continue;
             var d = it.Center - pos;
-            float z = Vector3.Dot(d, fwd);
-            if (z < -it.Radius || z - it.Radius > far) continue;
-            if (MathF.Abs(Vector3.Dot(d, right)) > z * tanX + it.Radius * secX) continue;
-            if (MathF.Abs(Vector3.Dot(d, up)) > z * tanY + it.Radius * secY) continue;
-            if (it.Radius < z * small) continue;
 
             it.DistanceSq = d.LengthSquared();
             if (it.Color.A < 0.999f) { transparent.Add(i); continue; }
@@ -190,7 +204,19 @@ public sealed class SceneRenderer : IDisposable
             var d = it.Center - centre;
             if (MathF.Abs(Vector3.Dot(d, lr)) > half + it.Radius || MathF.Abs(Vector3.Dot(d, lu)) > half + it.Radius) continue;
             var m = Matrix4x4.Transpose(it.World);
-            foreach (var part in it.Handle.Parts) casters.Add((part, m));
+            var parts = it.Handle.Parts;
+            var bounds = it.Handle.PartBounds;
+            float scale = it.Handle.Radius > 0 ? it.Radius / it.Handle.Radius : 1f;
+            for (int p = 0; p < parts.Length; p++)
+            {
+                if (parts.Length > 1)
+                {
+                    var pd = Vector3.Transform(bounds[p].Center, it.World) - centre;
+                    float pr = bounds[p].Radius * scale;
+                    if (MathF.Abs(Vector3.Dot(pd, lr)) > half + pr || MathF.Abs(Vector3.Dot(pd, lu)) > half + pr) continue;
+                }
+                casters.Add((parts[p], m));
+            }
         }
         ShadowDrawCalls = casters.Count;
         shadowMap.Render(centre, lightDir, half, casters);
@@ -219,10 +245,24 @@ public sealed class SceneRenderer : IDisposable
         bool mirrored = it.World.GetDeterminant() < 0;
         if (mirrored) RL.Rlgl.SetCullFace(0); // a mirrored object turns its triangles inside out
         var m = Matrix4x4.Transpose(it.World);
-        foreach (var part in it.Handle.Parts) DrawMesh(part, shader.Material, m);
+        var parts = it.Handle.Parts;
+        if (parts.Length == 1) DrawPart(parts[0], shader, m);
+        else
+        {
+            // the tiles of a wide mesh (ground) out of view cost no vertex work
+            var bounds = it.Handle.PartBounds;
+            float scale = it.Handle.Radius > 0 ? it.Radius / it.Handle.Radius : 1f;
+            for (int p = 0; p < parts.Length; p++)
+                if (view.Sees(Vector3.Transform(bounds[p].Center, it.World), bounds[p].Radius * scale)) DrawPart(parts[p], shader, m);
+        }
         if (mirrored) RL.Rlgl.SetCullFace(1);
-        DrawCalls += it.Handle.Parts.Length;
         DrawnMeshes++;
+    }
+
+    private void DrawPart(RL.Mesh part, LitShader shader, in Matrix4x4 m)
+    {
+        DrawMesh(part, shader.Material, m);
+        DrawCalls++;
     }
 
     /// <summary>

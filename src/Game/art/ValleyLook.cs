@@ -36,7 +36,32 @@ public static class ValleyLook
         return h + climb * climb * (120f + ridge);
     }
 
+    // made once per dressing: every level start of the mode puts up the same valley
+    private static readonly Dictionary<(Palette, float), Mesh> made = new();
+
     public static void Build(Transform parent, Palette palette, float clear)
+    {
+        Mesh mesh;
+        lock (made)
+            if (!made.TryGetValue((palette, clear), out mesh!)) made[(palette, clear)] = mesh = Floor(palette, clear);
+        float half = ImpossibleWorld.HalfSize;
+        float floor = ImpossibleWorld.FloorHeight;
+
+        var ground = new GameObject("ValleyFloor", parent);
+        var r = ground.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.CastShadows = false;
+        r.Surface = Surface.Terrain;
+
+        var water = new GameObject("ValleyWater", parent);
+        water.Transform.Position = new Vector3(0, floor - 6f, 0);
+        var w = water.AddComponent<MeshRenderer>();
+        w.Mesh = Mesh.Plane(half * 2, half * 2);
+        w.Color = palette.Water;
+        w.CastShadows = false;
+    }
+
+    private static Mesh Floor(Palette palette, float clear)
     {
         float half = ImpossibleWorld.HalfSize;
         float cell = half * 2 / (Samples - 1);
@@ -70,19 +95,7 @@ public static class ValleyLook
             float n = 0.94f + 0.06f * MathF.Sin(verts[i].X * 0.23f) * MathF.Cos(verts[i].Z * 0.19f);
             colors[i] = new Color(c.R * n, c.G * n, c.B * n);
         }
-        mesh = Mesh.Custom("Valley", verts, idx, colors);
-
-        var ground = new GameObject("ValleyFloor", parent);
-        var r = ground.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.CastShadows = false;
-        r.Surface = Surface.Terrain;
-
-        var water = new GameObject("ValleyWater", parent);
-        water.Transform.Position = new Vector3(0, floor - 6f, 0);
-        var w = water.AddComponent<MeshRenderer>();
-        w.Mesh = Mesh.Plane(half * 2, half * 2);
-        w.Color = palette.Water;
-        w.CastShadows = false;
+        // the normals of the shape serve the coloured mesh too
+        return new Mesh("Valley", verts, mesh.Normals, idx, colors);
     }
 }
