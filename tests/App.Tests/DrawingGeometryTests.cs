@@ -115,6 +115,33 @@ public class DrawingGeometryTests
         Assert.Equal(source, rebuilt);
     }
 
+    [Theory]
+    [InlineData(145, 5.6f, true)]   // the bumpy ground: tiles
+    [InlineData(145, 0.1f, false)]  // as many vertices on a few metres: drawn whole
+    [InlineData(20, 5.6f, false)]   // few vertices: drawn whole
+    public void Wide_ground_is_tiled_with_every_triangle_in_one_tile(int n, float cell, bool tiled)
+    {
+        var verts = new Vector3[n * n];
+        for (int z = 0; z < n; z++)
+            for (int x = 0; x < n; x++) verts[z * n + x] = new Vector3(x * cell, MathF.Sin(x + z), z * cell);
+        var idx = new List<int>();
+        for (int z = 0; z < n - 1; z++)
+            for (int x = 0; x < n - 1; x++)
+            {
+                int a = z * n + x;
+                idx.AddRange([a, a + n, a + 1, a + 1, a + n, a + n + 1]);
+            }
+        var source = idx.ToArray();
+        var tiles = MeshUpload.Tile(verts, source, verts[0], verts[^1]);
+        Assert.Equal(tiled, tiles is not null);
+        if (tiles is null) return;
+        Assert.True(tiles.Count >= 4);
+        Assert.All(tiles, t => Assert.True(t.Length % 3 == 0 && t.Length < source.Length / 2));
+        // the same triangles, each once, with their corners in order
+        static IEnumerable<(int, int, int)> Triangles(int[] i) => Enumerable.Range(0, i.Length / 3).Select(t => (i[3 * t], i[3 * t + 1], i[3 * t + 2]));
+        Assert.Equal(Triangles(source).Order(), tiles.SelectMany(Triangles).Order());
+    }
+
     [Fact]
     public void Every_engine_key_has_a_device_key()
     {
