@@ -18,7 +18,8 @@ public abstract class Collider : Behaviour
 
     // Owned by PhysicsSystem: where the shapes live and how they were placed.
     internal PhysicsBody? Body;
-    internal readonly List<RigidBodyShape> Shapes = new();
+    // a terrain taken over on a reload takes its predecessor's list, so no big list is made again
+    internal List<RigidBodyShape> Shapes = new();
     internal int Id;
     internal bool Registered;
     internal bool QueuedDirty;

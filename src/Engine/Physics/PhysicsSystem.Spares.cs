@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
 namespace TractorHaul.Engine;
@@ -15,7 +16,7 @@ public sealed partial class PhysicsSystem
     // below this a terrain builds faster than the bookkeeping pays off
     private const int SpareShapes = 1000;
 
-    private readonly record struct SpareTerrain(RigidBody Body, HeightfieldData Data, Vector3 Center, Vector3 Scale);
+    private readonly record struct SpareTerrain(RigidBody Body, HeightfieldData Data, Vector3 Center, Vector3 Scale, List<RigidBodyShape> Shapes);
 
     private readonly List<SpareTerrain> spares = new();
 
@@ -26,7 +27,8 @@ public sealed partial class PhysicsSystem
     private bool TryPark(PhysicsBody l, Collider c)
     {
         if (!l.IsStatic || l.Colliders.Count != 1 || c is not TerrainCollider { Data: { } data, IsTrigger: false } t || l.Body.Shapes.Count < SpareShapes) return false;
-        spares.Add(new SpareTerrain(l.Body, data, t.Center, t.Scale));
+        spares.Add(new SpareTerrain(l.Body, data, t.Center, t.Scale, t.Shapes));
+        t.Shapes = new();
         l.Parked = true;
         return true;
     }
@@ -49,14 +51,16 @@ public sealed partial class PhysicsSystem
             var fresh = l.Body;
             l.Adopt(s.Body);
             if (fresh.Shapes.Count == 0) world.Remove(fresh);
-            var shapes = s.Body.Shapes;
-            t.Shapes.Clear();
-            t.Shapes.EnsureCapacity(shapes.Count);
-            for (int k = 0; k < shapes.Count; k++)
+            // the collider's list is the body's shapes, all of the one collider the body had
+            var shapes = s.Shapes;
+            shapes.Clear();
+            var held = s.Body.Shapes;
+            for (int k = 0; k < held.Count; k++)
             {
-                if (shapes[k] is ColliderTriangleShape tri) tri.Owner = t;
-                t.Shapes.Add(shapes[k]);
+                if (held[k] is ColliderTriangleShape tri) tri.Owner = t;
+                shapes.Add(held[k]);
             }
+            t.Shapes = shapes;
             return true;
         }
         return false;
