@@ -100,10 +100,38 @@ public sealed class LitShader : IDisposable
         uniform vec3 localColor[8];
         uniform vec2 localParams[8];
         uniform vec3 fogColor;
-        uniform int detailMode;       // 0 plain, 1 textured, 2 terrain
+        uniform int detailMode;       // 0 plain, 1 textured, 2 terrain, 3 water
         uniform float snow;
         uniform float wetness;
+        uniform int dirCount;
+        uniform vec3 dirDirection[4];
+        uniform vec3 dirColor[4];
         out vec4 finalColor;
+
+        // snow lies on the flat, the steepest slopes stay bare and darker rock
+        vec3 SnowCover(vec3 c, vec3 grain, vec3 n)
+        {
+            c = mix(c, vec3(0.93, 0.95, 0.98) * grain.r, snow * smoothstep(0.8, 0.92, n.y));
+            return c * (1.0 - 0.3 * snow * smoothstep(0.75, 0.55, n.y));
+        }
+
+        // rain soaks the ground, the ruts of the dirt picture deepest
+        vec3 WetGround(vec3 c, float dirt)
+        {
+            return c * (1.0 - wetness * (0.12 + 0.35 * smoothstep(1.0, 0.6, dirt)));
+        }
+
+        // water: the horizon's colour mirrored at a grazing look, and the sun's glint off the ripples
+        vec3 WaterShine(vec3 c, float s)
+        {
+            vec3 v = normalize(viewPos - fragPosition);
+            vec2 p = fragPosition.xz;
+            vec3 n = normalize(vec3(0.07 * sin(p.x * 1.9 + p.y * 0.7), 1.0, 0.07 * sin(p.y * 2.6 - p.x * 0.9)));
+            float f = pow(1.0 - max(dot(n, v), 0.0), 3.0);
+            c = mix(c, fogColor, 0.2 + 0.6 * f);
+            if (dirCount > 0) c += dirColor[0] * pow(max(dot(reflect(-v, n), -dirDirection[0]), 0.0), 90.0) * 1.6 * s;
+            return c;
+        }
         #ifdef SHADOWS
         uniform mat4 lightVP;
         uniform float shadowTexel;
@@ -149,11 +177,11 @@ public sealed class LitShader : IDisposable
             else if (detailMode == 2)
             {
                 // the ground's own colours, with a grassy grain on the flat and an earthy one on slopes;
-                // snow settles where it is flat enough
                 float slope = smoothstep(0.95, 0.8, n.y);
                 vec3 grain = mix(texture(texture0, fragUv).rgb, texture(texture1, fragUv * 1.3).rgb, slope) * 1.25;
                 base.rgb *= grain;
-                base.rgb = mix(base.rgb, vec3(0.93, 0.95, 0.98) * grain.r, snow * smoothstep(0.8, 0.92, n.y));
+                if (snow > 0.0) base.rgb = SnowCover(base.rgb, grain, n);
+                if (wetness > 0.0) base.rgb = WetGround(base.rgb, grain.g);
             }
             base.rgb *= 1.0 - 0.25 * wetness;
             float s = 1.0;
@@ -179,6 +207,7 @@ public sealed class LitShader : IDisposable
                 light += localColor[i] * d * att * cone;
             }
             vec3 color = base.rgb * light + fragSpecular * s + base.rgb * emission;
+            if (detailMode == 3) color = WaterShine(color, s);
             finalColor = vec4(mix(fogColor, color, fragFog), base.a);
         }
         """;
@@ -309,7 +338,7 @@ public sealed class LitShader : IDisposable
         SetShaderValue(Shader, emissionLoc, emission, RL.ShaderUniformDataType.Float);
     }
 
-    /// <summary>The textures and tiling the next draws use: mode 0 plain, 1 textured, 2 terrain (two textures).</summary>
+    /// <summary>The textures and tiling the next draws use: mode 0 plain, 1 textured, 2 terrain (two textures), 3 water.</summary>
     public unsafe void SetSurface(int mode, RL.Texture2D first, RL.Texture2D second, float tilesPerMetre)
     {
         Material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = first;
