@@ -11,43 +11,25 @@ namespace TractorHaul.Desktop;
 /// </summary>
 public sealed class UiTextCache
 {
-    private const int SweepFrames = 600;
-
     public sealed class Layout
     {
         internal string? Value;
         internal float Px, Width;
         internal bool Bold, Wrap;
-        internal int SeenFrame;
         public byte[][] Lines { get; internal set; } = [];
         public float[] Widths { get; internal set; } = [];
     }
 
-    private readonly Dictionary<Text, Layout> layouts = new();
-    private readonly List<Text> stale = new();
-    private int frame;
+    private readonly FrameSweptCache<Text, Layout> layouts = new();
 
     /// <summary>Layouts made since start: stays put while nothing on screen changes.</summary>
     public int Builds { get; private set; }
 
-    public void BeginFrame()
-    {
-        if (++frame % SweepFrames != 0) return;
-        stale.Clear();
-        foreach (var (text, l) in layouts)
-            if (frame - l.SeenFrame > SweepFrames) stale.Add(text);
-        foreach (var text in stale) layouts.Remove(text);
-        stale.Clear();
-    }
+    public void BeginFrame() => layouts.BeginFrame();
 
     public Layout Get(Text text, RL.Font font, float px, float spacing, float width)
     {
-        if (!layouts.TryGetValue(text, out var l))
-        {
-            l = new Layout();
-            layouts[text] = l;
-        }
-        l.SeenFrame = frame;
+        var l = layouts.Get(text, static () => new Layout(), out _);
         // the same string object is the same words: setters that assign an unchanged text cost nothing
         if (ReferenceEquals(l.Value, text.Value) && l.Px == px && l.Width == width && l.Bold == text.Bold && l.Wrap == text.Wrap)
             return l;
