@@ -32,6 +32,8 @@ public sealed class LitShader : IDisposable
         uniform float fogDensity;
         uniform float detailScale;
         uniform float wetness;
+        uniform int detailMode;
+        uniform vec3 fogColor;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
@@ -40,6 +42,18 @@ public sealed class LitShader : IDisposable
         out vec3 fragSpecular;
         out float fragFog;
         out vec2 fragUv;
+
+        // water: the horizon's colour mirrored more the lower one looks across it, and a broad
+        // glint of the sun or moon; worked out at the corners, where it costs next to nothing
+        void Water(vec3 n, vec3 v, inout vec3 light, inout vec3 sun, inout vec3 specular)
+        {
+            float f = 0.25 + 0.6 * pow(1.0 - max(dot(n, v), 0.0), 3.0);
+            light *= 1.0 - f;
+            sun *= 1.0 - f;
+            specular += fogColor * f;
+            if (dirCount > 0) specular += dirColor[0] * pow(max(dot(reflect(-v, n), -dirDirection[0]), 0.0), 24.0) * 0.8;
+        }
+
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -67,6 +81,7 @@ public sealed class LitShader : IDisposable
                 else light += dirColor[i] * d;
                 if (d > 0.0) specular += dirColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * gloss;
             }
+            if (detailMode == 3) Water(n, v, light, sun, specular);
             fragLight = light;
             fragSun = sun;
             fragSpecular = specular;
@@ -103,34 +118,18 @@ public sealed class LitShader : IDisposable
         uniform int detailMode;       // 0 plain, 1 textured, 2 terrain, 3 water
         uniform float snow;
         uniform float wetness;
-        uniform int dirCount;
-        uniform vec3 dirDirection[4];
-        uniform vec3 dirColor[4];
         out vec4 finalColor;
 
-        // snow lies on the flat, the steepest slopes stay bare and darker rock
+        // snow lies on the flat; what it leaves bare on the slopes is wet, darker rock
         vec3 SnowCover(vec3 c, vec3 grain, vec3 n)
         {
-            c = mix(c, vec3(0.93, 0.95, 0.98) * grain.r, snow * smoothstep(0.8, 0.92, n.y));
-            return c * (1.0 - 0.3 * snow * smoothstep(0.75, 0.55, n.y));
+            return mix(c * (1.0 - 0.25 * snow), vec3(0.93, 0.95, 0.98) * grain.r, snow * smoothstep(0.8, 0.92, n.y));
         }
 
-        // rain soaks the ground, the ruts of the dirt picture deepest
+        // rain soaks the ground, the ruts (the dark of the dirt picture) deepest
         vec3 WetGround(vec3 c, float dirt)
         {
-            return c * (1.0 - wetness * (0.12 + 0.35 * smoothstep(1.0, 0.6, dirt)));
-        }
-
-        // water: the horizon's colour mirrored at a grazing look, and the sun's glint off the ripples
-        vec3 WaterShine(vec3 c, float s)
-        {
-            vec3 v = normalize(viewPos - fragPosition);
-            vec2 p = fragPosition.xz;
-            vec3 n = normalize(vec3(0.07 * sin(p.x * 1.9 + p.y * 0.7), 1.0, 0.07 * sin(p.y * 2.6 - p.x * 0.9)));
-            float f = pow(1.0 - max(dot(n, v), 0.0), 3.0);
-            c = mix(c, fogColor, 0.2 + 0.6 * f);
-            if (dirCount > 0) c += dirColor[0] * pow(max(dot(reflect(-v, n), -dirDirection[0]), 0.0), 90.0) * 1.6 * s;
-            return c;
+            return c * (1.0 - wetness * clamp(0.5 - 0.35 * dirt, 0.1, 0.45));
         }
         #ifdef SHADOWS
         uniform mat4 lightVP;
@@ -207,7 +206,6 @@ public sealed class LitShader : IDisposable
                 light += localColor[i] * d * att * cone;
             }
             vec3 color = base.rgb * light + fragSpecular * s + base.rgb * emission;
-            if (detailMode == 3) color = WaterShine(color, s);
             finalColor = vec4(mix(fogColor, color, fragFog), base.a);
         }
         """;
