@@ -73,13 +73,14 @@ public sealed class PlayRenderBenchmark : IBenchmark
     {
         SetTraceLogLevel(RL.TraceLogLevel.Warning);
         // as the game's window: multisampling is fixed at open and follows the quality
-        SetConfigFlags(quality >= 1 ? RL.ConfigFlags.Msaa4xHint : 0);
+        bool msaa = QualityFit.Multisamples(quality);
+        SetConfigFlags(msaa ? RL.ConfigFlags.Msaa4xHint : 0);
         InitWindow(Width, Height, "play render bench");
         var renderer = new SceneRenderer();
         var ui = new UiRenderer();
         try
         {
-            output.WriteLine($"GL: {RL.Rlgl.GetVersion()}, {Width}x{Height}, quality {RenderState.QualityNames[quality]}{(quality >= 1 ? ", 4x MSAA" : "")}");
+            output.WriteLine($"GL: {RL.Rlgl.GetVersion()}, {Width}x{Height}, quality {RenderState.QualityNames[quality]}{(msaa ? ", 4x MSAA" : quality >= 1 ? ", edges smoothed after" : "")}");
             foreach (var impossible in new[] { false, true })
                 foreach (var weather in new[] { "Summer", "Rain", "WinterNight" })
                 {

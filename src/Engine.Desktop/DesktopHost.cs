@@ -40,7 +40,8 @@ public sealed class DesktopHost : IDisposable
     /// <summary>
     /// Opens the window. MSAA has to be chosen before the window exists, so it follows the
     /// quality level the runtime has at this point (the stored one, else low when GL looks to be
-    /// drawn on the CPU); a later change of level takes effect at the next start.
+    /// drawn on the CPU), and is never asked of a CPU rasteriser (the scene renderer smooths the
+    /// edges itself there); a later change of level takes effect at the next start.
     /// </summary>
     public void Open()
     {
@@ -52,7 +53,7 @@ public sealed class DesktopHost : IDisposable
             if (!options.QualityChosen && QualityFit.LikelySoftware()) runtime.Render.QualityLevel = 0;
             var flags = RL.ConfigFlags.ResizableWindow;
             if (options.VSync) flags |= RL.ConfigFlags.VSyncHint;
-            if (runtime.Render.QualityLevel >= 1) flags |= RL.ConfigFlags.Msaa4xHint;
+            if (QualityFit.Multisamples(runtime.Render.QualityLevel)) flags |= RL.ConfigFlags.Msaa4xHint;
             SetConfigFlags(flags);
             var (width, height) = FitScreen(options.Width, options.Height, display.ScreenWidth, display.ScreenHeight);
             if ((width, height) != (options.Width, options.Height))

@@ -32,7 +32,6 @@ public sealed class LitShader : IDisposable
         uniform float fogDensity;
         uniform float detailScale;
         uniform float wetness;
-        uniform int detailMode;
         uniform vec3 fogColor;
         out vec3 fragPosition;
         out vec3 fragNormal;
@@ -81,7 +80,9 @@ public sealed class LitShader : IDisposable
                 else light += dirColor[i] * d;
                 if (d > 0.0) specular += dirColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * gloss;
             }
-            if (detailMode == 3) Water(n, v, light, sun, specular);
+        #if DETAIL == 3
+            Water(n, v, light, sun, specular);
+        #endif
             fragLight = light;
             fragSun = sun;
             fragSpecular = specular;
@@ -115,7 +116,9 @@ public sealed class LitShader : IDisposable
         uniform vec3 localColor[8];
         uniform vec2 localParams[8];
         uniform vec3 fogColor;
-        uniform int detailMode;       // 0 plain, 1 textured, 2 terrain, 3 water
+        // 0 plain, 1 textured, 2 terrain, 3 water: fixed per program, as a software rasteriser runs
+        // every branch of an if for every pixel, taken or not
+        const int detailMode = DETAIL;
         uniform float snow;
         uniform float wetness;
         out vec4 finalColor;
@@ -179,8 +182,7 @@ public sealed class LitShader : IDisposable
                 float slope = smoothstep(0.95, 0.8, n.y);
                 vec3 grain = mix(texture(texture0, fragUv).rgb, texture(texture1, fragUv * 1.3).rgb, slope) * 1.25;
                 base.rgb *= grain;
-                if (snow > 0.0) base.rgb = SnowCover(base.rgb, grain, n);
-                if (wetness > 0.0) base.rgb = WetGround(base.rgb, grain.g);
+                base.rgb = WetGround(SnowCover(base.rgb, grain, n), grain.g);
             }
             base.rgb *= 1.0 - 0.25 * wetness;
             float s = 1.0;
@@ -188,6 +190,8 @@ public sealed class LitShader : IDisposable
             if (dot(fragSun, fragSun) > 0.0) s = SunShadow(n, length(viewPos - fragPosition));
         #endif
             vec3 light = fragLight + fragSun * s;
+        #if LAMPS
+            // a program of its own: a software rasteriser runs a loop's body once even for no lamps
             for (int i = 0; i < localCount; i++)
             {
                 vec3 toLight = localPosition[i] - fragPosition;
@@ -205,6 +209,7 @@ public sealed class LitShader : IDisposable
                 float d = clamp((dot(n, l) + 0.25) / 1.25, 0.0, 1.0);
                 light += localColor[i] * d * att * cone;
             }
+        #endif
             vec3 color = base.rgb * light + fragSpecular * s + base.rgb * emission;
             finalColor = vec4(mix(fogColor, color, fragFog), base.a);
         }
@@ -213,8 +218,7 @@ public sealed class LitShader : IDisposable
     private readonly int ambientLoc, viewPosLoc, emissionLoc, dirCountLoc, dirDirLoc, dirColorLoc;
     private readonly int localCountLoc, localPosLoc, localDirLoc, localColorLoc, localParamsLoc, fogColorLoc, fogDensityLoc;
     private readonly int lightVpLoc, shadowMapLoc, shadowTexelLoc, shadowOffsetLoc, shadowBiasLoc, shadowFadeLoc;
-    private readonly int detailModeLoc, detailScaleLoc, snowLoc, wetnessLoc;
-    private int lastMode = -1;
+    private readonly int detailScaleLoc, snowLoc, wetnessLoc;
     private float lastScale = float.NaN;
 
     /// <summary>Texture unit the shadow map sits on, clear of the units raylib's materials use.</summary>
@@ -230,15 +234,20 @@ public sealed class LitShader : IDisposable
     /// <summary>
     /// With <paramref name="withShadows"/> the sun is shadowed from a map (compared in the sampler
     /// when <paramref name="compare"/>, with 4 or 9 lookups); without, the shader skips that work entirely.
+    /// <paramref name="detail"/> is the kind of surface it draws: 0 plain, 1 one picture, 2 terrain, 3 water;
+    /// without <paramref name="lamps"/> it leaves out the point and spot lights.
     /// </summary>
-    public LitShader(bool withShadows = false, bool compare = true, int taps = 4)
+    public LitShader(bool withShadows = false, bool compare = true, int taps = 4, int detail = 0, bool lamps = true)
     {
         WithShadows = withShadows;
         Compare = compare;
         Taps = taps;
-        var defines = withShadows ? $"#define SHADOWS\n#define TAPS {taps}\n" + (compare ? "#define COMPARE\n" : "") : "";
+        Detail = detail;
+        Lamps = lamps;
+        var defines = $"#define DETAIL {detail}\n#define LAMPS {(lamps ? 1 : 0)}\n" + (withShadows ? $"#define SHADOWS\n#define TAPS {taps}\n" + (compare ? "#define COMPARE\n" : "") : "");
         var fragment = Fragment.Replace("#version 330\n", "#version 330\n" + defines);
-        Shader = LoadShaderFromMemory(Vertex, fragment);
+        var vertex = Vertex.Replace("#version 330\n", $"#version 330\n#define DETAIL {detail}\n");
+        Shader = LoadShaderFromMemory(vertex, fragment);
         if (!IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile");
         ambientLoc = GetShaderLocation(Shader, "ambient");
         viewPosLoc = GetShaderLocation(Shader, "viewPos");
@@ -259,7 +268,6 @@ public sealed class LitShader : IDisposable
         shadowOffsetLoc = GetShaderLocation(Shader, "shadowOffset");
         shadowBiasLoc = GetShaderLocation(Shader, "shadowBias");
         shadowFadeLoc = GetShaderLocation(Shader, "shadowFade");
-        detailModeLoc = GetShaderLocation(Shader, "detailMode");
         detailScaleLoc = GetShaderLocation(Shader, "detailScale");
         snowLoc = GetShaderLocation(Shader, "snow");
         wetnessLoc = GetShaderLocation(Shader, "wetness");
@@ -271,6 +279,8 @@ public sealed class LitShader : IDisposable
     public bool WithShadows { get; }
     public bool Compare { get; }
     public int Taps { get; }
+    public int Detail { get; }
+    public bool Lamps { get; }
     public RL.Material Material;
 
     public readonly record struct DirectionalLight(Vector3 Direction, Vector3 Color);
@@ -282,7 +292,6 @@ public sealed class LitShader : IDisposable
     {
         SetShaderValue(Shader, snowLoc, snow, RL.ShaderUniformDataType.Float);
         SetShaderValue(Shader, wetnessLoc, wetness, RL.ShaderUniformDataType.Float);
-        lastMode = -1;
         lastScale = float.NaN;
         SetShaderValue(Shader, ambientLoc, ambient, RL.ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, viewPosLoc, viewPos, RL.ShaderUniformDataType.Vec3);
@@ -336,12 +345,11 @@ public sealed class LitShader : IDisposable
         SetShaderValue(Shader, emissionLoc, emission, RL.ShaderUniformDataType.Float);
     }
 
-    /// <summary>The textures and tiling the next draws use: mode 0 plain, 1 textured, 2 terrain (two textures), 3 water.</summary>
-    public unsafe void SetSurface(int mode, RL.Texture2D first, RL.Texture2D second, float tilesPerMetre)
+    /// <summary>The textures and tiling the next draws use (the second only on terrain).</summary>
+    public unsafe void SetSurface(RL.Texture2D first, RL.Texture2D second, float tilesPerMetre)
     {
         Material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = first;
         Material.Maps[(int)RL.MaterialMapIndex.Metalness].Texture = second;
-        if (mode != lastMode) { lastMode = mode; SetShaderValue(Shader, detailModeLoc, mode, RL.ShaderUniformDataType.Int); }
         if (tilesPerMetre != lastScale) { lastScale = tilesPerMetre; SetShaderValue(Shader, detailScaleLoc, tilesPerMetre, RL.ShaderUniformDataType.Float); }
     }
 

@@ -11,8 +11,35 @@ public static partial class QualityFit
 {
     private const uint GlRenderer = 0x1F01;
 
+    private const uint GlSamples = 0x80A9;
+
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial IntPtr GetString(uint name);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGetIntegerv")]
+    private static partial void GetInteger(uint name, out int value);
+
+    /// <summary>
+    /// Whether the window is opened with 4x multisampling for a level: medium and up, but not on
+    /// a software rasteriser, which shades every sample (four times the pixel work); there the
+    /// scene renderer smooths the edges afterwards instead.
+    /// </summary>
+    public static bool Multisamples(int quality) => quality >= 1 && !LikelySoftware();
+
+    /// <summary>Samples per pixel of the current framebuffer (1 when it cannot be asked).</summary>
+    public static int FramebufferSamples()
+    {
+        if (!OperatingSystem.IsLinux()) return 1;
+        try
+        {
+            GetInteger(GlSamples, out int samples);
+            return Math.Max(1, samples);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return 1;
+        }
+    }
 
     /// <summary>The GL renderer's name for the current context, or empty when it cannot be asked.</summary>
     public static string RendererName()

@@ -17,9 +17,10 @@ public sealed class SceneRenderer : IDisposable
     // a part whose bounds look smaller than this share of the distance is left out
     private static readonly float[] SmallByQuality = [0.012f, 0.006f, 0.003f];
 
-    private readonly LitShader plain = new(withShadows: false);
-    private LitShader? shadowed;
-    private LitShader lit;
+    // programs by [without or with lamps][kind of surface: plain, one picture, terrain], without and with shadows
+    private readonly LitShader[][] plain = [Kinds(lamps: false), Kinds(lamps: true)];
+    private LitShader[][]? shadowed;
+    private LitShader[] lit;
     private readonly SkyRenderer sky = new();
     private readonly ParticleRenderer particles = new();
     private readonly StaticBatches batches = new();
@@ -35,6 +36,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<(RL.Mesh mesh, Matrix4x4 world)> casters = new();
     private readonly Comparison<int> farthestFirst, nearestFirst;
     private ShadowMap? shadowMap;
+    private EdgeSmoothing? smoothing;
+    private readonly bool multisampled;
     private Camera? camera;
     private float alpha = 1f;
 
@@ -55,7 +58,8 @@ public sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        lit = plain;
+        lit = plain[0];
+        multisampled = QualityFit.FramebufferSamples() > 1;
         farthestFirst = (a, b) => items[b].DistanceSq.CompareTo(items[a].DistanceSq);
         nearestFirst = (a, b) => items[a].DistanceSq.CompareTo(items[b].DistanceSq);
     }
@@ -94,6 +98,7 @@ public sealed class SceneRenderer : IDisposable
         var right = ct.Right;
         float far = camera.FarClip * FarByQuality[quality];
         float small = SmallByQuality[quality];
+        surfaces.SetQuality(quality);
 
         float aspect = GetScreenWidth() / (float)Math.Max(1, GetScreenHeight());
         float tanY = MathF.Tan(camera.FieldOfView * Mathf.Deg2Rad / 2);
@@ -102,6 +107,8 @@ public sealed class SceneRenderer : IDisposable
 
         CollectLights(pos, out var sunDirection, out var sun);
         RenderShadows(sun, quality, pos, fwd, right, up, tanX, tanY);
+        // medium and up without a multisampled window: the edges are smoothed once the scene is drawn
+        if (quality >= 1 && !multisampled) (smoothing ??= new EdgeSmoothing()).Begin();
 
         ClearBackground(MeshUpload.ToRl(state.Skybox.Horizon));
 
@@ -111,8 +118,9 @@ public sealed class SceneRenderer : IDisposable
         BeginMode3D(cam3d);
 
         var ambient = state.AmbientColor;
-        lit.SetFrame(new Vector3(ambient.R, ambient.G, ambient.B), pos, directional, local,
-            new Vector3(state.FogColor.R, state.FogColor.G, state.FogColor.B), state.Fog ? state.FogDensity : 0f, state.SnowCover, state.Wetness);
+        foreach (var shader in lit)
+            shader.SetFrame(new Vector3(ambient.R, ambient.G, ambient.B), pos, directional, local,
+                new Vector3(state.FogColor.R, state.FogColor.G, state.FogColor.B), state.Fog ? state.FogDensity : 0f, state.SnowCover, state.Wetness);
 
         transparent.Clear();
         opaque.Clear();
@@ -147,6 +155,7 @@ public sealed class SceneRenderer : IDisposable
             RL.Rlgl.EnableDepthMask();
         }
         EndMode3D();
+        smoothing?.End();
     }
 
     /// <summary>Shadow map side in texels, how far from the eye shadows reach, and lookups per point, by quality.</summary>
@@ -156,17 +165,18 @@ public sealed class SceneRenderer : IDisposable
     private void RenderShadows(Light? sun, int quality, Vector3 eye, Vector3 forward, Vector3 right, Vector3 up, float tanX, float tanY)
     {
         var (size, distance, taps) = ShadowsByQuality[quality];
-        lit = plain;
+        int lamps = local.Count > 0 ? 1 : 0;
+        lit = plain[lamps];
         if (sun is not { Shadows: true } || size == 0 || camera is null) return;
         if (shadowMap?.Size != size)
         {
             shadowMap?.Dispose();
             shadowMap = new ShadowMap(size);
         }
-        if (shadowed is null || shadowed.Taps != taps || shadowed.Compare != shadowMap.Filtered)
+        if (shadowed is null || shadowed[0][0].Taps != taps || shadowed[0][0].Compare != shadowMap.Filtered)
         {
-            shadowed?.Dispose();
-            shadowed = new LitShader(withShadows: true, compare: shadowMap.Filtered, taps: taps);
+            DisposeAll(shadowed);
+            shadowed = [Kinds(false, true, shadowMap.Filtered, taps), Kinds(true, true, shadowMap.Filtered, taps)];
         }
         var lightDir = sun.Transform.Forward;
         var (centre, half) = ShadowMap.Fit(eye, forward, right, up, tanX, tanY, Math.Max(0.1f, camera.NearClip), distance, lightDir);
@@ -185,20 +195,31 @@ public sealed class SceneRenderer : IDisposable
         ShadowDrawCalls = casters.Count;
         shadowMap.Render(centre, lightDir, half, casters);
         if (!shadowMap.Valid) return;
-        lit = shadowed;
-        lit.SetShadow(shadowMap, half, distance * 0.75f, distance);
+        lit = shadowed[lamps];
+        foreach (var shader in lit) shader.SetShadow(shadowMap, half, distance * 0.75f, distance);
+    }
+
+    private static LitShader[] Kinds(bool lamps, bool shadows = false, bool compare = true, int taps = 4) =>
+        [.. Enumerable.Range(0, 4).Select(detail => new LitShader(shadows, compare, taps, detail, lamps))];
+
+    private static void DisposeAll(LitShader[][]? sets)
+    {
+        if (sets is null) return;
+        foreach (var set in sets)
+            foreach (var s in set) s.Dispose();
     }
 
     private void DrawOne(in DrawItem it)
     {
-        lit.SetColor(MeshUpload.ToRl(it.Color));
-        lit.SetEmission(it.Emission);
         var (mode, first, second) = surfaces.For(it.Surface);
-        lit.SetSurface(mode, first, second, SurfaceTextures.TilesPerMetre(it.Surface));
+        var shader = lit[mode];
+        shader.SetColor(MeshUpload.ToRl(it.Color));
+        shader.SetEmission(it.Emission);
+        shader.SetSurface(first, second, SurfaceTextures.TilesPerMetre(it.Surface));
         bool mirrored = it.World.GetDeterminant() < 0;
         if (mirrored) RL.Rlgl.SetCullFace(0); // a mirrored object turns its triangles inside out
         var m = Matrix4x4.Transpose(it.World);
-        foreach (var part in it.Handle.Parts) DrawMesh(part, lit.Material, m);
+        foreach (var part in it.Handle.Parts) DrawMesh(part, shader.Material, m);
         if (mirrored) RL.Rlgl.SetCullFace(1);
         DrawCalls += it.Handle.Parts.Length;
         DrawnMeshes++;
@@ -327,9 +348,10 @@ public sealed class SceneRenderer : IDisposable
         batches.Dispose();
         surfaces.Dispose();
         shadowMap?.Dispose();
+        smoothing?.Dispose();
         particles.Dispose();
         sky.Dispose();
-        plain.Dispose();
-        shadowed?.Dispose();
+        DisposeAll(plain);
+        DisposeAll(shadowed);
     }
 }

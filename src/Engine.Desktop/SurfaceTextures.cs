@@ -9,6 +9,7 @@ public sealed unsafe class SurfaceTextures : IDisposable
 {
     private readonly Dictionary<Surface, RL.Texture2D> textures = new();
     private readonly RL.Texture2D white;
+    private RL.TextureFilter filter = RL.TextureFilter.Trilinear;
 
     public SurfaceTextures()
     {
@@ -50,10 +51,22 @@ public sealed unsafe class SurfaceTextures : IDisposable
             t = LoadTextureFromImage(image);
         }
         GenTextureMipmaps(ref t);
-        SetTextureFilter(t, RL.TextureFilter.Trilinear);
+        SetTextureFilter(t, filter);
         SetTextureWrap(t, RL.TextureWrap.Repeat);
         textures[s] = t;
         return t;
+    }
+
+    /// <summary>
+    /// Low quality reads one mipmap level a pixel instead of blending two: half the texel reads,
+    /// which a software rasteriser feels, for a seam between levels that the grain hides.
+    /// </summary>
+    public void SetQuality(int quality)
+    {
+        var wanted = quality == 0 ? RL.TextureFilter.Bilinear : RL.TextureFilter.Trilinear;
+        if (wanted == filter) return;
+        filter = wanted;
+        foreach (var t in textures.Values) SetTextureFilter(t, filter);
     }
 
     public void Dispose()

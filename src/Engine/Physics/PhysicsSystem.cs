@@ -216,6 +216,7 @@ public sealed partial class PhysicsSystem : IDisposable
         dirtyColliders.Clear();
 
         RunRebuilds();
+        DropSpares();
         if (writeOrderDirty) SortWriteOrder();
         CountFilterWork();
     }
@@ -301,7 +302,7 @@ public sealed partial class PhysicsSystem : IDisposable
         }
         l.Colliders.Clear();
         l.ChildColliders.Clear();
-        world.Remove(l.Body);
+        if (!l.Parked) world.Remove(l.Body);
         links.Remove(l);
         if (!l.IsStatic) moving.Remove(l);
     }
@@ -310,6 +311,7 @@ public sealed partial class PhysicsSystem : IDisposable
     {
         var l = c.Body;
         if (l is null) return;
+        if (!l.Removed) TryPark(l, c);
         c.Body = null;
         ForgetContacts(c);
         c.Shapes.Clear();
@@ -365,6 +367,19 @@ public sealed partial class PhysicsSystem : IDisposable
         if (l.Owner is { } owner)
             com = owner.ExplicitCenterOfMass is { } set ? set * root.LossyScale : volume > 0 ? weighted / volume : Vector3.Zero;
 
+        if (!TryAdopt(l, rootPos + Vector3.Transform(com, rootRot), rootRot)) RebuildShapes(l, body, com, rootPos, rootRot);
+
+        ApplyMaterial(l);
+        l.Com = com;
+        l.RootScale = root.LossyScale;
+        l.SyncedVersion = root.Version;
+        l.PrevPosition = l.CurPosition = rootPos;
+        l.PrevRotation = l.CurRotation = rootRot;
+        l.Generation++;
+    }
+
+    private void RebuildShapes(PhysicsBody l, RigidBody body, Vector3 com, Vector3 rootPos, Quaternion rootRot)
+    {
         if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
         // The pose first, while the body has no shapes: each shape then goes into the broad
         // phase's tree once, where it belongs, instead of being added at the old pose and moved
@@ -393,14 +408,6 @@ public sealed partial class PhysicsSystem : IDisposable
         if (otherShapes.Count > 0) body.AddShapes(otherShapes, MassInertiaUpdateMode.Preserve);
         solidShapes.Clear();
         otherShapes.Clear();
-
-        ApplyMaterial(l);
-        l.Com = com;
-        l.RootScale = root.LossyScale;
-        l.SyncedVersion = root.Version;
-        l.PrevPosition = l.CurPosition = rootPos;
-        l.PrevRotation = l.CurRotation = rootRot;
-        l.Generation++;
     }
 
     /// <summary>Jitter keeps one friction and bounce per body: the mean of its solid colliders.</summary>

@@ -37,6 +37,12 @@ internal static class TriangleMeshes
         for (int i = 0; i < count; i++) into.Add(new ColliderTriangleShape(owner, mesh, i));
     }
 
+    /// <summary>Whether <paramref name="mesh"/> is still what the source builds at this scale (not forgotten since).</summary>
+    public static bool IsCurrent(object source, Vector3 scale, TriangleMesh mesh)
+    {
+        lock (cache) return cache.TryGetValue(source, out var byScale) && byScale.TryGetValue(scale, out var hit) && hit == mesh;
+    }
+
     private static TriangleMesh? Cached(object source, Vector3[] vertices, int[] indices, Vector3 scale)
     {
         lock (cache)

@@ -60,4 +60,46 @@ public class TerrainTests
         Assert.True(TractorHaul.Engine.Physics.Raycast(new Vector3(40, 20, 0), -Vector3.UnitY, out var hit));
         Assert.Equal(5f + PhysicsWorld.Hills(9).SampleHeight(0, 0), hit.Point.Y, 2);
     }
+
+    [Fact]
+    public void A_reloaded_terrain_holds_its_bodies_and_answers_for_its_new_collider_and_new_heights_make_new_ground()
+    {
+        var hills = PhysicsWorld.Hills();
+        var data = hills;
+        using var w = PhysicsWorld.Build(_ =>
+        {
+            new GameObject("Terrain").AddComponent<TerrainCollider>().Data = data;
+            PhysicsWorld.Box("Crate", new Vector3(2, data.SampleHeight(2, 1) + 3, 1), new Vector3(0.6f, 0.6f, 0.6f));
+        });
+        w.Advance(1f);
+        var first = w.Find("Terrain").GetComponent<TerrainCollider>()!;
+        int jitterBodies = w.Physics.World.RigidBodies.Count;
+
+        // the same scene again: the terrain's triangles are taken over, and lead to the new collider
+        w.Host.LoadScene("PhysicsTest");
+        w.Advance(3f);
+        var again = w.Find("Terrain").GetComponent<TerrainCollider>()!;
+        Assert.NotSame(first, again);
+        var p = w.Find("Crate").Transform.Position;
+        Assert.InRange(p.Y - hills.SampleHeight(p.X, p.Z), 0f, 0.6f);
+        Assert.True(TractorHaul.Engine.Physics.Raycast(new Vector3(-3, 20, 4), -Vector3.UnitY, out var hit, 40));
+        Assert.Same(again, hit.Collider);
+        Assert.Equal(hills.SampleHeight(-3, 4), hit.Point.Y, 2);
+        Assert.Equal(jitterBodies, w.Physics.World.RigidBodies.Count);
+
+        // heights changed in place and refreshed: new triangles, not the old ones kept
+        for (int i = 0; i < hills.Heights.Length; i++) hills.Heights[i] += 2f;
+        again.Refresh();
+        w.Advance(0.1f);
+        Assert.True(TractorHaul.Engine.Physics.Raycast(new Vector3(-3, 20, 4), -Vector3.UnitY, out hit, 40, new QueryOptions { Filter = c => c is TerrainCollider }));
+        Assert.Equal(hills.SampleHeight(-3, 4), hit.Point.Y, 2);
+
+        // another terrain in the reloaded scene: the old one is gone from the world, not left under it
+        data = PhysicsWorld.Hills(17);
+        w.Host.LoadScene("PhysicsTest");
+        w.Advance(0.1f);
+        Assert.True(TractorHaul.Engine.Physics.Raycast(new Vector3(-3, 20, 4), -Vector3.UnitY, out hit, 40, new QueryOptions { Filter = c => c is TerrainCollider }));
+        Assert.Equal(data.SampleHeight(-3, 4), hit.Point.Y, 2);
+        Assert.Equal(jitterBodies, w.Physics.World.RigidBodies.Count);
+    }
 }
