@@ -32,6 +32,7 @@ public sealed class LitShader : IDisposable
         uniform float fogDensity;
         uniform float detailScale;
         uniform float wetness;
+        uniform vec3 fogColor;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
@@ -40,6 +41,18 @@ public sealed class LitShader : IDisposable
         out vec3 fragSpecular;
         out float fragFog;
         out vec2 fragUv;
+
+        // water: the horizon's colour mirrored more the lower one looks across it, and a broad
+        // glint of the sun or moon; worked out at the corners, where it costs next to nothing
+        void Water(vec3 n, vec3 v, inout vec3 light, inout vec3 sun, inout vec3 specular)
+        {
+            float f = 0.25 + 0.6 * pow(1.0 - max(dot(n, v), 0.0), 3.0);
+            light *= 1.0 - f;
+            sun *= 1.0 - f;
+            specular += fogColor * f;
+            if (dirCount > 0) specular += dirColor[0] * pow(max(dot(reflect(-v, n), -dirDirection[0]), 0.0), 24.0) * 0.8;
+        }
+
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -67,6 +80,9 @@ public sealed class LitShader : IDisposable
                 else light += dirColor[i] * d;
                 if (d > 0.0) specular += dirColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * gloss;
             }
+        #if DETAIL == 3
+            Water(n, v, light, sun, specular);
+        #endif
             fragLight = light;
             fragSun = sun;
             fragSpecular = specular;
@@ -100,12 +116,24 @@ public sealed class LitShader : IDisposable
         uniform vec3 localColor[8];
         uniform vec2 localParams[8];
         uniform vec3 fogColor;
-        // 0 plain, 1 textured, 2 terrain: fixed per program, as a software rasteriser runs
+        // 0 plain, 1 textured, 2 terrain, 3 water: fixed per program, as a software rasteriser runs
         // every branch of an if for every pixel, taken or not
         const int detailMode = DETAIL;
         uniform float snow;
         uniform float wetness;
         out vec4 finalColor;
+
+        // snow lies on the flat; what it leaves bare on the slopes is wet, darker rock
+        vec3 SnowCover(vec3 c, vec3 grain, vec3 n)
+        {
+            return mix(c * (1.0 - 0.25 * snow), vec3(0.93, 0.95, 0.98) * grain.r, snow * smoothstep(0.8, 0.92, n.y));
+        }
+
+        // rain soaks the ground, the ruts (the dark of the dirt picture) deepest
+        vec3 WetGround(vec3 c, float dirt)
+        {
+            return c * (1.0 - wetness * clamp(0.5 - 0.35 * dirt, 0.1, 0.45));
+        }
         #ifdef SHADOWS
         uniform mat4 lightVP;
         uniform float shadowTexel;
@@ -151,11 +179,10 @@ public sealed class LitShader : IDisposable
             else if (detailMode == 2)
             {
                 // the ground's own colours, with a grassy grain on the flat and an earthy one on slopes;
-                // snow settles where it is flat enough
                 float slope = smoothstep(0.95, 0.8, n.y);
                 vec3 grain = mix(texture(texture0, fragUv).rgb, texture(texture1, fragUv * 1.3).rgb, slope) * 1.25;
                 base.rgb *= grain;
-                base.rgb = mix(base.rgb, vec3(0.93, 0.95, 0.98) * grain.r, snow * smoothstep(0.8, 0.92, n.y));
+                base.rgb = WetGround(SnowCover(base.rgb, grain, n), grain.g);
             }
             base.rgb *= 1.0 - 0.25 * wetness;
             float s = 1.0;
@@ -207,7 +234,7 @@ public sealed class LitShader : IDisposable
     /// <summary>
     /// With <paramref name="withShadows"/> the sun is shadowed from a map (compared in the sampler
     /// when <paramref name="compare"/>, with 4 or 9 lookups); without, the shader skips that work entirely.
-    /// <paramref name="detail"/> is the kind of surface it draws: 0 plain, 1 one picture, 2 terrain;
+    /// <paramref name="detail"/> is the kind of surface it draws: 0 plain, 1 one picture, 2 terrain, 3 water;
     /// without <paramref name="lamps"/> it leaves out the point and spot lights.
     /// </summary>
     public LitShader(bool withShadows = false, bool compare = true, int taps = 4, int detail = 0, bool lamps = true)
@@ -219,7 +246,8 @@ public sealed class LitShader : IDisposable
         Lamps = lamps;
         var defines = $"#define DETAIL {detail}\n#define LAMPS {(lamps ? 1 : 0)}\n" + (withShadows ? $"#define SHADOWS\n#define TAPS {taps}\n" + (compare ? "#define COMPARE\n" : "") : "");
         var fragment = Fragment.Replace("#version 330\n", "#version 330\n" + defines);
-        Shader = LoadShaderFromMemory(Vertex, fragment);
+        var vertex = Vertex.Replace("#version 330\n", $"#version 330\n#define DETAIL {detail}\n");
+        Shader = LoadShaderFromMemory(vertex, fragment);
         if (!IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile");
         ambientLoc = GetShaderLocation(Shader, "ambient");
         viewPosLoc = GetShaderLocation(Shader, "viewPos");

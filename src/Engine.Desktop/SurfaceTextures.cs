@@ -32,10 +32,11 @@ public sealed unsafe class SurfaceTextures : IDisposable
         _ => 0f,
     };
 
-    /// <summary>What the lit shader needs for a surface: its mode (0 plain, 1 one picture, 2 terrain) and pictures.</summary>
+    /// <summary>What the lit shader needs for a surface: its mode (0 plain, 1 one picture, 2 terrain, 3 water) and pictures.</summary>
     public (int mode, RL.Texture2D first, RL.Texture2D second) For(Surface s) => s switch
     {
         Surface.Plain => (0, white, white),
+        Surface.Water => (3, white, white),
         Surface.Terrain => (2, Get(Surface.Grass), Get(Surface.Dirt)),
         _ => (1, Get(s), white),
     };

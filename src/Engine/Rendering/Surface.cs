@@ -20,4 +20,5 @@ public enum Surface
     CrateWood,
     Bark,
     Leaves,
+    Water,
 }

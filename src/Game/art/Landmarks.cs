@@ -57,7 +57,7 @@ public static class Landmarks
             case LandmarkKind.Orchard: Orchard(t); break;
             case LandmarkKind.Ford:
                 // a shallow stream across the route, running off to both sides
-                Shapes.Box(t, "Water", new Vector3(60f, 0.06f, 7f), new Vector3(0, 0.12f, 0), Water, emission: 0.05f);
+                Shapes.Box(t, "Water", new Vector3(60f, 0.06f, 7f), new Vector3(0, 0.12f, 0), Water, emission: 0.05f).WithSurface(Surface.Water);
                 // light on the ripples: pale streaks just over the water, across the flow
                 for (int k = 0; k < 5; k++)
                     Shapes.Box(t, "Glint", new Vector3(58f - k * 7f, 0.01f, 0.12f), new Vector3(k % 2 * 3f - 1.5f, 0.155f, -2.6f + k * 1.3f), Color.Hex("#a9d3ef"), emission: 0.05f);

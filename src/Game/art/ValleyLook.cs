@@ -58,6 +58,7 @@ public static class ValleyLook
         var w = water.AddComponent<MeshRenderer>();
         w.Mesh = Mesh.Plane(half * 2, half * 2);
         w.Color = palette.Water;
+        w.Surface = Surface.Water;
         w.CastShadows = false;
     }
 

@@ -18,6 +18,7 @@ public sealed class LevelManager : Behaviour
     public GameObject? BumpyEnvironment;
     public TerrainSurface? TerrainObject;
     public TerrainLayer[] SnowLayers = [];
+    public TerrainLayer[] RainLayers = [];
     public TerrainLayer[] GreenLayers = [];
     public GameObject? TerrainWinterEnvironment;
     public GameObject? TerrainSummerEnvironment;
@@ -25,6 +26,7 @@ public sealed class LevelManager : Behaviour
     public SkyMaterial? NightSky;
     public SkyMaterial? SnowSky;
     public SkyMaterial? RainSky;
+    public SkyMaterial? WinterNightSky;
     public Light? TerrainSummerLight;
     public Light? TerrainWinterLight;
     public GameObject? ImpossibleEnvironment;
@@ -114,7 +116,7 @@ public sealed class LevelManager : Behaviour
     {
         foreach (var look in WeatherLook.Chosen(GameManager.Instance))
         {
-            if (!impossible && TerrainObject is not null) TerrainObject.TerrainLayers = look.Snowy ? SnowLayers : GreenLayers;
+            if (!impossible && TerrainObject is not null) TerrainObject.TerrainLayers = look.Snowy ? SnowLayers : look.Wetness > 0f && RainLayers.Length > 0 ? RainLayers : GreenLayers;
             if (SkyNamed(look.Sky) is { } sky) RenderSettings.Skybox = sky;
             if (look.Ambient is { } ambient) RenderSettings.AmbientLight = ambient;
             var (summer, winter, summerLight, winterLight) = impossible
@@ -128,7 +130,7 @@ public sealed class LevelManager : Behaviour
     }
 
     private SkyMaterial? SkyNamed(string name) =>
-        new[] { GreenSky, NightSky, SnowSky, RainSky }.FirstOrDefault(s => s?.Name == name);
+        new[] { GreenSky, NightSky, SnowSky, RainSky, WinterNightSky }.FirstOrDefault(s => s?.Name == name);
 
     private static void Change(Light? light, LightChange change)
     {

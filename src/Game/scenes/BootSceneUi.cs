@@ -10,6 +10,8 @@ internal static class BootSceneUi
     public static readonly Color Paper = Color.Hex("#FBF7EC");
     public static readonly Color Leaf = Color.Hex("#2F8F3A");
     public static readonly Color LeafLight = Color.Hex("#4CC15A");
+    // the top of a green button's gradient: light enough to shine, dark enough under white
+    public static readonly Color LeafGlow = Color.Hex("#3DA049");
     public static readonly Color Straw = Color.Hex("#F2B632");
     public static readonly Color StrawLight = Color.Hex("#FFE07A");
 
@@ -71,7 +73,7 @@ internal static class BootSceneUi
     {
         var go = Node(parent, name, anchor, position, size);
         var img = primary
-            ? Fill(go, Leaf, LeafLight, ImageShape.RoundedRectangle, size.Y * 0.3f)
+            ? Fill(go, Leaf, LeafGlow, ImageShape.RoundedRectangle, size.Y * 0.3f)
             : Fill(go, Color.Hex("#EEF3EA"), Color.White, ImageShape.RoundedRectangle, size.Y * 0.3f);
         img.OutlineColor = primary ? Color.Hex("#1F6A28") : Color.Hex("#8FA88A");
         img.OutlineWidth = 3;

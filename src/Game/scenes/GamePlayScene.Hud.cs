@@ -97,7 +97,7 @@ public sealed partial class GamePlayScene
         Fill(engine, Glass, null, ImageShape.Ellipse).OutlineWidth = 0;
         engine.AddComponent<Button>().OnClick.AddListener(ui.EngineOnOffClick);
         engine.AddComponent<PressedLook>();
-        ui.EngineOn = EngineFace(engine.Transform, "EngineOn", "START", Leaf, LeafLight);
+        ui.EngineOn = EngineFace(engine.Transform, "EngineOn", "START", Leaf, LeafGlow);
         ui.EngineOff = EngineFace(engine.Transform, "EngineOff", "STOP", Danger, DangerLight);
         ui.EngineOff.SetActive(false);
 

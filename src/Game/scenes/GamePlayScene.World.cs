@@ -28,6 +28,15 @@ public sealed partial class GamePlayScene
         Clouds = 0.6f,
         CloudColor = Color.Hex("#f4f6f9"),
     };
+    // snow on the ground throws the moonlight back: a paler, bluer horizon than a summer night's
+    private static readonly SkyMaterial WinterNightSky = new("WinterNightSky", Color.Hex("#070d20"), Color.Hex("#2c3a55"), Color.Hex("#1a2130"))
+    {
+        DiscColor = Color.Hex("#eef1f8"),
+        DiscSize = 2.5f,
+        Stars = true,
+        Clouds = 0.45f,
+        CloudColor = Color.Hex("#39455e"),
+    };
     private static readonly SkyMaterial RainSky = new("RainSky", Color.Hex("#4d555e"), Color.Hex("#8d949b"), Color.Hex("#4b5148"))
     {
         Clouds = 0.9f,
@@ -82,6 +91,13 @@ public sealed partial class GamePlayScene
         new TerrainLayer("Rock", Color.Hex("#8a8e93")),
         new TerrainLayer("Ice", Color.Hex("#cfdde6")),
     ];
+    // rain: the hollows, where the water gathers, turn to dark wet mud
+    private static readonly TerrainLayer[] RainLayers =
+    [
+        new TerrainLayer("Grass", Color.Hex("#5f8f39")),
+        new TerrainLayer("Rock", Color.Hex("#6e665b")),
+        new TerrainLayer("Mud", Color.Hex("#43331f")),
+    ];
 
     private static void BuildBumpyWorld(Transform parent, LevelManager levels, PlayUI hud)
     {
@@ -89,6 +105,7 @@ public sealed partial class GamePlayScene
         levels.BumpyEnvironment = world;
         levels.GreenLayers = GreenLayers;
         levels.SnowLayers = SnowLayers;
+        levels.RainLayers = RainLayers;
 
         var terrain = new GameObject("Terrain", world.Transform);
         var ground = terrain.AddComponent<MeshRenderer>();
@@ -130,6 +147,7 @@ public sealed partial class GamePlayScene
         levels.NightSky = NightSky;
         levels.SnowSky = SnowSky;
         levels.RainSky = RainSky;
+        levels.WinterNightSky = WinterNightSky;
         world.SetActive(false);
     }
 

@@ -153,7 +153,7 @@ public sealed partial class MainMenuScene
         var root = new GameObject("ImpossibleLiveScene");
         var t = root.Transform;
         Shapes.Box(t, "ValleyFloor", new Vector3(600, 0.2f, 600), new Vector3(0, -16, 150), Color.Hex("#4E7F38"));
-        Shapes.Box(t, "River", new Vector3(600, 0.25f, 14), new Vector3(0, -15.8f, 24), Color.Hex("#3F7FA6"));
+        Shapes.Box(t, "River", new Vector3(600, 0.25f, 14), new Vector3(0, -15.8f, 24), Color.Hex("#3F7FA6")).WithSurface(Surface.Water);
         // The stand keeps a deck of its own, so it does not float over the valley.
         Shapes.Box(t, "StandDeck", new Vector3(11, 0.5f, 9), new Vector3(0, -0.25f, 0.5f), Color.Hex("#4F545B"));
         Shapes.Box(t, "StandPillar", new Vector3(3, 16, 3), new Vector3(0, -8.5f, 1), Color.Hex("#8F949B"));

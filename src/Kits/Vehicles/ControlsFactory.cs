@@ -16,7 +16,7 @@ public static class ControlsFactory
         img.Shape = ImageShape.RoundedRectangle;
         img.Color = kind switch
         {
-            PedalKind.Gas => new Color(0.2f, 0.65f, 0.25f, 0.8f),
+            PedalKind.Gas => new Color(0.16f, 0.55f, 0.21f, 0.88f), // dark enough for its white caption over snow
             PedalKind.Brake => new Color(0.75f, 0.2f, 0.15f, 0.8f),
             _ => Panel,
         };

@@ -18,6 +18,9 @@ public sealed class GearSelector : Behaviour
 
     public Color SelectedColor { get; set; } = new(1f, 0.78f, 0.15f);
     public Color IdleColor { get; set; } = new(0.2f, 0.2f, 0.22f, 0.85f);
+    // white on the pale selected face would not read: its letter goes dark
+    public Color SelectedLabelColor { get; set; } = new(0.12f, 0.12f, 0.14f);
+    public Color IdleLabelColor { get; set; } = Color.White;
 
     public GearPosition Position => DriverControls.Current.Gear;
 
@@ -47,6 +50,14 @@ public sealed class GearSelector : Behaviour
     private void Highlight(GearPosition p)
     {
         foreach (var pos in GetComponentsInChildren<GearSelectorPosition>(includeInactive: true))
-            if (pos.GetComponent<Image>() is { } img) img.Color = pos.Position == p ? SelectedColor : IdleColor;
+        {
+            bool chosen = pos.Position == p;
+            if (pos.GetComponent<Image>() is { } img) img.Color = chosen ? SelectedColor : IdleColor;
+            if (pos.GameObject.GetComponentInChildren<Text>(includeInactive: true) is { } label)
+            {
+                label.Color = chosen ? SelectedLabelColor : IdleLabelColor;
+                label.Shadow = !chosen;
+            }
+        }
     }
 }

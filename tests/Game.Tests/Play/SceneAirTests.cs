@@ -7,11 +7,12 @@ namespace TractorHaul.Game.Tests.Play;
 public class SceneAirTests
 {
     [Theory]
-    [InlineData("Summer", false)]
-    [InlineData("Rain", false)]
-    [InlineData("SummerNight", true)]
-    [InlineData("WinterNight", true)]
-    public void Each_weather_sets_fog_in_its_sky_colour_and_only_nights_have_the_moon(string weather, bool moon)
+    [InlineData("Summer", false, 0f, 0f)]
+    [InlineData("Rain", false, 0f, 1f)]
+    [InlineData("Winter", false, 1f, 0f)]
+    [InlineData("SummerNight", true, 0f, 0f)]
+    [InlineData("WinterNight", true, 1f, 0f)]
+    public void Each_weather_sets_fog_in_its_sky_colour_and_only_nights_have_the_moon(string weather, bool moon, float snow, float wet)
     {
         using var f = new PlayFixture();
         f.Play(impossible: true, level: 2, weather: weather);
@@ -19,9 +20,14 @@ public class SceneAirTests
         Assert.True(render.Fog);
         Assert.Equal(render.Skybox.Horizon, render.FogColor);
         Assert.Equal(moon, f.Object("AllData/MoonLight").ActiveSelf);
+        // snow lies on the ground only in the winters, and only rain wets it
+        Assert.Equal(snow, render.SnowCover);
+        Assert.Equal(wet, render.Wetness);
 
         // rain closes the view in more than a clear summer day does
         Assert.True(WeatherAtmosphere.FogDensityFor("RainSky") > WeatherAtmosphere.FogDensityFor("GreenSky"));
+        // falling snow thickens a winter night's air beyond a summer night's
+        Assert.True(WeatherAtmosphere.FogDensityFor("WinterNightSky") > WeatherAtmosphere.FogDensityFor("NightSky"));
     }
 
     [Fact]

@@ -10,12 +10,12 @@ public class WeatherTests
     [InlineData(true, "Winter", "SnowSky", 0, "Winter", "ImpossibleWinterLight", 0.8f, false)]
     [InlineData(true, "Rain", "RainSky", 133, "Summer", "ImpossibleSummerLight", 0.2f, true)]
     [InlineData(true, "SummerNight", "NightSky", 79, "Summer", "ImpossibleSummerLight", 0f, false)]
-    [InlineData(true, "WinterNight", "NightSky", 79, "Winter", "ImpossibleWinterLight", 0f, false)]
+    [InlineData(true, "WinterNight", "WinterNightSky", 79, "Winter", "ImpossibleWinterLight", 0f, false)]
     [InlineData(false, "Summer", "GreenSky", 0, "Summer", null, 0f, false)]
     [InlineData(false, "Winter", "SnowSky", 0, "Winter", null, 0f, false)]
     [InlineData(false, "Rain", "RainSky", 133, "Summer", "TerrainSummerLight", 0.2f, true)]
     [InlineData(false, "SummerNight", "NightSky", 79, "Summer", "TerrainSummerLight", 0f, false)]
-    [InlineData(false, "WinterNight", "NightSky", 79, "Winter", "TerrainWinterLight", 0f, false)]
+    [InlineData(false, "WinterNight", "WinterNightSky", 79, "Winter", "TerrainWinterLight", 0f, false)]
     public void Each_weather_dresses_its_world(bool impossible, string weather, string sky, int ambient, string dressing, string? light, float intensity, bool rain)
     {
         using var f = new PlayFixture();
@@ -54,7 +54,7 @@ public class WeatherTests
         if (!impossible)
         {
             var snowy = weather is "Winter" or "WinterNight";
-            Assert.Same(snowy ? levels.SnowLayers : levels.GreenLayers, levels.TerrainObject!.TerrainLayers);
+            Assert.Same(snowy ? levels.SnowLayers : weather == "Rain" ? levels.RainLayers : levels.GreenLayers, levels.TerrainObject!.TerrainLayers);
         }
         // The tractor carries the weather with it.
         f.Host.AdvanceFrames(1);
