@@ -95,14 +95,7 @@ public class DrawingGeometryTests
     {
         // a 300x300 grid has 90000 vertices: more than one part may index
         const int n = 300;
-        var idx = new List<int>();
-        for (int z = 0; z < n - 1; z++)
-            for (int x = 0; x < n - 1; x++)
-            {
-                int a = z * n + x;
-                idx.AddRange([a, a + n, a + 1, a + 1, a + n, a + n + 1]);
-            }
-        var source = idx.ToArray();
+        var source = GridTriangles(n);
         var parts = MeshUpload.Split(n * n, source, MeshUpload.MaxPartVertices);
         Assert.True(parts.Count >= 2);
         var rebuilt = new List<int>();
@@ -124,14 +117,7 @@ public class DrawingGeometryTests
         var verts = new Vector3[n * n];
         for (int z = 0; z < n; z++)
             for (int x = 0; x < n; x++) verts[z * n + x] = new Vector3(x * cell, MathF.Sin(x + z), z * cell);
-        var idx = new List<int>();
-        for (int z = 0; z < n - 1; z++)
-            for (int x = 0; x < n - 1; x++)
-            {
-                int a = z * n + x;
-                idx.AddRange([a, a + n, a + 1, a + 1, a + n, a + n + 1]);
-            }
-        var source = idx.ToArray();
+        var source = GridTriangles(n);
         var tiles = MeshUpload.Tile(verts, source, verts[0], verts[^1]);
         Assert.Equal(tiled, tiles is not null);
         if (tiles is null) return;
@@ -155,5 +141,18 @@ public class DrawingGeometryTests
     public void Pointer_positions_turn_y_up()
     {
         Assert.Equal(new Vector2(10, 700), RaylibInput.ToYUp(new Vector2(10, 20), 720));
+    }
+
+    // two triangles for each square of an n by n grid of vertices
+    private static int[] GridTriangles(int n)
+    {
+        var idx = new List<int>();
+        for (int z = 0; z < n - 1; z++)
+            for (int x = 0; x < n - 1; x++)
+            {
+                int a = z * n + x;
+                idx.AddRange([a, a + n, a + 1, a + 1, a + n, a + n + 1]);
+            }
+        return idx.ToArray();
     }
 }

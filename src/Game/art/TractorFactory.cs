@@ -251,32 +251,15 @@ public static class TractorFactory
         foreach (var s in new[] { 1f, -1f })
         {
             Shapes.Sphere(lights.Transform, s > 0 ? "LensL" : "LensR", 0.09f, new Vector3(s * x, y, hoodFront - 0.02f), warm, emission: 1f);
-            var spot = new GameObject(s > 0 ? "SpotL" : "SpotR", lights.Transform);
-            spot.Transform.LocalPosition = new Vector3(s * x, y, hoodFront + 0.05f);
-            spot.Transform.LocalRotation = Mathf.Euler(7f, 0, 0);
-            var l = spot.AddComponent<Light>();
-            l.Type = LightType.Spot;
-            l.Color = warm;
-            l.Intensity = 1.6f;
-            l.Range = 35f;
-            l.SpotAngle = 55f;
-            l.Shadows = false;
+            Spot(lights.Transform, s > 0 ? "SpotL" : "SpotR", new Vector3(s * x, y, hoodFront + 0.05f), Mathf.Euler(7f, 0, 0), warm, intensity: 1.6f, range: 35f, angle: 55f);
         }
         // the tail lamps glow brighter, and a lamp on the back of the cab lights the trailer and its load
         float rr = look.RearRadius;
         foreach (var s in new[] { 1f, -1f })
             Shapes.Box(lights.Transform, s > 0 ? "TailGlowL" : "TailGlowR", new Vector3(0.11f, 0.13f, 0.04f),
                 new Vector3(s * (look.RearHalfTrack + 0.1f), rr + (rr + 0.1f) * 0.45f, rz - (rr + 0.1f) * 0.88f - 0.015f), new Color(1f, 0.12f, 0.08f), emission: 1f);
-        var rear = new GameObject("RearLamp", lights.Transform);
-        rear.Transform.LocalPosition = new Vector3(0, cabTop - 0.1f, rz - 0.6f);
-        rear.Transform.LocalRotation = Transform.LookRotation(new Vector3(0, -0.55f, -1f), Vector3.UnitY);
-        var rl = rear.AddComponent<Light>();
-        rl.Type = LightType.Spot;
-        rl.Color = warm;
-        rl.Intensity = 1.1f;
-        rl.Range = 16f;
-        rl.SpotAngle = 80f;
-        rl.Shadows = false;
+        Spot(lights.Transform, "RearLamp", new Vector3(0, cabTop - 0.1f, rz - 0.6f), Transform.LookRotation(new Vector3(0, -0.55f, -1f), Vector3.UnitY),
+            warm, intensity: 1.1f, range: 16f, angle: 80f);
         if (look.Cab is CabStyle.GlassCab or CabStyle.TallCab)
         {
             // work lights on the cab roof, aimed at the ground ahead
@@ -285,5 +268,20 @@ public static class TractorFactory
         }
         lights.SetActive(false);
         return lights;
+    }
+
+    // a lamp's beam: no shadows, so a lit road costs no shadow pass of its own
+    private static void Spot(Transform parent, string name, Vector3 at, Quaternion rotation, Color color, float intensity, float range, float angle)
+    {
+        var spot = new GameObject(name, parent);
+        spot.Transform.LocalPosition = at;
+        spot.Transform.LocalRotation = rotation;
+        var l = spot.AddComponent<Light>();
+        l.Type = LightType.Spot;
+        l.Color = color;
+        l.Intensity = intensity;
+        l.Range = range;
+        l.SpotAngle = angle;
+        l.Shadows = false;
     }
 }
