@@ -172,47 +172,11 @@ public sealed class StaticBatches : IDisposable
         stale.Clear();
     }
 
-    /// <summary>One mesh in world space: each member's vertices moved, its colour baked into the vertex colours.</summary>
-    public static Engine.Mesh Merge(IReadOnlyList<(Engine.Mesh mesh, Matrix4x4 world, Engine.Color color)> parts)
-    {
-        int vertexCount = 0, indexCount = 0;
-        foreach (var (mesh, _, _) in parts) { vertexCount += mesh.Vertices.Length; indexCount += mesh.Indices.Length; }
-        var verts = new Vector3[vertexCount];
-        var normals = new Vector3[vertexCount];
-        var colors = new Engine.Color[vertexCount];
-        var indices = new int[indexCount];
-        int v = 0, k = 0;
-        foreach (var (mesh, world, color) in parts)
-        {
-            var normalMatrix = Matrix4x4.Invert(world, out var inv) ? Matrix4x4.Transpose(inv) : world;
-            for (int i = 0; i < mesh.Vertices.Length; i++)
-            {
-                verts[v + i] = Vector3.Transform(mesh.Vertices[i], world);
-                var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
-                normals[v + i] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
-                var c = mesh.Colors?[i] ?? Engine.Color.White;
-                colors[v + i] = new Engine.Color(c.R * color.R, c.G * color.G, c.B * color.B, c.A * color.A);
-            }
-            // a mirrored member turns its triangles inside out: swap two corners back
-            bool mirrored = world.GetDeterminant() < 0;
-            var src = mesh.Indices;
-            for (int t = 0; t < src.Length; t += 3)
-            {
-                indices[k + t] = v + src[t];
-                indices[k + t + 1] = v + src[mirrored ? t + 2 : t + 1];
-                indices[k + t + 2] = v + src[mirrored ? t + 1 : t + 2];
-            }
-            v += mesh.Vertices.Length;
-            k += src.Length;
-        }
-        return new Engine.Mesh("merged", verts, normals, indices, colors);
-    }
-
     private static Engine.Mesh Merge(Batch b)
     {
         var parts = new List<(Engine.Mesh, Matrix4x4, Engine.Color)>(b.Members.Count);
         foreach (var (_, e) in b.Members) parts.Add((e.Mesh!, e.World, e.Color));
-        return Merge(parts);
+        return Engine.Mesh.Merge("merged", parts);
     }
 
     private static void Release(Batch b)

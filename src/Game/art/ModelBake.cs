@@ -61,28 +61,7 @@ public static class ModelBake
         }
     }
 
-    private static Mesh Merge(List<(MeshRenderer r, Matrix4x4 m)> parts)
-    {
-        var v = new List<Vector3>();
-        var n = new List<Vector3>();
-        var c = new List<Color>();
-        var idx = new List<int>();
-        foreach (var (r, m) in parts)
-        {
-            var mesh = r.Mesh!;
-            // normals go through the inverse transpose, so scaled spheres still shade round
-            var nm = Matrix4x4.Invert(m, out var inv) ? Matrix4x4.Transpose(inv) : m;
-            int b = v.Count;
-            var col = new Color(r.Color.R, r.Color.G, r.Color.B, 1f);
-            for (int i = 0; i < mesh.Vertices.Length; i++)
-            {
-                v.Add(Vector3.Transform(mesh.Vertices[i], m));
-                var nn = Vector3.TransformNormal(mesh.Normals[i], nm);
-                n.Add(nn.LengthSquared() > 1e-12f ? Vector3.Normalize(nn) : Vector3.UnitY);
-                c.Add(mesh.Colors is { } mc ? new Color(mc[i].R * col.R, mc[i].G * col.G, mc[i].B * col.B, 1f) : col);
-            }
-            foreach (var i in mesh.Indices) idx.Add(b + i);
-        }
-        return new Mesh("Baked", v.ToArray(), n.ToArray(), idx.ToArray(), c.ToArray());
-    }
+    // the parts' colours go into the vertices, opaque: see-through looks keep their alpha in the renderer
+    private static Mesh Merge(List<(MeshRenderer r, Matrix4x4 m)> parts) =>
+        Mesh.Merge("Baked", parts.Select(p => (p.r.Mesh!, p.m, new Color(p.r.Color.R, p.r.Color.G, p.r.Color.B, 1f))).ToList());
 }
