@@ -93,6 +93,14 @@ public sealed class SceneRenderer : IDisposable
         public bool CastShadows;
         public Surface Surface;
         public float DistanceSq;
+
+        /// <summary>The bounding sphere of one of the mesh's parts (a tile of the ground), in world space.</summary>
+        public readonly (Vector3 Center, float Radius) PartSphere(int part)
+        {
+            var b = Handle.PartBounds[part];
+            float scale = Handle.Radius > 0 ? Radius / Handle.Radius : 1f;
+            return (Vector3.Transform(b.Center, World), b.Radius * scale);
+        }
     }
 
     public void Draw(Runtime runtime)
@@ -200,20 +208,15 @@ public sealed class SceneRenderer : IDisposable
         casters.Clear();
         foreach (var it in items)
         {
-            if (!it.CastShadows || it.Color.A < 0.5f) continue;
-            var d = it.Center - centre;
-            if (MathF.Abs(Vector3.Dot(d, lr)) > half + it.Radius || MathF.Abs(Vector3.Dot(d, lu)) > half + it.Radius) continue;
+            if (!it.CastShadows || it.Color.A < 0.5f || !InShadowBox(it.Center, it.Radius)) continue;
             var m = Matrix4x4.Transpose(it.World);
             var parts = it.Handle.Parts;
-            var bounds = it.Handle.PartBounds;
-            float scale = it.Handle.Radius > 0 ? it.Radius / it.Handle.Radius : 1f;
             for (int p = 0; p < parts.Length; p++)
             {
                 if (parts.Length > 1)
                 {
-                    var pd = Vector3.Transform(bounds[p].Center, it.World) - centre;
-                    float pr = bounds[p].Radius * scale;
-                    if (MathF.Abs(Vector3.Dot(pd, lr)) > half + pr || MathF.Abs(Vector3.Dot(pd, lu)) > half + pr) continue;
+                    var (pc, pr) = it.PartSphere(p);
+                    if (!InShadowBox(pc, pr)) continue;
                 }
                 casters.Add((parts[p], m));
             }
@@ -223,6 +226,13 @@ public sealed class SceneRenderer : IDisposable
         if (!shadowMap.Valid) return;
         lit = shadowed[lamps];
         foreach (var shader in lit) shader.SetShadow(shadowMap, half, distance * 0.75f, distance);
+
+        // a sphere within the light's square, seen along the light
+        bool InShadowBox(Vector3 c, float r)
+        {
+            var d = c - centre;
+            return MathF.Abs(Vector3.Dot(d, lr)) <= half + r && MathF.Abs(Vector3.Dot(d, lu)) <= half + r;
+        }
     }
 
     private static LitShader[] Kinds(bool lamps, bool shadows = false, bool compare = true, int taps = 4) =>
@@ -250,10 +260,11 @@ public sealed class SceneRenderer : IDisposable
         else
         {
             // the tiles of a wide mesh (ground) out of view cost no vertex work
-            var bounds = it.Handle.PartBounds;
-            float scale = it.Handle.Radius > 0 ? it.Radius / it.Handle.Radius : 1f;
             for (int p = 0; p < parts.Length; p++)
-                if (view.Sees(Vector3.Transform(bounds[p].Center, it.World), bounds[p].Radius * scale)) DrawPart(parts[p], shader, m);
+            {
+                var (pc, pr) = it.PartSphere(p);
+                if (view.Sees(pc, pr)) DrawPart(parts[p], shader, m);
+            }
         }
         if (mirrored) RL.Rlgl.SetCullFace(1);
         DrawnMeshes++;
