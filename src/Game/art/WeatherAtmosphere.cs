@@ -11,9 +11,6 @@ public sealed class WeatherAtmosphere : Behaviour
 {
     public Light? Moon;
 
-    /// <summary>Fog per metre for each sky (see <see cref="WeatherLook"/>).</summary>
-    public static float FogDensityFor(string sky) => WeatherLook.FogDensityFor(sky);
-
     protected override void Start()
     {
         var sky = RenderSettings.Skybox;

@@ -25,9 +25,9 @@ public class SceneAirTests
         Assert.Equal(wet, render.Wetness);
 
         // rain closes the view in more than a clear summer day does
-        Assert.True(WeatherAtmosphere.FogDensityFor("RainSky") > WeatherAtmosphere.FogDensityFor("GreenSky"));
+        Assert.True(WeatherLook.FogDensityFor("RainSky") > WeatherLook.FogDensityFor("GreenSky"));
         // falling snow thickens a winter night's air beyond a summer night's
-        Assert.True(WeatherAtmosphere.FogDensityFor("WinterNightSky") > WeatherAtmosphere.FogDensityFor("NightSky"));
+        Assert.True(WeatherLook.FogDensityFor("WinterNightSky") > WeatherLook.FogDensityFor("NightSky"));
     }
 
     [Fact]
