@@ -19,7 +19,7 @@ public sealed class DrivingReadout : Behaviour
 
     protected override void LateUpdate()
     {
-        if (!Player.HasInstance || Player.Instance.GetComponent<CarController>() is not { } car) return;
+        if (!Player.HasInstance || Player.Instance.Car is not { } car) return;
         if (SpeedText is not null) SpeedText.Value = MathF.Round(MathF.Abs(car.SpeedKmh)).ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (GearText is not null) GearText.Value = GearLabel(car.CurrentGear);
         if (EngineText is not null) EngineText.Value = car.EngineRunning ? "ENGINE ON" : "ENGINE OFF";

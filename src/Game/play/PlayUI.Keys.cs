@@ -9,7 +9,7 @@ public sealed partial class PlayUI
     protected override void Update()
     {
         // the keys drive only while nothing is in the way; a scripted drive goes on regardless
-        if (Player.HasInstance && Player.Instance.GetComponent<Vehicles.CarController>() is { } car) car.PlayerInputBlocked = !IsDriving;
+        if (Player.HasInstance && Player.Instance.Car is { } car) car.PlayerInputBlocked = !IsDriving;
         if (Input.GetKeyDown(Key.Escape)) OnEscape();
         if (!IsDriving) return;
         if (Input.GetKeyDown(Key.E)) EngineOnOffClick();

@@ -9,8 +9,10 @@ public sealed partial class Player
 {
     private CarController? controller;
 
-    private CarController Controller => controller ??= GetComponent<CarController>()
-        ?? throw new InvalidOperationException($"{Name} has no car controller");
+    /// <summary>The tractor's vehicle controller, found once (the HUD reads it every frame).</summary>
+    public CarController? Car => controller ??= GetComponent<CarController>();
+
+    private CarController Controller => Car ?? throw new InvalidOperationException($"{Name} has no car controller");
 
     protected override void Awake()
     {
