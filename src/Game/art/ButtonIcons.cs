@@ -143,11 +143,8 @@ public static class ButtonIcons
                     plate.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, gas ? -0.25f : 0f);
                     int ridges = gas ? 4 : 3;
                     for (int k = 0; k < ridges; k++)
-                    {
-                        var ridge = Shape(plate.Transform, "Ridge", new Vector2(0, (k - (ridges - 1) / 2f) * u * (gas ? 0.2f : 0.15f)),
+                        Shape(plate.Transform, "Ridge", new Vector2(0, (k - (ridges - 1) / 2f) * u * (gas ? 0.2f : 0.15f)),
                             new Vector2(u * (gas ? 0.34f : 0.68f), u * 0.05f), new Color(0f, 0f, 0f, 0.4f), ImageShape.Rectangle, edge: false);
-                        _ = ridge;
-                    }
                     break;
                 }
             case Picture.Left:

@@ -9,20 +9,18 @@ namespace TractorHaul.Game;
 /// </summary>
 public sealed class DeferredContent : Behaviour
 {
-    private Action<Transform>? build;
-
     /// <summary>Builds the content under the given parent, which stands where this object stands.</summary>
-    public Action<Transform>? Build { get => build; set => build = value; }
+    public Action<Transform>? Build { get; set; }
 
-    public bool IsBuilt => build is null;
+    public bool IsBuilt => Build is null;
 
     protected override void Awake() => EnsureBuilt();
 
     /// <summary>Builds the content now if it is not built yet; for code that reads it while it is off.</summary>
     public void EnsureBuilt()
     {
-        if (build is not { } b) return;
-        build = null;
+        if (Build is not { } b) return;
+        Build = null;
         // Built under a switched-off holder, so every part awakes complete once it is moved in,
         // as it would at the end of a scene build, and not as each of its components is added.
         var holder = new GameObject(Name + "Content");

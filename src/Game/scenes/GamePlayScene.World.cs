@@ -248,17 +248,18 @@ public sealed partial class GamePlayScene
         {
             var p = Place();
             float size = 1.2f + (float)rng.NextDouble() * 2.5f;
+            // drawn for both seasons, so the bushes and the snow banks stand in the same places
+            float yaw = (float)rng.NextDouble() * 360f;
             if (!winter)
             {
                 var bush = new GameObject("Bush" + (i + 1), root.Transform);
                 bush.Transform.Position = new Vector3(p.X, Ground(p) - 0.1f, p.Y);
                 Foliage.Bush(bush.Transform, size * 1.6f, Color.Hex("#3d7a2c"), seed: i);
-                _ = rng.NextDouble();
                 continue;
             }
             var lump = Shapes.Sphere(root.Transform, "SnowBank" + (i + 1), 1f, new Vector3(p.X, Ground(p), p.Y), Color.Hex("#f1f5f8"));
             lump.Transform.LocalScale = new Vector3(size * 2.2f, size * 0.55f, size * 1.4f);
-            lump.Transform.Rotation = Mathf.Euler(0, (float)rng.NextDouble() * 360f, 0);
+            lump.Transform.Rotation = Mathf.Euler(0, yaw, 0);
         }
     }
 
