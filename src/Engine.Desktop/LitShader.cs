@@ -13,6 +13,9 @@ public sealed class LitShader : IDisposable
     public const int MaxDirectional = 4;
     public const int MaxLocal = 8;
 
+    /// <summary>Kinds of surface a program is built for: 0 plain, 1 one picture, 2 terrain, 3 water.</summary>
+    public const int SurfaceKinds = 4;
+
     // Light from the sky and the directional lights is worked out per vertex: the meshes are
     // flat-shaded boxes and a fine terrain, where that matches per-pixel light, and a software
     // rasteriser spends most of a frame in the pixel stage. Shadows, lamps and textures stay per pixel.

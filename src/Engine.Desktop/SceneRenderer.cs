@@ -236,7 +236,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     private static LitShader[] Kinds(bool lamps, bool shadows = false, bool compare = true, int taps = 4) =>
-        [.. Enumerable.Range(0, 4).Select(detail => new LitShader(shadows, compare, taps, detail, lamps))];
+        [.. Enumerable.Range(0, LitShader.SurfaceKinds).Select(detail => new LitShader(shadows, compare, taps, detail, lamps))];
 
     private static void DisposeAll(LitShader[][]? sets)
     {
