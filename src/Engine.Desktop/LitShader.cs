@@ -36,6 +36,17 @@ public sealed class LitShader : IDisposable
         uniform float detailScale;
         uniform float wetness;
         uniform vec3 fogColor;
+        #if FOLDED
+        // no shadows and no lamps: what lights a point is known at the corners, so light, emission
+        // and fog fold into one factor and one term, and a pixel only lays its texture in between
+        uniform vec4 colDiffuse;
+        uniform float emission;
+        uniform float snow;
+        out vec4 fragTint;      // rgb: what the surface's colour is multiplied by; a: its opacity
+        out vec3 fragAdd;       // highlights and fog, added on top
+        out vec3 fragColor3;    // terrain only: the colour before light, which snow covers
+        out vec4 fragDetail;    // xy: texture place; terrain: z the share of dirt, w of snow
+        #else
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
@@ -44,6 +55,7 @@ public sealed class LitShader : IDisposable
         out vec3 fragSpecular;
         out float fragFog;
         out vec2 fragUv;
+        #endif
 
         // water: the horizon's colour mirrored more the lower one looks across it, and a broad
         // glint of the sun or moon; worked out at the corners, where it costs next to nothing
@@ -58,11 +70,9 @@ public sealed class LitShader : IDisposable
 
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragNormal = n;
-            fragColor = vertexColor;
-            vec3 v = normalize(viewPos - fragPosition);
+            vec3 v = normalize(viewPos - worldPos);
             // more ambient from the sky than from the ground gives shapes some volume
             vec3 light = ambient * (0.78 + 0.32 * (n.y * 0.5 + 0.5));
             vec3 sun = vec3(0.0);
@@ -86,15 +96,62 @@ public sealed class LitShader : IDisposable
         #if DETAIL == 3
             Water(n, v, light, sun, specular);
         #endif
-            fragLight = light;
-            fragSun = sun;
-            fragSpecular = specular;
-            fragFog = clamp(exp(-fogDensity * length(viewPos - fragPosition)), 0.0, 1.0);
+            float fog = clamp(exp(-fogDensity * length(viewPos - worldPos)), 0.0, 1.0);
             // textures are laid on in the mesh's own space, from the side its face looks to
             vec3 an = abs(vertexNormal);
             vec2 uv = an.y >= an.x && an.y >= an.z ? vertexPosition.xz : (an.x >= an.z ? vertexPosition.zy : vertexPosition.xy);
+        #if FOLDED
+            vec4 base = vertexColor * colDiffuse;
+            vec3 lit = (light + sun + emission) * (1.0 - 0.25 * wetness) * fog;
+        #if DETAIL == 2
+            fragColor3 = base.rgb;
+            fragTint = vec4(lit, base.a);
+            fragDetail = vec4(uv * detailScale, smoothstep(0.95, 0.8, n.y), snow * smoothstep(0.8, 0.92, n.y));
+        #else
+            fragTint = vec4(base.rgb * lit, base.a);
+            fragDetail = vec4(uv * detailScale, 0.0, 0.0);
+        #endif
+            fragAdd = specular * fog + fogColor * (1.0 - fog);
+        #else
+            fragPosition = worldPos;
+            fragNormal = n;
+            fragColor = vertexColor;
+            fragLight = light;
+            fragSun = sun;
+            fragSpecular = specular;
+            fragFog = fog;
             fragUv = uv * detailScale;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // the folded program's pixels: the texture (two on terrain, with snow and wet on top) times
+    // the light from the corners, plus highlights and fog
+    private const string FoldedFragment = """
+        #version 330
+        in vec4 fragTint;
+        in vec3 fragAdd;
+        in vec3 fragColor3;
+        in vec4 fragDetail;
+        uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform float snow;
+        uniform float wetness;
+        const int detailMode = DETAIL;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 color = fragTint.rgb;
+            if (detailMode == 1) color *= texture(texture0, fragDetail.xy).rgb * 1.25;
+            else if (detailMode == 2)
+            {
+                vec3 grain = mix(texture(texture0, fragDetail.xy).rgb, texture(texture1, fragDetail.xy * 1.3).rgb, fragDetail.z) * 1.25;
+                vec3 c = mix(fragColor3 * grain * (1.0 - 0.25 * snow), vec3(0.93, 0.95, 0.98) * grain.r, fragDetail.w);
+                c *= 1.0 - wetness * clamp(0.5 - 0.35 * grain.g, 0.1, 0.45);
+                color *= c;
+            }
+            finalColor = vec4(color + fragAdd, fragTint.a);
         }
         """;
 
@@ -247,9 +304,10 @@ public sealed class LitShader : IDisposable
         Taps = taps;
         Detail = detail;
         Lamps = lamps;
+        bool folded = !withShadows && !lamps;
         var defines = $"#define DETAIL {detail}\n#define LAMPS {(lamps ? 1 : 0)}\n" + (withShadows ? $"#define SHADOWS\n#define TAPS {taps}\n" + (compare ? "#define COMPARE\n" : "") : "");
-        var fragment = Fragment.Replace("#version 330\n", "#version 330\n" + defines);
-        var vertex = Vertex.Replace("#version 330\n", $"#version 330\n#define DETAIL {detail}\n");
+        var fragment = (folded ? FoldedFragment : Fragment).Replace("#version 330\n", "#version 330\n" + defines);
+        var vertex = Vertex.Replace("#version 330\n", $"#version 330\n#define DETAIL {detail}\n#define FOLDED {(folded ? 1 : 0)}\n");
         Shader = LoadShaderFromMemory(vertex, fragment);
         if (!IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile");
         ambientLoc = GetShaderLocation(Shader, "ambient");
