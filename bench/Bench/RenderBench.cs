@@ -128,6 +128,7 @@ public sealed class RenderBench : IBenchmark
     private sealed class RawScene : IDisposable
     {
         private readonly LitShader lit = new();
+        private RL.Material material;
         private readonly List<(RL.Mesh mesh, Matrix4x4 transform, RL.Color color)> items = new();
         private readonly RL.Camera3D camera;
         private readonly Vector3 sunDir, ambient;
@@ -143,17 +144,19 @@ public sealed class RenderBench : IBenchmark
             sunDir = runtime.Scenes.FindObjectOfType<Light>(false)!.Transform.Forward;
             var a = runtime.Render.AmbientColor;
             ambient = new Vector3(a.R, a.G, a.B);
+            material = LoadMaterialDefault();
+            material.Shader = lit.Shader;
         }
 
-        public void Draw()
+        public unsafe void Draw()
         {
             ClearBackground(new RL.Color(190, 215, 240, 255));
             BeginMode3D(camera);
             lit.SetFrame(ambient, camera.Position, [new LitShader.DirectionalLight(sunDir, Vector3.One)], [], Vector3.One, 0);
             foreach (var (mesh, transform, color) in items)
             {
-                lit.SetColor(color);
-                DrawMesh(mesh, lit.Material, transform);
+                material.Maps[(int)RL.MaterialMapIndex.Albedo].Color = color;
+                DrawMesh(mesh, material, transform);
             }
             EndMode3D();
         }

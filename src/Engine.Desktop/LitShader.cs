@@ -332,8 +332,9 @@ public sealed class LitShader : IDisposable
         detailScaleLoc = GetShaderLocation(Shader, "detailScale");
         snowLoc = GetShaderLocation(Shader, "snow");
         wetnessLoc = GetShaderLocation(Shader, "wetness");
-        Material = LoadMaterialDefault();
-        Material.Shader = Shader;
+        // the pictures sit on units 0 and 1 (see MeshDrawer)
+        SetShaderValue(Shader, GetShaderLocation(Shader, "texture0"), 0, RL.ShaderUniformDataType.Int);
+        SetShaderValue(Shader, GetShaderLocation(Shader, "texture1"), 1, RL.ShaderUniformDataType.Int);
     }
 
     public RL.Shader Shader { get; }
@@ -342,7 +343,6 @@ public sealed class LitShader : IDisposable
     public int Taps { get; }
     public int Detail { get; }
     public bool Lamps { get; }
-    public RL.Material Material;
 
     public readonly record struct DirectionalLight(Vector3 Direction, Vector3 Color);
     public readonly record struct LocalLight(Vector3 Position, Vector3 Direction, Vector3 Color, float Range, float CosHalfAngle);
@@ -406,15 +406,11 @@ public sealed class LitShader : IDisposable
         SetShaderValue(Shader, emissionLoc, emission, RL.ShaderUniformDataType.Float);
     }
 
-    /// <summary>The textures and tiling the next draws use (the second only on terrain).</summary>
-    public unsafe void SetSurface(RL.Texture2D first, RL.Texture2D second, float tilesPerMetre)
+    /// <summary>How often the surface's picture repeats per metre on the next draws.</summary>
+    public void SetTiling(float tilesPerMetre)
     {
-        Material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = first;
-        Material.Maps[(int)RL.MaterialMapIndex.Metalness].Texture = second;
         if (tilesPerMetre != lastScale) { lastScale = tilesPerMetre; SetShaderValue(Shader, detailScaleLoc, tilesPerMetre, RL.ShaderUniformDataType.Float); }
     }
-
-    public unsafe void SetColor(RL.Color c) => Material.Maps[(int)RL.MaterialMapIndex.Albedo].Color = c;
 
     public void Dispose() => UnloadShader(Shader);
 }

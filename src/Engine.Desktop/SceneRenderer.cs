@@ -25,6 +25,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly ParticleRenderer particles = new();
     private readonly StaticBatches batches = new();
     private readonly SurfaceTextures surfaces = new();
+    private readonly MeshDrawer drawer = new();
     private readonly List<Light> lights = new();
     private readonly List<ParticleEmitter> emitters = new();
     private readonly List<DrawItem> items = new();
@@ -40,6 +41,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly bool multisampled;
     private Camera? camera;
     private float alpha = 1f;
+    private bool groundLast;
 
     /// <summary>When off, bodies are drawn at their last physics step (for comparisons).</summary>
     public bool InterpolateBodies { get; set; } = true;
@@ -61,7 +63,7 @@ public sealed class SceneRenderer : IDisposable
         lit = plain[0];
         multisampled = QualityFit.FramebufferSamples() > 1;
         farthestFirst = (a, b) => items[b].DistanceSq.CompareTo(items[a].DistanceSq);
-        nearestFirst = (a, b) => items[a].DistanceSq.CompareTo(items[b].DistanceSq);
+        nearestFirst = (a, b) => DrawOrder.Opaque(groundLast, items[a].Handle.Parts.Length > 1, items[a].DistanceSq, items[b].Handle.Parts.Length > 1, items[b].DistanceSq);
     }
 
     private View view;
@@ -132,7 +134,7 @@ public sealed class SceneRenderer : IDisposable
         float secY = MathF.Sqrt(1 + tanY * tanY), secX = MathF.Sqrt(1 + tanX * tanX);
 
         CollectLights(pos, out var sunDirection, out var sun);
-        RenderShadows(sun, quality, pos, fwd, right, up, tanX, tanY);
+        groundLast = !RenderShadows(sun, quality, pos, fwd, right, up, tanX, tanY);
         // medium and up without a multisampled window: the edges are smoothed once the scene is drawn
         if (quality >= 1 && !multisampled) (smoothing ??= new EdgeSmoothing()).Begin();
 
@@ -162,9 +164,10 @@ public sealed class SceneRenderer : IDisposable
             if (it.Color.A < 0.999f) { transparent.Add(i); continue; }
             opaque.Add(i);
         }
-        // near first: what they hide then fails the depth test before it is shaded
         opaque.Sort(nearestFirst);
+        drawer.Begin();
         foreach (var i in opaque) DrawOne(items[i]);
+        drawer.End();
 
         sky.Draw(state, fwd, right, up, camera.FieldOfView, sunDirection);
         particles.Draw(cam3d, emitters, ParticlesByQuality[quality]);
@@ -173,7 +176,9 @@ public sealed class SceneRenderer : IDisposable
         {
             transparent.Sort(farthestFirst);
             RL.Rlgl.DisableDepthMask();
+            drawer.Begin();
             foreach (var i in transparent) DrawOne(items[i]);
+            drawer.End();
             RL.Rlgl.EnableDepthMask();
         }
         EndMode3D();
@@ -183,13 +188,13 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Shadow map side in texels, how far from the eye shadows reach, and lookups per point, by quality.</summary>
     private static readonly (int size, float distance, int taps)[] ShadowsByQuality = [(0, 0, 0), (1024, 34, 4), (2048, 60, 9)];
 
-    /// <summary>The sun's shadow map over the near part of the view; off on low quality or for a light without shadows.</summary>
-    private void RenderShadows(Light? sun, int quality, Vector3 eye, Vector3 forward, Vector3 right, Vector3 up, float tanX, float tanY)
+    /// <summary>The sun's shadow map over the near part of the view; off on low quality or for a light without shadows. Whether it is on.</summary>
+    private bool RenderShadows(Light? sun, int quality, Vector3 eye, Vector3 forward, Vector3 right, Vector3 up, float tanX, float tanY)
     {
         var (size, distance, taps) = ShadowsByQuality[quality];
         int lamps = local.Count > 0 ? 1 : 0;
         lit = plain[lamps];
-        if (sun is not { Shadows: true } || size == 0 || camera is null) return;
+        if (sun is not { Shadows: true } || size == 0 || camera is null) return false;
         if (shadowMap?.Size != size)
         {
             shadowMap?.Dispose();
@@ -223,9 +228,10 @@ public sealed class SceneRenderer : IDisposable
         }
         ShadowDrawCalls = casters.Count;
         shadowMap.Render(centre, lightDir, half, casters);
-        if (!shadowMap.Valid) return;
+        if (!shadowMap.Valid) return false;
         lit = shadowed[lamps];
         foreach (var shader in lit) shader.SetShadow(shadowMap, half, distance * 0.75f, distance);
+        return true;
 
         // a sphere within the light's square, seen along the light
         bool InShadowBox(Vector3 c, float r)
@@ -249,30 +255,31 @@ public sealed class SceneRenderer : IDisposable
     {
         var (mode, first, second) = surfaces.For(it.Surface);
         var shader = lit[mode];
-        shader.SetColor(MeshUpload.ToRl(it.Color));
         shader.SetEmission(it.Emission);
-        shader.SetSurface(first, second, SurfaceTextures.TilesPerMetre(it.Surface));
+        shader.SetTiling(SurfaceTextures.TilesPerMetre(it.Surface));
+        var c = MeshUpload.ToRl(it.Color);
+        var tint = new Vector4(c.R, c.G, c.B, c.A) / 255f;
         bool mirrored = it.World.GetDeterminant() < 0;
         if (mirrored) RL.Rlgl.SetCullFace(0); // a mirrored object turns its triangles inside out
         var m = Matrix4x4.Transpose(it.World);
         var parts = it.Handle.Parts;
-        if (parts.Length == 1) DrawPart(parts[0], shader, m);
+        if (parts.Length == 1) DrawPart(parts[0], shader, m, tint, first.Id, second.Id);
         else
         {
             // the tiles of a wide mesh (ground) out of view cost no vertex work
             for (int p = 0; p < parts.Length; p++)
             {
                 var (pc, pr) = it.PartSphere(p);
-                if (view.Sees(pc, pr)) DrawPart(parts[p], shader, m);
+                if (view.Sees(pc, pr)) DrawPart(parts[p], shader, m, tint, first.Id, second.Id);
             }
         }
         if (mirrored) RL.Rlgl.SetCullFace(1);
         DrawnMeshes++;
     }
 
-    private void DrawPart(RL.Mesh part, LitShader shader, in Matrix4x4 m)
+    private void DrawPart(RL.Mesh part, LitShader shader, in Matrix4x4 m, Vector4 tint, uint first, uint second)
     {
-        DrawMesh(part, shader.Material, m);
+        drawer.Draw(part, shader.Shader, m, tint, first, second);
         DrawCalls++;
     }
 

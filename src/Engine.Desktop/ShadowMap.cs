@@ -40,7 +40,7 @@ public sealed partial class ShadowMap : IDisposable
 
     private readonly RL.RenderTexture2D target;
     private readonly RL.Shader depthShader;
-    private RL.Material depthMaterial;
+    private readonly MeshDrawer drawer = new();
 
     public ShadowMap(int size)
     {
@@ -59,8 +59,6 @@ public sealed partial class ShadowMap : IDisposable
         RL.Rlgl.DisableFramebuffer();
         Filtered = TryCompareMode(target.Depth.Id);
         depthShader = LoadShaderFromMemory(Vertex, Fragment);
-        depthMaterial = LoadMaterialDefault();
-        depthMaterial.Shader = depthShader;
     }
 
     public int Size { get; }
@@ -157,7 +155,9 @@ public sealed partial class ShadowMap : IDisposable
         LightViewProjection = RL.Raymath.MatrixMultiply(RL.Rlgl.GetMatrixModelview(), RL.Rlgl.GetMatrixProjection());
         // back faces into the map: the lit fronts then do not shadow themselves
         RL.Rlgl.SetCullFace(0);
-        foreach (var (mesh, world) in casters) DrawMesh(mesh, depthMaterial, world);
+        drawer.Begin();
+        foreach (var (mesh, world) in casters) drawer.Draw(mesh, depthShader, world, Vector4.One);
+        drawer.End();
         RL.Rlgl.SetCullFace(1);
         EndMode3D();
         EndTextureMode();
