@@ -16,6 +16,7 @@ public sealed class UiRenderer : IDisposable
     private readonly UiTextCache texts = new();
     private int screenHeight;
     private float scale;
+    private Vector2[] points = new Vector2[64];
 
     public bool HasTrueType => fonts.HasTrueType;
 
@@ -113,10 +114,21 @@ public sealed class UiRenderer : IDisposable
             DrawRing(cached.Outline, inner, origin, toCanvas, Mul(image.OutlineColor, image.Tint));
     }
 
-    private void DrawFan(UiFan fan, Vector2 origin, Vector2 size, Matrix3x2 toCanvas, Engine.Color bottom, Engine.Color top, uint texId)
+    private unsafe void DrawFan(UiFan fan, Vector2 origin, Vector2 size, Matrix3x2 toCanvas, Engine.Color bottom, Engine.Color top, uint texId)
     {
         int n = fan.Ring.Count;
         int edges = fan.Closed ? n : n - 1;
+        if (bottom == top && texId == RL.Rlgl.GetTextureIdDefault())
+        {
+            // one colour, no picture: the corners go to raylib in one call rather than three calls a corner
+            int count = edges + 2;
+            if (points.Length < count) points = new Vector2[Math.Max(count, points.Length * 2)];
+            points[0] = ToScreen(origin + fan.Center, toCanvas);
+            for (int i = 0; i <= edges; i++) points[i + 1] = ToScreen(origin + fan.Ring[i % n], toCanvas);
+            RL.Rlgl.CheckRenderBatchLimit(edges * 4);
+            fixed (Vector2* p = points) DrawTriangleFan(p, count, MeshUpload.ToRl(bottom));
+            return;
+        }
         // Triangles go in as quads with a repeated corner, as raylib's own shapes do: text is
         // quads too, and one mode keeps the batch's vertex offsets aligned.
         RL.Rlgl.CheckRenderBatchLimit(edges * 4);
