@@ -16,6 +16,7 @@ public sealed class FontCache : IDisposable
     private readonly string? regularPath;
     private readonly string? boldPath;
     private readonly Dictionary<(int size, bool bold), RL.Font> fonts = new();
+    private readonly Dictionary<uint, (RL.Texture2D texture, RL.Rectangle texel)> whites = new();
 
     public FontCache()
     {
@@ -36,9 +37,40 @@ public sealed class FontCache : IDisposable
         if (fonts.TryGetValue((size, bold), out var font)) return font;
         font = LoadFontEx(path, size, Codepoints, Codepoints.Length);
         if (!IsFontValid(font)) font = GetFontDefault();
-        else SetTextureFilter(font.Texture, RL.TextureFilter.Bilinear);
+        else
+        {
+            SetTextureFilter(font.Texture, RL.TextureFilter.Bilinear);
+            FindWhite(font.Texture);
+        }
         fonts[(size, bold)] = font;
         return font;
+    }
+
+    /// <summary>
+    /// The texel in the middle of the white patch raylib leaves in a corner of a font's picture,
+    /// when that font's picture has one: plain shapes drawn with it need no change of picture
+    /// between them and the texts, so the UI goes to GL in fewer draws.
+    /// </summary>
+    public bool TryWhite(uint textureId, out RL.Texture2D texture, out RL.Rectangle texel)
+    {
+        bool found = whites.TryGetValue(textureId, out var w);
+        (texture, texel) = w;
+        return found;
+    }
+
+    private void FindWhite(RL.Texture2D texture)
+    {
+        var image = LoadImageFromTexture(texture);
+        int w = image.Width, h = image.Height;
+        bool white = w >= 3 && h >= 3;
+        for (int y = h - 3; white && y < h; y++)
+            for (int x = w - 3; white && x < w; x++)
+            {
+                var c = GetImageColor(image, x, y);
+                white = c.R == 255 && c.G == 255 && c.B == 255 && c.A == 255;
+            }
+        UnloadImage(image);
+        if (white) whites[texture.Id] = (texture, new RL.Rectangle(w - 2, h - 2, 1, 1));
     }
 
     private static int[] BuildCodepoints()
@@ -78,5 +110,6 @@ public sealed class FontCache : IDisposable
         foreach (var f in fonts.Values)
             if (f.Texture.Id != GetFontDefault().Texture.Id) UnloadFont(f);
         fonts.Clear();
+        whites.Clear();
     }
 }

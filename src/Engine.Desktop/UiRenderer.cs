@@ -17,6 +17,9 @@ public sealed class UiRenderer : IDisposable
     private int screenHeight;
     private float scale;
     private Vector2[] points = new Vector2[64];
+    // the picture the last draw used: plain shapes borrow its white texel when it is a font's
+    private uint current;
+    private static readonly RL.Rectangle OneTexel = new(0, 0, 1, 1);
 
     public bool HasTrueType => fonts.HasTrueType;
 
@@ -40,6 +43,18 @@ public sealed class UiRenderer : IDisposable
         }
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableBackfaceCulling();
+        // raylib's own shapes elsewhere draw with its white texture again
+        current = 0;
+        SetShapesTexture(White().texture, OneTexel);
+    }
+
+    /// <summary>A picture with a white texel for plain shapes: the last font's when it has one, so the batch keeps its picture.</summary>
+    private (RL.Texture2D texture, RL.Rectangle texel) White()
+    {
+        if (fonts.TryWhite(current, out var t, out var texel)) return (t, texel);
+        var id = RL.Rlgl.GetTextureIdDefault();
+        current = id;
+        return (new RL.Texture2D { Id = id, Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 }, OneTexel);
     }
 
     /// <summary>
@@ -118,7 +133,9 @@ public sealed class UiRenderer : IDisposable
     {
         int n = fan.Ring.Count;
         int edges = fan.Closed ? n : n - 1;
-        if (bottom == top && texId == RL.Rlgl.GetTextureIdDefault())
+        bool plain = texId == RL.Rlgl.GetTextureIdDefault();
+        var (white, texel) = plain ? White() : (default, default);
+        if (plain && bottom == top)
         {
             // one colour, no picture: the corners go to raylib in one call rather than three calls a corner
             int count = edges + 2;
@@ -126,9 +143,13 @@ public sealed class UiRenderer : IDisposable
             points[0] = ToScreen(origin + fan.Center, toCanvas);
             for (int i = 0; i <= edges; i++) points[i + 1] = ToScreen(origin + fan.Ring[i % n], toCanvas);
             RL.Rlgl.CheckRenderBatchLimit(edges * 4);
+            SetShapesTexture(white, texel);
             fixed (Vector2* p = points) DrawTriangleFan(p, count, MeshUpload.ToRl(bottom));
             return;
         }
+        var whiteUv = new Vector2((texel.X + 0.5f) / Math.Max(1, white.Width), (texel.Y + 0.5f) / Math.Max(1, white.Height));
+        if (plain) texId = white.Id;
+        current = texId;
         // Triangles go in as quads with a repeated corner, as raylib's own shapes do: text is
         // quads too, and one mode keeps the batch's vertex offsets aligned.
         RL.Rlgl.CheckRenderBatchLimit(edges * 4);
@@ -149,7 +170,8 @@ public sealed class UiRenderer : IDisposable
             float v = size.Y > 0 ? local.Y / size.Y : 0;
             var c = MeshUpload.ToRl(Engine.Color.Lerp(bottom, top, v));
             RL.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            RL.Rlgl.TexCoord2f(size.X > 0 ? local.X / size.X : 0, 1 - v);
+            if (plain) RL.Rlgl.TexCoord2f(whiteUv.X, whiteUv.Y);
+            else RL.Rlgl.TexCoord2f(size.X > 0 ? local.X / size.X : 0, 1 - v);
             var s = ToScreen(origin + local, toCanvas);
             RL.Rlgl.Vertex2f(s.X, s.Y);
         }
@@ -159,9 +181,12 @@ public sealed class UiRenderer : IDisposable
     {
         int n = Math.Min(outer.Count, inner.Count);
         var c = MeshUpload.ToRl(color);
+        var (white, texel) = White();
+        float u = (texel.X + 0.5f) / Math.Max(1, white.Width), uv = (texel.Y + 0.5f) / Math.Max(1, white.Height);
+        current = white.Id;
         RL.Rlgl.CheckRenderBatchLimit(n * 4);
         RL.Rlgl.Begin((int)RL.DrawMode.Quads);
-        RL.Rlgl.SetTexture(RL.Rlgl.GetTextureIdDefault());
+        RL.Rlgl.SetTexture(white.Id);
         for (int i = 0; i < n; i++)
         {
             int j = (i + 1) % n;
@@ -180,7 +205,7 @@ public sealed class UiRenderer : IDisposable
         void Corner(Vector2 p)
         {
             RL.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            RL.Rlgl.TexCoord2f(0, 0);
+            RL.Rlgl.TexCoord2f(u, uv);
             RL.Rlgl.Vertex2f(p.X, p.Y);
         }
     }
@@ -199,6 +224,7 @@ public sealed class UiRenderer : IDisposable
         float width = rect.Width * scale;
         float height = rect.Height * scale;
         var layout = texts.Get(text, font, px, spacing, width);
+        current = font.Texture.Id;
         var lines = layout.Lines;
         float lineHeight = px * 1.15f;
         float block = lines.Length * lineHeight;
