@@ -8,6 +8,8 @@ namespace TractorHaul.Desktop;
 /// <summary>
 /// The sky behind the scene: one screen-filling pass that turns each pixel into a view ray and
 /// shades it with the sky material's gradient, its sun or moon disc, its stars and its clouds.
+/// A sky with stars has a program of its own: a software rasteriser works out every branch of a
+/// shader for every pixel, so a day sky would pay for the stars it does not show.
 /// </summary>
 public sealed class SkyRenderer : IDisposable
 {
@@ -30,7 +32,6 @@ public sealed class SkyRenderer : IDisposable
         uniform vec3 ground;
         uniform vec3 sunDir;
         uniform vec4 disc;      // rgb colour, a: cosine of the disc's angular radius (2 hides it)
-        uniform float stars;
         uniform vec4 fog;       // rgb colour, a: how much of the horizon it hides
         uniform vec4 clouds;    // rgb colour, a: how much of the sky they cover
         uniform vec2 drift;
@@ -45,7 +46,8 @@ public sealed class SkyRenderer : IDisposable
             vec3 color;
             if (y >= 0.0) color = mix(horizon, zenith, pow(clamp(y, 0.0, 1.0), 0.6));
             else color = mix(horizon, ground, clamp(-y * 6.0, 0.0, 1.0));
-            if (stars > 0.5 && y > 0.02)
+        #if STARS
+            if (y > 0.02)
             {
                 vec2 cell = floor(vec2(atan(ray.z, ray.x), asin(y)) * 180.0);
                 float h = hash(cell);
@@ -56,6 +58,7 @@ public sealed class SkyRenderer : IDisposable
                     color += vec3(s) * smoothstep(0.02, 0.2, y);
                 }
             }
+        #endif
             float c = dot(ray, sunDir);
             if (disc.a <= 1.0)
             {
@@ -81,13 +84,24 @@ public sealed class SkyRenderer : IDisposable
         }
         """;
 
-    private readonly RL.Shader shader;
-    private readonly Dictionary<string, int> locs = new();
+    private static readonly string[] Uniforms = ["resolution", "camForward", "camRight", "camUp", "tanHalf", "zenith", "horizon", "ground", "sunDir", "disc", "fog", "clouds", "drift", "cloudTex"];
+
+    // without and with stars
+    private readonly RL.Shader[] programs = new RL.Shader[2];
+    private readonly Dictionary<string, int>[] locations = [new(), new()];
+    private RL.Shader shader;
+    private Dictionary<string, int> locs;
     private readonly RL.Texture2D cloudTexture;
 
     public unsafe SkyRenderer()
     {
-        shader = LoadShaderFromMemory(Vertex, Fragment);
+        for (int i = 0; i < 2; i++)
+        {
+            programs[i] = LoadShaderFromMemory(Vertex, Fragment.Replace("#version 330\n", $"#version 330\n#define STARS {i}\n"));
+            foreach (var name in Uniforms) locations[i][name] = GetShaderLocation(programs[i], name);
+        }
+        shader = programs[0];
+        locs = locations[0];
         const int size = 256;
         var pixels = SurfacePixels.Clouds(size);
         fixed (byte* p = pixels)
@@ -95,8 +109,6 @@ public sealed class SkyRenderer : IDisposable
         GenTextureMipmaps(ref cloudTexture);
         SetTextureFilter(cloudTexture, RL.TextureFilter.Trilinear);
         SetTextureWrap(cloudTexture, RL.TextureWrap.Repeat);
-        foreach (var name in new[] { "resolution", "camForward", "camRight", "camUp", "tanHalf", "zenith", "horizon", "ground", "sunDir", "disc", "stars", "fog", "clouds", "drift", "cloudTex" })
-            locs[name] = GetShaderLocation(shader, name);
     }
 
     /// <summary>Draws the sky behind everything drawn so far: call inside the 3D pass, after the opaque meshes.</summary>
@@ -104,6 +116,9 @@ public sealed class SkyRenderer : IDisposable
     {
         int w = GetRenderWidth(), h = GetRenderHeight();
         var sky = state.Skybox;
+        int kind = sky.Stars ? 1 : 0;
+        shader = programs[kind];
+        locs = locations[kind];
         float tanY = MathF.Tan(fovYDegrees * Mathf.Deg2Rad / 2);
         Set("resolution", new Vector2(w, h));
         Set("camForward", forward);
@@ -117,7 +132,6 @@ public sealed class SkyRenderer : IDisposable
         var discCos = sky.DiscColor is not null && sky.DiscSize > 0 ? MathF.Cos(sky.DiscSize * 0.5f * Mathf.Deg2Rad) : 2f;
         var dc = sky.DiscColor ?? Engine.Color.White;
         Set("disc", new Vector4(dc.R, dc.G, dc.B, discCos));
-        SetShaderValue(shader, locs["stars"], sky.Stars ? 1f : 0f, RL.ShaderUniformDataType.Float);
         var fog = state.Fog ? Math.Clamp(state.FogDensity * 40f, 0f, 0.9f) : 0f;
         Set("fog", new Vector4(state.FogColor.R, state.FogColor.G, state.FogColor.B, fog));
         var cc = sky.CloudColor ?? Engine.Color.White;
@@ -151,6 +165,6 @@ public sealed class SkyRenderer : IDisposable
     public void Dispose()
     {
         UnloadTexture(cloudTexture);
-        UnloadShader(shader);
+        foreach (var p in programs) UnloadShader(p);
     }
 }
