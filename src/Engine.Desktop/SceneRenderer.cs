@@ -168,6 +168,7 @@ public sealed class SceneRenderer : IDisposable
         drawer.Begin();
         foreach (var i in opaque) DrawOne(items[i]);
         drawer.End();
+        GlFlush.Send();
 
         sky.Draw(state, fwd, right, up, camera.FieldOfView, sunDirection);
         particles.Draw(cam3d, emitters, ParticlesByQuality[quality]);
