@@ -135,10 +135,10 @@ public sealed class LitShader : IDisposable
         in vec3 fragColor3;
         in vec4 fragDetail;
         uniform sampler2D texture0;
-        uniform sampler2D texture1;
         uniform float snow;
         uniform float wetness;
         const int detailMode = DETAIL;
+        const vec3 DirtTint = vec3(1.0, 0.97, 0.93);
         out vec4 finalColor;
         void main()
         {
@@ -146,7 +146,8 @@ public sealed class LitShader : IDisposable
             if (detailMode == 1) color *= texture(texture0, fragDetail.xy).rgb * 1.25;
             else if (detailMode == 2)
             {
-                vec3 grain = mix(texture(texture0, fragDetail.xy).rgb, texture(texture1, fragDetail.xy * 1.3).rgb, fragDetail.z) * 1.25;
+                vec4 ground = texture(texture0, fragDetail.xy);
+                vec3 grain = mix(ground.rgb, ground.a * DirtTint, fragDetail.z) * 1.25;
                 vec3 c = mix(fragColor3 * grain * (1.0 - 0.25 * snow), vec3(0.93, 0.95, 0.98) * grain.r, fragDetail.w);
                 c *= 1.0 - wetness * clamp(0.5 - 0.35 * grain.g, 0.1, 0.45);
                 color *= c;
@@ -165,8 +166,8 @@ public sealed class LitShader : IDisposable
         in vec3 fragSpecular;
         in float fragFog;
         in vec2 fragUv;
-        uniform sampler2D texture0;   // the surface's detail, 1 on average
-        uniform sampler2D texture1;   // terrain only: the dirt it shows on slopes
+        uniform sampler2D texture0;   // the surface's detail, 1 on average; on terrain the dirt it shows on slopes in alpha
+        const vec3 DirtTint = vec3(1.0, 0.97, 0.93);
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform float emission;
@@ -240,7 +241,8 @@ public sealed class LitShader : IDisposable
             {
                 // the ground's own colours, with a grassy grain on the flat and an earthy one on slopes;
                 float slope = smoothstep(0.95, 0.8, n.y);
-                vec3 grain = mix(texture(texture0, fragUv).rgb, texture(texture1, fragUv * 1.3).rgb, slope) * 1.25;
+                vec4 ground = texture(texture0, fragUv);
+                vec3 grain = mix(ground.rgb, ground.a * DirtTint, slope) * 1.25;
                 base.rgb *= grain;
                 base.rgb = WetGround(SnowCover(base.rgb, grain, n), grain.g);
             }
@@ -332,9 +334,8 @@ public sealed class LitShader : IDisposable
         detailScaleLoc = GetShaderLocation(Shader, "detailScale");
         snowLoc = GetShaderLocation(Shader, "snow");
         wetnessLoc = GetShaderLocation(Shader, "wetness");
-        // the pictures sit on units 0 and 1 (see MeshDrawer)
+        // the picture sits on unit 0 (see MeshDrawer)
         SetShaderValue(Shader, GetShaderLocation(Shader, "texture0"), 0, RL.ShaderUniformDataType.Int);
-        SetShaderValue(Shader, GetShaderLocation(Shader, "texture1"), 1, RL.ShaderUniformDataType.Int);
     }
 
     public RL.Shader Shader { get; }

@@ -8,14 +8,14 @@ namespace TractorHaul.Desktop;
 /// Mesh draws issued straight to GL, the program and the pictures left bound between them. A
 /// draw through raylib's DrawMesh binds its program, its pictures and the default program
 /// back each time, so a software rasteriser checks every piece of state again for every mesh;
-/// here a draw only sets what changed and its three matrices.
+/// here a draw only sets what changed and its three matrices. Pictures go on unit 0, the active one.
 /// </summary>
 public sealed unsafe class MeshDrawer
 {
     private const int Unknown = -1;
     private Matrix4x4 view, projection;
     private uint program;
-    private long texture0 = Unknown, texture1 = Unknown;
+    private long texture = Unknown;
     private Vector4 color;
     private bool colorSet;
 
@@ -25,15 +25,16 @@ public sealed unsafe class MeshDrawer
         view = Rlgl.GetMatrixModelview();
         projection = Rlgl.GetMatrixProjection();
         program = 0;
-        texture0 = texture1 = Unknown;
+        texture = Unknown;
         colorSet = false;
+        Rlgl.ActiveTextureSlot(0);
     }
 
     /// <summary>
     /// Draws <paramref name="mesh"/> with <paramref name="shader"/>, <paramref name="transform"/> in
-    /// raylib's order (transposed). The pictures go on units 0 and 1 (0 leaves the unit as it is).
+    /// raylib's order (transposed). The picture goes on unit 0 (0 leaves the unit as it is).
     /// </summary>
-    public void Draw(RL.Mesh mesh, RL.Shader shader, in Matrix4x4 transform, Vector4 tint, uint first = 0, uint second = 0)
+    public void Draw(RL.Mesh mesh, RL.Shader shader, in Matrix4x4 transform, Vector4 tint, uint picture = 0)
     {
         var locs = shader.Locs;
         if (shader.Id != program)
@@ -50,8 +51,11 @@ public sealed unsafe class MeshDrawer
             int loc = locs[(int)RL.ShaderLocationIndex.ColorDiffuse];
             if (loc >= 0) Rlgl.SetUniform(loc, &tint, (int)RL.ShaderUniformDataType.Vec4, 1);
         }
-        if (first != 0 && first != texture0) Bind(0, first, ref texture0);
-        if (second != 0 && second != texture1) Bind(1, second, ref texture1);
+        if (picture != 0 && picture != texture)
+        {
+            texture = picture;
+            Rlgl.EnableTexture(picture);
+        }
 
         int modelLoc = locs[(int)RL.ShaderLocationIndex.MatrixModel];
         if (modelLoc >= 0) Rlgl.SetUniformMatrix(modelLoc, transform);
@@ -65,23 +69,14 @@ public sealed unsafe class MeshDrawer
         else Rlgl.DrawVertexArray(0, mesh.VertexCount);
     }
 
-    private static void Bind(int unit, uint id, ref long bound)
-    {
-        bound = id;
-        Rlgl.ActiveTextureSlot(unit);
-        Rlgl.EnableTexture(id);
-        Rlgl.ActiveTextureSlot(0);
-    }
-
-    /// <summary>Leaves GL as raylib expects it: no mesh, no pictures on units 0 and 1, the default program.</summary>
+    /// <summary>Leaves GL as raylib expects it: no mesh, no picture on unit 0, the default program.</summary>
     public void End()
     {
         Rlgl.DisableVertexArray();
-        if (texture1 != Unknown) { Rlgl.ActiveTextureSlot(1); Rlgl.DisableTexture(); }
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
-        texture0 = texture1 = Unknown;
+        texture = Unknown;
         program = 0;
     }
 }

@@ -254,7 +254,7 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawOne(in DrawItem it)
     {
-        var (mode, first, second) = surfaces.For(it.Surface);
+        var (mode, picture) = surfaces.For(it.Surface);
         var shader = lit[mode];
         shader.SetEmission(it.Emission);
         shader.SetTiling(SurfaceTextures.TilesPerMetre(it.Surface));
@@ -264,23 +264,23 @@ public sealed class SceneRenderer : IDisposable
         if (mirrored) RL.Rlgl.SetCullFace(0); // a mirrored object turns its triangles inside out
         var m = Matrix4x4.Transpose(it.World);
         var parts = it.Handle.Parts;
-        if (parts.Length == 1) DrawPart(parts[0], shader, m, tint, first.Id, second.Id);
+        if (parts.Length == 1) DrawPart(parts[0], shader, m, tint, picture.Id);
         else
         {
             // the tiles of a wide mesh (ground) out of view cost no vertex work
             for (int p = 0; p < parts.Length; p++)
             {
                 var (pc, pr) = it.PartSphere(p);
-                if (view.Sees(pc, pr)) DrawPart(parts[p], shader, m, tint, first.Id, second.Id);
+                if (view.Sees(pc, pr)) DrawPart(parts[p], shader, m, tint, picture.Id);
             }
         }
         if (mirrored) RL.Rlgl.SetCullFace(1);
         DrawnMeshes++;
     }
 
-    private void DrawPart(RL.Mesh part, LitShader shader, in Matrix4x4 m, Vector4 tint, uint first, uint second)
+    private void DrawPart(RL.Mesh part, LitShader shader, in Matrix4x4 m, Vector4 tint, uint picture)
     {
-        drawer.Draw(part, shader.Shader, m, tint, first, second);
+        drawer.Draw(part, shader.Shader, m, tint, picture);
         DrawCalls++;
     }
 

@@ -30,6 +30,38 @@ public static class SurfacePixels
         return px;
     }
 
+    /// <summary>
+    /// The ground's picture: the grass in red, green and blue, and in alpha the dirt's brightness at
+    /// about 1.3 times its own grain (its tint, 1 : 0.97 : 0.93, is the shader's), so the lit shader
+    /// reads both with one lookup and the two grains do not repeat in step.
+    /// </summary>
+    public static byte[] Ground()
+    {
+        var px = new byte[Size * Size * 4];
+        int grass = (int)Surface.Grass * 7919 + 17, dirt = (int)Surface.Dirt * 7919 + 17;
+        for (int y = 0; y < Size; y++)
+            for (int x = 0; x < Size; x++)
+            {
+                float u = x / (float)Size, v = y / (float)Size;
+                var (r, g, b) = Shade(Surface.Grass, u, v, grass);
+                int i = (y * Size + x) * 4;
+                px[i] = ToByte(r);
+                px[i + 1] = ToByte(g);
+                px[i + 2] = ToByte(b);
+                px[i + 3] = ToByte(DirtLight(u, v, dirt, 1.3f));
+            }
+        return px;
+    }
+
+    /// <summary>The dirt's brightness, its features <paramref name="finer"/> times smaller (whole cells a tile, so it still tiles).</summary>
+    private static float DirtLight(float u, float v, int seed, float finer)
+    {
+        int Cells(int n) => (int)MathF.Round(n * finer);
+        float l = 0.8f + 0.3f * Fbm(u, v, Cells(4), 4, seed) + 0.15f * Noise(u, v, Cells(96), seed + 1);
+        float pebble = Pebbles(u, v, Cells(24), seed + 2);
+        return Lerp(l, 0.65f, pebble * 0.6f);
+    }
+
     private static byte ToByte(float f) => (byte)Math.Clamp((int)(f * 0.8f * 255 + 0.5f), 0, 255);
 
     /// <summary>Brightness around 1 of one point of the tile, per channel.</summary>
@@ -48,9 +80,7 @@ public static class SurfacePixels
                 }
             case Surface.Dirt:
                 {
-                    float l = 0.8f + 0.3f * Fbm(u, v, 4, 4, seed) + 0.15f * Noise(u, v, 96, seed + 1);
-                    float pebble = Pebbles(u, v, 24, seed + 2);
-                    l = Lerp(l, 0.65f, pebble * 0.6f);
+                    float l = DirtLight(u, v, seed, 1);
                     return (l, l * 0.97f, l * 0.93f);
                 }
             case Surface.Gravel:

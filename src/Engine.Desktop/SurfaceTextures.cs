@@ -32,19 +32,19 @@ public sealed unsafe class SurfaceTextures : IDisposable
         _ => 0f,
     };
 
-    /// <summary>What the lit shader needs for a surface: its mode (0 plain, 1 one picture, 2 terrain, 3 water) and pictures.</summary>
-    public (int mode, RL.Texture2D first, RL.Texture2D second) For(Surface s) => s switch
+    /// <summary>What the lit shader needs for a surface: its mode (0 plain, 1 one picture, 2 terrain, 3 water) and its picture.</summary>
+    public (int mode, RL.Texture2D picture) For(Surface s) => s switch
     {
-        Surface.Plain => (0, white, white),
-        Surface.Water => (3, white, white),
-        Surface.Terrain => (2, Get(Surface.Grass), Get(Surface.Dirt)),
-        _ => (1, Get(s), white),
+        Surface.Plain => (0, white),
+        Surface.Water => (3, white),
+        Surface.Terrain => (2, Get(Surface.Terrain)),
+        _ => (1, Get(s)),
     };
 
     private RL.Texture2D Get(Surface s)
     {
         if (textures.TryGetValue(s, out var t)) return t;
-        var pixels = SurfacePixels.Generate(s);
+        var pixels = s == Surface.Terrain ? SurfacePixels.Ground() : SurfacePixels.Generate(s);
         fixed (byte* p = pixels)
         {
             var image = new RL.Image { Data = p, Width = SurfacePixels.Size, Height = SurfacePixels.Size, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
