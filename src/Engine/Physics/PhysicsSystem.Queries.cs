@@ -112,7 +112,7 @@ public sealed partial class PhysicsSystem
         if (queryOptions is not { } o) return true;
         var c = shape.Owner;
         if (!o.HitTriggers && c.IsTrigger) return false;
-        if (queryIgnore is not null && ((RigidBodyShape)proxy).RigidBody == queryIgnore) return false;
+        if (queryIgnore is not null && (proxy is HeightfieldSurface g ? g.Body : ((RigidBodyShape)proxy).RigidBody) == queryIgnore) return false;
         return o.Filter is null || o.Filter(c);
     }
 
