@@ -61,11 +61,24 @@ internal sealed class HeightfieldSurface : IDynamicTreeProxy, IUpdatableBounding
 
     // ---- frames: grid space is the heightfield's own (Data.Vertex), world space the body's world ----
 
+    // The frame as of the last box update: the tree updates a moving body's entry after each
+    // step, and a body set to a new pose outside a step has its box updated then.
+    private Quaternion frameRotation = Quaternion.Identity;
+    private Vector3 frameOrigin;
+    private bool unrotated;
+
     private void Frame(out Quaternion q, out Vector3 t)
     {
+        q = frameRotation;
+        t = frameOrigin;
+    }
+
+    private void TakeFrame()
+    {
         Quaternion bq = Body.Orientation;
-        q = bq * rotation;
-        t = (Vector3)Body.Position + Vector3.Transform(offset, bq);
+        frameRotation = bq * rotation;
+        frameOrigin = (Vector3)Body.Position + Vector3.Transform(offset, bq);
+        unrotated = MathF.Abs(MathF.Abs(frameRotation.W) - 1f) < 1e-7f;
     }
 
     private Vector3 ToWorld(Vector3 grid, in Quaternion q, in Vector3 t) => t + Vector3.Transform((grid + center) * scale, q);
@@ -80,6 +93,7 @@ internal sealed class HeightfieldSurface : IDynamicTreeProxy, IUpdatableBounding
 
     public void UpdateWorldBoundingBox(float dt = 0)
     {
+        TakeFrame();
         Frame(out var q, out var t);
         float hw = data.Width / 2, hl = data.Length / 2;
         var box = new JBoundingBox(new JVector(float.MaxValue), new JVector(float.MinValue));
@@ -103,18 +117,33 @@ internal sealed class HeightfieldSurface : IDynamicTreeProxy, IUpdatableBounding
 
     private int CellColumns => data.Columns - 1;
 
-    /// <summary>The cells whose footprint meets a world box; false when none do.</summary>
-    private bool CellsUnder(in JBoundingBox world, in Quaternion q, in Vector3 t, out int x0, out int z0, out int x1, out int z1)
+    /// <summary>
+    /// The cells whose footprint meets a world box, and the box's height range in grid space;
+    /// false when no cell does.
+    /// </summary>
+    private bool CellsUnder(in JBoundingBox world, in Quaternion q, in Vector3 t, out int x0, out int z0, out int x1, out int z1, out float bottom, out float top)
     {
         x0 = z0 = x1 = z1 = 0;
-        var lo = new Vector3(float.MaxValue);
-        var hi = new Vector3(float.MinValue);
-        for (int i = 0; i < 8; i++)
+        bottom = top = 0;
+        Vector3 lo, hi;
+        if (unrotated)
         {
-            var corner = new Vector3((i & 1) == 0 ? world.Min.X : world.Max.X, (i & 2) == 0 ? world.Min.Y : world.Max.Y, (i & 4) == 0 ? world.Min.Z : world.Max.Z);
-            var g = ToGrid(corner, q, t);
-            lo = Vector3.Min(lo, g);
-            hi = Vector3.Max(hi, g);
+            var a = ((Vector3)world.Min - t) / scale - center;
+            var b = ((Vector3)world.Max - t) / scale - center;
+            lo = Vector3.Min(a, b);
+            hi = Vector3.Max(a, b);
+        }
+        else
+        {
+            lo = new Vector3(float.MaxValue);
+            hi = new Vector3(float.MinValue);
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? world.Min.X : world.Max.X, (i & 2) == 0 ? world.Min.Y : world.Max.Y, (i & 4) == 0 ? world.Min.Z : world.Max.Z);
+                var g = ToGrid(corner, q, t);
+                lo = Vector3.Min(lo, g);
+                hi = Vector3.Max(hi, g);
+            }
         }
         if (hi.Y < lowest || lo.Y > highest) return false;
         float hw = data.Width / 2, hl = data.Length / 2, cell = data.CellSize;
@@ -123,7 +152,18 @@ internal sealed class HeightfieldSurface : IDynamicTreeProxy, IUpdatableBounding
         x1 = Math.Clamp((int)MathF.Floor((hi.X + hw) / cell), 0, data.Columns - 2);
         z0 = Math.Clamp((int)MathF.Floor((lo.Z + hl) / cell), 0, data.Rows - 2);
         z1 = Math.Clamp((int)MathF.Floor((hi.Z + hl) / cell), 0, data.Rows - 2);
+        bottom = lo.Y;
+        top = hi.Y;
         return true;
+    }
+
+    /// <summary>Whether a cell's ground can meet a box spanning these grid heights (most lie wholly under it).</summary>
+    private bool CellMeets(int x, int z, float bottom, float top)
+    {
+        var h = data.Heights;
+        int i = z * data.Columns + x, j = i + data.Columns;
+        float a = h[i], b = h[i + 1], c = h[j], e = h[j + 1];
+        return MathF.Max(MathF.Max(a, b), MathF.Max(c, e)) >= bottom && MathF.Min(MathF.Min(a, b), MathF.Min(c, e)) <= top;
     }
 
     /// <summary>
@@ -156,6 +196,12 @@ internal sealed class HeightfieldSurface : IDynamicTreeProxy, IUpdatableBounding
         }
 
         public void GetCenter(out JVector point) => point = (A + B + C) * (1f / 3f);
+
+        /// <summary>Whether the triangle's box meets another: most triangles under a shape's box lie well below it.</summary>
+        public bool Meets(in JBoundingBox box) =>
+            MathF.Max(A.Y, MathF.Max(B.Y, C.Y)) >= box.Min.Y && MathF.Min(A.Y, MathF.Min(B.Y, C.Y)) <= box.Max.Y
+            && MathF.Max(A.X, MathF.Max(B.X, C.X)) >= box.Min.X && MathF.Min(A.X, MathF.Min(B.X, C.X)) <= box.Max.X
+            && MathF.Max(A.Z, MathF.Max(B.Z, C.Z)) >= box.Min.Z && MathF.Min(A.Z, MathF.Min(B.Z, C.Z)) <= box.Max.Z;
     }
 
     private Triangle WorldTriangle(int x, int z, int half, in Quaternion q, in Vector3 t, out Vector3 front)
@@ -171,7 +217,8 @@ internal sealed class HeightfieldSurface : IDynamicTreeProxy, IUpdatableBounding
     public void Collide(World world, RigidBodyShape shape)
     {
         Frame(out var q, out var t);
-        if (!CellsUnder(shape.WorldBoundingBox, q, t, out int x0, out int z0, out int x1, out int z1)) return;
+        var box = shape.WorldBoundingBox;
+        if (!CellsUnder(box, q, t, out int x0, out int z0, out int x1, out int z1, out float bottom, out float top)) return;
         var body = shape.RigidBody;
         JQuaternion bq = body.Orientation;
         JVector bp = body.Position;
@@ -181,7 +228,9 @@ internal sealed class HeightfieldSurface : IDynamicTreeProxy, IUpdatableBounding
         for (int x = x0; x <= x1; x++)
         for (int half = 0; half < 2; half++)
         {
+            if (!CellMeets(x, z, bottom, top)) break;
             var tri = WorldTriangle(x, z, half, q, t, out var front);
+            if (!tri.Meets(box)) continue;
             if (!NarrowPhase.MprEpa(shape, tri, bq, identity, bp, zero, out var pA, out var pB, out var normal, out _)) continue;
             // The normal runs from the shape into the ground: only the front side pushes back.
             JVector up = front;
@@ -232,7 +281,8 @@ internal sealed class HeightfieldSurface : IDynamicTreeProxy, IUpdatableBounding
     public bool Overlaps(RigidBodyShape shape)
     {
         Frame(out var q, out var t);
-        if (!CellsUnder(shape.WorldBoundingBox, q, t, out int x0, out int z0, out int x1, out int z1)) return false;
+        var box = shape.WorldBoundingBox;
+        if (!CellsUnder(box, q, t, out int x0, out int z0, out int x1, out int z1, out float bottom, out float top)) return false;
         var body = shape.RigidBody;
         JQuaternion bq = body.Orientation, identity = JQuaternion.Identity;
         JVector bp = body.Position, zero = JVector.Zero;
@@ -240,8 +290,9 @@ internal sealed class HeightfieldSurface : IDynamicTreeProxy, IUpdatableBounding
         for (int x = x0; x <= x1; x++)
         for (int half = 0; half < 2; half++)
         {
+            if (!CellMeets(x, z, bottom, top)) break;
             var tri = WorldTriangle(x, z, half, q, t, out _);
-            if (NarrowPhase.Overlap(shape, tri, bq, identity, bp, zero)) return true;
+            if (tri.Meets(box) && NarrowPhase.Overlap(shape, tri, bq, identity, bp, zero)) return true;
         }
         return false;
     }
@@ -368,7 +419,7 @@ internal sealed class HeightfieldSurface : IDynamicTreeProxy, IUpdatableBounding
         region = new JBoundingBox(JVector.Min(region.Min, first.Min), JVector.Max(region.Max, first.Max));
 
         Frame(out var q, out var t);
-        if (!CellsUnder(region, q, t, out int x0, out int z0, out int x1, out int z1)) return false;
+        if (!CellsUnder(region, q, t, out int x0, out int z0, out int x1, out int z1, out float bottom, out float top)) return false;
         JQuaternion identity = JQuaternion.Identity;
         JVector zero = JVector.Zero;
         bool found = false;
@@ -377,6 +428,7 @@ internal sealed class HeightfieldSurface : IDynamicTreeProxy, IUpdatableBounding
         for (int x = x0; x <= x1; x++)
         for (int h = 0; h < 2; h++)
         {
+            if (!CellMeets(x, z, bottom, top)) break;
             var tri = WorldTriangle(x, z, h, q, t, out var front);
             if (!NarrowPhase.Sweep(support, tri, orientation, identity, position, zero, sweep, zero, out var a, out var b, out var n, out float l)) continue;
             if (l > 0 && JVector.Dot(n, front) >= 0) continue; // from behind
