@@ -47,7 +47,7 @@ public sealed partial class MainMenuScene
         ChipButton(panel, "RightArrowButton", ">", new Vector2(1, 0.5f), new Vector2(-160, -40), new Vector2(130, 130), right, 70, round: true);
         playButton = NextButton(panel, "PlayButton", "Next", play).GameObject;
         // A locked vehicle: its price in a coin pill over the Buy button.
-        buyButton = Button(panel, "BuyButton", "Unlock", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(460, 130), true, buy).GameObject;
+        buyButton = Button(panel, "BuyButton", "Unlock", new Vector2(0.5f, 0), new Vector2(0, BottomButtonY), new Vector2(460, 130), true, buy).GameObject;
         var img = buyButton.GetComponent<Image>()!;
         img.Color = Straw;
         img.GradientTop = StrawLight;

@@ -54,7 +54,10 @@ internal static class MenuUi
     public static Button BackButton(Transform panel, Action onClick) =>
         ChipButton(panel, "BackButton", "<", new Vector2(0, 1), new Vector2(110, -90), new Vector2(120, 120), onClick, fontSize: 64, round: true);
 
+    /// <summary>Height of the bottom-edge buttons' centres: clear of the banner ad along that edge.</summary>
+    public const float BottomButtonY = 175;
+
     /// <summary>A wide green button along a screen's bottom edge: the way on.</summary>
     public static Button NextButton(Transform panel, string name, string caption, Action onClick, float x = 0) =>
-        Button(panel, name, caption, new Vector2(0.5f, 0), new Vector2(x, 110), new Vector2(460, 130), true, onClick);
+        Button(panel, name, caption, new Vector2(0.5f, 0), new Vector2(x, BottomButtonY), new Vector2(460, 130), true, onClick);
 }
