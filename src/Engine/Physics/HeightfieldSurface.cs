@@ -300,6 +300,13 @@ internal sealed class HeightfieldSurface : IDynamicTreeProxy, IUpdatableBounding
     // ---- queries ----
 
     /// <summary>
+    /// How far along its direction the ray being cast goes: the tree does not hand a ray's length
+    /// to its entries, and a short ray (a hitch's, a camera's) must not walk the grid to its far edge.
+    /// Set by the query around the cast; queries run on one thread at a time.
+    /// </summary>
+    [ThreadStatic] public static float RayLength;
+
+    /// <summary>
     /// Front-side ray test along the cells the ray crosses. Rays exactly on a grid line or
     /// vertex count as hits: between two triangles a wheel ray over a flat terrain must find ground.
     /// </summary>
@@ -311,7 +318,7 @@ internal sealed class HeightfieldSurface : IDynamicTreeProxy, IUpdatableBounding
         var o = ToGrid(origin, q, t);
         var d = DirectionToGrid(direction, q);
         float hw = data.Width / 2, hl = data.Length / 2, cell = data.CellSize;
-        float t0 = 0, t1 = float.PositiveInfinity;
+        float t0 = 0, t1 = RayLength > 0 ? RayLength : float.PositiveInfinity;
         const float pad = 1e-3f;
         if (!Slab(o.X, d.X, -hw - pad, hw + pad, ref t0, ref t1)) return false;
         if (!Slab(o.Y, d.Y, lowest - pad, highest + pad, ref t0, ref t1)) return false;
