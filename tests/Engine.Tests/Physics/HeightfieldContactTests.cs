@@ -69,6 +69,33 @@ public class HeightfieldContactTests
         Assert.True(along > startSpeed * 0.97f, $"slowed from {startSpeed} to {along}");
     }
 
+    [Fact]
+    public void A_box_sliding_over_gently_rolling_ground_keeps_its_energy()
+    {
+        var h = new float[33 * 33];
+        for (int z = 0; z < 33; z++)
+            for (int x = 0; x < 33; x++)
+                h[z * 33 + x] = 0.25f * MathF.Sin(x * 0.4f) * MathF.Cos(z * 0.3f);
+        var data = new HeightfieldData(33, 33, 1f, h);
+        using var w = OnTerrain(data, () =>
+        {
+            var crate = PhysicsWorld.Box("Crate", new Vector3(-10, data.SampleHeight(-10, -6) + Half + 0.02f, -6), new Vector3(2 * Half));
+            crate.GetComponent<BoxCollider>()!.Friction = 0f;
+        });
+        w.Find("Terrain").GetComponent<TerrainCollider>()!.Friction = 0f;
+        var rb = w.Find("Crate").GetComponent<Rigidbody>()!;
+        w.Advance(0.3f);
+        rb.Velocity = new Vector3(4f, rb.Velocity.Y, 3f);
+        float Energy() => 0.5f * rb.Velocity.LengthSquared() + 9.81f * w.Find("Crate").Transform.Position.Y;
+        float start = Energy();
+        w.Advance(2.5f);
+        var p = w.Find("Crate").Transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(-10, -6)) > 8f, $"it stopped at {p}");
+        Assert.InRange(p.Y - data.SampleHeight(p.X, p.Z), Half - 0.08f, Half + 0.08f);
+        // frictionless: a seam that caught it would have taken a share of its energy
+        Assert.True(Energy() > start * 0.95f, $"energy {Energy()} of {start}");
+    }
+
     [Theory]
     [InlineData(2.5f, 0.25f)]   // inside a cell
     [InlineData(3f, 0.5f)]      // on a column line
