@@ -10,7 +10,8 @@ namespace TractorHaul.Bench;
 /// a thousand or so active, a handful with a frame callback. First a synthetic scene with the
 /// counts of bumpy level 1 (18,240 behaviours, 1,264 active, 8 updating), then bumpy 1 and
 /// impossible 1 themselves: the level start (scene load, then the first frame, which builds the
-/// physics), as medians of five after a first, cold one, and the median headless frame.
+/// physics), as medians of five after a first, cold one, and the median headless frame; each mode
+/// in a fresh process.
 /// </summary>
 public sealed class LevelFrameBenchmark : IBenchmark
 {
@@ -47,14 +48,36 @@ public sealed class LevelFrameBenchmark : IBenchmark
         protected override void Update() => phase += Time.deltaTime;
     }
 
+    /// <summary>The command a child process runs one mode's levels under.</summary>
+    public const string ModeCommand = "level-frame-mode";
+
     public void Run(TextWriter output)
     {
         Synthetic(output);
+        // Each mode in a process of its own, as a player's game is: a cold start after the other
+        // mode's whole game (and the synthetic scene) would count their garbage as its own.
+        foreach (var mode in new[] { "bumpy", "impossible" })
+        {
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+            psi.ArgumentList.Add(typeof(LevelFrameBenchmark).Assembly.Location);
+            psi.ArgumentList.Add(ModeCommand);
+            psi.ArgumentList.Add(mode);
+            using var p = Process.Start(psi)!;
+            string? line;
+            while ((line = p.StandardOutput.ReadLine()) is not null) output.WriteLine(line);
+            p.WaitForExit();
+            if (p.ExitCode != 0) output.WriteLine($"{mode}: the run failed (exit {p.ExitCode})");
+        }
+    }
+
+    /// <summary>The child's work: the real levels of one mode.</summary>
+    public static int RunMode(string mode, TextWriter output)
+    {
         var dir = Directory.CreateTempSubdirectory("tractorhaul-bench-").FullName;
         try
         {
-            foreach (var impossible in new[] { false, true })
-                RealLevel(output, dir, impossible);
+            RealLevel(output, dir, impossible: mode == "impossible");
+            return 0;
         }
         finally
         {

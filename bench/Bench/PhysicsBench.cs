@@ -11,7 +11,8 @@ namespace TractorHaul.Bench;
 
 /// <summary>
 /// 200 boxes dropped on a 128x128 heightfield, stepped through the engine's physics and, side by
-/// side, the same world built on Jitter2 by hand; then ray casts against it.
+/// side, the same world built on Jitter2 by hand (the terrain as Jitter's own triangle mesh, where
+/// the engine looks its grid up itself); then ray casts against the terrain on both.
 /// </summary>
 public sealed class PhysicsBench : IBenchmark
 {
@@ -54,7 +55,8 @@ public sealed class PhysicsBench : IBenchmark
         var engineBoxes = host.Runtime.Scenes.Active.Roots.Where(r => r.Name.StartsWith("Box", StringComparison.Ordinal)).ToList();
         for (int i = 0; i < Boxes; i++)
             drift = MathF.Max(drift, Vector3.Distance(engineBoxes[i].Transform.Position, directBoxes[i].Position));
-        output.WriteLine($"largest difference between the two worlds' box positions after 850 steps: {drift:G3} m");
+        // the two terrains make their contacts their own way, so the piles part: a figure, not a check
+        output.WriteLine($"largest difference between the two worlds' box positions after 850 steps: {drift:G3} m (grid against triangle mesh)");
 
         // What the repeatable solver costs: the direct world again with Jitter's default solver.
         var regular = BuildDirect(data, out _);
@@ -77,14 +79,14 @@ public sealed class PhysicsBench : IBenchmark
 
         // Ray casts: straight down from random points above the terrain, 60 m long; both sides
         // take turns a thousand rays at a time over the same rays, each with a filter that keeps
-        // every collider, and must hit the same things at the same distances.
+        // only the ground (the boxes lie differently on the two), and must meet it at the same distances.
         var rng = new System.Random(7);
         var origins = new Vector3[4096];
         for (int i = 0; i < origins.Length; i++)
             origins[i] = new Vector3((float)(rng.NextDouble() - 0.5) * 120, 30, (float)(rng.NextDouble() - 0.5) * 120);
         var down = -Vector3.UnitY;
-        var options = new QueryOptions { HitTriggers = false, Filter = static _ => true };
-        DynamicTree.RayCastFilterPre rawFilter = static _ => true;
+        var options = new QueryOptions { HitTriggers = false, Filter = static c => c is TerrainCollider };
+        DynamicTree.RayCastFilterPre rawFilter = static p => p is TriangleShape;
         var engineDistance = new float[origins.Length];
         var rawDistance = new float[origins.Length];
         int k = 0;

@@ -101,7 +101,13 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         if (clip.BackendHandle is ClipSounds done) return done;
         if (clip.SampleFrames == 0) return null;
         var pcm = new short[clip.SampleFrames * clip.Channels];
-        for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)(Math.Clamp(clip.Samples[i], -1f, 1f) * short.MaxValue);
+        Span<float> chunk = stackalloc float[1024];
+        for (int at = 0; at < pcm.Length; at += chunk.Length)
+        {
+            int n = Math.Min(chunk.Length, pcm.Length - at);
+            clip.CopyTo(chunk[..n], at);
+            for (int i = 0; i < n; i++) pcm[at + i] = (short)(Math.Clamp(chunk[i], -1f, 1f) * short.MaxValue);
+        }
         RL.Sound main;
         fixed (short* data = pcm)
         {

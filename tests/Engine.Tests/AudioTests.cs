@@ -53,4 +53,31 @@ public class AudioTests
         AudioListener.Volume = float.NaN;
         Assert.Equal(0f, AudioListener.Volume);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(100)]
+    [InlineData(AudioClip.BlockSamples)]
+    [InlineData(2 * AudioClip.BlockSamples + 17)]
+    public void A_synthesized_sound_keeps_every_sample_in_order_across_its_blocks(int count)
+    {
+        var asked = new List<int>();
+        var clip = AudioClip.Synthesize("Tone", count, 22050, i => { asked.Add(i); return MathF.Sin(i * 0.01f); });
+        Assert.Equal(Enumerable.Range(0, count), asked);
+        Assert.Equal(count, clip.SampleCount);
+        Assert.Equal(count / 22050f, clip.Length);
+        var all = clip.Samples;
+        Assert.Equal(Enumerable.Range(0, count).Select(i => MathF.Sin(i * 0.01f)), all);
+
+        // a window that straddles a block's end reads the same as the whole
+        if (count < AudioClip.BlockSamples + 10) return;
+        var window = new float[20];
+        clip.CopyTo(window, AudioClip.BlockSamples - 10);
+        Assert.Equal(all.AsSpan(AudioClip.BlockSamples - 10, 20).ToArray(), window);
+        // past the end only what is there is copied
+        var tail = new float[50];
+        clip.CopyTo(tail, count - 5);
+        Assert.Equal(all.AsSpan(count - 5).ToArray(), tail[..5]);
+        Assert.All(tail[5..], v => Assert.Equal(0f, v));
+    }
 }

@@ -13,6 +13,8 @@ public sealed class ObjectLifecycle
     private readonly List<EngineObject> dueBuffer = new();
     private int liveBehaviours;
     private long nextSequence;
+    // Live behaviours of the types someone looks up by type (a camera): only those, since a list
+    // of every renderer would outgrow the small-object heap on a large scene's first load.
     private readonly Dictionary<Type, TypeList> byType = new();
     // Per-type lists that hold destroyed behaviours until the next sweep (end of frame or load).
     private readonly List<TypeList> dirtyTypes = new();
@@ -115,8 +117,7 @@ public sealed class ObjectLifecycle
         if (c is not Behaviour b) return;
         b.Sequence = nextSequence++;
         liveBehaviours++;
-        if (!byType.TryGetValue(b.GetType(), out var list)) byType[b.GetType()] = list = new TypeList();
-        list.Items.Add(b);
+        if (byType.Count > 0 && byType.TryGetValue(b.GetType(), out var list)) list.Items.Add(b);
         if (Deferred(c.GameObject)) return;
         var go = c.GameObject;
         if (go.ActiveInHierarchy)
@@ -214,9 +215,24 @@ public sealed class ObjectLifecycle
     /// </summary>
     public IReadOnlyList<Behaviour> LiveOfType(Type exactType)
     {
-        if (!byType.TryGetValue(exactType, out var list)) return Array.Empty<Behaviour>();
+        if (!byType.TryGetValue(exactType, out var list)) byType[exactType] = list = Gather(exactType);
         if (list.Destroyed > 0) Sweep(list);
         return list.Items;
+    }
+
+    /// <summary>The first look-up of a type finds what is loaded of it already; from then on the list is kept in step.</summary>
+    private TypeList Gather(Type exactType)
+    {
+        var list = new TypeList();
+        runtime.Scenes.Visit(includeInactive: true, (exactType, list.Items), static (go, state) =>
+        {
+            var comps = go.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Behaviour { IsDestroyed: false } b && b.GetType() == state.exactType) state.Items.Add(b);
+            return false;
+        });
+        list.Items.Sort(static (a, b) => a.Sequence.CompareTo(b.Sequence));
+        return list;
     }
 
     private static void Sweep(TypeList list)

@@ -18,8 +18,7 @@ public abstract class Collider : Behaviour
 
     // Owned by PhysicsSystem: where the shapes live and how they were placed.
     internal PhysicsBody? Body;
-    // a terrain taken over on a reload takes its predecessor's list, so no big list is made again
-    internal List<RigidBodyShape> Shapes = new();
+    internal readonly List<RigidBodyShape> Shapes = new();
     internal int Id;
     internal bool Registered;
     internal bool QueuedDirty;
@@ -83,6 +82,15 @@ public abstract class Collider : Behaviour
 
     /// <summary>Makes the Jitter shapes placed in the body's frame.</summary>
     internal abstract void CreateShapes(in ShapePlacement placement, List<RigidBodyShape> into);
+
+    /// <summary>Puts what collides without being a Jitter shape into the world (a terrain's grid); how many entries.</summary>
+    internal virtual int AddSurface(Jitter2.World world, Jitter2.Dynamics.RigidBody body, in ShapePlacement placement) => 0;
+
+    /// <summary>Takes that out again; a null world only forgets it (the world is going).</summary>
+    internal virtual void RemoveSurface(Jitter2.World? world) { }
+
+    /// <summary>The body moved without stepping: the surface's box follows.</summary>
+    internal virtual void MoveSurface(Jitter2.World world) { }
 
     private void MaterialChanged()
     {

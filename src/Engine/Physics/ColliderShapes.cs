@@ -28,8 +28,7 @@ internal sealed class ColliderTriangleShape(Collider owner, TriangleMesh mesh, i
 {
     private const float EdgeTolerance = 1e-5f;
 
-    /// <summary>Settable: a terrain kept over a reload passes its triangles to the new collider.</summary>
-    public Collider Owner { get; set; } = owner;
+    public Collider Owner { get; } = owner;
 
     /// <summary>
     /// Front-side ray test that also counts rays exactly on a shared edge or vertex: Jitter's own

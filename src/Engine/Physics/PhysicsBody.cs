@@ -18,14 +18,7 @@ internal sealed class PhysicsBody
         body.Tag = this;
     }
 
-    public RigidBody Body { get; private set; }
-
-    /// <summary>Takes over another Jitter body (a terrain kept over a reload).</summary>
-    public void Adopt(RigidBody body)
-    {
-        Body = body;
-        body.Tag = this;
-    }
+    public readonly RigidBody Body;
     public readonly Rigidbody? Owner;
     public readonly Transform Root;
     public readonly List<Collider> Colliders = new();
@@ -41,8 +34,6 @@ internal sealed class PhysicsBody
     public bool ShapesDirty;
     public bool QueuedRebuild;
     public bool Removed;
-    /// <summary>Removed, but its Jitter body is kept until the flush ends for a terrain like it to take over.</summary>
-    public bool Parked;
     /// <summary>Bumped when the Jitter body's frame changes, so joints re-pin.</summary>
     public int Generation;
     public int Depth;

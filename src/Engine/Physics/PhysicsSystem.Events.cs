@@ -49,6 +49,41 @@ public sealed partial class PhysicsSystem
         }
     }
 
+    /// <summary>
+    /// Pairs with a terrain's grid: its contacts (or trigger overlaps) are made here, with the
+    /// same rules as shape pairs, and Jitter is told to skip the pair. Runs inside the step.
+    /// </summary>
+    private sealed class SurfaceFilter(PhysicsSystem system) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+        {
+            if (a is HeightfieldSurface sa) { if (b is RigidBodyShape rb) system.Touch(sa, rb); return false; }
+            if (b is HeightfieldSurface sb) { if (a is RigidBodyShape ra) system.Touch(sb, ra); return false; }
+            return true;
+        }
+    }
+
+    private void Touch(HeightfieldSurface surface, RigidBodyShape shape)
+    {
+        var mine = surface.Body;
+        var other = shape.RigidBody;
+        if (other is null || other == mine) return;
+        if (!other.IsActive && !mine.IsActive) return;
+        if (other.MotionType != MotionType.Dynamic && mine.MotionType != MotionType.Dynamic) return;
+        if (shape is not IColliderShape os) return;
+        if (filterWork > 0 && other.Tag is PhysicsBody lo && mine.Tag is PhysicsBody lm && (lo.HasFilterWork || lm.HasFilterWork))
+        {
+            if (lo.IgnoreWith is { } io && io.Contains(mine)) return;
+            if (lm.IgnoreWith is { } im && im.Contains(other)) return;
+        }
+        if (os.Owner.IsTrigger || surface.Owner.IsTrigger)
+        {
+            if (surface.Overlaps(shape)) RecordTrigger(os.Owner, surface.Owner);
+            return;
+        }
+        surface.Collide(world, shape);
+    }
+
     private void RecordTrigger(Collider a, Collider b) => triggersNow.TryAdd(PairKey(a.Id, b.Id), new TriggerPair(a, b));
 
     private void Subscribe(PhysicsBody l)
@@ -63,8 +98,11 @@ public sealed partial class PhysicsSystem
         if (body.Tag is not PhysicsBody l || l.Removed) return null;
         if (l.Colliders.Count == 1) return l.Colliders[0];
         foreach (var c in l.Colliders)
+        {
+            if (c is TerrainCollider { Surface: { } surface } && (surface.Id == key.Key1 || surface.Id == key.Key2)) return c;
             foreach (var s in c.Shapes)
                 if (s.ShapeId == key.Key1 || s.ShapeId == key.Key2) return c;
+        }
         return null;
     }
 
@@ -162,6 +200,12 @@ public sealed partial class PhysicsSystem
                     world.DynamicTree.Query(overlapBuffer, box);
                     foreach (var proxy in overlapBuffer)
                     {
+                        if (proxy is HeightfieldSurface ground)
+                        {
+                            if (ground.Body != l.Body && ground.Body.MotionType != MotionType.Dynamic && (c.IsTrigger || ground.Owner.IsTrigger)
+                                && ground.Overlaps(shape)) RecordTrigger(c, ground.Owner);
+                            continue;
+                        }
                         if (proxy is not RigidBodyShape other || other.RigidBody is not { } ob || ob == l.Body) continue;
                         if (ob.MotionType == MotionType.Dynamic || other is not IColliderShape os) continue;
                         if (!c.IsTrigger && !os.Owner.IsTrigger) continue;

@@ -26,12 +26,14 @@ public sealed partial class PhysicsSystem
         if (disposed || !ValidRay(origin, direction, maxDistance, out var dir)) return false;
         PrepareQuery();
         var saved = (queryOptions, queryIgnore, queryAll);
+        float savedLength = HeightfieldSurface.RayLength;
         try
         {
             Begin(options, null);
             rayPre ??= AcceptCandidate;
             rayPost ??= static r => r.Normal.LengthSquared() > 0;
             JVector o = origin, d = dir;
+            HeightfieldSurface.RayLength = maxDistance;
             bool found = float.IsPositiveInfinity(maxDistance)
                 ? world.DynamicTree.RayCast(o, d, rayPre, rayPost, out var proxy, out var normal, out float lambda)
                 : world.DynamicTree.RayCast(o, d, maxDistance, rayPre, rayPost, out proxy, out normal, out lambda);
@@ -39,7 +41,7 @@ public sealed partial class PhysicsSystem
             hit = new RaycastHit(origin + dir * lambda, normal, lambda, shape.Owner);
             return true;
         }
-        finally { (queryOptions, queryIgnore, queryAll) = saved; }
+        finally { (queryOptions, queryIgnore, queryAll) = saved; HeightfieldSurface.RayLength = savedLength; }
     }
 
     internal RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, QueryOptions? options)
@@ -47,6 +49,7 @@ public sealed partial class PhysicsSystem
         if (disposed || !ValidRay(origin, direction, maxDistance, out var dir)) return [];
         PrepareQuery();
         var saved = (queryOptions, queryIgnore, queryAll);
+        float savedLength = HeightfieldSurface.RayLength;
         var hits = new List<RaycastHit>();
         try
         {
@@ -56,10 +59,11 @@ public sealed partial class PhysicsSystem
             rayPre ??= AcceptCandidate;
             rayCollect ??= Collect;
             JVector o = origin, d = dir;
+            HeightfieldSurface.RayLength = maxDistance;
             if (float.IsPositiveInfinity(maxDistance)) world.DynamicTree.RayCast(o, d, rayPre, rayCollect, out _, out _, out _);
             else world.DynamicTree.RayCast(o, d, maxDistance, rayPre, rayCollect, out _, out _, out _);
         }
-        finally { (queryOptions, queryIgnore, queryAll) = saved; }
+        finally { (queryOptions, queryIgnore, queryAll) = saved; HeightfieldSurface.RayLength = savedLength; }
         hits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         return hits.ToArray();
     }
@@ -112,7 +116,7 @@ public sealed partial class PhysicsSystem
         if (queryOptions is not { } o) return true;
         var c = shape.Owner;
         if (!o.HitTriggers && c.IsTrigger) return false;
-        if (queryIgnore is not null && ((RigidBodyShape)proxy).RigidBody == queryIgnore) return false;
+        if (queryIgnore is not null && (proxy is HeightfieldSurface g ? g.Body : ((RigidBodyShape)proxy).RigidBody) == queryIgnore) return false;
         return o.Filter is null || o.Filter(c);
     }
 

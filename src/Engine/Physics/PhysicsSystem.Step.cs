@@ -81,6 +81,7 @@ public sealed partial class PhysicsSystem
         l.Body.Orientation = q;
         l.PrevPosition = l.CurPosition = p;
         l.PrevRotation = l.CurRotation = q;
+        MoveSurfaces(l);
         if (l.TriggerShapes > 0) WakeTriggerPartners(l);
     }
 
@@ -229,6 +230,7 @@ public sealed partial class PhysicsSystem
         l.Body.Orientation = rot;
         l.PrevPosition = l.CurPosition = position;
         l.PrevRotation = l.CurRotation = rot;
+        MoveSurfaces(l);
     }
 
     private void RefreshJoints()

@@ -46,6 +46,7 @@ public sealed partial class PhysicsSystem : IDisposable
             Gravity = new Vector3(0, -9.81f, 0),
         };
         world.NarrowPhaseFilter = new ContactFilter(this, world.NarrowPhaseFilter);
+        world.BroadPhaseFilter = new SurfaceFilter(this);
     }
 
     /// <summary>The Jitter world, for tools and benchmarks; game code goes through the components.</summary>
@@ -216,7 +217,6 @@ public sealed partial class PhysicsSystem : IDisposable
         dirtyColliders.Clear();
 
         RunRebuilds();
-        DropSpares();
         if (writeOrderDirty) SortWriteOrder();
         CountFilterWork();
     }
@@ -297,12 +297,12 @@ public sealed partial class PhysicsSystem : IDisposable
         foreach (var c in l.Colliders)
         {
             ForgetContacts(c);
-            c.Shapes.Clear();
+            ClearShapes(c);
             c.Body = null;
         }
         l.Colliders.Clear();
         l.ChildColliders.Clear();
-        if (!l.Parked) world.Remove(l.Body);
+        world.Remove(l.Body);
         links.Remove(l);
         if (!l.IsStatic) moving.Remove(l);
     }
@@ -311,10 +311,9 @@ public sealed partial class PhysicsSystem : IDisposable
     {
         var l = c.Body;
         if (l is null) return;
-        if (!l.Removed) TryPark(l, c);
         c.Body = null;
         ForgetContacts(c);
-        c.Shapes.Clear();
+        ClearShapes(c);
         if (l.Removed) return;
         l.Colliders.Remove(c);
         l.ChildColliders.Remove(c);
@@ -367,7 +366,7 @@ public sealed partial class PhysicsSystem : IDisposable
         if (l.Owner is { } owner)
             com = owner.ExplicitCenterOfMass is { } set ? set * root.LossyScale : volume > 0 ? weighted / volume : Vector3.Zero;
 
-        if (!TryAdopt(l, rootPos + Vector3.Transform(com, rootRot), rootRot)) RebuildShapes(l, body, com, rootPos, rootRot);
+        RebuildShapes(l, body, com, rootPos, rootRot);
 
         ApplyMaterial(l);
         l.Com = com;
@@ -392,7 +391,7 @@ public sealed partial class PhysicsSystem : IDisposable
         foreach (var c in l.Colliders)
         {
             ForgetContacts(c);
-            c.Shapes.Clear();
+            ClearShapes(c);
             try { c.CreateShapes(new ShapePlacement(c.RelativePosition - com, c.RelativeRotation, c.Scale), c.Shapes); }
             catch (Exception e) when (e is ArgumentException or InvalidOperationException or TriangleMesh.DegenerateTriangleException)
             {
@@ -408,6 +407,24 @@ public sealed partial class PhysicsSystem : IDisposable
         if (otherShapes.Count > 0) body.AddShapes(otherShapes, MassInertiaUpdateMode.Preserve);
         solidShapes.Clear();
         otherShapes.Clear();
+        foreach (var c in l.Colliders)
+        {
+            int added = c.AddSurface(world, body, new ShapePlacement(c.RelativePosition - com, c.RelativeRotation, c.Scale));
+            if (c.IsTrigger) l.TriggerShapes += added;
+        }
+    }
+
+    private void ClearShapes(Collider c)
+    {
+        c.Shapes.Clear();
+        c.RemoveSurface(disposed ? null : world);
+    }
+
+    /// <summary>A body set to a new pose outside a step: its surfaces' boxes follow.</summary>
+    private void MoveSurfaces(PhysicsBody l)
+    {
+        var cs = l.Colliders;
+        for (int i = 0; i < cs.Count; i++) cs[i].MoveSurface(world);
     }
 
     /// <summary>Jitter keeps one friction and bounce per body: the mean of its solid colliders.</summary>
@@ -508,7 +525,7 @@ public sealed partial class PhysicsSystem : IDisposable
         foreach (var l in links)
         {
             l.Removed = true;
-            foreach (var c in l.Colliders) { c.Body = null; c.Shapes.Clear(); }
+            foreach (var c in l.Colliders) { c.Body = null; c.Shapes.Clear(); c.RemoveSurface(null); }
             if (l.Owner is { } rb) rb.Link = null;
         }
         links.Clear();

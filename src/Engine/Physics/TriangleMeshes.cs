@@ -5,24 +5,12 @@ using Jitter2.Collision.Shapes;
 namespace TractorHaul.Engine;
 
 /// <summary>
-/// Jitter triangle meshes built once per source and scale: building the neighbour tables of a
-/// large terrain costs far more than making its shapes, and scene reloads reuse the same data.
+/// Jitter triangle meshes built once per source and scale: building the neighbour tables costs
+/// far more than making the shapes, and scene reloads reuse the same meshes.
 /// </summary>
 internal static class TriangleMeshes
 {
     private static readonly ConditionalWeakTable<object, Dictionary<Vector3, TriangleMesh>> cache = new();
-    private static readonly ConditionalWeakTable<HeightfieldData, Mesh> surfaces = new();
-
-    public static Mesh HeightfieldSurface(HeightfieldData data)
-    {
-        lock (surfaces) return surfaces.GetValue(data, Mesh.Heightfield);
-    }
-
-    public static void Forget(object source)
-    {
-        lock (cache) cache.Remove(source);
-        if (source is HeightfieldData d) lock (surfaces) surfaces.Remove(d);
-    }
 
     public static void AddTriangles(Collider owner, object source, Vector3[] vertices, int[] indices, Vector3 center,
         in ShapePlacement placement, List<RigidBodyShape> into)
@@ -32,15 +20,8 @@ internal static class TriangleMeshes
             : Build(vertices, indices, center, placement);
         if (mesh is null) return;
         int count = mesh.Indices.Length;
-        // one allocation for a terrain's tens of thousands, not a string of ever larger copies
         into.EnsureCapacity(into.Count + count);
         for (int i = 0; i < count; i++) into.Add(new ColliderTriangleShape(owner, mesh, i));
-    }
-
-    /// <summary>Whether <paramref name="mesh"/> is still what the source builds at this scale (not forgotten since).</summary>
-    public static bool IsCurrent(object source, Vector3 scale, TriangleMesh mesh)
-    {
-        lock (cache) return cache.TryGetValue(source, out var byScale) && byScale.TryGetValue(scale, out var hit) && hit == mesh;
     }
 
     private static TriangleMesh? Cached(object source, Vector3[] vertices, int[] indices, Vector3 scale)

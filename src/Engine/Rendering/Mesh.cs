@@ -51,6 +51,13 @@ public sealed class Mesh
     /// <summary>A curved band round the X axis between two angles (0 is +Z, π/2 up).</summary>
     public static Mesh Arch(float radius, float thickness, float width, float from, float to, int segments = 10) => MeshShapes.Arch(radius, thickness, width, from, to, segments);
     public static Mesh Heightfield(HeightfieldData data) => MeshBuilder.Heightfield(data);
+    /// <summary>
+    /// The cells [x, x + columns) by [z, z + rows) of <see cref="Heightfield"/>: the same vertices,
+    /// triangles and normals (those at the tile's rim count the neighbours' triangles too), so
+    /// tiles side by side draw as the whole. Colours come from <paramref name="color"/> by sample.
+    /// </summary>
+    public static Mesh HeightfieldTile(HeightfieldData data, int x, int z, int columns, int rows, Func<int, int, Color>? color = null) =>
+        MeshBuilder.HeightfieldTile(data, x, z, columns, rows, color);
     /// <summary>One mesh of many in a common space: each part moved by its matrix, its colour baked into the vertex colours.</summary>
     public static Mesh Merge(string name, IReadOnlyList<(Mesh mesh, Matrix4x4 world, Color color)> parts) => MeshMerge.Merge(name, parts);
     public static Mesh Custom(string name, Vector3[] vertices, int[] indices, Color[]? colors = null) =>

@@ -75,8 +75,7 @@ public static class CargoFactory
                     float z = (r - (rows - 1) / 2f) * (size.Z + 0.06f);
                     float y = size.Y / 2 + 0.01f + layer * (size.Y + 0.01f);
                     var p = Piece(root, $"{name}{++n}", size, new Vector3(x, y, z), mass, color, visibleBox: detail is null || name is not ("Barrel" or "Churn" or "Sack"));
-                    detail?.Invoke(p, size, color);
-                    ModelBake.Bake(p.Transform, $"{name} {size} {color}");
+                    ModelBake.Build(p.Transform, $"{name} {size} {color}", _ => detail?.Invoke(p, size, color));
                 }
     }
 
@@ -127,9 +126,11 @@ public static class CargoFactory
         {
             float z = (i - (rows - 1) / 2f) * (2 * r + 0.08f);
             var p = Piece(root, $"RoundBale{i + 1}", new Vector3(len, 2 * r, 2 * r), new Vector3(0, r + 0.01f, z), 240f, default, visibleBox: false);
-            Shapes.CylinderX(p.Transform, "Roll", r, len, Vector3.Zero, Color.Hex("#D9B85C"), 20).WithSurface(Surface.Hay);
-            Shapes.CylinderX(p.Transform, "Wrap", r + 0.01f, 0.3f, Vector3.Zero, Color.Hex("#F0F0EC"), 20);
-            ModelBake.Bake(p.Transform, "RoundBale");
+            ModelBake.Build(p.Transform, "RoundBale", t =>
+            {
+                Shapes.CylinderX(t, "Roll", r, len, Vector3.Zero, Color.Hex("#D9B85C"), 20).WithSurface(Surface.Hay);
+                Shapes.CylinderX(t, "Wrap", r + 0.01f, 0.3f, Vector3.Zero, Color.Hex("#F0F0EC"), 20);
+            });
         }
     }
 

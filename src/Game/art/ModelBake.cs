@@ -15,26 +15,67 @@ public static class ModelBake
     // the same model built again (the garage's stand, a retried level) reuses its meshes
     private static readonly Dictionary<string, Mesh[]> baked = new();
 
+    /// <summary>What a bake left under its group, when it took every part the build made.</summary>
+    private sealed record Whole(Mesh[] Meshes, Look[] Looks, float[] Alphas);
+
+    private static readonly Dictionary<string, Whole> wholes = new();
+
+    /// <summary>
+    /// Builds the parts with <paramref name="build"/> and bakes them, or, when a build of this key
+    /// was all drawn-only parts before, puts its merged children there without making the parts
+    /// only to throw them away (most of what a level start used to allocate).
+    /// </summary>
+    public static void Build(Transform group, string key, Action<Transform> build)
+    {
+        Whole? whole;
+        lock (baked) wholes.TryGetValue(key, out whole);
+        if (whole is not null)
+        {
+            AddMerged(group, whole.Meshes, whole.Looks, whole.Alphas);
+            return;
+        }
+        int before = group.ChildCount;
+        build(group);
+        var made = new List<GameObject>(group.ChildCount - before);
+        for (int i = before; i < group.ChildCount; i++) made.Add(group.GetChild(i).GameObject);
+        var result = BakeParts(group, key);
+        // every part made went into the merge, and nothing that was there before
+        if (result is { } r && r.Taken == made.Count && made.TrueForAll(static go => go.IsDestroyed))
+            lock (baked) wholes.TryAdd(key, new Whole(r.Meshes, r.Looks, r.Alphas));
+    }
+
     /// <summary>
     /// Replaces every drawn-only descendant of <paramref name="group"/> with merged children
     /// "Merged0", "Merged1"... in the group's space. <paramref name="key"/> names this model's
     /// build: equal keys must mean equal parts. Children with any other component are kept.
     /// </summary>
-    public static void Bake(Transform group, string key)
+    public static void Bake(Transform group, string key) => BakeParts(group, key);
+
+    private readonly record struct Baked(Mesh[] Meshes, Look[] Looks, float[] Alphas, int Taken);
+
+    private static Baked? BakeParts(Transform group, string key)
     {
         var toLocal = group.WorldToLocal;
         var parts = new List<(MeshRenderer r, Matrix4x4 m)>();
         Collect(group, toLocal, parts);
-        if (parts.Count < 2) return;
-        var looks = parts.Select(p => LookOf(p.r)).Distinct().ToList();
+        if (parts.Count < 2) return null;
+        var looks = parts.Select(p => LookOf(p.r)).Distinct().ToArray();
         Mesh[] meshes;
         lock (baked)
         {
-            if (!baked.TryGetValue(key, out meshes!) || meshes.Length != looks.Count)
+            if (!baked.TryGetValue(key, out meshes!) || meshes.Length != looks.Length)
                 baked[key] = meshes = looks.Select(l => Merge(parts.Where(p => LookOf(p.r) == l).ToList())).ToArray();
         }
+        // see-through parts keep their alpha in the renderer, where the renderer sorts by it
+        var alphas = looks.Select(l => l.Clear ? parts.First(p => LookOf(p.r) == l).r.Color.A : 1f).ToArray();
         foreach (var (r, _) in parts) EngineObject.DestroyImmediate(r.GameObject);
-        for (int i = 0; i < looks.Count; i++)
+        AddMerged(group, meshes, looks, alphas);
+        return new Baked(meshes, looks, alphas, parts.Count);
+    }
+
+    private static void AddMerged(Transform group, Mesh[] meshes, Look[] looks, float[] alphas)
+    {
+        for (int i = 0; i < looks.Length; i++)
         {
             var go = new GameObject("Merged" + i, group);
             var mr = go.AddComponent<MeshRenderer>();
@@ -42,8 +83,7 @@ public static class ModelBake
             mr.Surface = looks[i].Surface;
             mr.Emission = looks[i].Emission;
             mr.CastShadows = looks[i].Casts;
-            // see-through parts keep their alpha in the renderer, where the renderer sorts by it
-            mr.Color = looks[i].Clear ? new Color(1, 1, 1, parts.First(p => LookOf(p.r) == looks[i]).r.Color.A) : Color.White;
+            mr.Color = looks[i].Clear ? new Color(1, 1, 1, alphas[i]) : Color.White;
         }
     }
 

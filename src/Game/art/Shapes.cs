@@ -8,11 +8,19 @@ public static class Shapes
 {
     private static readonly Dictionary<(int kind, Vector3 size), Mesh> cache = new();
 
-    private static Mesh Cached(int kind, Vector3 size, Func<Mesh> make)
+    // kind 0 a box of size, 1 + 10 * segments a cylinder (radius, height), 2 a sphere (radius):
+    // the mesh is made from the key itself, so a cached one costs no closure
+    private static Mesh Cached(int kind, Vector3 size)
     {
         lock (cache)
         {
-            if (!cache.TryGetValue((kind, size), out var m)) cache[(kind, size)] = m = make();
+            if (!cache.TryGetValue((kind, size), out var m))
+                cache[(kind, size)] = m = kind switch
+                {
+                    0 => Mesh.Box(size),
+                    2 => Mesh.Sphere(size.X),
+                    _ => Mesh.Cylinder(size.X, size.Y, (kind - 1) / 10),
+                };
             return m;
         }
     }
@@ -22,7 +30,7 @@ public static class Shapes
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = position;
         var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = Cached(0, size, () => Mesh.Box(size));
+        r.Mesh = Cached(0, size);
         r.Color = color;
         r.Emission = emission;
         return go;
@@ -50,7 +58,7 @@ public static class Shapes
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = position;
         var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = Cached(1 + segments * 10, new Vector3(radius, height, 0), () => Mesh.Cylinder(radius, height, segments));
+        r.Mesh = Cached(1 + segments * 10, new Vector3(radius, height, 0));
         r.Color = color;
         return go;
     }
@@ -60,7 +68,7 @@ public static class Shapes
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = position;
         var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = Cached(2, new Vector3(radius, 0, 0), () => Mesh.Sphere(radius));
+        r.Mesh = Cached(2, new Vector3(radius, 0, 0));
         r.Color = color;
         r.Emission = emission;
         return go;

@@ -154,25 +154,29 @@ public static class TractorFactory
     public static GameObject BuildTyre(Transform parent, string name, float radius, float width, Color rim, bool lugs)
     {
         var model = new GameObject(name, parent);
+        ModelBake.Build(model.Transform, $"Tyre {radius} {width} {rim} {lugs}", m => TyreParts(m, radius, width, rim, lugs));
+        return model;
+    }
+
+    private static void TyreParts(Transform m, float radius, float width, Color rim, bool lugs)
+    {
         var tyre = Color.Hex("#1C1C1C");
-        Shapes.CylinderX(model.Transform, "Tyre", radius, width, Vector3.Zero, tyre, 22).WithSurface(Surface.Tread);
-        Shapes.CylinderX(model.Transform, "Rim", radius * 0.62f, width + 0.02f, Vector3.Zero, rim, 16);
-        Shapes.CylinderX(model.Transform, "Hub", radius * 0.2f, width + 0.08f, Vector3.Zero, Color.Hex("#3A3A3A"), 10);
-        Shapes.Box(model.Transform, "SpokeA", new Vector3(width + 0.04f, radius * 1.15f, 0.07f), Vector3.Zero, Color.Hex("#3A3A3A"));
-        Shapes.Box(model.Transform, "SpokeB", new Vector3(width + 0.04f, 0.07f, radius * 1.15f), Vector3.Zero, Color.Hex("#3A3A3A"));
+        Shapes.CylinderX(m, "Tyre", radius, width, Vector3.Zero, tyre, 22).WithSurface(Surface.Tread);
+        Shapes.CylinderX(m, "Rim", radius * 0.62f, width + 0.02f, Vector3.Zero, rim, 16);
+        Shapes.CylinderX(m, "Hub", radius * 0.2f, width + 0.08f, Vector3.Zero, Color.Hex("#3A3A3A"), 10);
+        Shapes.Box(m, "SpokeA", new Vector3(width + 0.04f, radius * 1.15f, 0.07f), Vector3.Zero, Color.Hex("#3A3A3A"));
+        Shapes.Box(m, "SpokeB", new Vector3(width + 0.04f, 0.07f, radius * 1.15f), Vector3.Zero, Color.Hex("#3A3A3A"));
         if (lugs)
         {
             // chevron tread blocks round the tyre, the look of a tractor tyre
             for (int i = 0; i < 14; i++)
             {
                 float a = i * MathF.Tau / 14;
-                var lug = Shapes.Box(model.Transform, $"Lug{i}", new Vector3(width * 0.45f, 0.06f, 0.1f),
+                var lug = Shapes.Box(m, $"Lug{i}", new Vector3(width * 0.45f, 0.06f, 0.1f),
                     new Vector3(i % 2 == 0 ? width * 0.22f : -width * 0.22f, MathF.Cos(a) * radius, MathF.Sin(a) * radius), tyre);
                 lug.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -a);
             }
         }
-        ModelBake.Bake(model.Transform, $"Tyre {radius} {width} {rim} {lugs}");
-        return model;
     }
 
     /// <summary>

@@ -37,21 +37,27 @@ public static class ValleyLook
     }
 
     // made once per dressing: every level start of the mode puts up the same valley
-    private static readonly Dictionary<(Palette, float), Mesh> made = new();
+    private static readonly Dictionary<(Palette, float), Mesh[]> made = new();
+
+    /// <summary>Cells a side of one drawn tile: 40 x 40 keeps every array of a tile off the large-object heap.</summary>
+    private const int TileCells = 40;
 
     public static void Build(Transform parent, Palette palette, float clear)
     {
-        Mesh mesh;
+        Mesh[] tiles;
         lock (made)
-            if (!made.TryGetValue((palette, clear), out mesh!)) made[(palette, clear)] = mesh = Floor(palette, clear);
+            if (!made.TryGetValue((palette, clear), out tiles!)) made[(palette, clear)] = tiles = Floor(palette, clear);
         float half = ImpossibleWorld.HalfSize;
         float floor = ImpossibleWorld.FloorHeight;
 
         var ground = new GameObject("ValleyFloor", parent);
-        var r = ground.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.CastShadows = false;
-        r.Surface = Surface.Terrain;
+        for (int i = 0; i < tiles.Length; i++)
+        {
+            var r = new GameObject("Tile" + i, ground.Transform).AddComponent<MeshRenderer>();
+            r.Mesh = tiles[i];
+            r.CastShadows = false;
+            r.Surface = Surface.Terrain;
+        }
 
         var water = new GameObject("ValleyWater", parent);
         water.Transform.Position = new Vector3(0, floor - 6f, 0);
@@ -62,41 +68,39 @@ public static class ValleyLook
         w.CastShadows = false;
     }
 
-    private static Mesh Floor(Palette palette, float clear)
+    private static Mesh[] Floor(Palette palette, float clear)
     {
         float half = ImpossibleWorld.HalfSize;
         float cell = half * 2 / (Samples - 1);
-        var verts = new Vector3[Samples * Samples];
+        var heights = new float[Samples * Samples];
         for (int z = 0; z < Samples; z++)
             for (int x = 0; x < Samples; x++)
-            {
-                float wx = x * cell - half, wz = z * cell - half;
-                verts[z * Samples + x] = new Vector3(wx, HeightAt(wx, wz, clear), wz);
-            }
-        var idx = new int[(Samples - 1) * (Samples - 1) * 6];
-        int k = 0;
-        for (int z = 0; z < Samples - 1; z++)
-            for (int x = 0; x < Samples - 1; x++)
-            {
-                int a = z * Samples + x, b = a + 1, c = a + Samples, e = c + 1;
-                idx[k++] = a; idx[k++] = c; idx[k++] = b;
-                idx[k++] = b; idx[k++] = c; idx[k++] = e;
-            }
-        var mesh = Mesh.Custom("Valley", verts, idx);
-        var colors = new Color[verts.Length];
+                heights[z * Samples + x] = HeightAt(x * cell - half, z * cell - half, clear);
+        var data = new HeightfieldData(Samples, Samples, cell, heights);
+        int cells = Samples - 1, across = (cells + TileCells - 1) / TileCells;
+        var tiles = new Mesh[across * across];
         float floor = ImpossibleWorld.FloorHeight;
-        for (int i = 0; i < verts.Length; i++)
-        {
-            float up = mesh.Normals[i].Y;
-            float height = verts[i].Y - floor;
-            var c = Color.Lerp(palette.Floor, palette.Meadow, Math.Clamp(height / 25f, 0f, 1f));
-            c = Color.Lerp(c, palette.Rock, Math.Clamp((0.93f - up) * 5f, 0f, 1f));
-            c = Color.Lerp(c, palette.Peak, Math.Clamp((height - 95f) / 40f, 0f, 1f));
-            // a little variation so wide slopes do not read as one flat colour
-            float n = 0.94f + 0.06f * MathF.Sin(verts[i].X * 0.23f) * MathF.Cos(verts[i].Z * 0.19f);
-            colors[i] = new Color(c.R * n, c.G * n, c.B * n);
-        }
-        // the normals of the shape serve the coloured mesh too
-        return new Mesh("Valley", verts, mesh.Normals, idx, colors);
+        for (int tz = 0; tz < across; tz++)
+            for (int tx = 0; tx < across; tx++)
+            {
+                int x0 = tx * TileCells, z0 = tz * TileCells;
+                var shape = Mesh.HeightfieldTile(data, x0, z0, Math.Min(TileCells, cells - x0), Math.Min(TileCells, cells - z0));
+                var verts = shape.Vertices;
+                var colors = new Color[verts.Length];
+                for (int i = 0; i < verts.Length; i++)
+                {
+                    float up = shape.Normals[i].Y;
+                    float height = verts[i].Y - floor;
+                    var c = Color.Lerp(palette.Floor, palette.Meadow, Math.Clamp(height / 25f, 0f, 1f));
+                    c = Color.Lerp(c, palette.Rock, Math.Clamp((0.93f - up) * 5f, 0f, 1f));
+                    c = Color.Lerp(c, palette.Peak, Math.Clamp((height - 95f) / 40f, 0f, 1f));
+                    // a little variation so wide slopes do not read as one flat colour
+                    float n = 0.94f + 0.06f * MathF.Sin(verts[i].X * 0.23f) * MathF.Cos(verts[i].Z * 0.19f);
+                    colors[i] = new Color(c.R * n, c.G * n, c.B * n);
+                }
+                // the normals of the shape serve the coloured mesh too
+                tiles[tz * across + tx] = new Mesh("Valley", verts, shape.Normals, shape.Indices, colors);
+            }
+        return tiles;
     }
 }

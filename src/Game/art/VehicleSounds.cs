@@ -31,10 +31,9 @@ public static class VehicleSounds
     private static AudioClip MakeEngine(float tone, int seed)
     {
         int pulses = (int)MathF.Round(tone);
-        var s = new float[Rate];
         var rng = new System.Random(1000 + seed);
         float noise = 0;
-        for (int i = 0; i < s.Length; i++)
+        return AudioClip.Synthesize($"Engine{seed + 1}", Rate, Rate, i =>
         {
             float t = (float)i / Rate;
             float phase = t * pulses % 1f;
@@ -45,9 +44,8 @@ public static class VehicleSounds
             noise = noise * 0.82f + ((float)rng.NextDouble() * 2 - 1) * 0.18f;
             float rasp = noise * MathF.Exp(-phase * 4f) * 0.6f;
             float hum = 0.25f * MathF.Sin(MathF.Tau * pulses * 0.5f * t);
-            s[i] = Math.Clamp((thump * 0.7f + rasp + hum) * 0.7f, -1f, 1f);
-        }
-        return new AudioClip($"Engine{seed + 1}", s, Rate);
+            return Math.Clamp((thump * 0.7f + rasp + hum) * 0.7f, -1f, 1f);
+        });
     }
 
     /// <summary>Two clipped tones a minor third apart, half a second, looping while held.</summary>

@@ -6,7 +6,8 @@ namespace TractorHaul.Game;
 /// <summary>
 /// The bumpy world's ground: a heightfield and the set of layers it is painted with. Layer 0
 /// covers the flat ground, layer 1 the steep slopes, layer 2 (when given) the hollows; a new
-/// layer set repaints the mesh, as the weather does.
+/// layer set repaints the mesh, as the weather does. The ground is drawn in tiles, child objects
+/// of this one: no one array of a tile is large enough for the large-object heap.
 /// </summary>
 public sealed class TerrainSurface : Behaviour
 {
@@ -33,39 +34,64 @@ public sealed class TerrainSurface : Behaviour
         if (unpainted) Repaint();
     }
 
+    /// <summary>Cells a side of a tile: 48 x 48 cells keep every array of a tile under 85 KB.</summary>
+    public const int TileCells = 48;
+
     // Painted grounds by heights and layer set: a level start in the same weather finds its
     // ground made (and on the GPU) already. Heights are never changed in place once painted.
-    private static readonly ConditionalWeakTable<HeightfieldData, ConditionalWeakTable<TerrainLayer[], Mesh>> painted = new();
+    private static readonly ConditionalWeakTable<HeightfieldData, ConditionalWeakTable<TerrainLayer[], Mesh[]>> painted = new();
+
+    private MeshRenderer[]? tiles;
 
     private void Repaint()
     {
         unpainted = false;
         if (Data is null || layers.Length == 0) return;
-        if (GetComponent<MeshRenderer>() is not { } r) return;
         var d = Data;
-        r.Mesh = painted.GetOrCreateValue(d).GetValue(layers, l => Paint(d, l));
+        var meshes = painted.GetOrCreateValue(d).GetValue(layers, l => Paint(d, l));
+        if (tiles is null || tiles.Length != meshes.Length)
+        {
+            tiles = new MeshRenderer[meshes.Length];
+            for (int i = 0; i < meshes.Length; i++)
+            {
+                var r = new GameObject("Tile" + i, Transform).AddComponent<MeshRenderer>();
+                r.CastShadows = false;
+                r.Surface = Surface.Terrain;
+                tiles[i] = r;
+            }
+        }
+        for (int i = 0; i < meshes.Length; i++) tiles[i].Mesh = meshes[i];
     }
 
-    private static Mesh Paint(HeightfieldData d, TerrainLayer[] layers)
+    /// <summary>The drawn tiles, row by row.</summary>
+    public IReadOnlyList<MeshRenderer> Tiles => tiles ?? [];
+
+    private static Mesh[] Paint(HeightfieldData d, TerrainLayer[] layers)
     {
-        var colors = new Color[d.Columns * d.Rows];
         float min = d.Heights.Min(), max = d.Heights.Max();
-        for (int z = 0; z < d.Rows; z++)
-            for (int x = 0; x < d.Columns; x++)
+        Color ColorAt(int x, int z)
+        {
+            int i = z * d.Columns + x;
+            float dx = d.Heights[z * d.Columns + Math.Min(x + 1, d.Columns - 1)] - d.Heights[z * d.Columns + Math.Max(x - 1, 0)];
+            float dz = d.Heights[Math.Min(z + 1, d.Rows - 1) * d.Columns + x] - d.Heights[Math.Max(z - 1, 0) * d.Columns + x];
+            float slope = MathF.Sqrt(dx * dx + dz * dz) / (2f * d.CellSize);
+            var c = layers[0].Color;
+            if (layers.Length > 1) c = Color.Lerp(c, layers[1].Color, Mathf.InverseLerp(0.15f, 0.45f, slope));
+            if (layers.Length > 2) c = Color.Lerp(c, layers[2].Color, 1f - Mathf.InverseLerp(min, min + (max - min) * 0.3f, d.Heights[i]));
+            // A little grain so wide flats do not read as one flat colour.
+            float grain = 0.94f + 0.06f * Hash(x, z);
+            return new Color(c.R * grain, c.G * grain, c.B * grain);
+        }
+        int cellsX = d.Columns - 1, cellsZ = d.Rows - 1;
+        int across = (cellsX + TileCells - 1) / TileCells, down = (cellsZ + TileCells - 1) / TileCells;
+        var meshes = new Mesh[across * down];
+        for (int tz = 0; tz < down; tz++)
+            for (int tx = 0; tx < across; tx++)
             {
-                int i = z * d.Columns + x;
-                float dx = d.Heights[z * d.Columns + Math.Min(x + 1, d.Columns - 1)] - d.Heights[z * d.Columns + Math.Max(x - 1, 0)];
-                float dz = d.Heights[Math.Min(z + 1, d.Rows - 1) * d.Columns + x] - d.Heights[Math.Max(z - 1, 0) * d.Columns + x];
-                float slope = MathF.Sqrt(dx * dx + dz * dz) / (2f * d.CellSize);
-                var c = layers[0].Color;
-                if (layers.Length > 1) c = Color.Lerp(c, layers[1].Color, Mathf.InverseLerp(0.15f, 0.45f, slope));
-                if (layers.Length > 2) c = Color.Lerp(c, layers[2].Color, 1f - Mathf.InverseLerp(min, min + (max - min) * 0.3f, d.Heights[i]));
-                // A little grain so wide flats do not read as one flat colour.
-                float grain = 0.94f + 0.06f * Hash(x, z);
-                colors[i] = new Color(c.R * grain, c.G * grain, c.B * grain);
+                int x = tx * TileCells, z = tz * TileCells;
+                meshes[tz * across + tx] = Mesh.HeightfieldTile(d, x, z, Math.Min(TileCells, cellsX - x), Math.Min(TileCells, cellsZ - z), ColorAt);
             }
-        d.Colors = colors;
-        return Mesh.Heightfield(d);
+        return meshes;
     }
 
     private static float Hash(int x, int z)

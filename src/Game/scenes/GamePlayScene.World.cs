@@ -108,9 +108,6 @@ public sealed partial class GamePlayScene
         levels.RainLayers = RainLayers;
 
         var terrain = new GameObject("Terrain", world.Transform);
-        var ground = terrain.AddComponent<MeshRenderer>();
-        ground.CastShadows = false;
-        ground.Surface = Surface.Terrain;
         var surface = terrain.AddComponent<TerrainSurface>();
         // The shared heights: their painted ground and collision surface are made once and
         // kept, so a later level start neither paints nor triangulates the ground again.

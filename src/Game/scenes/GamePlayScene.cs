@@ -54,17 +54,15 @@ public sealed partial class GamePlayScene : ISceneDefinition
     /// <summary>A soft rain loop: filtered noise with a slow swell, two seconds that repeat seamlessly.</summary>
     private static AudioClip RainLoop()
     {
-        const int rate = 22050;
-        var samples = new float[rate * 2];
+        const int rate = 22050, length = rate * 2;
         var rng = new System.Random(7);
         float low = 0;
-        for (int i = 0; i < samples.Length; i++)
+        return AudioClip.Synthesize("RainLoop", length, rate, i =>
         {
             float white = (float)(rng.NextDouble() * 2 - 1);
             low += (white - low) * 0.18f;
-            float swell = 0.8f + 0.2f * MathF.Sin(2 * MathF.PI * i / samples.Length);
-            samples[i] = low * 0.5f * swell;
-        }
-        return new AudioClip("RainLoop", samples, rate);
+            float swell = 0.8f + 0.2f * MathF.Sin(2 * MathF.PI * i / length);
+            return low * 0.5f * swell;
+        });
     }
 }

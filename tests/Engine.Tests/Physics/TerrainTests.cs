@@ -75,7 +75,7 @@ public class TerrainTests
         var first = w.Find("Terrain").GetComponent<TerrainCollider>()!;
         int jitterBodies = w.Physics.World.RigidBodies.Count;
 
-        // the same scene again: the terrain's triangles are taken over, and lead to the new collider
+        // the same scene again: the new terrain holds the crate and rays lead to the new collider
         w.Host.LoadScene("PhysicsTest");
         w.Advance(3f);
         var again = w.Find("Terrain").GetComponent<TerrainCollider>()!;
@@ -87,7 +87,7 @@ public class TerrainTests
         Assert.Equal(hills.SampleHeight(-3, 4), hit.Point.Y, 2);
         Assert.Equal(jitterBodies, w.Physics.World.RigidBodies.Count);
 
-        // heights changed in place and refreshed: new triangles, not the old ones kept
+        // heights changed in place and refreshed: the ground is where the heights now are
         for (int i = 0; i < hills.Heights.Length; i++) hills.Heights[i] += 2f;
         again.Refresh();
         w.Advance(0.1f);

@@ -51,7 +51,8 @@ public class SceneAirTests
     {
         using var f = new PlayFixture();
         f.Play(impossible: true, level: 1);
-        var valley = f.Object("AllData/ImpossibleEnvironment/ImpossibleSummerEnvironment/ValleyFloor").GetComponent<MeshRenderer>()!.Mesh!;
+        var floor = f.Object("AllData/ImpossibleEnvironment/ImpossibleSummerEnvironment/ValleyFloor").Transform;
+        var vertices = floor.Children.SelectMany(t => t.GetComponent<MeshRenderer>()!.Mesh!.Vertices).ToArray();
         var track = ImpossibleCourses.All.SelectMany(c =>
         {
             var path = new CoursePath(c);
@@ -60,7 +61,7 @@ public class SceneAirTests
         }).Select(p => new Vector2(p.X, p.Z)).ToArray();
 
         // Everything of the valley near a course stays under the game-over layer, so a fall always ends there.
-        var high = valley.Vertices.Where(v => v.Y > ImpossibleWorld.GameOverTop - 4f).ToArray();
+        var high = vertices.Where(v => v.Y > ImpossibleWorld.GameOverTop - 4f).ToArray();
         Assert.NotEmpty(high); // the cliffs are there
         foreach (var v in high)
         {

@@ -1,0 +1,452 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace TractorHaul.Engine;
+
+/// <summary>
+/// A terrain in the broad phase as one entry, not one per triangle: contacts, ray hits and
+/// sweeps look up only the few grid triangles under the other shape's box. The triangles are
+/// those of <see cref="Mesh.Heightfield"/> (the same diagonal split), read from the heights as
+/// they are now, and collide on their front (upper) side.
+/// </summary>
+internal sealed class HeightfieldSurface : IDynamicTreeProxy, IUpdatableBoundingBox, IRayCastable, ISweepTestable, IColliderShape
+{
+    private const float EdgeTolerance = 1e-5f;
+    // a contact this close to an inner edge (in barycentric terms) takes the face's normal
+    private const float EdgeBand = 1e-3f;
+
+    private readonly HeightfieldData data;
+    private readonly Vector3 offset;
+    private readonly Quaternion rotation;
+    private readonly Vector3 scale;
+    private readonly Vector3 center;
+    private float lowest, highest;
+
+    public HeightfieldSurface(Collider owner, HeightfieldData data, RigidBody body, in ShapePlacement placement, Vector3 center)
+    {
+        Owner = owner;
+        this.data = data;
+        Body = body;
+        offset = placement.Position;
+        rotation = placement.Rotation;
+        scale = placement.Scale;
+        this.center = center;
+        Id = World.RequestId();
+        MeasureHeights();
+        UpdateWorldBoundingBox();
+    }
+
+    public Collider Owner { get; }
+    public RigidBody Body { get; }
+
+    /// <summary>The second half of this surface's contact keys (the other shape's id is the first).</summary>
+    public ulong Id { get; }
+
+    public int NodePtr { get; set; } = -1;
+    int Jitter2.DataStructures.IPartitionedSetIndex.SetIndex { get; set; } = -1;
+    public JVector Velocity => Body.MotionType == MotionType.Static ? JVector.Zero : Body.Velocity;
+    public JBoundingBox WorldBoundingBox { get; private set; }
+
+    private void MeasureHeights()
+    {
+        float lo = float.MaxValue, hi = float.MinValue;
+        foreach (var h in data.Heights) { lo = MathF.Min(lo, h); hi = MathF.Max(hi, h); }
+        lowest = lo;
+        highest = hi;
+    }
+
+    // ---- frames: grid space is the heightfield's own (Data.Vertex), world space the body's world ----
+
+    // The frame as of the last box update: the tree updates a moving body's entry after each
+    // step, and a body set to a new pose outside a step has its box updated then.
+    private Quaternion frameRotation = Quaternion.Identity;
+    private Vector3 frameOrigin;
+    private bool unrotated;
+
+    private void Frame(out Quaternion q, out Vector3 t)
+    {
+        q = frameRotation;
+        t = frameOrigin;
+    }
+
+    private void TakeFrame()
+    {
+        Quaternion bq = Body.Orientation;
+        frameRotation = bq * rotation;
+        frameOrigin = (Vector3)Body.Position + Vector3.Transform(offset, bq);
+        unrotated = MathF.Abs(MathF.Abs(frameRotation.W) - 1f) < 1e-7f;
+    }
+
+    private Vector3 ToWorld(Vector3 grid, in Quaternion q, in Vector3 t) => t + Vector3.Transform((grid + center) * scale, q);
+
+    private Vector3 ToGrid(Vector3 world, in Quaternion q, in Vector3 t) =>
+        Vector3.Transform(world - t, Quaternion.Conjugate(q)) / scale - center;
+
+    private Vector3 DirectionToGrid(Vector3 world, in Quaternion q) => Vector3.Transform(world, Quaternion.Conjugate(q)) / scale;
+
+    /// <summary>A grid normal in world space (the inverse transpose, so a mirrored scale keeps the front side up).</summary>
+    private Vector3 NormalToWorld(Vector3 grid, in Quaternion q) => Vector3.Normalize(Vector3.Transform(grid / scale, q));
+
+    public void UpdateWorldBoundingBox(float dt = 0)
+    {
+        TakeFrame();
+        Frame(out var q, out var t);
+        float hw = data.Width / 2, hl = data.Length / 2;
+        var box = new JBoundingBox(new JVector(float.MaxValue), new JVector(float.MinValue));
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? -hw : hw, (i & 2) == 0 ? lowest : highest, (i & 4) == 0 ? -hl : hl);
+            JVector w = ToWorld(corner, q, t);
+            JBoundingBox.AddPointInPlace(ref box, w);
+        }
+        WorldBoundingBox = box;
+    }
+
+    /// <summary>The heights changed in place: new extent, same triangles.</summary>
+    public void Remeasure()
+    {
+        MeasureHeights();
+        UpdateWorldBoundingBox();
+    }
+
+    // ---- triangles ----
+
+    private int CellColumns => data.Columns - 1;
+
+    /// <summary>
+    /// The cells whose footprint meets a world box, and the box's height range in grid space;
+    /// false when no cell does.
+    /// </summary>
+    private bool CellsUnder(in JBoundingBox world, in Quaternion q, in Vector3 t, out int x0, out int z0, out int x1, out int z1, out float bottom, out float top)
+    {
+        x0 = z0 = x1 = z1 = 0;
+        bottom = top = 0;
+        Vector3 lo, hi;
+        if (unrotated)
+        {
+            var a = ((Vector3)world.Min - t) / scale - center;
+            var b = ((Vector3)world.Max - t) / scale - center;
+            lo = Vector3.Min(a, b);
+            hi = Vector3.Max(a, b);
+        }
+        else
+        {
+            lo = new Vector3(float.MaxValue);
+            hi = new Vector3(float.MinValue);
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? world.Min.X : world.Max.X, (i & 2) == 0 ? world.Min.Y : world.Max.Y, (i & 4) == 0 ? world.Min.Z : world.Max.Z);
+                var g = ToGrid(corner, q, t);
+                lo = Vector3.Min(lo, g);
+                hi = Vector3.Max(hi, g);
+            }
+        }
+        if (hi.Y < lowest || lo.Y > highest) return false;
+        float hw = data.Width / 2, hl = data.Length / 2, cell = data.CellSize;
+        if (hi.X < -hw || lo.X > hw || hi.Z < -hl || lo.Z > hl) return false;
+        x0 = Math.Clamp((int)MathF.Floor((lo.X + hw) / cell), 0, data.Columns - 2);
+        x1 = Math.Clamp((int)MathF.Floor((hi.X + hw) / cell), 0, data.Columns - 2);
+        z0 = Math.Clamp((int)MathF.Floor((lo.Z + hl) / cell), 0, data.Rows - 2);
+        z1 = Math.Clamp((int)MathF.Floor((hi.Z + hl) / cell), 0, data.Rows - 2);
+        bottom = lo.Y;
+        top = hi.Y;
+        return true;
+    }
+
+    /// <summary>Whether a cell's ground can meet a box spanning these grid heights (most lie wholly under it).</summary>
+    private bool CellMeets(int x, int z, float bottom, float top)
+    {
+        var h = data.Heights;
+        int i = z * data.Columns + x, j = i + data.Columns;
+        float a = h[i], b = h[i + 1], c = h[j], e = h[j + 1];
+        return MathF.Max(MathF.Max(a, b), MathF.Max(c, e)) >= bottom && MathF.Min(MathF.Min(a, b), MathF.Min(c, e)) <= top;
+    }
+
+    /// <summary>
+    /// Corners of a cell's triangle in grid space, wound as the drawn mesh: (a, c, b) and (b, c, e)
+    /// with a at (x, z), b at (x+1, z), c at (x, z+1), e at (x+1, z+1).
+    /// </summary>
+    private void GridTriangle(int x, int z, int half, out Vector3 p0, out Vector3 p1, out Vector3 p2)
+    {
+        if (half == 0) { p0 = data.Vertex(x, z); p1 = data.Vertex(x, z + 1); p2 = data.Vertex(x + 1, z); }
+        else { p0 = data.Vertex(x + 1, z); p1 = data.Vertex(x, z + 1); p2 = data.Vertex(x + 1, z + 1); }
+    }
+
+    /// <summary>Whether the triangle's edge opposite corner <paramref name="corner"/> lies on the grid's border.</summary>
+    private bool OnBorder(int x, int z, int half, int corner)
+    {
+        // half 0: (a, c, b): opposite a is the diagonal, opposite c is a-b (row z), opposite b is a-c (column x)
+        // half 1: (b, c, e): opposite b is c-e (row z+1), opposite c is b-e (column x+1), opposite e is the diagonal
+        if (half == 0) return corner switch { 1 => z == 0, 2 => x == 0, _ => false };
+        return corner switch { 0 => z + 1 == data.Rows - 1, 1 => x + 1 == data.Columns - 1, _ => false };
+    }
+
+    private readonly struct Triangle(JVector a, JVector b, JVector c) : ISupportMappable
+    {
+        public readonly JVector A = a, B = b, C = c;
+
+        public void SupportMap(in JVector direction, out JVector result)
+        {
+            float da = JVector.Dot(A, direction), db = JVector.Dot(B, direction), dc = JVector.Dot(C, direction);
+            result = da >= db ? (da >= dc ? A : C) : (db >= dc ? B : C);
+        }
+
+        public void GetCenter(out JVector point) => point = (A + B + C) * (1f / 3f);
+
+        /// <summary>Whether the triangle's box meets another: most triangles under a shape's box lie well below it.</summary>
+        public bool Meets(in JBoundingBox box) =>
+            MathF.Max(A.Y, MathF.Max(B.Y, C.Y)) >= box.Min.Y && MathF.Min(A.Y, MathF.Min(B.Y, C.Y)) <= box.Max.Y
+            && MathF.Max(A.X, MathF.Max(B.X, C.X)) >= box.Min.X && MathF.Min(A.X, MathF.Min(B.X, C.X)) <= box.Max.X
+            && MathF.Max(A.Z, MathF.Max(B.Z, C.Z)) >= box.Min.Z && MathF.Min(A.Z, MathF.Min(B.Z, C.Z)) <= box.Max.Z;
+    }
+
+    private Triangle WorldTriangle(int x, int z, int half, in Quaternion q, in Vector3 t, out Vector3 front)
+    {
+        GridTriangle(x, z, half, out var g0, out var g1, out var g2);
+        front = NormalToWorld(Vector3.Cross(g1 - g0, g2 - g0), q);
+        return new Triangle(ToWorld(g0, q, t), ToWorld(g1, q, t), ToWorld(g2, q, t));
+    }
+
+    // ---- contacts ----
+
+    /// <summary>Registers the contacts of a shape on another body with the triangles under it.</summary>
+    public void Collide(World world, RigidBodyShape shape)
+    {
+        Frame(out var q, out var t);
+        var box = shape.WorldBoundingBox;
+        if (!CellsUnder(box, q, t, out int x0, out int z0, out int x1, out int z1, out float bottom, out float top)) return;
+        var body = shape.RigidBody;
+        JQuaternion bq = body.Orientation;
+        JVector bp = body.Position;
+        JQuaternion identity = JQuaternion.Identity;
+        JVector zero = JVector.Zero;
+        for (int z = z0; z <= z1; z++)
+        for (int x = x0; x <= x1; x++)
+        for (int half = 0; half < 2; half++)
+        {
+            if (!CellMeets(x, z, bottom, top)) break;
+            var tri = WorldTriangle(x, z, half, q, t, out var front);
+            if (!tri.Meets(box)) continue;
+            if (!NarrowPhase.MprEpa(shape, tri, bq, identity, bp, zero, out var pA, out var pB, out var normal, out _)) continue;
+            // The normal runs from the shape into the ground: only the front side pushes back.
+            JVector up = front;
+            if (JVector.Dot(normal, up) >= 0) continue;
+            if (OnInnerEdge(tri, pB, x, z, half))
+            {
+                // On a shared edge the shape could catch on the seam: take the face's plane instead.
+                JVector down = -up;
+                JVector local = JVector.ConjugatedTransform(down, bq);
+                shape.SupportMap(local, out var deepest);
+                deepest = bp + JVector.Transform(deepest, bq);
+                float depth = JVector.Dot(tri.A - deepest, up);
+                if (depth < 0) continue;
+                normal = down;
+                pA = pB - up * depth;
+            }
+            Jitter2.Collision.CollisionManifold manifold = default;
+            manifold.BuildManifold(shape, tri, bq, identity, bp, zero, pA, pB, normal);
+            if (manifold.Count > 0) world.RegisterContact(shape.ShapeId, Id, body, Body, normal, ref manifold);
+            else world.RegisterContact(shape.ShapeId, Id, body, Body, pA, pB, normal);
+        }
+    }
+
+    private bool OnInnerEdge(in Triangle tri, JVector p, int x, int z, int half)
+    {
+        Barycentric(tri, p, out float wa, out float wb, out float wc);
+        bool nearA = wa < EdgeBand, nearB = wb < EdgeBand, nearC = wc < EdgeBand;
+        if (!nearA && !nearB && !nearC) return false;
+        if (nearA && OnBorder(x, z, half, 0)) return false;
+        if (nearB && OnBorder(x, z, half, 1)) return false;
+        if (nearC && OnBorder(x, z, half, 2)) return false;
+        return true;
+    }
+
+    private static void Barycentric(in Triangle tri, JVector p, out float wa, out float wb, out float wc)
+    {
+        JVector v0 = tri.B - tri.A, v1 = tri.C - tri.A, v2 = p - tri.A;
+        float d00 = JVector.Dot(v0, v0), d01 = JVector.Dot(v0, v1), d11 = JVector.Dot(v1, v1);
+        float d20 = JVector.Dot(v2, v0), d21 = JVector.Dot(v2, v1);
+        float den = d00 * d11 - d01 * d01;
+        if (MathF.Abs(den) < 1e-20f) { wa = wb = wc = 1f / 3f; return; }
+        wb = (d11 * d20 - d01 * d21) / den;
+        wc = (d00 * d21 - d01 * d20) / den;
+        wa = 1 - wb - wc;
+    }
+
+    /// <summary>Whether a shape touches any triangle under it (trigger tests).</summary>
+    public bool Overlaps(RigidBodyShape shape)
+    {
+        Frame(out var q, out var t);
+        var box = shape.WorldBoundingBox;
+        if (!CellsUnder(box, q, t, out int x0, out int z0, out int x1, out int z1, out float bottom, out float top)) return false;
+        var body = shape.RigidBody;
+        JQuaternion bq = body.Orientation, identity = JQuaternion.Identity;
+        JVector bp = body.Position, zero = JVector.Zero;
+        for (int z = z0; z <= z1; z++)
+        for (int x = x0; x <= x1; x++)
+        for (int half = 0; half < 2; half++)
+        {
+            if (!CellMeets(x, z, bottom, top)) break;
+            var tri = WorldTriangle(x, z, half, q, t, out _);
+            if (tri.Meets(box) && NarrowPhase.Overlap(shape, tri, bq, identity, bp, zero)) return true;
+        }
+        return false;
+    }
+
+    // ---- queries ----
+
+    /// <summary>
+    /// How far along its direction the ray being cast goes: the tree does not hand a ray's length
+    /// to its entries, and a short ray (a hitch's, a camera's) must not walk the grid to its far edge.
+    /// Set by the query around the cast; queries run on one thread at a time.
+    /// </summary>
+    [ThreadStatic] public static float RayLength;
+
+    /// <summary>
+    /// Front-side ray test along the cells the ray crosses. Rays exactly on a grid line or
+    /// vertex count as hits: between two triangles a wheel ray over a flat terrain must find ground.
+    /// </summary>
+    public bool RayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        normal = JVector.Zero;
+        lambda = 0;
+        Frame(out var q, out var t);
+        var o = ToGrid(origin, q, t);
+        var d = DirectionToGrid(direction, q);
+        float hw = data.Width / 2, hl = data.Length / 2, cell = data.CellSize;
+        float t0 = 0, t1 = RayLength > 0 ? RayLength : float.PositiveInfinity;
+        const float pad = 1e-3f;
+        if (!Slab(o.X, d.X, -hw - pad, hw + pad, ref t0, ref t1)) return false;
+        if (!Slab(o.Y, d.Y, lowest - pad, highest + pad, ref t0, ref t1)) return false;
+        if (!Slab(o.Z, d.Z, -hl - pad, hl + pad, ref t0, ref t1)) return false;
+
+        var start = o + d * t0;
+        int cx = Math.Clamp((int)MathF.Floor((start.X + hw) / cell), 0, data.Columns - 2);
+        int cz = Math.Clamp((int)MathF.Floor((start.Z + hl) / cell), 0, data.Rows - 2);
+        int stepX = d.X > 0 ? 1 : d.X < 0 ? -1 : 0;
+        int stepZ = d.Z > 0 ? 1 : d.Z < 0 ? -1 : 0;
+        float nextX = stepX == 0 ? float.PositiveInfinity : ((cx + (stepX > 0 ? 1 : 0)) * cell - hw - o.X) / d.X;
+        float nextZ = stepZ == 0 ? float.PositiveInfinity : ((cz + (stepZ > 0 ? 1 : 0)) * cell - hl - o.Z) / d.Z;
+        float deltaX = stepX == 0 ? float.PositiveInfinity : cell / MathF.Abs(d.X);
+        float deltaZ = stepZ == 0 ? float.PositiveInfinity : cell / MathF.Abs(d.Z);
+
+        while (true)
+        {
+            float best = float.PositiveInfinity;
+            Vector3 bestNormal = default;
+            for (int half = 0; half < 2; half++)
+            {
+                GridTriangle(cx, cz, half, out var a, out var b, out var c);
+                if (HitTriangle(o, d, a, b, c, out float hit, out var n) && hit < best) { best = hit; bestNormal = n; }
+            }
+            if (best < float.PositiveInfinity)
+            {
+                lambda = best;
+                normal = NormalToWorld(bestNormal, q);
+                return true;
+            }
+            if (nextX < nextZ)
+            {
+                if (nextX > t1) return false;
+                cx += stepX;
+                nextX += deltaX;
+            }
+            else
+            {
+                if (nextZ > t1) return false;
+                cz += stepZ;
+                nextZ += deltaZ;
+            }
+            if (cx < 0 || cz < 0 || cx > data.Columns - 2 || cz > data.Rows - 2) return false;
+        }
+    }
+
+    private static bool Slab(float o, float d, float lo, float hi, ref float t0, ref float t1)
+    {
+        if (MathF.Abs(d) < 1e-20f) return o >= lo && o <= hi;
+        float a = (lo - o) / d, b = (hi - o) / d;
+        if (a > b) (a, b) = (b, a);
+        t0 = MathF.Max(t0, a);
+        t1 = MathF.Min(t1, b);
+        return t0 <= t1;
+    }
+
+    private static bool HitTriangle(Vector3 origin, Vector3 direction, Vector3 a, Vector3 b, Vector3 c, out float lambda, out Vector3 normal)
+    {
+        lambda = 0;
+        var e1 = b - a;
+        var e2 = c - a;
+        normal = Vector3.Cross(e1, e2);
+        if (Vector3.Dot(direction, normal) >= 0) return false; // parallel, or coming from behind
+        var p = Vector3.Cross(direction, e2);
+        float det = Vector3.Dot(e1, p);
+        if (MathF.Abs(det) < 1e-20f) return false;
+        float inv = 1f / det;
+        var s = origin - a;
+        float u = Vector3.Dot(s, p) * inv;
+        if (u < -EdgeTolerance || u > 1 + EdgeTolerance) return false;
+        var qv = Vector3.Cross(s, e1);
+        float v = Vector3.Dot(direction, qv) * inv;
+        if (v < -EdgeTolerance || u + v > 1 + EdgeTolerance) return false;
+        float t = Vector3.Dot(e2, qv) * inv;
+        if (t < 0) return false;
+        lambda = t;
+        return true;
+    }
+
+    /// <summary>First front-side hit of a convex shape moving along <paramref name="sweep"/>, over the triangles it passes.</summary>
+    public bool Sweep<T>(in T support, in JQuaternion orientation, in JVector position, in JVector sweep,
+        out JVector pointA, out JVector pointB, out JVector normal, out float lambda) where T : ISupportMappable
+    {
+        pointA = pointB = normal = JVector.Zero;
+        lambda = 0;
+        // the moving shape's box, and the stretch of the sweep in which it meets the terrain's
+        var box = new JBoundingBox(new JVector(float.MaxValue), new JVector(float.MinValue));
+        for (int axis = 0; axis < 6; axis++)
+        {
+            var dir = JVector.Zero;
+            dir[axis % 3] = axis < 3 ? 1 : -1;
+            var local = JVector.ConjugatedTransform(dir, orientation);
+            support.SupportMap(local, out var p);
+            JBoundingBox.AddPointInPlace(ref box, position + JVector.Transform(p, orientation));
+        }
+        var mine = WorldBoundingBox;
+        JVector half = (box.Max - box.Min) * 0.5f, mid = (box.Max + box.Min) * 0.5f;
+        float t0 = 0, t1 = float.PositiveInfinity;
+        for (int i = 0; i < 3; i++)
+            if (!Slab(mid[i], sweep[i], mine.Min[i] - half[i], mine.Max[i] + half[i], ref t0, ref t1)) return false;
+        var region = box;
+        JBoundingBox.AddPointInPlace(ref region, box.Min + sweep * t1);
+        JBoundingBox.AddPointInPlace(ref region, box.Max + sweep * t1);
+        var first = new JBoundingBox(box.Min + sweep * t0, box.Max + sweep * t0);
+        region = new JBoundingBox(JVector.Min(region.Min, first.Min), JVector.Max(region.Max, first.Max));
+
+        Frame(out var q, out var t);
+        if (!CellsUnder(region, q, t, out int x0, out int z0, out int x1, out int z1, out float bottom, out float top)) return false;
+        JQuaternion identity = JQuaternion.Identity;
+        JVector zero = JVector.Zero;
+        bool found = false;
+        float best = float.PositiveInfinity;
+        for (int z = z0; z <= z1; z++)
+        for (int x = x0; x <= x1; x++)
+        for (int h = 0; h < 2; h++)
+        {
+            if (!CellMeets(x, z, bottom, top)) break;
+            var tri = WorldTriangle(x, z, h, q, t, out var front);
+            if (!NarrowPhase.Sweep(support, tri, orientation, identity, position, zero, sweep, zero, out var a, out var b, out var n, out float l)) continue;
+            if (l > 0 && JVector.Dot(n, front) >= 0) continue; // from behind
+            if (l >= best) continue;
+            best = l;
+            pointA = a;
+            pointB = b;
+            normal = n;
+            found = true;
+        }
+        lambda = found ? best : 0;
+        return found;
+    }
+}
