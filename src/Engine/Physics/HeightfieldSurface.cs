@@ -225,33 +225,33 @@ internal sealed class HeightfieldSurface : IDynamicTreeProxy, IUpdatableBounding
         JQuaternion identity = JQuaternion.Identity;
         JVector zero = JVector.Zero;
         for (int z = z0; z <= z1; z++)
-        for (int x = x0; x <= x1; x++)
-        for (int half = 0; half < 2; half++)
-        {
-            if (!CellMeets(x, z, bottom, top)) break;
-            var tri = WorldTriangle(x, z, half, q, t, out var front);
-            if (!tri.Meets(box)) continue;
-            if (!NarrowPhase.MprEpa(shape, tri, bq, identity, bp, zero, out var pA, out var pB, out var normal, out _)) continue;
-            // The normal runs from the shape into the ground: only the front side pushes back.
-            JVector up = front;
-            if (JVector.Dot(normal, up) >= 0) continue;
-            if (OnInnerEdge(tri, pB, x, z, half))
-            {
-                // On a shared edge the shape could catch on the seam: take the face's plane instead.
-                JVector down = -up;
-                JVector local = JVector.ConjugatedTransform(down, bq);
-                shape.SupportMap(local, out var deepest);
-                deepest = bp + JVector.Transform(deepest, bq);
-                float depth = JVector.Dot(tri.A - deepest, up);
-                if (depth < 0) continue;
-                normal = down;
-                pA = pB - up * depth;
-            }
-            Jitter2.Collision.CollisionManifold manifold = default;
-            manifold.BuildManifold(shape, tri, bq, identity, bp, zero, pA, pB, normal);
-            if (manifold.Count > 0) world.RegisterContact(shape.ShapeId, Id, body, Body, normal, ref manifold);
-            else world.RegisterContact(shape.ShapeId, Id, body, Body, pA, pB, normal);
-        }
+            for (int x = x0; x <= x1; x++)
+                for (int half = 0; half < 2; half++)
+                {
+                    if (!CellMeets(x, z, bottom, top)) break;
+                    var tri = WorldTriangle(x, z, half, q, t, out var front);
+                    if (!tri.Meets(box)) continue;
+                    if (!NarrowPhase.MprEpa(shape, tri, bq, identity, bp, zero, out var pA, out var pB, out var normal, out _)) continue;
+                    // The normal runs from the shape into the ground: only the front side pushes back.
+                    JVector up = front;
+                    if (JVector.Dot(normal, up) >= 0) continue;
+                    if (OnInnerEdge(tri, pB, x, z, half))
+                    {
+                        // On a shared edge the shape could catch on the seam: take the face's plane instead.
+                        JVector down = -up;
+                        JVector local = JVector.ConjugatedTransform(down, bq);
+                        shape.SupportMap(local, out var deepest);
+                        deepest = bp + JVector.Transform(deepest, bq);
+                        float depth = JVector.Dot(tri.A - deepest, up);
+                        if (depth < 0) continue;
+                        normal = down;
+                        pA = pB - up * depth;
+                    }
+                    Jitter2.Collision.CollisionManifold manifold = default;
+                    manifold.BuildManifold(shape, tri, bq, identity, bp, zero, pA, pB, normal);
+                    if (manifold.Count > 0) world.RegisterContact(shape.ShapeId, Id, body, Body, normal, ref manifold);
+                    else world.RegisterContact(shape.ShapeId, Id, body, Body, pA, pB, normal);
+                }
     }
 
     private bool OnInnerEdge(in Triangle tri, JVector p, int x, int z, int half)
@@ -287,13 +287,13 @@ internal sealed class HeightfieldSurface : IDynamicTreeProxy, IUpdatableBounding
         JQuaternion bq = body.Orientation, identity = JQuaternion.Identity;
         JVector bp = body.Position, zero = JVector.Zero;
         for (int z = z0; z <= z1; z++)
-        for (int x = x0; x <= x1; x++)
-        for (int half = 0; half < 2; half++)
-        {
-            if (!CellMeets(x, z, bottom, top)) break;
-            var tri = WorldTriangle(x, z, half, q, t, out _);
-            if (tri.Meets(box) && NarrowPhase.Overlap(shape, tri, bq, identity, bp, zero)) return true;
-        }
+            for (int x = x0; x <= x1; x++)
+                for (int half = 0; half < 2; half++)
+                {
+                    if (!CellMeets(x, z, bottom, top)) break;
+                    var tri = WorldTriangle(x, z, half, q, t, out _);
+                    if (tri.Meets(box) && NarrowPhase.Overlap(shape, tri, bq, identity, bp, zero)) return true;
+                }
         return false;
     }
 
@@ -432,20 +432,20 @@ internal sealed class HeightfieldSurface : IDynamicTreeProxy, IUpdatableBounding
         bool found = false;
         float best = float.PositiveInfinity;
         for (int z = z0; z <= z1; z++)
-        for (int x = x0; x <= x1; x++)
-        for (int h = 0; h < 2; h++)
-        {
-            if (!CellMeets(x, z, bottom, top)) break;
-            var tri = WorldTriangle(x, z, h, q, t, out var front);
-            if (!NarrowPhase.Sweep(support, tri, orientation, identity, position, zero, sweep, zero, out var a, out var b, out var n, out float l)) continue;
-            if (l > 0 && JVector.Dot(n, front) >= 0) continue; // from behind
-            if (l >= best) continue;
-            best = l;
-            pointA = a;
-            pointB = b;
-            normal = n;
-            found = true;
-        }
+            for (int x = x0; x <= x1; x++)
+                for (int h = 0; h < 2; h++)
+                {
+                    if (!CellMeets(x, z, bottom, top)) break;
+                    var tri = WorldTriangle(x, z, h, q, t, out var front);
+                    if (!NarrowPhase.Sweep(support, tri, orientation, identity, position, zero, sweep, zero, out var a, out var b, out var n, out float l)) continue;
+                    if (l > 0 && JVector.Dot(n, front) >= 0) continue; // from behind
+                    if (l >= best) continue;
+                    best = l;
+                    pointA = a;
+                    pointB = b;
+                    normal = n;
+                    found = true;
+                }
         lambda = found ? best : 0;
         return found;
     }
