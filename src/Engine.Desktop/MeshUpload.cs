@@ -114,7 +114,8 @@ public static unsafe class MeshUpload
     public static List<int[]>? Tile(Vector3[] vertices, int[] indices, Vector3 min, Vector3 max)
     {
         float size = MathF.Max(max.X - min.X, max.Z - min.Z);
-        int n = Math.Min((int)MathF.Ceiling(MathF.Sqrt(vertices.Length / (float)TileVertices)), (int)(size / MinTileSize));
+        // rounded, not raised: a ground already cut into tiles of four times this many is cut in two each way, on the grid the whole ground would be cut on
+        int n = Math.Min((int)MathF.Round(MathF.Sqrt(vertices.Length / (float)TileVertices)), (int)(size / MinTileSize));
         if (n < 2) return null;
         float step = size / n;
         var tiles = new List<int>[n * n];
