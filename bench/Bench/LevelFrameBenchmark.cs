@@ -174,7 +174,7 @@ public sealed class LevelFrameBenchmark : IBenchmark
         output.WriteLine($"{mode}: level start {loads[2] + firsts[2]:0} ms median (scene load {loads[2]:0} ms, first frame with the physics build {firsts[2]:0} ms; 5 after a cold one of {cold:0} ms); processor time of the thread {startCpu[2]:0} ms");
         output.WriteLine($"{mode}: full collections: {coldFull} in the cold start, {full} in the 5 after it; {loadBytes / 5 / 1e6:0.0} MB allocated a start; " +
             $"{host.Runtime.Scenes.AllObjects(includeInactive: true).Count()} objects in the scene");
-        host.AdvanceFrames(120);
+        Stats.SettleJit(() => host.AdvanceFrames(1));
         var frame = Enumerable.Range(0, 3).Select(_ => Stats.MedianMicros(() => host.AdvanceFrames(1), runs: 600, warmup: 60)).Order().ToArray();
         double cpu0 = ThreadClock.Micros();
         host.AdvanceFrames(600);
@@ -182,7 +182,7 @@ public sealed class LevelFrameBenchmark : IBenchmark
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.AdvanceFrames(300);
         long bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / 300;
-        output.WriteLine($"{mode}: headless frame {frame[0]:0} us median (rounds up to {frame[^1]:0}; processor time of the thread {frameCpu:0} us a frame), {bytes} B allocated/frame, {host.Runtime.Objects.BehaviourCount} behaviours, {host.Runtime.Physics.BodyCount} bodies");
+        output.WriteLine($"{mode}: headless frame {frame[0]:0} us median (rounds up to {frame[^1]:0}; processor time of the thread {frameCpu:0} us a frame), {bytes} B allocated/frame, {host.Runtime.Objects.BehaviourCount} behaviours, {host.Runtime.Physics.BodyCount} bodies ({host.Runtime.Physics.AwakeBodyCount} awake)");
         // as --headless --fast runs a level: a minute of game time, frames back to back
         long f0 = Stopwatch.GetTimestamp();
         host.AdvanceFrames(3600);

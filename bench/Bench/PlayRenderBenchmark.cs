@@ -91,6 +91,15 @@ public sealed class PlayRenderBenchmark : IBenchmark
                     host.Advance(1f);
                     host.Runtime.Render.QualityLevel = quality;
 
+                    Stats.SettleJit(() =>
+                    {
+                        host.AdvanceFrames(1);
+                        BeginDrawing();
+                        renderer.Draw(host.Runtime);
+                        ui.Draw(host.Runtime);
+                        EndDrawing();
+                    }, calls: 30, rounds: 3);
+
                     var times = new List<double>();
                     var issue = new List<double>();
                     long drawBytes = 0, frameBytes = 0;

@@ -4,6 +4,22 @@ namespace TractorHaul.Bench;
 
 public static class Stats
 {
+    /// <summary>
+    /// Runs the code to be timed until the runtime has compiled it fully: the first calls run a
+    /// quick, unoptimised build of each method, and the optimised one replaces it in the background
+    /// only after the method was called often enough with a quiet spell of JIT work before. Timed
+    /// straight after a few hundred calls, a frame can run two to four times slower than it does
+    /// in a game that has run a while.
+    /// </summary>
+    public static void SettleJit(Action action, int calls = 100, int rounds = 4)
+    {
+        for (int r = 0; r < rounds; r++)
+        {
+            for (int i = 0; i < calls; i++) action();
+            Thread.Sleep(300);
+        }
+    }
+
     /// <summary>Median of the microseconds each call took, after warm-up calls.</summary>
     public static double MedianMicros(Action action, int runs, int warmup = 20)
     {

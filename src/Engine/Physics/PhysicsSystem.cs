@@ -68,6 +68,9 @@ public sealed partial class PhysicsSystem : IDisposable
         get { Flush(); return links.Count; }
     }
 
+    /// <summary>Bodies the solver still moves (not asleep, not static).</summary>
+    public int AwakeBodyCount => world.RigidBodies.ActiveCount;
+
     public long StepCount => stepCount;
 
     // ---- registration (called from component lifecycles) ----
