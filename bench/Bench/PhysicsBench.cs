@@ -12,7 +12,8 @@ namespace TractorHaul.Bench;
 /// <summary>
 /// 200 boxes dropped on a 128x128 heightfield, stepped through the engine's physics and, side by
 /// side, the same world built on Jitter2 by hand (the terrain as Jitter's own triangle mesh, where
-/// the engine looks its grid up itself); then ray casts against the terrain on both.
+/// the engine looks its grid up itself); then ray casts against the terrain on both. The wrapper's
+/// own cost is read on a flat floor, one box shape on both sides, where the two worlds are alike.
 /// </summary>
 public sealed class PhysicsBench : IBenchmark
 {
@@ -42,6 +43,7 @@ public sealed class PhysicsBench : IBenchmark
         var restRaw = new double[500];
         for (int i = 0; i < 500; i++) StepBoth(i, physics, direct, restWrapped, restRaw);
         Report(output, "resting, all awake (500 steps)", restWrapped, restRaw);
+        CompareOnFloor(output, data);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++) physics.Step(Dt);
@@ -130,6 +132,30 @@ public sealed class PhysicsBench : IBenchmark
         direct.Dispose();
     }
 
+    /// <summary>The same boxes on a flat floor made of one box on both sides: the wrapper's overhead alone.</summary>
+    private static void CompareOnFloor(TextWriter output, HeightfieldData data)
+    {
+        using var host = new EngineHost(new RuntimeOptions { EchoLog = false });
+        host.Scenes.Register("Floor", _ =>
+        {
+            BuildBoxes(data);
+            var floor = new GameObject("Floor");
+            floor.Transform.Position = new Vector3(0, -FloorThickness / 2, 0);
+            floor.AddComponent<BoxCollider>().Size = new Vector3(FloorSize, FloorThickness, FloorSize);
+        });
+        host.LoadScene("Floor");
+        var physics = host.Runtime.Physics;
+        physics.AllowSleeping = false;
+        var direct = BuildDirect(data, out _, floor: true);
+        var wrapped = new double[750];
+        var raw = new double[750];
+        for (int i = 0; i < 750; i++) StepBoth(i, physics, direct, wrapped, raw);
+        Report(output, "on a flat floor, like for like (steps 20-750)", wrapped[20..], raw[20..]);
+        direct.Dispose();
+    }
+
+    private const float FloorSize = 200f, FloorThickness = 2f;
+
     /// <summary>Steps both worlds once, taking turns at going first so neither gets the warmer cache.</summary>
     private static void StepBoth(int i, PhysicsSystem physics, World direct, double[] wrapped, double[] raw)
     {
@@ -178,6 +204,12 @@ public sealed class PhysicsBench : IBenchmark
 
     private static void BuildScene(HeightfieldData data)
     {
+        BuildBoxes(data);
+        new GameObject("Terrain").AddComponent<TerrainCollider>().Data = data;
+    }
+
+    private static void BuildBoxes(HeightfieldData data)
+    {
         for (int i = 0; i < Boxes; i++)
         {
             var go = new GameObject("Box" + i);
@@ -186,11 +218,10 @@ public sealed class PhysicsBench : IBenchmark
             go.AddComponent<BoxCollider>().Size = size;
             go.AddComponent<Rigidbody>().Mass = 20;
         }
-        new GameObject("Terrain").AddComponent<TerrainCollider>().Data = data;
     }
 
     /// <summary>The same bodies, shapes and settings the engine makes, in the same order.</summary>
-    private static World BuildDirect(HeightfieldData data, out List<RigidBody> boxes)
+    private static World BuildDirect(HeightfieldData data, out List<RigidBody> boxes, bool floor = false)
     {
         var world = new World { SolveMode = SolveMode.Deterministic, Gravity = new JVector(0, -9.81f, 0), AllowDeactivation = false };
         boxes = new List<RigidBody>();
@@ -217,9 +248,17 @@ public sealed class PhysicsBench : IBenchmark
             body.Position = starts[i].p;
             body.Orientation = Quaternion.Normalize(starts[i].q);
         }
-        var mesh = Mesh.Heightfield(data);
-        var tm = TriangleMesh.Create<Vector3>(mesh.Vertices, mesh.Indices, true);
-        ground.AddShapes(TriangleShape.CreateAllShapes(tm), MassInertiaUpdateMode.Preserve);
+        if (floor)
+        {
+            ground.AddShape(new BoxShape(new JVector(FloorSize, FloorThickness, FloorSize)), MassInertiaUpdateMode.Preserve);
+            ground.Position = new JVector(0, -FloorThickness / 2, 0);
+        }
+        else
+        {
+            var mesh = Mesh.Heightfield(data);
+            var tm = TriangleMesh.Create<Vector3>(mesh.Vertices, mesh.Indices, true);
+            ground.AddShapes(TriangleShape.CreateAllShapes(tm), MassInertiaUpdateMode.Preserve);
+        }
         ground.Friction = 0.6f;
         return world;
     }
