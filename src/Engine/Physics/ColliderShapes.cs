@@ -26,8 +26,6 @@ internal sealed class ColliderCapsuleShape(Collider owner, float radius, float l
 
 internal sealed class ColliderTriangleShape(Collider owner, TriangleMesh mesh, int index) : TriangleShape(mesh, index), IColliderShape
 {
-    private const float EdgeTolerance = 1e-5f;
-
     public Collider Owner { get; } = owner;
 
     /// <summary>
@@ -38,28 +36,9 @@ internal sealed class ColliderTriangleShape(Collider owner, TriangleMesh mesh, i
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {
         normal = JVector.Zero;
-        lambda = 0;
         ref readonly var tri = ref Mesh.Indices[Index];
         var verts = Mesh.Vertices;
-        JVector a = verts[tri.IndexA], b = verts[tri.IndexB], c = verts[tri.IndexC];
-        var e1 = b - a;
-        var e2 = c - a;
-        var n = JVector.Cross(e1, e2);
-        float facing = JVector.Dot(direction, n);
-        if (facing >= 0) return false; // parallel, or coming from behind
-        var p = JVector.Cross(direction, e2);
-        float det = JVector.Dot(e1, p);
-        if (MathF.Abs(det) < 1e-20f) return false;
-        float inv = 1f / det;
-        var s = origin - a;
-        float u = JVector.Dot(s, p) * inv;
-        if (u < -EdgeTolerance || u > 1 + EdgeTolerance) return false;
-        var q = JVector.Cross(s, e1);
-        float v = JVector.Dot(direction, q) * inv;
-        if (v < -EdgeTolerance || u + v > 1 + EdgeTolerance) return false;
-        float t = JVector.Dot(e2, q) * inv;
-        if (t < 0) return false;
-        lambda = t;
+        if (!RayTriangle.FrontHit(origin, direction, verts[tri.IndexA], verts[tri.IndexB], verts[tri.IndexC], out lambda, out var n)) return false;
         normal = JVector.Normalize(n);
         return true;
     }

@@ -15,7 +15,6 @@ namespace TractorHaul.Engine;
 /// </summary>
 internal sealed class HeightfieldSurface : IDynamicTreeProxy, IUpdatableBoundingBox, IRayCastable, ISweepTestable, IColliderShape
 {
-    private const float EdgeTolerance = 1e-5f;
     // a contact this close to an inner edge (in barycentric terms) takes the face's normal
     private const float EdgeBand = 1e-3f;
 
@@ -341,7 +340,7 @@ internal sealed class HeightfieldSurface : IDynamicTreeProxy, IUpdatableBounding
             for (int half = 0; half < 2; half++)
             {
                 GridTriangle(cx, cz, half, out var a, out var b, out var c);
-                if (HitTriangle(o, d, a, b, c, out float hit, out var n) && hit < best) { best = hit; bestNormal = n; }
+                if (RayTriangle.FrontHit(o, d, a, b, c, out float hit, out var n) && hit < best) { best = hit; bestNormal = n; }
             }
             if (best < float.PositiveInfinity)
             {
@@ -373,29 +372,6 @@ internal sealed class HeightfieldSurface : IDynamicTreeProxy, IUpdatableBounding
         t0 = MathF.Max(t0, a);
         t1 = MathF.Min(t1, b);
         return t0 <= t1;
-    }
-
-    private static bool HitTriangle(Vector3 origin, Vector3 direction, Vector3 a, Vector3 b, Vector3 c, out float lambda, out Vector3 normal)
-    {
-        lambda = 0;
-        var e1 = b - a;
-        var e2 = c - a;
-        normal = Vector3.Cross(e1, e2);
-        if (Vector3.Dot(direction, normal) >= 0) return false; // parallel, or coming from behind
-        var p = Vector3.Cross(direction, e2);
-        float det = Vector3.Dot(e1, p);
-        if (MathF.Abs(det) < 1e-20f) return false;
-        float inv = 1f / det;
-        var s = origin - a;
-        float u = Vector3.Dot(s, p) * inv;
-        if (u < -EdgeTolerance || u > 1 + EdgeTolerance) return false;
-        var qv = Vector3.Cross(s, e1);
-        float v = Vector3.Dot(direction, qv) * inv;
-        if (v < -EdgeTolerance || u + v > 1 + EdgeTolerance) return false;
-        float t = Vector3.Dot(e2, qv) * inv;
-        if (t < 0) return false;
-        lambda = t;
-        return true;
     }
 
     /// <summary>First front-side hit of a convex shape moving along <paramref name="sweep"/>, over the triangles it passes.</summary>
