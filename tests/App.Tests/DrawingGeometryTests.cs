@@ -129,6 +129,24 @@ public class DrawingGeometryTests
     }
 
     [Fact]
+    public void Bumpy_ground_drawn_in_the_games_tiles_is_cut_into_no_more_pieces_than_the_whole_ground()
+    {
+        // the game hands the ground over in tiles small enough to stay off the large-object heap;
+        // the renderer must cut those on the grid it would cut the whole ground on, not finer
+        var data = TractorHaul.Game.BumpyTerrain.Data;
+        var whole = Mesh.Heightfield(data);
+        int wholePieces = MeshUpload.Tile(whole.Vertices, whole.Indices, whole.BoundsMin, whole.BoundsMax)!.Count;
+        int cells = data.Columns - 1, step = TractorHaul.Game.TerrainSurface.TileCells, pieces = 0;
+        for (int z = 0; z < cells; z += step)
+            for (int x = 0; x < cells; x += step)
+            {
+                var tile = Mesh.HeightfieldTile(data, x, z, Math.Min(step, cells - x), Math.Min(step, cells - z));
+                pieces += MeshUpload.Tile(tile.Vertices, tile.Indices, tile.BoundsMin, tile.BoundsMax)?.Count ?? 1;
+            }
+        Assert.Equal(wholePieces, pieces);
+    }
+
+    [Fact]
     public void Every_engine_key_has_a_device_key()
     {
         var mapped = RaylibInput.KeyMap.Select(m => m.key).ToHashSet();
