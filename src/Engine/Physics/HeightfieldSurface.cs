@@ -23,7 +23,7 @@ internal sealed class HeightfieldSurface : IDynamicTreeProxy, IUpdatableBounding
     private readonly Quaternion rotation;
     private readonly Vector3 scale;
     private readonly Vector3 center;
-    private float lowest, highest;
+    private readonly float lowest, highest;
 
     public HeightfieldSurface(Collider owner, HeightfieldData data, RigidBody body, in ShapePlacement placement, Vector3 center)
     {
@@ -35,7 +35,7 @@ internal sealed class HeightfieldSurface : IDynamicTreeProxy, IUpdatableBounding
         scale = placement.Scale;
         this.center = center;
         Id = World.RequestId();
-        MeasureHeights();
+        data.HeightRange(out lowest, out highest);
         UpdateWorldBoundingBox();
     }
 
@@ -49,14 +49,6 @@ internal sealed class HeightfieldSurface : IDynamicTreeProxy, IUpdatableBounding
     int Jitter2.DataStructures.IPartitionedSetIndex.SetIndex { get; set; } = -1;
     public JVector Velocity => Body.MotionType == MotionType.Static ? JVector.Zero : Body.Velocity;
     public JBoundingBox WorldBoundingBox { get; private set; }
-
-    private void MeasureHeights()
-    {
-        float lo = float.MaxValue, hi = float.MinValue;
-        foreach (var h in data.Heights) { lo = MathF.Min(lo, h); hi = MathF.Max(hi, h); }
-        lowest = lo;
-        highest = hi;
-    }
 
     // ---- frames: grid space is the heightfield's own (Data.Vertex), world space the body's world ----
 
@@ -105,16 +97,7 @@ internal sealed class HeightfieldSurface : IDynamicTreeProxy, IUpdatableBounding
         WorldBoundingBox = box;
     }
 
-    /// <summary>The heights changed in place: new extent, same triangles.</summary>
-    public void Remeasure()
-    {
-        MeasureHeights();
-        UpdateWorldBoundingBox();
-    }
-
     // ---- triangles ----
-
-    private int CellColumns => data.Columns - 1;
 
     /// <summary>
     /// The cells whose footprint meets a world box, and the box's height range in grid space;
@@ -225,9 +208,10 @@ internal sealed class HeightfieldSurface : IDynamicTreeProxy, IUpdatableBounding
         JVector zero = JVector.Zero;
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
+            {
+                if (!CellMeets(x, z, bottom, top)) continue;
                 for (int half = 0; half < 2; half++)
                 {
-                    if (!CellMeets(x, z, bottom, top)) break;
                     var tri = WorldTriangle(x, z, half, q, t, out var front);
                     if (!tri.Meets(box)) continue;
                     if (!NarrowPhase.MprEpa(shape, tri, bq, identity, bp, zero, out var pA, out var pB, out var normal, out _)) continue;
@@ -251,6 +235,7 @@ internal sealed class HeightfieldSurface : IDynamicTreeProxy, IUpdatableBounding
                     if (manifold.Count > 0) world.RegisterContact(shape.ShapeId, Id, body, Body, normal, ref manifold);
                     else world.RegisterContact(shape.ShapeId, Id, body, Body, pA, pB, normal);
                 }
+            }
     }
 
     private bool OnInnerEdge(in Triangle tri, JVector p, int x, int z, int half)
@@ -287,12 +272,14 @@ internal sealed class HeightfieldSurface : IDynamicTreeProxy, IUpdatableBounding
         JVector bp = body.Position, zero = JVector.Zero;
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
+            {
+                if (!CellMeets(x, z, bottom, top)) continue;
                 for (int half = 0; half < 2; half++)
                 {
-                    if (!CellMeets(x, z, bottom, top)) break;
                     var tri = WorldTriangle(x, z, half, q, t, out _);
                     if (tri.Meets(box) && NarrowPhase.Overlap(shape, tri, bq, identity, bp, zero)) return true;
                 }
+            }
         return false;
     }
 
@@ -409,9 +396,10 @@ internal sealed class HeightfieldSurface : IDynamicTreeProxy, IUpdatableBounding
         float best = float.PositiveInfinity;
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
+            {
+                if (!CellMeets(x, z, bottom, top)) continue;
                 for (int h = 0; h < 2; h++)
                 {
-                    if (!CellMeets(x, z, bottom, top)) break;
                     var tri = WorldTriangle(x, z, h, q, t, out var front);
                     if (!NarrowPhase.Sweep(support, tri, orientation, identity, position, zero, sweep, zero, out var a, out var b, out var n, out float l)) continue;
                     if (l > 0 && JVector.Dot(n, front) >= 0) continue; // from behind
@@ -422,6 +410,7 @@ internal sealed class HeightfieldSurface : IDynamicTreeProxy, IUpdatableBounding
                     normal = n;
                     found = true;
                 }
+            }
         lambda = found ? best : 0;
         return found;
     }

@@ -27,8 +27,7 @@ public sealed class TerrainCollider : Collider
         get
         {
             if (data is null) return new Bounds(Center, Vector3.Zero);
-            float lo = float.MaxValue, hi = float.MinValue;
-            foreach (var h in data.Heights) { lo = MathF.Min(lo, h); hi = MathF.Max(hi, h); }
+            data.HeightRange(out float lo, out float hi);
             return Bounds.FromMinMax(new Vector3(-data.Width / 2, lo, -data.Length / 2) + Center,
                 new Vector3(data.Width / 2, hi, data.Length / 2) + Center);
         }

@@ -90,6 +90,15 @@ public sealed class HeightfieldData
     /// <summary>Optional colour per sample (terrain layers painted in code).</summary>
     public Color[]? Colors { get; set; }
 
+    /// <summary>The lowest and highest height, as the heights are now (they may change in place).</summary>
+    public void HeightRange(out float lowest, out float highest)
+    {
+        float lo = float.MaxValue, hi = float.MinValue;
+        foreach (var h in Heights) { lo = MathF.Min(lo, h); hi = MathF.Max(hi, h); }
+        lowest = lo;
+        highest = hi;
+    }
+
     public Vector3 Vertex(int x, int z) =>
         new(x * CellSize - Width / 2, Heights[z * Columns + x], z * CellSize - Length / 2);
 
