@@ -100,29 +100,35 @@ internal static class MeshBuilder
         return FixWinding(new Mesh("Plane", verts, norms, [0, 1, 2, 0, 2, 3]));
     }
 
-    public static Mesh Heightfield(HeightfieldData d)
-    {
-        var verts = new Vector3[d.Columns * d.Rows];
-        for (int z = 0; z < d.Rows; z++)
-            for (int x = 0; x < d.Columns; x++)
-                verts[z * d.Columns + x] = d.Vertex(x, z);
-        var idx = new int[(d.Columns - 1) * (d.Rows - 1) * 6];
-        int k = 0;
-        for (int z = 0; z < d.Rows - 1; z++)
-            for (int x = 0; x < d.Columns - 1; x++)
-            {
-                int a = z * d.Columns + x, b = a + 1, c = a + d.Columns, e = c + 1;
-                // counter-clockwise seen from above (+Y)
-                idx[k++] = a; idx[k++] = c; idx[k++] = b;
-                idx[k++] = b; idx[k++] = c; idx[k++] = e;
-            }
-        return new Mesh("Heightfield", verts, ComputeNormals(verts, idx), idx, d.Colors);
-    }
+    public static Mesh Heightfield(HeightfieldData d) => HeightfieldCells(d, 0, 0, d.Columns - 1, d.Rows - 1, "Heightfield", d.Colors);
 
     public static Mesh HeightfieldTile(HeightfieldData d, int x0, int z0, int columns, int rows, Func<int, int, Color>? color)
     {
         if (columns < 1 || rows < 1 || x0 < 0 || z0 < 0 || x0 + columns > d.Columns - 1 || z0 + rows > d.Rows - 1)
             throw new ArgumentOutOfRangeException(nameof(columns), "the tile must lie within the grid's cells");
+        Color[]? colors = null;
+        if (color is not null)
+        {
+            int w = columns + 1, h = rows + 1;
+            colors = new Color[w * h];
+            for (int z = 0; z < h; z++)
+                for (int x = 0; x < w; x++)
+                    colors[z * w + x] = color(x0 + x, z0 + z);
+        }
+        return HeightfieldCells(d, x0, z0, columns, rows, $"Heightfield {x0},{z0}", colors);
+    }
+
+    // Grid corners of a cell as 0 = (x, z), 1 = (x+1, z), 2 = (x, z+1), 3 = (x+1, z+1); its two
+    // triangles (a, c, b) and (b, c, e), counter-clockwise seen from above (+Y).
+    private static ReadOnlySpan<int> CellTriangles => [0, 2, 1, 1, 2, 3];
+
+    /// <summary>
+    /// The cells [x0, x0 + columns) by [z0, z0 + rows) of a heightfield. Normals are summed over
+    /// every triangle of the whole grid that touches a vertex, in the whole grid's order, so
+    /// tiles side by side shade exactly as the whole does, rims included.
+    /// </summary>
+    private static Mesh HeightfieldCells(HeightfieldData d, int x0, int z0, int columns, int rows, string name, Color[]? colors)
+    {
         int w = columns + 1, h = rows + 1;
         var verts = new Vector3[w * h];
         for (int z = 0; z < h; z++)
@@ -130,49 +136,31 @@ internal static class MeshBuilder
                 verts[z * w + x] = d.Vertex(x0 + x, z0 + z);
         var idx = new int[columns * rows * 6];
         int k = 0;
+        var corners = CellTriangles;
         for (int z = 0; z < rows; z++)
             for (int x = 0; x < columns; x++)
-            {
-                int a = z * w + x, b = a + 1, c = a + w, e = c + 1;
-                idx[k++] = a; idx[k++] = c; idx[k++] = b;
-                idx[k++] = b; idx[k++] = c; idx[k++] = e;
-            }
-        // Normals summed over every triangle of the whole grid that touches a vertex, in the whole
-        // mesh's order, so the rim shades exactly as it does there.
+                for (int t = 0; t < 6; t++)
+                    idx[k++] = (z + (corners[t] >> 1)) * w + x + (corners[t] & 1);
         var n = new Vector3[verts.Length];
         int cx0 = Math.Max(0, x0 - 1), cx1 = Math.Min(d.Columns - 2, x0 + columns);
         int cz0 = Math.Max(0, z0 - 1), cz1 = Math.Min(d.Rows - 2, z0 + rows);
-        Span<int> tri = stackalloc int[6];
         for (int cz = cz0; cz <= cz1; cz++)
             for (int cx = cx0; cx <= cx1; cx++)
-            {
-                // grid corners as (x, z): a, c, b then b, c, e
-                tri[0] = 0; tri[1] = 2; tri[2] = 1; tri[3] = 1; tri[4] = 2; tri[5] = 3;
                 for (int t = 0; t < 6; t += 3)
                 {
-                    Vector3 p0 = Corner(d, cx, cz, tri[t]), p1 = Corner(d, cx, cz, tri[t + 1]), p2 = Corner(d, cx, cz, tri[t + 2]);
+                    Vector3 p0 = Corner(d, cx, cz, corners[t]), p1 = Corner(d, cx, cz, corners[t + 1]), p2 = Corner(d, cx, cz, corners[t + 2]);
                     var f = Vector3.Cross(p1 - p0, p2 - p0);
                     for (int j = 0; j < 3; j++)
                     {
-                        int corner = tri[t + j];
+                        int corner = corners[t + j];
                         int gx = cx + (corner & 1) - x0, gz = cz + (corner >> 1) - z0;
                         if (gx >= 0 && gx < w && gz >= 0 && gz < h) n[gz * w + gx] += f;
                     }
                 }
-            }
         for (int i = 0; i < n.Length; i++)
             n[i] = n[i].LengthSquared() > 1e-12f ? Vector3.Normalize(n[i]) : Vector3.UnitY;
-        Color[]? colors = null;
-        if (color is not null)
-        {
-            colors = new Color[verts.Length];
-            for (int z = 0; z < h; z++)
-                for (int x = 0; x < w; x++)
-                    colors[z * w + x] = color(x0 + x, z0 + z);
-        }
-        return new Mesh($"Heightfield {x0},{z0}", verts, n, idx, colors);
+        return new Mesh(name, verts, n, idx, colors);
 
-        // corner 0 = (x, z), 1 = (x+1, z), 2 = (x, z+1), 3 = (x+1, z+1)
         static Vector3 Corner(HeightfieldData d, int cx, int cz, int corner) => d.Vertex(cx + (corner & 1), cz + (corner >> 1));
     }
 
