@@ -126,9 +126,23 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    // the folded program's pixels: the texture (two on terrain, with snow and wet on top) times
+    // The ground's own colours, with a grassy grain on the flat and an earthy one on slopes (the
+    // dirt's brightness is the picture's alpha); snow lies on the flat, and what it leaves bare
+    // on the slopes is wet, darker rock; rain soaks the ground, the ruts (the dark of the dirt)
+    // deepest. Both lit fragment programs use it; each declares the uniforms snow and wetness.
+    private const string GroundColour = """
+        const vec3 DirtTint = vec3(1.0, 0.97, 0.93);
+        vec3 GroundColour(vec3 color, vec4 picture, float slope, float snowCover)
+        {
+            vec3 grain = mix(picture.rgb, picture.a * DirtTint, slope) * 1.25;
+            vec3 c = mix(color * grain * (1.0 - 0.25 * snow), vec3(0.93, 0.95, 0.98) * grain.r, snowCover);
+            return c * (1.0 - wetness * clamp(0.5 - 0.35 * grain.g, 0.1, 0.45));
+        }
+        """;
+
+    // the folded program's pixels: the texture (the ground's colour on terrain) times
     // the light from the corners, plus highlights and fog
-    private const string FoldedFragment = """
+    private const string FoldedFragment = $$"""
         #version 330
         in vec4 fragTint;
         in vec3 fragAdd;
@@ -138,25 +152,18 @@ public sealed class LitShader : IDisposable
         uniform float snow;
         uniform float wetness;
         const int detailMode = DETAIL;
-        const vec3 DirtTint = vec3(1.0, 0.97, 0.93);
         out vec4 finalColor;
+        {{GroundColour}}
         void main()
         {
             vec3 color = fragTint.rgb;
             if (detailMode == 1) color *= texture(texture0, fragDetail.xy).rgb * 1.25;
-            else if (detailMode == 2)
-            {
-                vec4 ground = texture(texture0, fragDetail.xy);
-                vec3 grain = mix(ground.rgb, ground.a * DirtTint, fragDetail.z) * 1.25;
-                vec3 c = mix(fragColor3 * grain * (1.0 - 0.25 * snow), vec3(0.93, 0.95, 0.98) * grain.r, fragDetail.w);
-                c *= 1.0 - wetness * clamp(0.5 - 0.35 * grain.g, 0.1, 0.45);
-                color *= c;
-            }
+            else if (detailMode == 2) color *= GroundColour(fragColor3, texture(texture0, fragDetail.xy), fragDetail.z, fragDetail.w);
             finalColor = vec4(color + fragAdd, fragTint.a);
         }
         """;
 
-    private const string Fragment = """
+    private const string Fragment = $$"""
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
@@ -167,7 +174,6 @@ public sealed class LitShader : IDisposable
         in float fragFog;
         in vec2 fragUv;
         uniform sampler2D texture0;   // the surface's detail, 1 on average; on terrain the dirt it shows on slopes in alpha
-        const vec3 DirtTint = vec3(1.0, 0.97, 0.93);
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform float emission;
@@ -183,18 +189,7 @@ public sealed class LitShader : IDisposable
         uniform float snow;
         uniform float wetness;
         out vec4 finalColor;
-
-        // snow lies on the flat; what it leaves bare on the slopes is wet, darker rock
-        vec3 SnowCover(vec3 c, vec3 grain, vec3 n)
-        {
-            return mix(c * (1.0 - 0.25 * snow), vec3(0.93, 0.95, 0.98) * grain.r, snow * smoothstep(0.8, 0.92, n.y));
-        }
-
-        // rain soaks the ground, the ruts (the dark of the dirt picture) deepest
-        vec3 WetGround(vec3 c, float dirt)
-        {
-            return c * (1.0 - wetness * clamp(0.5 - 0.35 * dirt, 0.1, 0.45));
-        }
+        {{GroundColour}}
         #ifdef SHADOWS
         uniform mat4 lightVP;
         uniform float shadowTexel;
@@ -238,14 +233,7 @@ public sealed class LitShader : IDisposable
             vec4 base = fragColor * colDiffuse;
             if (detailMode == 1) base.rgb *= texture(texture0, fragUv).rgb * 1.25;
             else if (detailMode == 2)
-            {
-                // the ground's own colours, with a grassy grain on the flat and an earthy one on slopes;
-                float slope = smoothstep(0.95, 0.8, n.y);
-                vec4 ground = texture(texture0, fragUv);
-                vec3 grain = mix(ground.rgb, ground.a * DirtTint, slope) * 1.25;
-                base.rgb *= grain;
-                base.rgb = WetGround(SnowCover(base.rgb, grain, n), grain.g);
-            }
+                base.rgb = GroundColour(base.rgb, texture(texture0, fragUv), smoothstep(0.95, 0.8, n.y), snow * smoothstep(0.8, 0.92, n.y));
             base.rgb *= 1.0 - 0.25 * wetness;
             float s = 1.0;
         #ifdef SHADOWS
