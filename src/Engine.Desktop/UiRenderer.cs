@@ -57,6 +57,10 @@ public sealed class UiRenderer : IDisposable
         return (new RL.Texture2D { Id = id, Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 }, OneTexel);
     }
 
+    /// <summary>Texture coordinates of the middle of a white texel.</summary>
+    private static Vector2 TexelCentre(RL.Texture2D texture, RL.Rectangle texel) =>
+        new((texel.X + 0.5f) / Math.Max(1, texture.Width), (texel.Y + 0.5f) / Math.Max(1, texture.Height));
+
     /// <summary>
     /// <paramref name="toCanvas"/> carries the rotations of the ancestors (each about its own
     /// pivot) so a rotated panel turns its children with it.
@@ -147,7 +151,7 @@ public sealed class UiRenderer : IDisposable
             fixed (Vector2* p = points) DrawTriangleFan(p, count, MeshUpload.ToRl(bottom));
             return;
         }
-        var whiteUv = new Vector2((texel.X + 0.5f) / Math.Max(1, white.Width), (texel.Y + 0.5f) / Math.Max(1, white.Height));
+        var whiteUv = TexelCentre(white, texel);
         if (plain) texId = white.Id;
         current = texId;
         // Triangles go in as quads with a repeated corner, as raylib's own shapes do: text is
@@ -182,7 +186,7 @@ public sealed class UiRenderer : IDisposable
         int n = Math.Min(outer.Count, inner.Count);
         var c = MeshUpload.ToRl(color);
         var (white, texel) = White();
-        float u = (texel.X + 0.5f) / Math.Max(1, white.Width), uv = (texel.Y + 0.5f) / Math.Max(1, white.Height);
+        var uv = TexelCentre(white, texel);
         current = white.Id;
         RL.Rlgl.CheckRenderBatchLimit(n * 4);
         RL.Rlgl.Begin((int)RL.DrawMode.Quads);
@@ -205,7 +209,7 @@ public sealed class UiRenderer : IDisposable
         void Corner(Vector2 p)
         {
             RL.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            RL.Rlgl.TexCoord2f(u, uv);
+            RL.Rlgl.TexCoord2f(uv.X, uv.Y);
             RL.Rlgl.Vertex2f(p.X, p.Y);
         }
     }
