@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace TractorHaul.Engine;
@@ -21,7 +22,10 @@ public sealed partial class PhysicsSystem
         SyncPoses(dt, stepping: true);
         RefreshJoints();
         ApplyForces(dt);
-        world.Step(dt, false);
+        // With every island asleep a step moves nothing, yet Jitter still walks its whole pair
+        // table (tens of microseconds): a world at rest is left as it stands. A wake-up, a new
+        // body or a moved static one makes an island active before the next step.
+        if (world.Islands.Active.Length > 0) world.Step(dt, false);
         stepCount++;
         WriteBack();
         DispatchEvents();
@@ -76,13 +80,27 @@ public sealed partial class PhysicsSystem
         var p = root.Position;
         var q = root.Rotation;
         l.RootPose(out var cp, out var cq);
-        if ((p - cp).LengthSquared() < 1e-10f && MathF.Abs(Quaternion.Dot(q, cq)) > 1 - 1e-9f) return;
+        if (SamePose(p, q, cp, cq)) return;
         l.Body.Position = p + Vector3.Transform(l.Com, q);
         l.Body.Orientation = q;
         l.PrevPosition = l.CurPosition = p;
         l.PrevRotation = l.CurRotation = q;
         MoveSurfaces(l);
         if (l.TriggerShapes > 0) WakeTriggerPartners(l);
+    }
+
+    /// <summary>
+    /// The pose the body has, give or take the rounding of a trip through the body's own
+    /// numbers: a script that sets a transform to where it already is must not move (and so wake)
+    /// what rests on it. q and -q are the same turn.
+    /// </summary>
+    private static bool SamePose(Vector3 p, Quaternion q, Vector3 cp, Quaternion cq)
+    {
+        const float positionEpsilon2 = 1e-10f, rotationEpsilon2 = 1e-12f;
+        if ((p - cp).LengthSquared() >= positionEpsilon2) return false;
+        var dq = new Vector4(q.X - cq.X, q.Y - cq.Y, q.Z - cq.Z, q.W - cq.W);
+        var sq = new Vector4(q.X + cq.X, q.Y + cq.Y, q.Z + cq.Z, q.W + cq.W);
+        return dq.LengthSquared() < rotationEpsilon2 || sq.LengthSquared() < rotationEpsilon2;
     }
 
     /// <summary>Drives a kinematic body to its transform by velocity, so what it pushes is carried.</summary>
@@ -166,12 +184,35 @@ public sealed partial class PhysicsSystem
             rb.HasPendingForce = false;
             if (rb.Link is not { Removed: false } l || l.IsKinematic || rb.IsDestroyed) continue;
             var body = l.Body;
-            if (f != Vector3.Zero) body.Velocity = (Vector3)body.Velocity + f * (dt / rb.Mass);
+            // Straight into the body's numbers: Jitter's velocity setters count any change as a
+            // wake-up, and a body held up by forces (a wheel's spring) would never get to sleep.
+            var axes = body.AllowedMotion;
+            ref var data = ref body.Data;
+            if (f != Vector3.Zero) data.Velocity = Allowed((Vector3)data.Velocity + f * (dt / rb.Mass), axes, angular: false);
             if (tq != Vector3.Zero || alpha != Vector3.Zero)
-                body.AngularVelocity = (Vector3)body.AngularVelocity + (AngularResponse(l, tq) + alpha) * dt;
-            if (!body.IsActive) body.SetActivationState(true);
+                data.AngularVelocity = Allowed((Vector3)data.AngularVelocity + (AngularResponse(l, tq) + alpha) * dt, axes, angular: true);
+            // A pushed body on the move counts as just woken, as the setters had it (what rides on
+            // it settles as before); one at rest lets its time at rest run, and falls asleep.
+            if (!body.IsActive || !AtRest(body)) body.SetActivationState(true);
         }
         forced.Clear();
+    }
+
+    private static bool AtRest(RigidBody body)
+    {
+        var (angular, linear) = body.DeactivationThreshold;
+        return ((Vector3)body.Velocity).LengthSquared() < linear * linear
+            && ((Vector3)body.AngularVelocity).LengthSquared() < angular * angular;
+    }
+
+    /// <summary>A velocity with the body's frozen axes taken out.</summary>
+    private static Vector3 Allowed(Vector3 v, MotionAxes axes, bool angular)
+    {
+        if (axes == MotionAxes.All) return v;
+        var (x, y, z) = angular
+            ? (MotionAxes.AngularX, MotionAxes.AngularY, MotionAxes.AngularZ)
+            : (MotionAxes.LinearX, MotionAxes.LinearY, MotionAxes.LinearZ);
+        return new Vector3((axes & x) != 0 ? v.X : 0, (axes & y) != 0 ? v.Y : 0, (axes & z) != 0 ? v.Z : 0);
     }
 
     /// <summary>Angular acceleration a torque gives the body, through its world inverse inertia.</summary>

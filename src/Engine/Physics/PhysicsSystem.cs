@@ -71,6 +71,9 @@ public sealed partial class PhysicsSystem : IDisposable
     /// <summary>Bodies the solver still moves (not asleep, not static).</summary>
     public int AwakeBodyCount => world.RigidBodies.ActiveCount;
 
+    /// <summary>Awake, or asked to wake at the next step (its island is already on the active side).</summary>
+    internal bool IsAwakeOrWaking(PhysicsBody l) => l.Body.IsActive || world.Islands.IsActive(l.Body.Island);
+
     public long StepCount => stepCount;
 
     // ---- registration (called from component lifecycles) ----

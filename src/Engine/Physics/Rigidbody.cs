@@ -182,7 +182,8 @@ public sealed class Rigidbody : Behaviour
         else Rotation = rotation;
     }
 
-    public bool IsSleeping => Live is { } l && !l.Body.IsActive;
+    /// <summary>At rest and costing nothing; false at once after <see cref="WakeUp"/>, though the body moves from the next step.</summary>
+    public bool IsSleeping => Live is { } l && !System.IsAwakeOrWaking(l);
 
     public void WakeUp()
     {
