@@ -17,6 +17,7 @@ public sealed class GateSwing : Behaviour
     public float DegreesPerSecond = 140f;
 
     private Animator? animator;
+    private bool posed;
 
     /// <summary>How far open the leaves stand, 0 shut to <see cref="OpenDegrees"/>.</summary>
     public float Angle { get; private set; }
@@ -26,7 +27,11 @@ public sealed class GateSwing : Behaviour
     protected override void Update()
     {
         float target = animator is not null && animator.GetBool("GateOpen") ? OpenDegrees : 0f;
-        Angle = Mathf.MoveTowards(Angle, target, DegreesPerSecond * Time.deltaTime);
+        float angle = Mathf.MoveTowards(Angle, target, DegreesPerSecond * Time.deltaTime);
+        // a gate at rest is left alone: its boards' colliders then stay where they are
+        if (angle == Angle && posed) return;
+        Angle = angle;
+        posed = true;
         if (LeftLeaf is not null) LeftLeaf.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Angle * Mathf.Deg2Rad);
         if (RightLeaf is not null) RightLeaf.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -Angle * Mathf.Deg2Rad);
     }

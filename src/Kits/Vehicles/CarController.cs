@@ -155,6 +155,7 @@ public sealed partial class CarController : Behaviour
         UpdateSteer(input, dt);
         var (throttle, brake) = UpdateGearbox(input, dt);
         float wheelForce = UpdateEngine(throttle, dt);
+        if (MathF.Abs(wheelForce) < 1f && WheelPhysics.Parked(rb, wheels)) return;
 
         var up = Transform.Up;
         var fwd = Transform.Forward;

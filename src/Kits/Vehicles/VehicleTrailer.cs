@@ -53,6 +53,7 @@ public sealed class VehicleTrailer : Behaviour
         var tractor = Tractor;
         float brake = tractor is null ? 0f : tractor.LastInput.Brake * BrakeShare;
         if (tractor is { CurrentGear: < 0, SemiAutomaticGear: false }) brake = tractor.LastInput.Throttle * BrakeShare;
+        if (WheelPhysics.Parked(rb, wheels)) return;
         if (tractor is not null) LimitArticulation(rb, tractor);
         query ??= new QueryOptions { HitTriggers = false };
         query.Ignore = rb;

@@ -48,6 +48,10 @@ public sealed class VehicleWheel : Behaviour
     public bool IsSlipping { get; internal set; }
     public float ForwardSpeed { get; internal set; }
 
+    /// <summary>The contact collider's transform version when the probe found it.</summary>
+    internal int ContactVersion;
+    /// <summary>What the visible tyre was last posed from, so an unchanged wheel is left alone.</summary>
+    internal (int Wheel, int Model, float Spin, float Steer, float Drop) PosedFrom = (-1, -1, 0, 0, 0);
     internal float LastCompression = -1f;
     internal float LastDrop;
     internal bool Anchored;

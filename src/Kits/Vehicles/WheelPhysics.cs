@@ -74,6 +74,37 @@ internal static class WheelPhysics
         w.ContactPoint = point;
         w.ContactNormal = Vector3.Dot(normal, up) < 0.05f ? up : normal;
         w.ContactCollider = collider;
+        w.ContactVersion = collider?.Transform.Version ?? 0;
+    }
+
+    /// <summary>
+    /// A parked vehicle's body falls asleep like any body at rest; its wheels then neither probe
+    /// nor push, and the vehicle costs nothing. That holds while the ground each wheel found is
+    /// as it was: a collider that moved, went away or belongs to a body on the move wakes it
+    /// (nothing else would: the wheels touch the ground by rays, not by contacts).
+    /// </summary>
+    public static bool Parked(Rigidbody body, IReadOnlyList<VehicleWheel> wheels)
+    {
+        if (!body.IsSleeping) return false;
+        if (GroundChanged(wheels))
+        {
+            body.WakeUp();
+            return false;
+        }
+        for (int i = 0; i < wheels.Count; i++) wheels[i].AngularVelocity = 0;
+        return true;
+    }
+
+    private static bool GroundChanged(IReadOnlyList<VehicleWheel> wheels)
+    {
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var w = wheels[i];
+            if (!w.IsActiveAndEnabled || w.ContactCollider is not { } c) continue;
+            if (c.IsDestroyed || !c.IsActiveAndEnabled || c.Transform.Version != w.ContactVersion) return true;
+            if (c.AttachedRigidbody is { IsSleeping: false }) return true;
+        }
+        return false;
     }
 
     /// <summary>
@@ -191,13 +222,16 @@ internal static class WheelPhysics
     {
         w.SpinAngle = (w.SpinAngle + w.AngularVelocity * dt) % MathF.Tau;
         if (w.Model is null) return;
-        float drop = Math.Clamp(w.Drop, 0f, w.SuspensionTravel);
         var t = w.Transform;
+        var from = (t.Version, w.Model.Version, w.SpinAngle, w.SteerAngle, w.Drop);
+        if (from == w.PosedFrom) return; // a parked wheel: the tyre is where it was put
+        float drop = Math.Clamp(w.Drop, 0f, w.SuspensionTravel);
         // the tyre may hang anywhere in the hierarchy (a parked trailer keeps its wheels visible
         // while their colliders are off), so it is placed in world space
         w.Model.Position = t.Position + t.Up * (w.SuspensionTravel * 0.5f - drop);
         // steer about the body's up (local Y), roll about the axle (local X); right steer is -yaw
         w.Model.Rotation = t.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, -w.SteerAngle * Mathf.Deg2Rad)
             * Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.SpinAngle) * w.ModelBaseRotation;
+        w.PosedFrom = (t.Version, w.Model.Version, w.SpinAngle, w.SteerAngle, w.Drop);
     }
 }
