@@ -139,6 +139,40 @@ public sealed class LevelFrameBenchmark : IBenchmark
         for (int i = 0; i < 2; i++) new GameObject("Wheel" + i, tractor.Transform).AddComponent<Stepper>();
     }
 
+    /// <summary>
+    /// The frame with the tractor on the move: engine on, the autopilot along the course at a
+    /// driver's pace (the trailer left parked), timed once the drive's own code has compiled fully.
+    /// A parked tractor costs next to nothing, so the frame at rest alone would flatter a level.
+    /// </summary>
+    private static void DrivingFrame(TextWriter output, GameHost host, string mode, bool impossible)
+    {
+        var car = Player.Instance.GetComponent<TractorHaul.Vehicles.CarController>()!;
+        var course = (impossible ? ImpossibleCourses.All : BumpyCourses.All)[0];
+        var path = new CoursePath(course);
+        var line = new List<Vector3>();
+        for (int seg = course.Start.Segment; seg < course.Segments.Count; seg++)
+            for (float a = seg == course.Start.Segment ? course.Start.Along : 0f; a < course.Segments[seg].Length; a += 2f)
+                line.Add(path.PoseOn(seg, a).Position);
+        car.StartEngine();
+        var pilot = new TractorHaul.Vehicles.Tests.Autopilot(car, line, 18f) { LookAhead = 7f };
+        void Frame() { pilot.Step(); host.AdvanceFrames(1); }
+        for (int i = 0; i < 120; i++) Frame(); // under way
+        Stats.SettleJit(Frame);
+        var samples = new double[600];
+        double cpu0 = ThreadClock.Micros();
+        for (int i = 0; i < samples.Length; i++)
+        {
+            pilot.Step();
+            long t0 = Stopwatch.GetTimestamp();
+            host.AdvanceFrames(1);
+            samples[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+        }
+        double cpu = (ThreadClock.Micros() - cpu0) / samples.Length;
+        Array.Sort(samples);
+        output.WriteLine($"{mode}: driving frame {samples[samples.Length / 2]:0} us median (90th percentile {samples[samples.Length * 9 / 10]:0}; processor time of the thread with the autopilot {cpu:0} us a frame) at {car.SpeedKmh:0} km/h, {Vector3.Distance(car.Transform.Position, line[0]):0} m from the start");
+        car.ScriptedInput = null;
+    }
+
     private static void RealLevel(TextWriter output, string dir, bool impossible)
     {
         using var host = BenchLevel.Boot(dir, impossible, level: 1);
@@ -183,6 +217,7 @@ public sealed class LevelFrameBenchmark : IBenchmark
         host.AdvanceFrames(300);
         long bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / 300;
         output.WriteLine($"{mode}: headless frame {frame[0]:0} us median (rounds up to {frame[^1]:0}; processor time of the thread {frameCpu:0} us a frame), {bytes} B allocated/frame, {host.Runtime.Objects.BehaviourCount} behaviours, {host.Runtime.Physics.BodyCount} bodies ({host.Runtime.Physics.AwakeBodyCount} awake)");
+        DrivingFrame(output, host, mode, impossible);
         // as --headless --fast runs a level: a minute of game time, frames back to back
         long f0 = Stopwatch.GetTimestamp();
         host.AdvanceFrames(3600);
