@@ -44,6 +44,7 @@ public sealed class PhysicsBench : IBenchmark
         for (int i = 0; i < 500; i++) StepBoth(i, physics, direct, restWrapped, restRaw);
         Report(output, "resting, all awake (500 steps)", restWrapped, restRaw);
         CompareOnFloor(output, data);
+        Runtime.Current = host.Runtime; // the floor's host was the current one until it was disposed
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++) physics.Step(Dt);
