@@ -193,49 +193,94 @@ internal sealed class HeightfieldSurface : IDynamicTreeProxy, IUpdatableBounding
         return new Triangle(ToWorld(g0, q, t), ToWorld(g1, q, t), ToWorld(g2, q, t));
     }
 
+    /// <summary>One triangle of the walk: in world space, its front side, and the cell and half it is.</summary>
+    private readonly record struct CellTriangle(Triangle Tri, Vector3 Front, int X, int Z, int Half);
+
+    /// <summary>
+    /// The triangles that can meet a world box: both halves of each cell under it whose ground
+    /// spans the box's heights, row by row. Allocates nothing; <c>foreach</c> over it.
+    /// </summary>
+    private TriangleWalk TrianglesUnder(in JBoundingBox box) => new(this, box);
+
+    private struct TriangleWalk
+    {
+        private readonly HeightfieldSurface grid;
+        private readonly Quaternion q;
+        private readonly Vector3 t;
+        private readonly int x0, x1, z1;
+        private readonly float bottom, top;
+        private int x, z, half;
+        private bool cellMeets;
+
+        public TriangleWalk(HeightfieldSurface grid, in JBoundingBox box)
+        {
+            this.grid = grid;
+            grid.Frame(out q, out t);
+            if (!grid.CellsUnder(box, q, t, out x0, out int z0, out x1, out z1, out bottom, out top)) z1 = z0 - 1; // nothing to walk
+            (x, z, half) = (x0 - 1, z0, 2);
+            Current = default;
+        }
+
+        public CellTriangle Current { get; private set; }
+
+        public readonly TriangleWalk GetEnumerator() => this;
+
+        public bool MoveNext()
+        {
+            while (true)
+            {
+                if (half < 2 && cellMeets)
+                {
+                    Current = new CellTriangle(grid.WorldTriangle(x, z, half, q, t, out var front), front, x, z, half);
+                    half++;
+                    return true;
+                }
+                if (++x > x1)
+                {
+                    x = x0;
+                    if (++z > z1) return false;
+                }
+                cellMeets = grid.CellMeets(x, z, bottom, top);
+                half = 0;
+            }
+        }
+    }
+
     // ---- contacts ----
 
     /// <summary>Registers the contacts of a shape on another body with the triangles under it.</summary>
     public void Collide(World world, RigidBodyShape shape)
     {
-        Frame(out var q, out var t);
         var box = shape.WorldBoundingBox;
-        if (!CellsUnder(box, q, t, out int x0, out int z0, out int x1, out int z1, out float bottom, out float top)) return;
         var body = shape.RigidBody;
         JQuaternion bq = body.Orientation;
         JVector bp = body.Position;
         JQuaternion identity = JQuaternion.Identity;
         JVector zero = JVector.Zero;
-        for (int z = z0; z <= z1; z++)
-            for (int x = x0; x <= x1; x++)
+        foreach (var (tri, front, x, z, half) in TrianglesUnder(box))
+        {
+            if (!tri.Meets(box)) continue;
+            if (!NarrowPhase.MprEpa(shape, tri, bq, identity, bp, zero, out var pA, out var pB, out var normal, out _)) continue;
+            // The normal runs from the shape into the ground: only the front side pushes back.
+            JVector up = front;
+            if (JVector.Dot(normal, up) >= 0) continue;
+            if (OnInnerEdge(tri, pB, x, z, half))
             {
-                if (!CellMeets(x, z, bottom, top)) continue;
-                for (int half = 0; half < 2; half++)
-                {
-                    var tri = WorldTriangle(x, z, half, q, t, out var front);
-                    if (!tri.Meets(box)) continue;
-                    if (!NarrowPhase.MprEpa(shape, tri, bq, identity, bp, zero, out var pA, out var pB, out var normal, out _)) continue;
-                    // The normal runs from the shape into the ground: only the front side pushes back.
-                    JVector up = front;
-                    if (JVector.Dot(normal, up) >= 0) continue;
-                    if (OnInnerEdge(tri, pB, x, z, half))
-                    {
-                        // On a shared edge the shape could catch on the seam: take the face's plane instead.
-                        JVector down = -up;
-                        JVector local = JVector.ConjugatedTransform(down, bq);
-                        shape.SupportMap(local, out var deepest);
-                        deepest = bp + JVector.Transform(deepest, bq);
-                        float depth = JVector.Dot(tri.A - deepest, up);
-                        if (depth < 0) continue;
-                        normal = down;
-                        pA = pB - up * depth;
-                    }
-                    Jitter2.Collision.CollisionManifold manifold = default;
-                    manifold.BuildManifold(shape, tri, bq, identity, bp, zero, pA, pB, normal);
-                    if (manifold.Count > 0) world.RegisterContact(shape.ShapeId, Id, body, Body, normal, ref manifold);
-                    else world.RegisterContact(shape.ShapeId, Id, body, Body, pA, pB, normal);
-                }
+                // On a shared edge the shape could catch on the seam: take the face's plane instead.
+                JVector down = -up;
+                JVector local = JVector.ConjugatedTransform(down, bq);
+                shape.SupportMap(local, out var deepest);
+                deepest = bp + JVector.Transform(deepest, bq);
+                float depth = JVector.Dot(tri.A - deepest, up);
+                if (depth < 0) continue;
+                normal = down;
+                pA = pB - up * depth;
             }
+            Jitter2.Collision.CollisionManifold manifold = default;
+            manifold.BuildManifold(shape, tri, bq, identity, bp, zero, pA, pB, normal);
+            if (manifold.Count > 0) world.RegisterContact(shape.ShapeId, Id, body, Body, normal, ref manifold);
+            else world.RegisterContact(shape.ShapeId, Id, body, Body, pA, pB, normal);
+        }
     }
 
     private bool OnInnerEdge(in Triangle tri, JVector p, int x, int z, int half)
@@ -264,22 +309,12 @@ internal sealed class HeightfieldSurface : IDynamicTreeProxy, IUpdatableBounding
     /// <summary>Whether a shape touches any triangle under it (trigger tests).</summary>
     public bool Overlaps(RigidBodyShape shape)
     {
-        Frame(out var q, out var t);
         var box = shape.WorldBoundingBox;
-        if (!CellsUnder(box, q, t, out int x0, out int z0, out int x1, out int z1, out float bottom, out float top)) return false;
         var body = shape.RigidBody;
         JQuaternion bq = body.Orientation, identity = JQuaternion.Identity;
         JVector bp = body.Position, zero = JVector.Zero;
-        for (int z = z0; z <= z1; z++)
-            for (int x = x0; x <= x1; x++)
-            {
-                if (!CellMeets(x, z, bottom, top)) continue;
-                for (int half = 0; half < 2; half++)
-                {
-                    var tri = WorldTriangle(x, z, half, q, t, out _);
-                    if (tri.Meets(box) && NarrowPhase.Overlap(shape, tri, bq, identity, bp, zero)) return true;
-                }
-            }
+        foreach (var cell in TrianglesUnder(box))
+            if (cell.Tri.Meets(box) && NarrowPhase.Overlap(shape, cell.Tri, bq, identity, bp, zero)) return true;
         return false;
     }
 
@@ -388,29 +423,21 @@ internal sealed class HeightfieldSurface : IDynamicTreeProxy, IUpdatableBounding
         var first = new JBoundingBox(box.Min + sweep * t0, box.Max + sweep * t0);
         region = new JBoundingBox(JVector.Min(region.Min, first.Min), JVector.Max(region.Max, first.Max));
 
-        Frame(out var q, out var t);
-        if (!CellsUnder(region, q, t, out int x0, out int z0, out int x1, out int z1, out float bottom, out float top)) return false;
         JQuaternion identity = JQuaternion.Identity;
         JVector zero = JVector.Zero;
         bool found = false;
         float best = float.PositiveInfinity;
-        for (int z = z0; z <= z1; z++)
-            for (int x = x0; x <= x1; x++)
-            {
-                if (!CellMeets(x, z, bottom, top)) continue;
-                for (int h = 0; h < 2; h++)
-                {
-                    var tri = WorldTriangle(x, z, h, q, t, out var front);
-                    if (!NarrowPhase.Sweep(support, tri, orientation, identity, position, zero, sweep, zero, out var a, out var b, out var n, out float l)) continue;
-                    if (l > 0 && JVector.Dot(n, front) >= 0) continue; // from behind
-                    if (l >= best) continue;
-                    best = l;
-                    pointA = a;
-                    pointB = b;
-                    normal = n;
-                    found = true;
-                }
-            }
+        foreach (var cell in TrianglesUnder(region))
+        {
+            if (!NarrowPhase.Sweep(support, cell.Tri, orientation, identity, position, zero, sweep, zero, out var a, out var b, out var n, out float l)) continue;
+            if (l > 0 && JVector.Dot(n, cell.Front) >= 0) continue; // from behind
+            if (l >= best) continue;
+            best = l;
+            pointA = a;
+            pointB = b;
+            normal = n;
+            found = true;
+        }
         lambda = found ? best : 0;
         return found;
     }
