@@ -46,14 +46,13 @@ public sealed class VehicleTrailer : Behaviour
     protected override void FixedUpdate()
     {
         var rb = Body;
-        if (rb.IsKinematic) return;
+        if (rb.IsKinematic || WheelPhysics.Parked(rb, wheels)) return;
         float dt = Time.fixedDeltaTime;
         var up = Transform.Up;
         var fwd = Transform.Forward;
         var tractor = Tractor;
         float brake = tractor is null ? 0f : tractor.LastInput.Brake * BrakeShare;
         if (tractor is { CurrentGear: < 0, SemiAutomaticGear: false }) brake = tractor.LastInput.Throttle * BrakeShare;
-        if (WheelPhysics.Parked(rb, wheels)) return;
         if (tractor is not null) LimitArticulation(rb, tractor);
         query ??= new QueryOptions { HitTriggers = false };
         query.Ignore = rb;
