@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using TractorHaul.Engine;
 using TractorHaul.Game;
+using TractorHaul.Game.Tests.Play;
 
 namespace TractorHaul.Bench;
 
@@ -147,12 +148,7 @@ public sealed class LevelFrameBenchmark : IBenchmark
     private static void DrivingFrame(TextWriter output, GameHost host, string mode, bool impossible)
     {
         var car = Player.Instance.GetComponent<TractorHaul.Vehicles.CarController>()!;
-        var course = (impossible ? ImpossibleCourses.All : BumpyCourses.All)[0];
-        var path = new CoursePath(course);
-        var line = new List<Vector3>();
-        for (int seg = course.Start.Segment; seg < course.Segments.Count; seg++)
-            for (float a = seg == course.Start.Segment ? course.Start.Along : 0f; a < course.Segments[seg].Length; a += 2f)
-                line.Add(path.PoseOn(seg, a).Position);
+        var line = CourseDriver.Centreline(CourseDriver.Course(impossible, level: 1));
         car.StartEngine();
         var pilot = new TractorHaul.Vehicles.Tests.Autopilot(car, line, 18f) { LookAhead = 7f };
         void Frame() { pilot.Step(); host.AdvanceFrames(1); }
