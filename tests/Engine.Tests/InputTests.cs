@@ -75,3 +75,89 @@ public class InputTests
         Assert.Equal(0f, Input.GetAxis("Mouse X"));
     }
 }
+
+public class LastDeviceTests
+{
+    private static TestHost Make()
+    {
+        var t = new TestHost();
+        t.Load("S", _ => { });
+        t.Host.Input.PointerPosition = new(500, 500);
+        t.Host.AdvanceFrames(1);
+        return t;
+    }
+
+    public static TheoryData<string, InputDevice> Uses => new()
+    {
+        { "key", InputDevice.Keyboard },
+        { "pad", InputDevice.Gamepad },
+        { "stick", InputDevice.Gamepad },
+        { "move", InputDevice.Mouse },
+        { "click", InputDevice.Mouse },
+        { "touch", InputDevice.Touch },
+    };
+
+    private static void Use(TestHost t, string what)
+    {
+        var input = t.Host.Input;
+        switch (what)
+        {
+            case "key": input.Tap(Key.Up); break;
+            case "pad": input.Tap(GamepadButton.South); break;
+            case "stick": input.SetAxis(GamepadAxis.LeftX, 0.9f); break;
+            case "move": input.PointerPosition += new System.Numerics.Vector2(4, 0); break;
+            case "click": input.NoteMousePress(0); input.NoteMouseRelease(0); break;
+            case "touch": input.Touches.Add(new Touch(1, new(300, 300), true, false)); break;
+        }
+        t.Host.AdvanceFrames(1);
+        input.Touches.Clear();
+    }
+
+    [Theory]
+    [MemberData(nameof(Uses))]
+    public void The_device_last_used_is_the_one_remembered(string what, InputDevice expected)
+    {
+        using var t = Make();
+        // start from another device, so each case shows a change
+        Use(t, what == "key" ? "move" : "key");
+        Use(t, what);
+        Assert.Equal(expected, t.Host.Input.LastDevice);
+        Assert.Equal(expected, t.Host.Input.DeviceThisFrame);
+        // nothing new in the next frames: the device stays, the frame's use is gone
+        t.Host.AdvanceFrames(3);
+        Assert.Equal(expected, t.Host.Input.LastDevice);
+        Assert.Equal(InputDevice.None, t.Host.Input.DeviceThisFrame);
+    }
+
+    [Fact]
+    public void Holding_a_key_or_resting_a_stick_does_not_take_the_device_back_from_the_mouse()
+    {
+        using var t = Make();
+        var input = t.Host.Input;
+        input.Hold(Key.W);
+        input.SetAxis(GamepadAxis.LeftX, 0.9f);
+        t.Host.AdvanceFrames(2);
+        input.PointerPosition += new System.Numerics.Vector2(0, 3);
+        t.Host.AdvanceFrames(5);
+        Assert.Equal(InputDevice.Mouse, input.LastDevice);
+        Assert.True(input.GetKey(Key.W));
+    }
+
+    [Fact]
+    public void Injected_gamepad_buttons_are_held_tapped_and_released_like_keys()
+    {
+        using var t = Make();
+        var input = t.Host.Input;
+        input.Tap(GamepadButton.East);
+        t.Host.AdvanceFrames(1);
+        Assert.True(input.GetButton(GamepadButton.East));
+        t.Host.AdvanceFrames(1);
+        Assert.False(input.GetButton(GamepadButton.East));
+        input.Hold(GamepadButton.DpadDown);
+        t.Host.AdvanceFrames(3);
+        Assert.True(input.GetButton(GamepadButton.DpadDown));
+        input.Release(GamepadButton.DpadDown);
+        t.Host.AdvanceFrames(1);
+        Assert.False(input.GetButton(GamepadButton.DpadDown));
+    }
+}

@@ -38,6 +38,7 @@ public sealed class ControlModeTests
         input.SetAxis(GamepadAxis.LeftTrigger, 0.5f);
         input.SetAxis(GamepadAxis.LeftX, -0.6f);
         input.SetGamepadButton(GamepadButton.South, true);
+        d.Frames(1);
         var v = VehicleInput.Read(input, DriverControls.Current);
         Assert.Equal(0.8f, v.Throttle, 3);
         Assert.Equal(0.5f, v.Brake, 3);

@@ -22,8 +22,12 @@ public sealed class InputState
     private readonly HashSet<Key> keysPressed = new();
     private readonly HashSet<Key> keysPressedNow = new();
     private readonly float[] axes = new float[Enum.GetValues<GamepadAxis>().Length];
+    private readonly HashSet<GamepadButton> devicePad = new();
+    private readonly HashSet<GamepadButton> injectedPad = new();
+    private readonly Queue<GamepadButton> injectedPadTaps = new();
     private readonly HashSet<GamepadButton> pad = new();
     private readonly HashSet<GamepadButton> padLast = new();
+    private readonly float[] axesLast = new float[Enum.GetValues<GamepadAxis>().Length];
     private Vector2 lastPointer;
     private bool pointerSeen;
 
@@ -57,15 +61,24 @@ public sealed class InputState
 
     public void SetGamepadButton(GamepadButton button, bool down)
     {
-        if (down) pad.Add(button);
-        else pad.Remove(button);
+        if (down) devicePad.Add(button);
+        else devicePad.Remove(button);
     }
+
+    /// <summary>The device the player used last: what hints and on-screen controls follow.</summary>
+    public InputDevice LastDevice { get; private set; }
+
+    /// <summary>The device that was used in this frame, or <see cref="InputDevice.None"/>.</summary>
+    public InputDevice DeviceThisFrame { get; private set; }
 
     // Injection for tests: holds stay until released; a tap is held for one frame.
     public void Hold(Key key) => injectedHolds.Add(key);
     public void Release(Key key) => injectedHolds.Remove(key);
     public void ReleaseAll() => injectedHolds.Clear();
     public void Tap(Key key) => injectedTaps.Enqueue(key);
+    public void Hold(GamepadButton button) => injectedPad.Add(button);
+    public void Release(GamepadButton button) => injectedPad.Remove(button);
+    public void Tap(GamepadButton button) => injectedPadTaps.Enqueue(button);
 
     internal void BeginFrame()
     {
@@ -78,10 +91,38 @@ public sealed class InputState
         foreach (var k in keysPressed)
             if (!heldLast.Contains(k) || !held.Contains(k)) keysPressedNow.Add(k);
         keysPressed.Clear();
+        pad.Clear();
+        pad.UnionWith(devicePad);
+        pad.UnionWith(injectedPad);
+        if (injectedPadTaps.Count > 0) pad.Add(injectedPadTaps.Dequeue());
         PointerDelta = pointerSeen ? PointerPosition - lastPointer : Vector2.Zero;
         lastPointer = PointerPosition;
         pointerSeen = true;
+        DeviceThisFrame = DeviceUsed();
+        if (DeviceThisFrame != InputDevice.None) LastDevice = DeviceThisFrame;
     }
+
+    // Something pressed or moved, not something held: a key held from before does not take the
+    // device back from a mouse that moved since. The pointer is checked last, so a frame with both
+    // counts as the pointer's, which is what brings on-screen controls back at once.
+    private InputDevice DeviceUsed()
+    {
+        if (Touches.Count > 0) return InputDevice.Touch;
+        if (PointerDelta != Vector2.Zero || ScrollDelta != 0) return InputDevice.Mouse;
+        for (int b = 0; b < mouse.Length; b++)
+            if (mousePressed[b] || mouse[b] && !mouseLast[b]) return InputDevice.Mouse;
+        foreach (var b in pad)
+            if (!padLast.Contains(b)) return InputDevice.Gamepad;
+        for (int i = 0; i < axes.Length; i++)
+            if (MathF.Abs(axes[i]) > AxisUseThreshold && MathF.Abs(axesLast[i]) <= AxisUseThreshold) return InputDevice.Gamepad;
+        if (keysPressedNow.Count > 0) return InputDevice.Keyboard;
+        foreach (var k in held)
+            if (!heldLast.Contains(k)) return InputDevice.Keyboard;
+        return InputDevice.None;
+    }
+
+    /// <summary>How far a stick or trigger must move to count as the gamepad being used (resting sticks drift a little).</summary>
+    public const float AxisUseThreshold = 0.35f;
 
     internal void EndFrame()
     {
@@ -93,6 +134,7 @@ public sealed class InputState
         keysPressedNow.Clear();
         padLast.Clear();
         padLast.UnionWith(pad);
+        Array.Copy(axes, axesLast, axes.Length);
         ScrollDelta = 0;
     }
 
@@ -109,6 +151,7 @@ public sealed class InputState
     public float GetAxis(GamepadAxis axis) => axes[(int)axis];
     public bool GetButton(GamepadButton b) => pad.Contains(b);
     public bool GetButtonDown(GamepadButton b) => pad.Contains(b) && !padLast.Contains(b);
+    public bool GetButtonUp(GamepadButton b) => !pad.Contains(b) && padLast.Contains(b);
 
     /// <summary>Named axes: "Mouse X" (pointer movement), "Horizontal" and "Vertical" (keys and stick).</summary>
     public float GetAxis(string name) => name switch
@@ -140,6 +183,10 @@ public static class Input
     public static float GetAxis(string name) => S.GetAxis(name);
     public static float GetAxis(GamepadAxis axis) => S.GetAxis(axis);
     public static bool GetButton(GamepadButton b) => S.GetButton(b);
+    public static bool GetButtonDown(GamepadButton b) => S.GetButtonDown(b);
+    /// <summary>The device the player used last (keyboard, gamepad, mouse or touch).</summary>
+    public static InputDevice LastDevice => S.LastDevice;
+    public static InputDevice DeviceThisFrame => S.DeviceThisFrame;
     public static Vector2 MousePosition => S.PointerPosition;
     public static IReadOnlyList<Touch> Touches => S.Touches;
 }

@@ -15,5 +15,8 @@ public enum GamepadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigge
 
 public enum GamepadButton { South, East, West, North, LeftBumper, RightBumper, Start, Back, DpadUp, DpadDown, DpadLeft, DpadRight }
 
+/// <summary>The kinds of device a player uses; <see cref="None"/> before any was used.</summary>
+public enum InputDevice { None, Keyboard, Gamepad, Mouse, Touch }
+
 /// <summary>One finger (or the mouse's left button, which the desktop treats as a touch).</summary>
 public readonly record struct Touch(int Id, System.Numerics.Vector2 Position, bool Began, bool Ended);
