@@ -4,6 +4,7 @@ namespace TractorHaul.Engine;
 public sealed class TimeState
 {
     private float timeScale = 1f;
+    private readonly HashSet<object> holds = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Largest frame time taken in one step, so a stall does not tunnel physics or timers.</summary>
     public float MaximumDeltaTime { get; set; } = 0.1f;
@@ -13,6 +14,17 @@ public sealed class TimeState
         get => timeScale;
         set => timeScale = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
     }
+
+    /// <summary>
+    /// Scaled time stands still while anything holds it (something covering the game, such as a
+    /// full-screen overlay), whatever <see cref="TimeScale"/> says; the scale the game set is kept
+    /// and counts again once the last hold is released.
+    /// </summary>
+    public bool IsHeld => holds.Count > 0;
+
+    public void Hold(object owner) => holds.Add(owner);
+
+    public void Release(object owner) => holds.Remove(owner);
 
     public float DeltaTime { get; internal set; }
     public float UnscaledDeltaTime { get; internal set; }
@@ -28,7 +40,7 @@ public sealed class TimeState
     internal void BeginFrame(float unscaledDelta)
     {
         UnscaledDeltaTime = Math.Clamp(unscaledDelta, 0f, MaximumDeltaTime);
-        DeltaTime = UnscaledDeltaTime * timeScale;
+        DeltaTime = IsHeld ? 0f : UnscaledDeltaTime * timeScale;
         ScaledTime += DeltaTime;
         RealTime += UnscaledDeltaTime;
         FrameCount++;
@@ -43,7 +55,7 @@ public static class Time
     public static float timeScale { get => S.TimeScale; set => S.TimeScale = value; }
 
     /// <summary>Scaled frame time; the fixed step inside FixedUpdate.</summary>
-    public static float deltaTime => S.InFixedStep ? S.FixedDeltaTime * (S.TimeScale > 0 ? 1 : 0) : S.DeltaTime;
+    public static float deltaTime => S.InFixedStep ? S.FixedDeltaTime * (S.TimeScale > 0 && !S.IsHeld ? 1 : 0) : S.DeltaTime;
     public static float unscaledDeltaTime => S.UnscaledDeltaTime;
     public static float fixedDeltaTime => S.FixedDeltaTime;
     public static float time => (float)S.ScaledTime;

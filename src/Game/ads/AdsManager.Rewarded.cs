@@ -12,6 +12,7 @@ public sealed partial class AdsManager
     {
         if (rewarded.Ad is { } ad && ad.CanShowAd())
         {
+            OnScreen(ad);
             ad.Show(_ => RewardedVideoAdResult(true));
             return;
         }
@@ -27,6 +28,7 @@ public sealed partial class AdsManager
     {
         if (rewardedInterstitial.Ad is { } ad && ad.CanShowAd())
         {
+            OnScreen(ad);
             ad.Show(_ => RewardedVideoAdResult(true));
             return;
         }

@@ -43,6 +43,7 @@ public sealed partial class AdsManager : Behaviour
     private bool IsPrivacyPolicyAccepted = true;
     public string RewardedAdFor = "None";
     private bool IsMoveOn;
+    private readonly HashSet<FullScreenAd> onScreen = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The shared ad manager; a bare one (no unit ids, slots or notice) when none was placed.</summary>
     public static AdsManager Instance
@@ -153,6 +154,7 @@ public sealed partial class AdsManager : Behaviour
     {
         if (slot.Ad is not null)
         {
+            OffScreen(slot.Ad); // a destroyed ad leaves the screen without a closed event
             slot.Ad.Destroy();
             slot.Ad = null;
         }
@@ -168,8 +170,8 @@ public sealed partial class AdsManager : Behaviour
             }
             slot.Attempts = 0;
             slot.Ad = ad;
-            ad.FullScreenClosed += () => AfterShow(slot);
-            ad.FullScreenFailed += _ => AfterShow(slot);
+            ad.FullScreenClosed += () => { OffScreen(ad); AfterShow(slot); };
+            ad.FullScreenFailed += _ => { OffScreen(ad); AfterShow(slot); };
         });
     }
 
@@ -195,6 +197,25 @@ public sealed partial class AdsManager : Behaviour
 
     public void LoadInterstitialAd_Admob() => LoadWithRetry(interstitial);
 
+    // --- what is on screen
+
+    /// <summary>True from the show of a full-screen ad until its close (or its failed show).</summary>
+    public bool IsFullScreenAdUp => onScreen.Count > 0;
+
+    /// <summary>Raised with true when a full-screen ad goes up over the game, false when the last one is gone.</summary>
+    public event Action<bool>? FullScreenAdUpChanged;
+
+    // Counted in from the show call itself, so a screen that reacts holds from that very frame.
+    private void OnScreen(FullScreenAd ad)
+    {
+        if (onScreen.Add(ad) && onScreen.Count == 1) FullScreenAdUpChanged?.Invoke(true);
+    }
+
+    private void OffScreen(FullScreenAd ad)
+    {
+        if (onScreen.Remove(ad) && onScreen.Count == 0) FullScreenAdUpChanged?.Invoke(false);
+    }
+
     // --- the interstitial break
 
     public void ShowInterstitial() => StartCoroutine(nameof(InterstitialHandler));
@@ -207,6 +228,7 @@ public sealed partial class AdsManager : Behaviour
         yield return new WaitForSecondsRealtime(1f);
         if (interstitial.Ad is { } ad && ad.CanShowAd())
         {
+            OnScreen(ad);
             ad.Show(); // the ad's closed or failed event ends the break
         }
         else

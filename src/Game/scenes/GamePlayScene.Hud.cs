@@ -11,6 +11,7 @@ public sealed partial class GamePlayScene
     private static PlayUI BuildHud()
     {
         var ui = new GameObject("PlayUI").AddComponent<PlayUI>();
+        ui.GameObject.AddComponent<FullScreenAdHold>();
         var canvas = Canvas.Create("PlayCanvas", sortOrder: 10);
         BuildDrivingControls(ui);
         BuildPlayPanel(canvas.Transform, ui);
