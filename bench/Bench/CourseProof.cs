@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using TractorHaul.AdNetwork;
 using TractorHaul.Game;
 using TractorHaul.Game.Tests.Play;
 
@@ -13,6 +14,8 @@ namespace TractorHaul.Bench;
 /// Pick a subset by arguments: <c>courses impossible 3 5</c> (mode, then levels); <c>courses
 /// quick ...</c> drives only the starter rig with its first load, for tuning a course; <c>course-row
 /// bumpy 19 trace starter 1 [km/h]</c> drives one rig and load and tells where it is every half second.
+/// With <c>hands</c> first, the player's-hands proof: the starter rig with each load, driven by
+/// keys a reaction time late, with no ads; every row must finish inside the clock.
 /// </summary>
 public sealed class CourseProof : IBenchmark
 {
@@ -40,6 +43,8 @@ public sealed class CourseProof : IBenchmark
 
     public static void Run(TextWriter output, string[] filter)
     {
+        bool hands = filter is ["hands", ..];
+        if (hands) filter = filter[1..];
         bool quick = filter is ["quick", ..];
         if (quick) filter = filter[1..];
         var jobs = new List<(string Mode, int Level)>();
@@ -53,7 +58,7 @@ public sealed class CourseProof : IBenchmark
         var rows = new Dictionary<(string, int), string[]>();
         Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) }, job =>
         {
-            var lines = RunChild(job.Mode, job.Level, quick);
+            var lines = RunChild(job.Mode, job.Level, quick, hands);
             lock (rows) rows[job] = lines;
         });
 
@@ -70,7 +75,8 @@ public sealed class CourseProof : IBenchmark
                 int used = int.Parse(c[5], CultureInfo.InvariantCulture), allowed = int.Parse(c[6], CultureInfo.InvariantCulture);
                 double share = (double)used / allowed;
                 bool starter = c[2] == "starter";
-                bool ok = finished && (!starter || share <= StarterShare);
+                // the course driver must leave the starter a margin; the hands must finish inside the clock
+                bool ok = finished && (hands || !starter || share <= StarterShare);
                 if (!ok) failures++;
                 if (starter) starterShare[job] = Math.Max(starterShare.GetValueOrDefault(job), share);
                 output.WriteLine($"| {c[0]} | {c[1]} | {c[2]} | {c[3]} | {(ok ? c[4] : "FAILED: " + c[4])} | {used} / {allowed} s | {share:P0} | {float.Parse(c[7], CultureInfo.InvariantCulture) * 1000:0} mm | {c[8]} |");
@@ -114,10 +120,10 @@ public sealed class CourseProof : IBenchmark
             : "curve eases at: " + string.Join(", ", falls));
     }
 
-    private static string[] RunChild(string mode, int level, bool quick)
+    private static string[] RunChild(string mode, int level, bool quick, bool hands)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { typeof(CourseProof).Assembly.Location, RowCommand, mode, level.ToString(CultureInfo.InvariantCulture), quick ? "quick" : "all" })
+        foreach (var a in new[] { typeof(CourseProof).Assembly.Location, RowCommand, mode, level.ToString(CultureInfo.InvariantCulture), hands ? "hands" : quick ? "quick" : "all" })
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
@@ -138,7 +144,9 @@ public sealed class CourseProof : IBenchmark
         var dir = Directory.CreateTempSubdirectory("tractorhaul-proof-").FullName;
         try
         {
-            using var host = GameHost.Headless(new HostOptions { DataDir = dir });
+            bool hands = args.Length > 2 && args[2] == "hands";
+            // the hands play as a newcomer would try a level: no ad ever fills (--ads none)
+            using var host = GameHost.Headless(new HostOptions { DataDir = dir, Ads = hands ? AdFill.Never : AdFill.Always });
             host.Prefs.SetString(LoadingGame.PrivacyAcceptedKey, "Yes");
             host.Boot();
             host.Advance(1.5f);
@@ -146,8 +154,8 @@ public sealed class CourseProof : IBenchmark
             bool quick = args.Length > 2 && args[2] == "quick";
             // trace RIG LOAD [KMH]: that one drive, told every two seconds, at the driver's speed or another
             bool trace = args.Length > 4 && args[2] == "trace";
-            float speed = trace && args.Length > 5 ? float.Parse(args[5], CultureInfo.InvariantCulture) : CourseDriver.SpeedKmh;
-            foreach (var (rig, tractor, trailer) in quick ? Rigs[..1] : Rigs)
+            float speed = trace && args.Length > 5 && args[5] != "hands" ? float.Parse(args[5], CultureInfo.InvariantCulture) : CourseDriver.SpeedKmh;
+            foreach (var (rig, tractor, trailer) in quick || hands ? Rigs[..1] : Rigs)
                 for (int cargo = 1; cargo <= (quick ? 1 : CargoFactory.CountFor(trailer - 1)); cargo++)
                 {
                     if (trace && (rig != args[3] || cargo != int.Parse(args[4], CultureInfo.InvariantCulture))) continue;
@@ -155,7 +163,7 @@ public sealed class CourseProof : IBenchmark
                     try
                     {
                         CourseDriver.Open(host, impossible, level, tractor, trailer);
-                        r = new CourseDriver(host) { Trace = trace ? output.WriteLine : null, TraceEvery = 0.5f }.Play(course, cargo, speed);
+                        r = new CourseDriver(host) { Trace = trace ? output.WriteLine : null, TraceEvery = 0.5f, Hands = hands || trace && args.Length > 5 && args[5] == "hands" }.Play(course, cargo, speed);
                     }
                     catch (Exception e) when (e is InvalidOperationException or InvalidCastException or NullReferenceException)
                     {

@@ -9,7 +9,7 @@ namespace TractorHaul.Game;
 /// </summary>
 public sealed class GateSwing : Behaviour
 {
-    public const float OpenDegrees = 85f;
+    public const float OpenDegrees = 90f;
 
     public Transform? LeftLeaf;
     public Transform? RightLeaf;

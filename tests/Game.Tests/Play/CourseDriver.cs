@@ -35,6 +35,15 @@ public sealed class CourseDriver(GameHost host)
     /// <summary>Seconds between two lines of the trace.</summary>
     public float TraceEvery { get; init; } = 2f;
 
+    /// <summary>
+    /// When set, a player's hands drive instead of the autopilot: keys only, a reaction time
+    /// late, and the panels read before they are answered.
+    /// </summary>
+    public bool Hands { get; init; }
+
+    /// <summary>Seconds a player takes to read a card before clicking it.</summary>
+    public const float ReadSeconds = 1.5f;
+
     /// <summary>Chooses as the menu does and loads the play scene (1-based numbers).</summary>
     public static void Open(GameHost host, bool impossible, int level, int tractor = 1, int trailer = 1, string weather = "Summer")
     {
@@ -82,7 +91,15 @@ public sealed class CourseDriver(GameHost host)
     {
         // a break can begin as the level opens; its notice covers the buttons until it is over
         CloseAnyAd(host);
-        host.Click("PlayCanvas/PlayPanel/EngineButton");
+        if (Hands)
+        {
+            // the key help is read first, then E; the cargo cards are read before one is picked
+            host.Advance(ReadSeconds);
+            host.Input.Tap(Key.E);
+            host.AdvanceUntil(() => host.Find("PlayCanvas/CargoSelectionPanel1")!.ActiveInHierarchy || host.Find("PlayCanvas/CargoSelectionPanel2")!.ActiveInHierarchy, 5f);
+            host.Advance(ReadSeconds);
+        }
+        else host.Click("PlayCanvas/PlayPanel/EngineButton");
         var panel = host.Find("PlayCanvas/CargoSelectionPanel1")!.ActiveInHierarchy ? "CargoSelectionPanel1" : "CargoSelectionPanel2";
         host.Click($"PlayCanvas/{panel}/Card/Cargo{cargo}Button");
         // the loading break shows an interstitial when one is loaded; a player closes it when it lets them
@@ -144,7 +161,7 @@ public sealed class CourseDriver(GameHost host)
                 float angle = MathF.Acos(Math.Clamp(Vector3.Dot(car.Transform.Forward with { Y = 0 } / MathF.Max(1e-3f, (car.Transform.Forward with { Y = 0 }).Length()),
                     t.Forward with { Y = 0 } / MathF.Max(1e-3f, (t.Forward with { Y = 0 }).Length())), -1f, 1f)) * 180f / MathF.PI;
                 var input = car.LastInput;
-                Trace($"{clock,5:0} s {Where(course, car.Transform.Position)}, {car.SpeedKmh:0.0} km/h gear {car.CurrentGear}, throttle {input.Throttle:0.00} steer {input.Steer:+0.00;-0.00}, "
+                Trace($"{clock,5:0} s {Where(course, car.Transform.Position)} {Side(course, car.Transform.Position):+0.0;-0.0} m left, {car.SpeedKmh:0.0} km/h gear {car.CurrentGear}, throttle {input.Throttle:0.00} steer {input.Steer:+0.00;-0.00}, "
                     + $"tractor at {car.Transform.Position:0.0}, trailer {angle:0} deg off, gap {joint.Separation * 1000:0} mm, "
                     + $"load shifted up to {pieces.Select((piece, i) => Vector3.Distance(mount.InverseTransformPoint(piece.Position), seated[i])).Max():0.00} m");
             }
@@ -198,6 +215,21 @@ public sealed class CourseDriver(GameHost host)
         return $"on piece {CourseMeasures.At(course, bestDistance).Segment + 1}, {bestDistance:0} m in";
     }
 
+    /// <summary>Metres left (positive) or right of the centre line, at the nearest point of it.</summary>
+    public static float Side(CourseData course, Vector3 at)
+    {
+        var path = new CoursePath(course);
+        float best = float.MaxValue, side = 0f;
+        for (float d = 0; d <= path.Length; d += 0.5f)
+        {
+            var (segment, along) = CourseMeasures.At(course, d);
+            var pose = path.PoseOn(segment, along);
+            float gap = Vector3.DistanceSquared(pose.Position with { Y = 0 }, at with { Y = 0 });
+            if (gap < best) (best, side) = (gap, Vector3.Dot((at - pose.Position) with { Y = 0 }, pose.Left));
+        }
+        return side;
+    }
+
     /// <summary>
     /// Waits out an ad break as a player would: the "ad may appear" notice until it goes, and a
     /// full-screen ad closed as soon as it lets itself be.
@@ -220,17 +252,23 @@ public sealed class CourseDriver(GameHost host)
     {
         var car = Car;
         var pilot = new Autopilot(car, Centreline(course), speedKmh) { LookAhead = 7f };
+        var hands = Hands ? new PlayerHands(host.Input, car, Centreline(course)) : null;
         var hud = Hud;
         try
         {
             return host.AdvanceUntil(() =>
             {
                 if (GameManager.Instance.IsGameEnded || hud.TimeupPanel!.ActiveInHierarchy || hud.LevelFailPanel!.ActiveInHierarchy) return true;
-                pilot.Step();
+                if (hands is not null) hands.Step();
+                else pilot.Step();
                 EachFrame?.Invoke();
                 return stop(car);
             }, within) && GameManager.Instance.IsGameEnded;
         }
-        finally { car.ScriptedInput = null; }
+        finally
+        {
+            car.ScriptedInput = null;
+            hands?.LetGo();
+        }
     }
 }

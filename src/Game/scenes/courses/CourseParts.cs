@@ -93,14 +93,16 @@ public static class CourseParts
         var up = Quaternion.Identity;
         Solid("LeftPost", gate.Transform, gate.Transform.TransformPoint(new Vector3(half + 0.3f, 0.5f, -ahead)), pose.FlatRotation * up, new Vector3(0.5f, 5f, 0.5f), post);
         Solid("RightPost", gate.Transform, gate.Transform.TransformPoint(new Vector3(-half - 0.3f, 0.5f, -ahead)), pose.FlatRotation * up, new Vector3(0.5f, 5f, 0.5f), post);
-        // Each leaf hangs on a hinge at its post; the hinge turns and the board follows.
+        // Each leaf hangs on a hinge in its post, outside the track's edge, so that open it
+        // stands beside the track (along a bridge's rail) and never in a rig's way.
         var leaves = new List<Transform>();
-        foreach (var (hingeName, x, sign) in new[] { ("LeftLeaf", half, 1f), ("RightLeaf", -half, -1f) })
+        float hingeAt = half + 0.3f, length = hingeAt - 0.1f;
+        foreach (var (hingeName, x, sign) in new[] { ("LeftLeaf", hingeAt, 1f), ("RightLeaf", -hingeAt, -1f) })
         {
             var hinge = new GameObject(hingeName, gate.Transform);
             hinge.Transform.LocalPosition = new Vector3(x, -0.5f, -ahead);
-            var board = Solid("Board", hinge.Transform, Vector3.Zero, Quaternion.Identity, new Vector3(half - 0.1f, 1.6f, 0.25f), leaf);
-            board.Transform.LocalPosition = new Vector3(-sign * (half / 2f), 0, 0);
+            var board = Solid("Board", hinge.Transform, Vector3.Zero, Quaternion.Identity, new Vector3(length, 1.6f, 0.25f), leaf);
+            board.Transform.LocalPosition = new Vector3(-sign * (length / 2f + 0.15f), 0, 0);
             board.Transform.LocalRotation = Quaternion.Identity;
             leaves.Add(hinge.Transform);
         }

@@ -99,6 +99,28 @@ public static class ImpossibleCourseBuilder
     // The tractor is placed a little over the deck and settles onto it.
     private static CoursePose Lift(CoursePose p) => p with { Position = p.Position + Vector3.UnitY * 0.6f };
 
+    /// <summary>How far before a narrower bridge its rails start to close in from the deck's edges.</summary>
+    public const float FlareLength = 7f;
+
+    /// <summary>
+    /// Rails that close in from the wider deck before a bridge to the bridge's own, so a rig a
+    /// little off line is steered onto the deck instead of meeting the blunt end of a rail.
+    /// </summary>
+    private static void EntryFlare(TrackSegment bridge, CoursePath path, int index, Transform parent)
+    {
+        var before = path.Segment(index - 1);
+        var from = path.PoseOn(index - 1, before.Length - MathF.Min(FlareLength, before.Length));
+        var to = path.StartOf(index);
+        foreach (var (name, sign) in new[] { ("LeftFlare", 1f), ("RightFlare", -1f) })
+        {
+            var a = from.Position + from.Left * sign * (before.Width / 2f);
+            var b = to.Position + to.Left * sign * (bridge.Width / 2f + 0.2f);
+            var rot = Transform.LookRotation(b - a, Vector3.UnitY);
+            var up = Vector3.Transform(Vector3.UnitY, rot) * 0.55f;
+            CourseParts.Solid(name, parent, (a + b) / 2f + up, rot, new Vector3(0.4f, 1.1f, Vector3.Distance(a, b) + 0.4f), BridgeDeck);
+        }
+    }
+
     private static void BuildSegment(TrackSegment s, CoursePath path, int index, Transform parent)
     {
         var piece = new GameObject($"Segment{index + 1}{s.Kind}", parent);
@@ -145,6 +167,8 @@ public static class ImpossibleCourseBuilder
                 }
             }
         }
+
+        if (s.Kind == SegmentKind.Bridge && index > 0 && path.Segment(index - 1).Width > s.Width + 0.5f) EntryFlare(s, path, index, piece.Transform);
 
         // One pillar under the start of each piece reaches down to the valley floor.
         var foot = path.StartOf(index).Position;

@@ -17,9 +17,9 @@ public static class ImpossibleCourses
 
     public static IReadOnlyList<CourseData> All { get; } =
     [
-        // 1: a long easy climb, one wide bend past the windmill, one broad bridge.
+        // 1: a long easy climb, one wide bend past the windmill, a bridge nearly as broad as the deck.
         Course(1, yaw: 0,
-            [Straight(40, 10), Straight(20, 9), Ramp(40, 3.2f, 9), Turn(40, 90, 9), Straight(25, 9), Bridge(25, 7), Straight(40, 9)],
+            [Straight(40, 10), Straight(20, 9), Ramp(40, 3.2f, 9), Turn(40, 90, 9), Straight(25, 9), Bridge(25, 8.5f), Straight(40, 9)],
             gates: [new(4, 12)], respawns: [new(2, 5), new(5, 5)], finish: new(6, 22),
             landmarks: [new(Windmill, new(3, 20, 24))]),
         // 2: an S past the silo, a climb onto a long bridge, a wide bend home.
