@@ -22,5 +22,6 @@ public sealed record AppOptions
     public int? Seed { get; init; }
     public QuickStart? Play { get; init; }
     public IReadOnlyList<MenuStep> Press { get; init; } = [];
+    public bool Version { get; init; }
     public bool Help { get; init; }
 }

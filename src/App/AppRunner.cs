@@ -24,6 +24,11 @@ public static class AppRunner
             Console.Write(OptionParser.Usage());
             return 0;
         }
+        if (o.Version)
+        {
+            Console.WriteLine(GameVersion.Title);
+            return 0;
+        }
 
         var dataDir = o.DataDir ?? DataFolder.Default("TractorHaul");
         if (dataDir is null)

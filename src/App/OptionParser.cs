@@ -53,11 +53,12 @@ public static class OptionParser
         $"developer: with --play, open a HUD panel once the level runs ({string.Join(", ", PanelNames.Keys)})", v => Named(v, PanelNames));
     private static readonly Option<IReadOnlyList<MenuStep>?> Press = Valued<IReadOnlyList<MenuStep>?>("--press", "PATH;wait:N;...",
         "developer: press these menu buttons one after another once the menu is up (wait:N waits N seconds more)", v => Steps(v));
+    private static readonly Option<bool> Version = Switch("--version", "print the game's version and exit");
     private static readonly Option<bool> Help = Switch("--help", "show this help", "-h");
 
     /// <summary>Every option, in the order the usage lists them.</summary>
     public static readonly IReadOnlyList<Option> Options =
-        [DataDir, Windowed, Fullscreen, Size, Headless, Fast, Screenshot, QuitAfter, Scene, Ads, PromoServer, Seed, Play, Tractor, Trailer, Weather, OpenPanel, Press, Help];
+        [DataDir, Windowed, Fullscreen, Size, Headless, Fast, Screenshot, QuitAfter, Scene, Ads, PromoServer, Seed, Play, Tractor, Trailer, Weather, OpenPanel, Press, Version, Help];
 
     private static readonly Command Line = Build();
 
@@ -84,6 +85,7 @@ public static class OptionParser
             PromoServer = r.GetValue(PromoServer),
             Seed = r.GetValue(Seed),
             Press = r.GetValue(Press) ?? [],
+            Version = r.GetValue(Version),
             Help = r.GetValue(Help),
         };
         if (r.GetValue(Size) is var (w, h)) o = o with { Width = w, Height = h };
@@ -108,7 +110,8 @@ public static class OptionParser
         var sb = new StringBuilder();
         sb.AppendLine("TractorHaul: haul cargo with a tractor across elevated and off-road tracks.");
         sb.AppendLine();
-        sb.AppendLine("usage: dotnet run --project src/App -- [options]");
+        sb.AppendLine("usage: TractorHaul [options]");
+        sb.AppendLine("   or, from the source: dotnet run --project src/App -- [options]");
         sb.AppendLine();
         foreach (var o in Options)
         {

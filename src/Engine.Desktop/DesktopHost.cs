@@ -49,6 +49,7 @@ public sealed class DesktopHost : IDisposable
         using (var display = DisplayCheck.Open(out var problem) ?? throw new InvalidOperationException(problem))
         {
             RaylibLog.Install(runtime.Log);
+            foreach (var note in OtherSystems.Notes(DataFolder.Current)) runtime.Log.Write(LogLevel.Info, note);
             int wanted = runtime.Render.QualityLevel;
             if (!options.QualityChosen && QualityFit.LikelySoftware()) runtime.Render.QualityLevel = 0;
             var flags = RL.ConfigFlags.ResizableWindow;
@@ -79,7 +80,8 @@ public sealed class DesktopHost : IDisposable
         runtime.SetService<IClipboard>(new RaylibClipboard());
         runtime.Urls.LaunchProcesses = true;
         SyncScreenSize();
-        if (!ui.HasTrueType) runtime.Log.Write(LogLevel.Warning, "DejaVu Sans not found: texts use the built-in font");
+        if (ui.FontPath is { } font) runtime.Log.Write(LogLevel.Info, $"UI font: {font}");
+        else runtime.Log.Write(LogLevel.Warning, "No UI font: neither the shipped DejaVu Sans nor a system font was found; texts use the built-in font");
     }
 
     /// <summary>

@@ -62,6 +62,8 @@ public static partial class DisplayCheck
     public static Connection? Open(out string? problem)
     {
         problem = null;
+        // Windows and macOS have no X server to ask: the window opens without the check, and the
+        // screen size stays unknown (0), so the asked size is kept
         if (!OperatingSystem.IsLinux()) return new Connection(IntPtr.Zero, 0, 0);
         try
         {

@@ -1,12 +1,13 @@
-using System.Diagnostics;
+using TractorHaul.Engine;
 using static Raylib_cs.Raylib;
 using RL = Raylib_cs;
 
 namespace TractorHaul.Desktop;
 
 /// <summary>
-/// The UI's TrueType fonts (DejaVu Sans, regular and bold), rasterised at a few pixel sizes and
-/// picked by the size a text needs. Falls back to raylib's built-in font when none is installed.
+/// The UI's TrueType fonts (DejaVu Sans, regular and bold, as <see cref="FontFiles"/> finds them),
+/// rasterised at a few pixel sizes and picked by the size a text needs. Falls back to raylib's
+/// built-in font when no file is found.
 /// </summary>
 public sealed class FontCache : IDisposable
 {
@@ -18,13 +19,17 @@ public sealed class FontCache : IDisposable
     private readonly Dictionary<(int size, bool bold), RL.Font> fonts = new();
     private readonly Dictionary<uint, (RL.Texture2D texture, RL.Rectangle texel)> whites = new();
 
-    public FontCache()
+    public FontCache(string? shippedFolder = null)
     {
-        regularPath = Find("DejaVu Sans", "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf");
-        boldPath = Find("DejaVu Sans:bold", "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf") ?? regularPath;
+        shippedFolder ??= FontFiles.ShippedFolder;
+        regularPath = FontFiles.Find(bold: false, shippedFolder, DataFolder.Current);
+        boldPath = FontFiles.Find(bold: true, shippedFolder, DataFolder.Current) ?? regularPath;
     }
 
     public bool HasTrueType => regularPath is not null;
+
+    /// <summary>The regular font's file, or null for the built-in font.</summary>
+    public string? RegularPath => regularPath;
 
     /// <summary>A font for drawing at <paramref name="pixelSize"/>: the next larger rasterised size, scaled down.</summary>
     public RL.Font Get(float pixelSize, bool bold)
@@ -80,29 +85,6 @@ public sealed class FontCache : IDisposable
         for (int c = 160; c < 384; c++) list.Add(c); // Latin-1 and Latin Extended-A
         list.AddRange("–—‘’‚“”„•…‹›€™←↑→↓↺★☆✓✔✕✖×÷−±°·♪♫▶■□●○".Select(ch => (int)ch));
         return list.Distinct().ToArray();
-    }
-
-    /// <summary>The font file fontconfig names for the pattern, else the usual Debian path.</summary>
-    private static string? Find(string pattern, string knownPath)
-    {
-        try
-        {
-            var psi = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            psi.ArgumentList.Add("-f");
-            psi.ArgumentList.Add("%{file}");
-            psi.ArgumentList.Add(pattern);
-            using var p = Process.Start(psi);
-            if (p is not null)
-            {
-                var file = p.StandardOutput.ReadToEnd().Trim();
-                p.WaitForExit(2000);
-                // fontconfig answers with its nearest font; only a real TrueType file will do
-                if (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && File.Exists(file)
-                    && Path.GetFileName(file).StartsWith("DejaVuSans", StringComparison.Ordinal)) return file;
-            }
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException) { }
-        return File.Exists(knownPath) ? knownPath : null;
     }
 
     public void Dispose()

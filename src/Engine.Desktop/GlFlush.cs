@@ -10,9 +10,9 @@ namespace TractorHaul.Desktop;
 /// </summary>
 public static partial class GlFlush
 {
-    private static bool unavailable = !OperatingSystem.IsLinux();
+    private static bool unavailable;
 
-    [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
+    [LibraryImport(SystemLibraries.Gl, EntryPoint = "glFlush")]
     private static partial void Flush();
 
     public static void Send()

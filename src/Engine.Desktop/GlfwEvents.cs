@@ -27,14 +27,15 @@ public static unsafe partial class GlfwEvents
         public IntPtr FileName, FileBase, SymbolName, SymbolAddress;
     }
 
-    [LibraryImport("libc", EntryPoint = "dladdr")]
+    [LibraryImport(SystemLibraries.C, EntryPoint = "dladdr")]
     private static partial int DlAddr(IntPtr address, out DlInfo info);
 
     /// <summary>Wraps the window's mouse-button callback; returns why not when it cannot.</summary>
     public static string? Hook()
     {
         if (Hooked) return null;
-        if (!OperatingSystem.IsLinux()) return "not on Linux";
+        // raylib's own builds for Windows and macOS are not ELF files: there the hook is skipped
+        if (!OperatingSystem.IsLinux()) return "the hook reads GLFW's place from the ELF symbol table, which only Linux's raylib has";
         try
         {
             var lib = NativeLibrary.Load("raylib", typeof(Raylib_cs.Raylib).Assembly, null);

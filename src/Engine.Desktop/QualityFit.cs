@@ -13,10 +13,10 @@ public static partial class QualityFit
 
     private const uint GlSamples = 0x80A9;
 
-    [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
+    [LibraryImport(SystemLibraries.Gl, EntryPoint = "glGetString")]
     private static partial IntPtr GetString(uint name);
 
-    [LibraryImport("libGL.so.1", EntryPoint = "glGetIntegerv")]
+    [LibraryImport(SystemLibraries.Gl, EntryPoint = "glGetIntegerv")]
     private static partial void GetInteger(uint name, out int value);
 
     /// <summary>
@@ -29,7 +29,6 @@ public static partial class QualityFit
     /// <summary>Samples per pixel of the current framebuffer (1 when it cannot be asked).</summary>
     public static int FramebufferSamples()
     {
-        if (!OperatingSystem.IsLinux()) return 1;
         try
         {
             GetInteger(GlSamples, out int samples);
@@ -44,7 +43,6 @@ public static partial class QualityFit
     /// <summary>The GL renderer's name for the current context, or empty when it cannot be asked.</summary>
     public static string RendererName()
     {
-        if (!OperatingSystem.IsLinux()) return "";
         try
         {
             var p = GetString(GlRenderer);
@@ -72,6 +70,8 @@ public static partial class QualityFit
     {
         if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true") return true;
         if (Environment.GetEnvironmentVariable("GALLIUM_DRIVER") is "llvmpipe" or "softpipe") return true;
+        // Windows and macOS have no device files to look at: there the renderer's name, asked
+        // once the window is up, decides (see Choose)
         if (!OperatingSystem.IsLinux()) return false;
         bool dri = Directory.Exists("/dev/dri") && Directory.EnumerateFileSystemEntries("/dev/dri").Any();
         return !dri && !File.Exists("/dev/nvidia0");

@@ -16,8 +16,14 @@ public static unsafe partial class RaylibLog
     private static LogSink? sink;
     private static bool installed;
 
-    [LibraryImport("libc", EntryPoint = "vsnprintf")]
+    [LibraryImport(SystemLibraries.C, EntryPoint = "vsnprintf")]
     private static partial int VsNPrintF(byte* buffer, nuint size, sbyte* format, sbyte* args);
+
+    // Windows' C runtime exports it under the older name; it answers -1 for a line cut short.
+    [LibraryImport(SystemLibraries.C, EntryPoint = "_vsnprintf")]
+    private static partial int WindowsVsNPrintF(byte* buffer, nuint size, sbyte* format, sbyte* args);
+
+    private static readonly bool OnWindows = OperatingSystem.IsWindows();
 
     /// <summary>From now on raylib's lines go to <paramref name="log"/>.</summary>
     public static void Install(LogSink log)
@@ -38,7 +44,8 @@ public static unsafe partial class RaylibLog
             if (sink is not { } log || level < (int)RL.TraceLogLevel.Warning) return;
             const int size = 1024;
             byte* buffer = stackalloc byte[size];
-            int n = VsNPrintF(buffer, size, format, args);
+            int n = OnWindows ? WindowsVsNPrintF(buffer, size, format, args) : VsNPrintF(buffer, size, format, args);
+            if (n < 0 && OnWindows) n = size - 1;
             if (n < 0) return;
             var text = System.Text.Encoding.UTF8.GetString(buffer, Math.Min(n, size - 1));
             log.Write(level >= (int)RL.TraceLogLevel.Error ? Engine.LogLevel.Error : Engine.LogLevel.Warning, "raylib: " + text);
@@ -58,6 +65,7 @@ public static unsafe partial class RaylibLog
     [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
     private static void Quiet() { }
 
+    /// <summary>Linux only: elsewhere raylib's sound goes through the system's own layer (WASAPI, Core Audio), which prints nothing.</summary>
     private static void SilenceAlsa()
     {
         if (!OperatingSystem.IsLinux()) return;

@@ -16,10 +16,10 @@ public sealed partial class ShadowMap : IDisposable
     private const int Lequal = 0x0203, MinFilter = 0x2801, MagFilter = 0x2800, Linear = 0x2601;
     private const int WrapS = 0x2802, WrapT = 0x2803, ClampToEdge = 0x812F;
 
-    [LibraryImport("libGL.so.1", EntryPoint = "glBindTexture")]
+    [LibraryImport(SystemLibraries.Gl, EntryPoint = "glBindTexture")]
     private static partial void BindTexture(int target, uint texture);
 
-    [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteri")]
+    [LibraryImport(SystemLibraries.Gl, EntryPoint = "glTexParameteri")]
     private static partial void TexParameter(int target, int name, int value);
 
     /// <summary>How far from the camera shadows are drawn, and where the light's view starts behind the casters.</summary>
@@ -72,7 +72,6 @@ public sealed partial class ShadowMap : IDisposable
 
     private static bool TryCompareMode(uint id)
     {
-        if (!OperatingSystem.IsLinux()) return false;
         try
         {
             BindTexture(Texture2D, id);

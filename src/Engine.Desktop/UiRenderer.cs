@@ -23,6 +23,9 @@ public sealed class UiRenderer : IDisposable
 
     public bool HasTrueType => fonts.HasTrueType;
 
+    /// <summary>The UI font's file, or null when texts use the built-in font.</summary>
+    public string? FontPath => fonts.RegularPath;
+
     /// <summary>Text layouts made since start.</summary>
     public int TextLayouts => texts.Builds;
 

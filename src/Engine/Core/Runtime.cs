@@ -31,6 +31,7 @@ public sealed class Runtime : IDisposable
         PackageIdentifier = options.PackageIdentifier;
         Log = new LogSink { Echo = options.EchoLog };
         if (DataDir is not null) Log.OpenFile(System.IO.Path.Combine(DataDir, "game.log"));
+        if (options.LogHeader is not null) Log.Write(LogLevel.Info, options.LogHeader);
         Time = new TimeState();
         if (options.FixedStepHz > 0) Time.FixedDeltaTime = 1f / options.FixedStepHz;
         Objects = new ObjectLifecycle(this);
@@ -162,4 +163,7 @@ public sealed record RuntimeOptions
     public int FixedStepHz { get; init; } = 50;
     public bool EchoLog { get; init; } = true;
     public bool RethrowExceptions { get; init; }
+
+    /// <summary>The log's first line (the game's name and version), written before anything else.</summary>
+    public string? LogHeader { get; init; }
 }

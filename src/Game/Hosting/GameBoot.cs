@@ -11,6 +11,7 @@ public static class GameBoot
         DataDir = options.DataDir ?? GameOptions.DefaultDataDir(),
         RandomSeed = options.Seed,
         RethrowExceptions = options.RethrowExceptions,
+        LogHeader = GameVersion.LogLine,
         EchoLog = options.EchoLog,
     });
 

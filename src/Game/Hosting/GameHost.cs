@@ -16,6 +16,7 @@ public sealed class GameHost : EngineHost
         DataDir = o.DataDir,
         RandomSeed = o.Seed,
         RethrowExceptions = o.RethrowExceptions,
+        LogHeader = GameVersion.LogLine,
         EchoLog = o.EchoLog,
     }, o.Width, o.Height)
     {

@@ -23,7 +23,7 @@ public sealed record GameOptions
     public IReadOnlyList<MenuStep> MenuPresses { get; init; } = [];
     public bool EchoLog { get; init; } = true;
 
-    /// <summary>$XDG_DATA_HOME/TractorHaul, else ~/.local/share/TractorHaul (see <see cref="DataFolder"/>).</summary>
+    /// <summary>The user's data folder by the system's own rules (see <see cref="DataFolder"/>).</summary>
     public static string DefaultDataDir() =>
         DataFolder.Default("TractorHaul") ?? throw new InvalidOperationException(DataFolder.NotFound);
 }

@@ -44,6 +44,7 @@ public sealed partial class GamePlayScene
         ui.HighGlow = g.High;
         // a clear band between the last row and Back
         Button(c, "BackButton", "Back", new Vector2(0.5f, 0), new Vector2(0, 78), new Vector2(360, 100), true, ui.OnBackFromSettingsButtonClick);
+        VersionLabelUi.Add(c);
         settings.SetActive(false);
         ui.SettingsPanel = settings;
     }

@@ -96,6 +96,7 @@ public sealed partial class MainMenuScene : ISceneDefinition
         menu.HighGlow = g.High;
         Button(c, "BackButton", "Done", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(360, 100), true,
             () => menu.OnBackButtonClicked(MainMenu.BackFromSettings));
+        VersionLabelUi.Add(c);
         menu.SettingsPanel = settings;
     }
 
