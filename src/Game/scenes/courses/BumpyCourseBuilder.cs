@@ -200,8 +200,8 @@ public static class BumpyCourseBuilder
             foreach (var (name, sign) in new[] { ("L", 1f), ("R", -1f) })
             {
                 var at = p.Position + p.Left * sign * (s.Width / 2f + 1.5f);
-                at.Y = BumpyTerrain.HeightAt(at.X, at.Z) + 0.6f;
-                CourseParts.Solid($"Post{name}{k + 1}", piece.Transform, at, p.FlatRotation, new Vector3(0.25f, 1.2f, 0.25f), k % 2 == 0 ? PostA : PostB);
+                at.Y = BumpyTerrain.HeightAt(at.X, at.Z);
+                CourseParts.Post($"Post{name}{k + 1}", piece.Transform, at, p.FlatRotation, new Vector3(0.25f, 1.2f, 0.25f), k % 2 == 0 ? PostA : PostB);
             }
         }
     }

@@ -43,6 +43,30 @@ public static class CourseParts
         return go;
     }
 
+    /// <summary>
+    /// A marker post standing on its foot at <paramref name="foot"/>: drawn like a solid part, but
+    /// what drives into it bends it over instead of stopping (<see cref="RoutePost"/>).
+    /// </summary>
+    public static GameObject Post(string name, Transform parent, Vector3 foot, Quaternion rotation, Vector3 size, Color color)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.Position = foot + Vector3.UnitY * (size.Y / 2f);
+        go.Transform.Rotation = rotation;
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = true;
+        var hinge = new GameObject("Hinge", go.Transform);
+        hinge.Transform.LocalPosition = new Vector3(0, -size.Y / 2f, 0);
+        var pole = new GameObject("Pole", hinge.Transform);
+        pole.Transform.LocalPosition = new Vector3(0, size.Y / 2f, 0);
+        var r = pole.AddComponent<MeshRenderer>();
+        r.Mesh = BoxMesh(size);
+        r.Color = color;
+        r.Surface = Surface.Concrete;
+        go.AddComponent<RoutePost>().Hinge = hinge.Transform;
+        return go;
+    }
+
     /// <summary>An undrawn trigger volume with a tag, centred on its object's origin.</summary>
     public static GameObject Volume(string name, Transform parent, Vector3 position, Quaternion rotation, Vector3 size, string tag)
     {
