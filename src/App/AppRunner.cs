@@ -36,6 +36,8 @@ public static class AppRunner
             Console.Error.WriteLine($"error: {DataFolder.NotFound}");
             return 1;
         }
+        if (DataFolderCheck.Problem(dataDir) is { } unusable)
+            return Unusable(o.DataDir is null ? $"{dataDir} (from XDG_DATA_HOME or HOME)" : dataDir, unusable, o);
         var game = new GameOptions
         {
             DataDir = dataDir,
@@ -47,7 +49,15 @@ public static class AppRunner
             MenuPresses = o.Press,
             DeveloperScenes = DevScenes.All()
         };
-        using var runtime = GameBoot.CreateRuntime(game);
+        Runtime created;
+        try { created = GameBoot.CreateRuntime(game); }
+        catch (DataFolderInUseException e)
+        {
+            return StartRefusal.Report("Already running", $"{e.Message}. Close that game first, or start this one with --data-dir DIR on another folder.",
+                o, StartRefusal.FolderInUseExitCode);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Unusable(dataDir, e.Message, o); }
+        using var runtime = created;
         string first;
         try { first = GameBoot.Configure(runtime, game); }
         catch (ArgumentException e)
@@ -63,6 +73,10 @@ public static class AppRunner
         var stop = new StopSignal();
         return o.Headless ? RunHeadless(runtime, first, o, stop) : RunWindow(runtime, first, o, stop);
     }
+
+    private static int Unusable(string dataDir, string why, AppOptions o) =>
+        StartRefusal.Report("No place to save", $"The data folder {dataDir} cannot be used: {why}. Start the game with --data-dir DIR on a folder it can write to.",
+            o, OptionParser.UsageExitCode);
 
     private static int RunWindow(Runtime runtime, string first, AppOptions o, StopSignal stop)
     {

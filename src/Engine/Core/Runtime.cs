@@ -11,6 +11,8 @@ public sealed class Runtime : IDisposable
 {
     private static readonly AsyncLocal<Runtime?> current = new();
     private double fixedAccumulator;
+    private readonly DataFolderLock? folderLock;
+    private bool disposed;
 
     /// <summary>Physics steps one frame may take; the rest of a long frame is dropped.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 5;
@@ -23,13 +25,19 @@ public sealed class Runtime : IDisposable
 
     public static bool HasCurrent => current.Value is not null;
 
+    /// <summary>
+    /// A runtime over <see cref="RuntimeOptions.DataDir"/>, which it holds alone: a
+    /// <see cref="DataFolderInUseException"/> when another game holds the folder, before
+    /// anything in it (the log, the store) has been touched.
+    /// </summary>
     public Runtime(RuntimeOptions options)
     {
-        current.Value = this;
         DataDir = options.DataDir;
+        Log = new LogSink { Echo = options.EchoLog };
+        if (DataDir is not null) folderLock = DataFolderLock.Acquire(DataDir, Log);
+        current.Value = this;
         ContentDir = options.ContentDir ?? AppContext.BaseDirectory;
         PackageIdentifier = options.PackageIdentifier;
-        Log = new LogSink { Echo = options.EchoLog };
         if (DataDir is not null) Log.OpenFile(System.IO.Path.Combine(DataDir, "game.log"));
         if (options.LogHeader is not null) Log.Write(LogLevel.Info, options.LogHeader);
         Time = new TimeState();
@@ -143,9 +151,12 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
         Shutdown();
         Physics.Dispose();
         Log.Dispose();
+        folderLock?.Dispose(); // last: the store and the log are closed
         if (current.Value == this) current.Value = null;
     }
 }

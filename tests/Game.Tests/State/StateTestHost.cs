@@ -12,8 +12,10 @@ internal sealed class StateTestHost : IDisposable
 
     public string DataDir { get; } = Directory.CreateTempSubdirectory("tractorhaul-state-").FullName;
 
+    /// <summary>A launch on the folder; a game still running there quits first (one game per folder).</summary>
     public GameHost NewHost()
     {
+        foreach (var running in hosts) running.Dispose();
         var host = GameHost.Headless(new HostOptions { DataDir = DataDir });
         hosts.Add(host);
         return host;
@@ -28,7 +30,7 @@ internal sealed class StateTestHost : IDisposable
     }
 
     /// <summary>A second run on the same folder: what the store file holds, as a fresh launch reads it.</summary>
-    public PrefsStore ReadSaved() => NewHost().Prefs;
+    public PrefsStore ReadSaved() => new(Path.Combine(DataDir, "prefs.json"), new LogSink { Echo = false });
 
     /// <summary>Registers a scene and loads it now.</summary>
     public static void Open(GameHost host, string name, Action<Scene> build)

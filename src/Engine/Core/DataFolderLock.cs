@@ -1,0 +1,72 @@
+using System.Globalization;
+using Microsoft.Win32.SafeHandles;
+
+namespace TractorHaul.Engine;
+
+/// <summary>
+/// One running game per data folder. Two games saving into one store undo each other's
+/// progress (the later save wins whole) and mix their lines in one log, so a runtime takes
+/// this lock before it opens either. The lock is the system's lock on <see cref="FileName"/>:
+/// it goes with the process, so a game that was killed leaves a file that locks nothing and
+/// the next start takes it over. The file holds the holder's process id, for the message.
+/// It is never deleted: a game that deleted it on the way out could let two later ones lock
+/// two different files of the same name.
+/// </summary>
+public sealed class DataFolderLock : IDisposable
+{
+    public const string FileName = "game.lock";
+
+    private SafeFileHandle? handle;
+
+    private DataFolderLock(string path, SafeFileHandle handle)
+    {
+        Path = path;
+        this.handle = handle;
+    }
+
+    public string Path { get; }
+
+    /// <summary>
+    /// Takes the lock of <paramref name="dataDir"/> (made when missing). Throws
+    /// <see cref="DataFolderInUseException"/> when another game holds it, and an
+    /// <see cref="IOException"/> when the folder cannot hold a lock file at all.
+    /// </summary>
+    public static DataFolderLock Acquire(string dataDir, LogSink? log = null)
+    {
+        Directory.CreateDirectory(dataDir);
+        var path = System.IO.Path.Combine(System.IO.Path.GetFullPath(dataDir), FileName);
+        SafeFileHandle? handle;
+        string? holder;
+        try { handle = SafeFiles.TryLockFile(path, out holder); }
+        catch (Exception e) when (e is InvalidDataException || e is IOException && SafeFiles.Kind(path) is not (EntryKind.Regular or EntryKind.Missing))
+        {
+            // Something planted under the lock's name (a link, a pipe, a hard link): kept, not used.
+            var aside = SafeFiles.MoveAside(path, "refused");
+            log?.Write(LogLevel.Warning, $"The lock file's place held something else; moved it aside as {aside}");
+            handle = SafeFiles.TryLockFile(path, out holder);
+        }
+        if (handle is null) throw new DataFolderInUseException(System.IO.Path.GetDirectoryName(path)!, ParsePid(holder));
+
+        var pid = System.Text.Encoding.ASCII.GetBytes($"{Environment.ProcessId}\n");
+        RandomAccess.SetLength(handle, 0);
+        RandomAccess.Write(handle, pid, 0);
+        return new DataFolderLock(path, handle);
+    }
+
+    private static int? ParsePid(string? text) =>
+        int.TryParse(text?.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var pid) && pid > 0 ? pid : null;
+
+    public void Dispose()
+    {
+        handle?.Dispose();
+        handle = null;
+    }
+}
+
+/// <summary>Another running game holds the data folder.</summary>
+public sealed class DataFolderInUseException(string dataDir, int? holderProcessId)
+    : IOException($"The data folder {dataDir} is in use by another running game{(holderProcessId is { } p ? $" (process {p})" : "")}")
+{
+    public string DataDir { get; } = dataDir;
+    public int? HolderProcessId { get; } = holderProcessId;
+}
