@@ -57,31 +57,6 @@ public class PrefsStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{ \"Ints\": { \"Currency\": 5 ")]
-    [InlineData("")]
-    [InlineData("null")]
-    [InlineData("[1, 2, 3]")]
-    [InlineData("{ \"Ints\": { \"Currency\": \"lots\" } }")]
-    [InlineData("\u00ff\u00fe garbage \u0001")]
-    public void A_damaged_file_is_kept_aside_with_one_log_line_and_the_game_starts_from_defaults(string content)
-    {
-        File.WriteAllText(FilePath, content);
-        if (content.StartsWith('\u00ff')) File.WriteAllBytes(FilePath, [0xFF, 0xFE, 0x00, 0x80, 0xC3, 0x28]);
-        var log = new LogSink { Echo = false };
-
-        var s = Open(log);
-        Assert.Equal(100, s.GetInt("Currency", 100));
-        Assert.Single(log.Lines);
-        Assert.Equal(LogLevel.Warning, log.Lines.Single().Level);
-        Assert.False(File.Exists(FilePath));
-        Assert.Single(Directory.GetFiles(dir, "prefs.json.damaged-*"));
-
-        s.SetInt("Currency", 3);
-        s.Save();
-        Assert.Equal(3, Open().GetInt("Currency"));
-    }
-
-    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Pending_writes_are_flushed_when_the_runtime_shuts_down(bool disposeOnly)

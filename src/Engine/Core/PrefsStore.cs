@@ -8,9 +8,11 @@ namespace TractorHaul.Engine;
 /// link is ever written through), flushes it to disk, renames it over the old one and flushes
 /// the folder: a crash or a power cut leaves the old save or the new one, never half a file.
 /// Only a regular file of at most <see cref="MaxFileBytes"/> is read; anything else in its place
-/// (a link to a device, a pipe, a folder, an oversized or unreadable file) is moved aside with
-/// one log line and the store starts empty. A save that is a link to a save file elsewhere is
-/// read and written through the link, so the file it points at keeps getting the progress.
+/// (a link to a device, a pipe, a folder, an oversized or unreadable file, a JSON document that
+/// is not a save) is moved aside with one log line and the store starts empty. A save with a few
+/// unreadable values keeps the rest: those keys alone are left out, with a log line, and a copy
+/// of the file as it was is kept aside. A save that is a link to a save file elsewhere is read
+/// and written through the link, so the file it points at keeps getting the progress.
 /// </summary>
 public sealed class PrefsStore
 {
@@ -170,16 +172,20 @@ public sealed class PrefsStore
             try
             {
                 var bytes = SafeFiles.ReadRegular(readFrom, MaxFileBytes);
-                var json = bytes.AsSpan();
-                if (json.StartsWith("\uFEFF"u8)) json = json[3..]; // an editor's byte-order mark
-                var doc = JsonSerializer.Deserialize(json, StoreJson.Default.StoreFile)
-                    ?? throw new JsonException("empty document");
-                foreach (var (k, v) in doc.Ints ?? new()) ints[k] = v;
-                foreach (var (k, v) in doc.Strings ?? new()) strings[k] = v ?? "";
+                var json = bytes.AsMemory();
+                if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..]; // an editor's byte-order mark
+                var save = SaveDocument.Parse(json);
+                foreach (var (k, v) in save.Ints) ints[k] = v;
+                foreach (var (k, v) in save.Strings) strings[k] = v;
                 if (!ReferenceEquals(readFrom, FilePath)) linkedTarget = readFrom;
+                if (save.Dropped.Count > 0)
+                {
+                    KeepOriginalAside(bytes, save.Dropped);
+                    IsDirty = true; // the next save (at the latest on the way out) writes the sound part back
+                }
                 return;
             }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidDataException)
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidDataException)
             {
                 reason = e.Message;
             }
@@ -192,6 +198,19 @@ public sealed class PrefsStore
         try { aside = SafeFiles.MoveAside(FilePath, "damaged"); }
         catch (Exception) { aside = "(could not be moved)"; }
         log.Write(LogLevel.Warning, $"The saved game could not be read ({reason}); kept it as {aside} and started from defaults");
+    }
+
+    /// <summary>
+    /// A save read all but a few values: the rest is kept, and the file as it was goes aside as a
+    /// copy (the save itself stays where it is, or behind its link, until the next save rewrites it).
+    /// </summary>
+    private void KeepOriginalAside(byte[] original, List<string> dropped)
+    {
+        string aside;
+        try { aside = SafeFiles.WriteAside(FilePath!, "damaged", original); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { aside = $"(could not be copied: {e.Message})"; }
+        log.Write(LogLevel.Warning, $"The saved game had {dropped.Count} unreadable value{(dropped.Count == 1 ? "" : "s")}, left out: "
+            + $"{string.Join("; ", dropped)}. Kept the other {ints.Count + strings.Count}; the file as it was is kept as {aside}");
     }
 
     /// <summary>Temporary files of saves a crash interrupted: regular files with our name pattern.</summary>

@@ -172,6 +172,28 @@ public static partial class SafeFiles
     }
 
     /// <summary>
+    /// Writes <paramref name="content"/> to a new file beside <paramref name="path"/>, named as
+    /// <see cref="MoveAside"/> names it (never over an earlier one, never through a planted link).
+    /// Returns the new path.
+    /// </summary>
+    public static string WriteAside(string path, string suffix, ReadOnlySpan<byte> content)
+    {
+        var stamp = $"{path}.{suffix}-{DateTime.UtcNow:yyyyMMddHHmmss}";
+        for (int n = 1; ; n++)
+        {
+            var aside = n == 1 ? stamp : $"{stamp}-{n}";
+            try
+            {
+                using var fs = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                fs.Write(content);
+                fs.Flush(flushToDisk: true);
+                return aside;
+            }
+            catch (IOException) when (Kind(aside) != EntryKind.Missing && n < 100) { } // taken: the next number
+        }
+    }
+
+    /// <summary>
     /// Moves an entry aside as <c>NAME.SUFFIX-yyyyMMddHHmmss</c> (with a number when that is
     /// taken), never over an earlier one. Returns the new path.
     /// </summary>
