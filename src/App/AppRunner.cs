@@ -71,7 +71,9 @@ public static class AppRunner
         if (stored is >= 0 and <= 2) runtime.Render.QualityLevel = stored;
 
         var stop = new StopSignal();
-        return o.Headless ? RunHeadless(runtime, first, o, stop) : RunWindow(runtime, first, o, stop);
+        var code = o.Headless ? RunHeadless(runtime, first, o, stop) : RunWindow(runtime, first, o, stop);
+        stop.Report(runtime);
+        return code;
     }
 
     private static int Unusable(string dataDir, string why, AppOptions o) =>
@@ -123,22 +125,33 @@ public static class AppRunner
         return 0;
     }
 
-    /// <summary>Ctrl+C and a terminate signal end the run through the normal exit, so the store is flushed.</summary>
+    /// <summary>
+    /// Ctrl+C, a terminate signal and a hang-up (the terminal closed) end the run through the
+    /// normal exit, so the store is flushed and the run exits 0.
+    /// </summary>
     private sealed class StopSignal
     {
         private readonly List<PosixSignalRegistration> registrations = new();
-        public volatile bool Stopped;
+        private volatile string? received;
         public Action? OnStop;
+
+        public bool Stopped => received is not null;
 
         public StopSignal()
         {
-            foreach (var s in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+            foreach (var (s, name) in new[] { (PosixSignal.SIGINT, "SIGINT"), (PosixSignal.SIGTERM, "SIGTERM"), (PosixSignal.SIGHUP, "SIGHUP") })
                 registrations.Add(PosixSignalRegistration.Create(s, ctx =>
                 {
                     ctx.Cancel = true;
-                    Stopped = true;
+                    received ??= name;
                     OnStop?.Invoke();
                 }));
+        }
+
+        /// <summary>Says in the log, on the main thread once the frames have stopped, which signal ended the run.</summary>
+        public void Report(Runtime runtime)
+        {
+            if (received is { } name) runtime.Log.Write(LogLevel.Info, $"Stopped by {name}: saving and closing");
         }
     }
 }

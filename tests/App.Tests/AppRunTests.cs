@@ -75,14 +75,20 @@ public class AppRunTests
         finally { Directory.Delete(dir, true); }
     }
 
-    [Fact]
-    public void Headless_run_without_a_time_limit_ends_cleanly_on_terminate()
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    [InlineData("HUP")]
+    public void A_stop_signal_ends_the_run_through_the_normal_exit_saving_what_is_pending(string signal)
     {
         var dir = AppProcess.TempDir();
         try
         {
+            // A save with one unreadable value: the store keeps the rest and owes a save, which no
+            // one makes in the demo scene, so only the exit writes it.
+            File.WriteAllText(Path.Combine(dir, "prefs.json"), """{ "Ints": { "Currency": "abc", "Stars": 3 }, "Strings": {} }""");
             var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (var a in new[] { AppProcess.AppDll, "--headless", "--data-dir", dir }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { AppProcess.AppDll, "--headless", "--scene", "Demo", "--data-dir", dir }) psi.ArgumentList.Add(a);
             using var p = System.Diagnostics.Process.Start(psi)!;
             _ = p.StandardOutput.ReadToEndAsync();
             _ = p.StandardError.ReadToEndAsync();
@@ -91,9 +97,12 @@ public class AppRunTests
             for (int i = 0; i < 200 && !File.Exists(log); i++) Thread.Sleep(50);
             Thread.Sleep(500);
             Assert.False(p.HasExited, "the headless run should keep going until told to stop");
-            using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", p.Id.ToString()])) kill.WaitForExit();
-            Assert.True(p.WaitForExit(TimeSpan.FromSeconds(20)), "did not stop on SIGTERM");
+            using (var kill = System.Diagnostics.Process.Start("kill", [$"-{signal}", p.Id.ToString()])) kill.WaitForExit();
+            Assert.True(p.WaitForExit(TimeSpan.FromSeconds(20)), $"did not stop on SIG{signal}");
             Assert.Equal(0, p.ExitCode);
+            Assert.EndsWith($"Stopped by SIG{signal}: saving and closing", File.ReadAllLines(log)[^1]);
+            Assert.Equal("""{ "Ints": { "Stars": 3 }, "Strings": {} }""",
+                string.Join(' ', File.ReadAllText(Path.Combine(dir, "prefs.json")).Split((char[])[' ', '\n'], StringSplitOptions.RemoveEmptyEntries)));
         }
         finally { Directory.Delete(dir, true); }
     }

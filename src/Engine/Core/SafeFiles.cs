@@ -129,7 +129,7 @@ public static partial class SafeFiles
         if (!Native)
         {
             if (Kind(path) is not (EntryKind.Regular or EntryKind.Missing)) throw new InvalidDataException("not a regular file");
-            return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+            return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
         }
         var handle = OpenNoFollow(path, OWrOnly | OCreat, 0x1a4 /* 0644 */);
         try
@@ -137,7 +137,8 @@ public static partial class SafeFiles
             var (kind, _, links) = Describe(handle);
             if (kind != EntryKind.Regular) throw new InvalidDataException($"not a regular file but a {kind.ToString().ToLowerInvariant()}");
             if (links > 1) throw new InvalidDataException("a file with another name (a hard link)");
-            var stream = new FileStream(handle, FileAccess.Write);
+            // unbuffered: a write that fails (a full disk) leaves nothing half-kept to trip the next
+            var stream = new FileStream(handle, FileAccess.Write, bufferSize: 0);
             stream.SetLength(0);
             return stream;
         }
