@@ -37,7 +37,7 @@ public static class AppRunner
             return 1;
         }
         if (DataFolderCheck.Problem(dataDir) is { } unusable)
-            return Unusable(o.DataDir is null ? $"{dataDir} (from XDG_DATA_HOME or HOME)" : dataDir, unusable, o);
+            return Unusable(o.DataDir is null ? $"{dataDir} ({DefaultFolderSource})" : dataDir, unusable, o);
         var game = new GameOptions
         {
             DataDir = dataDir,
@@ -75,6 +75,14 @@ public static class AppRunner
         stop.Report(runtime);
         return code;
     }
+
+    /// <summary>Where the default data folder came from, for a message about it.</summary>
+    private static string DefaultFolderSource => DataFolder.Current switch
+    {
+        DesktopSystem.Windows => "from APPDATA",
+        DesktopSystem.MacOS => "from HOME",
+        _ => "from XDG_DATA_HOME or HOME",
+    };
 
     private static int Unusable(string dataDir, string why, AppOptions o) =>
         StartRefusal.Report("No place to save", $"The data folder {dataDir} cannot be used: {why}. Start the game with --data-dir DIR on a folder it can write to.",
