@@ -131,7 +131,19 @@ public sealed class DesktopHost : IDisposable
         if (screenshotPath is not null) Screenshot(screenshotPath);
         else if (f12 && runtime.DataDir is { } dir) Screenshot(Path.Combine(dir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
         EndDrawing();
-        if (++frames % SweepFrames == 0) ReleaseUnused();
+        if (++frames == 1) LogFirstFrame();
+        if (frames % SweepFrames == 0) ReleaseUnused();
+    }
+
+    /// <summary>
+    /// When the first frame reached the screen, as a wall-clock time (that a launcher can set
+    /// against its own clock) and after the process's start: the start-up time a player waits.
+    /// </summary>
+    private void LogFirstFrame()
+    {
+        var now = DateTimeOffset.Now;
+        var since = now - new DateTimeOffset(Process.GetCurrentProcess().StartTime);
+        runtime.Log.Write(LogLevel.Info, $"First frame drawn at {now.ToUnixTimeMilliseconds()} ms unix time, {since.TotalSeconds:0.000} s after the process started");
     }
 
     /// <summary>Frees meshes, pictures and sounds whose engine objects are gone (scenes load new ones each time).</summary>
