@@ -5,7 +5,8 @@ namespace TractorHaul.Game;
 
 /// <summary>
 /// Where to go next, so a player never wonders: until the trailer is hitched a beacon bobs over
-/// it and the arrow over the tractor points at it; once hitched, the arrow points to the finish.
+/// it and the arrow over the tractor points at it; once hitched, the arrow points to the next
+/// gate still to be driven through, then to the finish. The HUD's compass reads the same goal.
 /// </summary>
 public sealed class GoalMarker : Behaviour
 {
@@ -20,9 +21,18 @@ public sealed class GoalMarker : Behaviour
 
     private GameObject? level;
     private Transform? finish;
+    private GateSwing[] gates = [];
+    private readonly HashSet<GateSwing> opened = new();
+    private readonly HashSet<GateSwing> passed = new();
 
-    /// <summary>What the arrow points at now: the trailer, then the finish; null when neither is known.</summary>
+    /// <summary>What the arrow points at now: the trailer, the next gate, then the finish; null when none is known.</summary>
     public Vector3? Target { get; private set; }
+
+    /// <summary>What the goal is called on the HUD: "TRAILER", "GATE 2", "FINISH"; empty when there is none.</summary>
+    public string TargetName { get; private set; } = "";
+
+    /// <summary>Gates of the level driven through so far.</summary>
+    public int GatesPassed => passed.Count;
 
     public bool TrailerHitched { get; private set; }
 
@@ -32,7 +42,10 @@ public sealed class GoalMarker : Behaviour
         var player = Player.Instance;
         var trailer = player.Trailers.FirstOrDefault(t => t.ActiveSelf);
         TrailerHitched = trailer is not null && trailer.Transform.IsChildOf(player.Transform);
-        Target = TrailerHitched ? FinishPosition() : trailer?.Transform.Position;
+        FindLevel();
+        if (!TrailerHitched) (Target, TargetName) = (trailer?.Transform.Position, trailer is null ? "" : "TRAILER");
+        else if (NextGate(player.Transform.Position) is { } gate) (Target, TargetName) = (GateLine(gate), "GATE " + (Array.IndexOf(gates, gate) + 1));
+        else (Target, TargetName) = (finish?.Position, finish is null ? "" : "FINISH");
         // the chase camera keeps a trailer still to be hitched in the picture
         if (player.MainCamera is { } chase) chase.AlsoShow = TrailerHitched ? null : trailer?.Transform;
 
@@ -76,15 +89,47 @@ public sealed class GoalMarker : Behaviour
         if (Arrow is not null && Arrow.ActiveSelf != arrow) Arrow.SetActive(arrow);
     }
 
-    private Vector3? FinishPosition()
+    private void FindLevel()
     {
         var levels = LevelManager.Instance;
         var active = levels.Levels.Concat(levels.BumpyLevels).FirstOrDefault(l => l.ActiveSelf);
-        if (!ReferenceEquals(active, level))
+        if (ReferenceEquals(active, level)) return;
+        level = active;
+        finish = active?.GetComponentsInChildren<BoxCollider>(true).FirstOrDefault(c => c.GameObject.CompareTag(CourseParts.FinishTag))?.Transform;
+        gates = active?.Transform.Find("Gates")?.Children.Select(g => g.GameObject.GetComponent<GateSwing>()).OfType<GateSwing>().ToArray() ?? [];
+        opened.Clear();
+        passed.Clear();
+    }
+
+    /// <summary>The middle of a gate's line between its posts.</summary>
+    private static Vector3 GateLine(GateSwing gate)
+    {
+        var t = gate.Transform;
+        return t.Find("LeftPost") is { } l && t.Find("RightPost") is { } r ? (l.Position + r.Position) / 2f : t.Position;
+    }
+
+    /// <summary>
+    /// The first gate in the course's order not yet driven through. A gate counts as passed once
+    /// it has opened for the tractor and shut behind it, or once the tractor is well beyond it
+    /// (driven round it, where the ground lets it).
+    /// </summary>
+    private GateSwing? NextGate(Vector3 tractor)
+    {
+        foreach (var gate in gates)
         {
-            level = active;
-            finish = active?.GetComponentsInChildren<BoxCollider>(true).FirstOrDefault(c => c.GameObject.CompareTag(CourseParts.FinishTag))?.Transform;
+            if (passed.Contains(gate)) continue;
+            bool open = gate.GetComponent<Animator>()?.GetBool("GateOpen") ?? false;
+            if (open) opened.Add(gate);
+            var line = GateLine(gate);
+            var to = tractor - line;
+            float beyond = Vector3.Dot(to, gate.Transform.Forward with { Y = 0 });
+            if (opened.Contains(gate) && !open || beyond > CourseParts.GateReachAfter + 6f && (to with { Y = 0 }).Length() < 30f)
+            {
+                passed.Add(gate);
+                continue;
+            }
+            return gate;
         }
-        return finish?.Position;
+        return null;
     }
 }

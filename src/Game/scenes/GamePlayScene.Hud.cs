@@ -22,13 +22,13 @@ public sealed partial class GamePlayScene
         BuildLoadingCargoPanel(canvas.Transform, ui);
         BuildCompletionCanvas(ui);
         BuildNoAdNotice(canvas.Transform, ui);
-        BuildGoalMarkers();
+        BuildRouteCompass(ui.PlayPanel!.Transform, BuildGoalMarkers());
         return ui;
     }
 
     // A spinning diamond over the parked trailer and a chevron over the tractor, both bright
     // enough to read against sky and deck.
-    private static void BuildGoalMarkers()
+    private static GoalMarker BuildGoalMarkers()
     {
         var marker = new GameObject("GoalMarker").AddComponent<GoalMarker>();
         var glow = Straw;
@@ -46,6 +46,7 @@ public sealed partial class GamePlayScene
         arrow.SetActive(false);
         marker.TrailerBeacon = beacon;
         marker.Arrow = arrow;
+        return marker;
     }
 
     private static void BuildPlayPanel(Transform canvas, PlayUI ui)

@@ -17,30 +17,48 @@ public class GuidanceTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_arrow_points_to_the_trailer_until_it_is_hitched_then_to_the_finish(bool impossible)
+    public void The_arrow_and_the_compass_lead_to_the_trailer_then_through_each_gate_then_to_the_finish(bool impossible)
     {
         using var f = new PlayFixture();
         f.Play(impossible, level: 1);
         f.Host.AdvanceFrames(3);
         var marker = f.Host.Get<GoalMarker>()!;
+        var compass = f.Host.Get<RouteCompass>()!;
         var trailer = Player.Instance.Trailers.Single(t => t.ActiveSelf);
         Assert.False(marker.TrailerHitched);
         Assert.True(marker.Arrow!.ActiveInHierarchy);
         Assert.True(AngleTo(marker, trailer.Transform.Position) < 3f, $"{AngleTo(marker, trailer.Transform.Position):0} deg off the trailer");
+        // the trailer waits behind the tractor: the compass says so and points down the screen
+        Assert.True(f.Active("PlayCanvas/PlayPanel/RouteCompass"));
+        Assert.Equal("TRAILER", compass.NameText!.Value);
+        Assert.True(MathF.Abs(compass.Bearing) > 150f, $"the compass points {compass.Bearing:0} deg off straight ahead");
+        Assert.Matches("^[0-9]+ m$", compass.DistanceText!.Value);
         // the chase camera keeps the trailer in the picture until it is hitched
         Assert.Same(trailer.Transform, Player.Instance.MainCamera!.AlsoShow);
         var cam = Camera.Main!.Transform;
         Assert.True(Vector3.Dot(Vector3.Normalize(trailer.Transform.Position - cam.Position), cam.Forward) > 0.8f, "the trailer is in front of the camera");
 
-        Assert.True(new CourseDriver(f.Host).LoadAndHitch());
-        f.Host.AdvanceFrames(2);
+        var course = CourseDriver.Course(impossible, 1);
+        var gate = f.Levels.Levels.Concat(f.Levels.BumpyLevels).Single(l => l.ActiveSelf).Transform.Find("Gates/Gate1")!;
         var finish = f.Levels.Levels.Concat(f.Levels.BumpyLevels).Single(l => l.ActiveSelf).GetComponentsInChildren<BoxCollider>(true)
             .Single(c => c.GameObject.Tag == CourseParts.FinishTag).Transform.Position;
-        Assert.True(marker.TrailerHitched);
-        Assert.False(marker.TrailerBeacon!.ActiveSelf);
-        Assert.True(marker.Arrow.ActiveInHierarchy);
-        Assert.True(AngleTo(marker, finish) < 3f, $"{AngleTo(marker, finish):0} deg off the finish");
+        var names = new List<string>();
+        bool wrongWay = false;
+        var driver = new CourseDriver(f.Host)
+        {
+            Hands = true,
+            EachFrame = () =>
+            {
+                if (names.Count == 0 || names[^1] != compass.NameText.Value) names.Add(compass.NameText.Value);
+                var goal = compass.NameText.Value == "FINISH" ? finish : gate.Find("LeftPost")!.Position / 2f + gate.Find("RightPost")!.Position / 2f;
+                wrongWay |= AngleTo(marker, goal) > 3f;
+            },
+        };
+        Assert.True(driver.Play(course).Finished);
         Assert.Null(Player.Instance.MainCamera.AlsoShow);
+        Assert.Equal(["GATE 1", "FINISH"], names);
+        Assert.False(wrongWay, "the arrow pointed elsewhere than the goal the compass named");
+        Assert.Equal(1, marker.GatesPassed);
     }
 
     [Fact]

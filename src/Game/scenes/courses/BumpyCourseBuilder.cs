@@ -47,6 +47,17 @@ public static class BumpyCourseBuilder
         var route = new GameObject("Route", root);
         for (int i = 0; i < path.Count; i++) BuildSegment(course, path, i, route.Transform);
 
+        // the way, worn into the ground and marked at every bend
+        RouteMarks.Ruts(course, path, route.Transform, BumpyTerrain.HeightAt);
+        RouteMarks.BendFlags(course, path, route.Transform, BumpyTerrain.HeightAt);
+        float yard = YardTop(course, path);
+        RouteMarks.Chevrons(course, path, route.Transform, (segment, _, pose) => course.Segments[segment].Kind switch
+        {
+            SegmentKind.Bridge or SegmentKind.Ramp => null,
+            _ when segment == 0 => (pose.Position with { Y = yard + 0.03f }, pose.FlatRotation),
+            _ => RouteMarks.OnGround(pose, BumpyTerrain.HeightAt),
+        });
+
         var gates = new GameObject("Gates", root);
         for (int g = 0; g < course.Gates.Count; g++)
         {

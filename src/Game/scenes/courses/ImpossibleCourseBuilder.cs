@@ -49,6 +49,9 @@ public static class ImpossibleCourseBuilder
         var track = new GameObject("Track", root);
         for (int i = 0; i < path.Count; i++) BuildSegment(course.Segments[i], path, i, track.Transform);
 
+        // painted on the deck, along its slope
+        RouteMarks.Chevrons(course, path, track.Transform, (_, _, pose) => (pose.Position + Vector3.Transform(Vector3.UnitY, pose.Rotation) * 0.03f, pose.Rotation));
+
         var gates = new GameObject("Gates", root);
         for (int g = 0; g < course.Gates.Count; g++)
         {
