@@ -19,6 +19,7 @@ public sealed class DesktopHost : IDisposable
     private RaylibAudio? audio;
     private bool windowOpen;
     private long frames;
+    private bool sceneLoaded;
 
     /// <summary>Frames between sweeps that free what unloaded scenes left on the GPU and the sound device.</summary>
     private const int SweepFrames = 600;
@@ -27,9 +28,17 @@ public sealed class DesktopHost : IDisposable
     {
         this.runtime = runtime;
         this.options = options;
+        runtime.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
+    private void OnSceneLoaded(Scene _) => sceneLoaded = true;
+
     public SceneRenderer? Scene => scene;
+
+    public UiRenderer? Ui => ui;
+
+    /// <summary>The sound device's side, once the window is open.</summary>
+    public RaylibAudio? Audio => audio;
 
     /// <summary>Set from another thread (a signal) to end the loop after the current frame.</summary>
     public volatile bool StopRequested;
@@ -132,7 +141,8 @@ public sealed class DesktopHost : IDisposable
         else if (f12 && runtime.DataDir is { } dir) Screenshot(Path.Combine(dir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
         EndDrawing();
         if (++frames == 1) LogFirstFrame();
-        if (frames % SweepFrames == 0) ReleaseUnused();
+        if (sceneLoaded) ReleaseUnloadedScene();
+        else if (frames % SweepFrames == 0) ReleaseUnused();
     }
 
     /// <summary>
@@ -145,6 +155,30 @@ public sealed class DesktopHost : IDisposable
         var since = now - new DateTimeOffset(Process.GetCurrentProcess().StartTime);
         runtime.Log.Write(LogLevel.Info, $"First frame drawn at {now.ToUnixTimeMilliseconds()} ms unix time, {since.TotalSeconds:0.000} s after the process started");
     }
+
+    /// <summary>
+    /// After the first frame of a new scene (so what the renderers hold is of that scene): lets
+    /// go of the unloaded scene's elements, collects it, frees its meshes, pictures and sounds
+    /// on the GPU and the sound device at once (instead of leaving them to the sweep, by which
+    /// time many loads' worth of memory may be held) and hands the freed memory back. A load
+    /// already stalls that frame; this adds a little to it. Returns how many were freed.
+    /// </summary>
+    public int ReleaseUnloadedScene()
+    {
+        long start = Stopwatch.GetTimestamp();
+        sceneLoaded = false;
+        scene?.ForgetDestroyed();
+        ui?.ForgetDestroyed();
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        int freed = ReleaseUnused();
+        NativeHeapTrim.Run();
+        LastSceneRelease = Stopwatch.GetElapsedTime(start);
+        return freed;
+    }
+
+    /// <summary>How long the last release after a scene load took.</summary>
+    public TimeSpan LastSceneRelease { get; private set; }
 
     /// <summary>Frees meshes, pictures and sounds whose engine objects are gone (scenes load new ones each time).</summary>
     public int ReleaseUnused()
@@ -176,6 +210,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        runtime.Scenes.SceneLoaded -= OnSceneLoaded;
         if (!windowOpen) return;
         windowOpen = false;
         if (runtime.Audio.Backend == audio) runtime.Audio.Backend = null;

@@ -28,6 +28,16 @@ public sealed class FrameSweptCache<TKey, TValue>(int sweepFrames = 600) where T
         stale.Clear();
     }
 
+    /// <summary>Drops the entries whose key is gone now (elements of an unloaded scene), without waiting for a sweep.</summary>
+    public void Forget(Func<TKey, bool> gone)
+    {
+        stale.Clear();
+        foreach (var key in slots.Keys)
+            if (gone(key)) stale.Add(key);
+        foreach (var key in stale) slots.Remove(key);
+        stale.Clear();
+    }
+
     /// <summary>The key's entry, made by <paramref name="create"/> when there is none; either way seen this frame.</summary>
     public TValue Get(TKey key, Func<TValue> create, out bool created)
     {

@@ -43,6 +43,9 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     public bool IsDeviceReady { get; }
 
+    /// <summary>Clips loaded on the sound device now.</summary>
+    public int ClipCount => clips.Count;
+
     public void PlayOneShot(AudioSource source, AudioClip clip, float volume)
     {
         if (!IsDeviceReady || source.Mute) return;

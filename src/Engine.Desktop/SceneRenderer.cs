@@ -402,6 +402,9 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < candidates.Count && i < LitShader.MaxLocal; i++) local.Add(candidates[i].light);
     }
 
+    /// <summary>Lets go of the renderers of an unloaded scene now.</summary>
+    public void ForgetDestroyed() => batches.ForgetDestroyed();
+
     public void Dispose()
     {
         batches.Dispose();

@@ -162,6 +162,37 @@ public sealed class StaticBatches : IDisposable
         e.Batch = null;
     }
 
+    /// <summary>Renderers known now, merged or not.</summary>
+    public int Known => entries.Count;
+
+    /// <summary>
+    /// Lets go of destroyed renderers now (an unloaded scene) and frees the merged meshes left
+    /// with no member; a batch that keeps members is merged again at the next resolve.
+    /// </summary>
+    public void ForgetDestroyed()
+    {
+        stale.Clear();
+        foreach (var (r, e) in entries)
+        {
+            if (!r.IsDestroyed) continue;
+            stale.Add(r);
+            if (e.Batch is { } b)
+            {
+                b.Dirty = true;
+                Leave(e);
+            }
+        }
+        foreach (var r in stale) entries.Remove(r);
+        stale.Clear();
+        for (int i = batches.Count - 1; i >= 0; i--)
+        {
+            if (batches[i].Members.Count > 0) continue;
+            Release(batches[i]);
+            byKey.Remove(batches[i].Key);
+            batches.RemoveAt(i);
+        }
+    }
+
     /// <summary>Forgets renderers gone for a while (unloaded scenes), so they can be collected.</summary>
     private void Sweep()
     {

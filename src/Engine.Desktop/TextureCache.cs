@@ -15,6 +15,9 @@ public static unsafe class TextureCache
 
     private static readonly List<(WeakReference<Engine.Texture2D> owner, Handle handle)> all = new();
 
+    /// <summary>Pictures on the GPU now.</summary>
+    public static int Count => all.Count;
+
     /// <summary>Frees the GPU copies of pictures the game no longer holds. Returns how many.</summary>
     public static int ReleaseUnused()
     {

@@ -263,5 +263,15 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>Shapes and text layouts held for the elements drawn lately.</summary>
+    public int CachedElements => shapes.Count + texts.Count;
+
+    /// <summary>Lets go of the elements of an unloaded scene now, so their memory can go with it.</summary>
+    public void ForgetDestroyed()
+    {
+        shapes.ForgetDestroyed();
+        texts.ForgetDestroyed();
+    }
+
     public void Dispose() => fonts.Dispose();
 }

@@ -25,6 +25,8 @@ public sealed class UiShapeCache
 
     public void BeginFrame() => shapes.BeginFrame();
 
+    public void ForgetDestroyed() => shapes.Forget(static image => image.IsDestroyed);
+
     public Shape Get(Image image, float w, float h, float radius, float outlineWidth)
     {
         var key = new Key(image.Shape, w, h, radius, image.FillMethod, image.FillOrigin, image.FillAmount, outlineWidth);

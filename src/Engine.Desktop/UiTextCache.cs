@@ -27,6 +27,11 @@ public sealed class UiTextCache
 
     public void BeginFrame() => layouts.BeginFrame();
 
+    /// <summary>Layouts held now (one per text drawn lately).</summary>
+    public int Count => layouts.Count;
+
+    public void ForgetDestroyed() => layouts.Forget(static text => text.IsDestroyed);
+
     public Layout Get(Text text, RL.Font font, float px, float spacing, float width)
     {
         var l = layouts.Get(text, static () => new Layout(), out _);
