@@ -150,7 +150,7 @@ public class LifecycleTests
     {
         using var t = new TestHost();
         Killer? killer = null;
-        GameObject? victim = null, child = null;
+        GameObject? victim = null, child = null, grandchild = null;
         t.Load("S", _ =>
         {
             killer = new GameObject("K").AddComponent<Killer>();
@@ -158,6 +158,7 @@ public class LifecycleTests
             victim.AddComponent<Probe>();
             child = new GameObject("VC", victim.Transform);
             child.AddComponent<Probe>();
+            grandchild = new GameObject("VCG", child.Transform);
         });
         t.Host.AdvanceFrames(1);
         killer!.Victim = victim;
@@ -183,6 +184,13 @@ public class LifecycleTests
         Assert.True(child!.IsDestroyed);
         Assert.Null(t.Host.Find("V"));
         Assert.Null(t.Host.Find("VC"));
+        // nothing below a destroyed object can be reached through it any more
+        Assert.True(grandchild!.IsDestroyed);
+        Assert.Equal(0, victim.Transform.ChildCount);
+        Assert.Null(victim.Transform.Find("VC"));
+        Assert.Null(victim.Transform.Find("VC/VCG"));
+        Assert.Null(child.Transform.Find("VCG"));
+        Assert.Empty(child.Transform.Children);
 
         Journal.Clear();
         t.Host.AdvanceFrames(2);

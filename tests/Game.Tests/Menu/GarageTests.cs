@@ -96,6 +96,37 @@ public sealed class GarageTests
         Assert.Same(f.Menu.MainMenuPanel, f.Menu.CurrentPanel);
     }
 
+    [Fact]
+    public void Home_from_a_level_reopens_the_garage_on_the_last_unlocked_tractor_and_trailer_shown()
+    {
+        using var f = new MenuFixture(AdFill.Never, beforeBoot: h =>
+        {
+            foreach (var key in new[] { "Tractor2IsLocked", "Tractor3IsLocked", "Trailer2IsLocked" }) h.Prefs.SetInt(key, 0);
+        });
+        f.ThroughGarage(tractorSteps: 2, trailerSteps: 1);
+        f.ChooseModeAndWeather(impossible: false);
+        f.Host.Click(LevelButton(false, 1));
+        f.Host.Advance(5.1f);
+        f.Host.Click(Loading + "/PlayButton");
+        Assert.True(f.Host.AdvanceUntil(() => f.Host.SceneName == GamePlayScene.SceneName, 3f));
+        f.Host.Advance(1f);
+        f.Host.Click("PlayCanvas/PlayPanel/PauseButton");
+        Assert.True(f.Host.AdvanceUntil(() => f.Active("PlayCanvas/PausePanel/Card/HomeButton"), 8f), "the pause panel never came up");
+        f.Host.Click("PlayCanvas/PausePanel/Card/HomeButton");
+        f.Host.AdvanceFrames(2);
+        Assert.Equal(MainMenuScene.SceneName, f.Host.SceneName);
+        f.Settle();
+        f.Click("Canvas/RewardedInterPanel/Card/SkipButton"); // home's bonus-video offer
+
+        f.OpenGarage();
+        Assert.Equal([2], OnStand(f.Menu.Tractors));
+        Assert.Same(f.Game.TractorsDataList[2], f.Game.SelectedTractor);
+        Assert.True(f.Active(Tractor + "/PlayButton"));
+        f.Click(Tractor + "/PlayButton");
+        Assert.Equal([1], OnStand(f.Menu.Trailers));
+        Assert.Same(f.Game.TrailersDataList[1], f.Game.SelectedTrailer);
+    }
+
     [Theory]
     [InlineData(2999, false)]
     [InlineData(3000, true)]
@@ -191,8 +222,11 @@ public sealed class GarageTests
                 Assert.Equal(1, f.Host.Prefs.GetInt(tractor ? "SelectedTractor" : "SelectedTrailer", -1));
                 Assert.Equal(GameUtils.START_CURRENCY, f.Game.Currency);
                 Assert.True(MenuFixture.IsHidden(f.Obj(popup)));
-                Assert.True(Dropped(tractor ? f.Menu.NewTractorUnlocked! : f.Menu.NewTrailerUnlocked!));
+                var notice = tractor ? f.Menu.NewTractorUnlocked! : f.Menu.NewTrailerUnlocked!;
+                Assert.True(Dropped(notice));
                 Assert.True(f.Active(panel + "/PlayButton"));
+                f.Host.Advance(MainMenu.NotificationSeconds + f.Menu.InTime);
+                Assert.Equal(MainMenu.NotificationRestY, notice.Transform.LocalPosition.Y, 1f); // back up out of sight
             }
             using var again = new MenuFixture(AdFill.Always, dataDir: dir);
             Assert.False((tractor ? again.Game.TractorsDataList[1] : again.Game.TrailersDataList[1]).IsLocked);

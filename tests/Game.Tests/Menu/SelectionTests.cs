@@ -57,6 +57,25 @@ public sealed class SelectionTests
         Assert.Same(f.Game.ImpossibleTracksLevelsDataList[2], f.Game.SelectedImpossibleTrackLevel);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_every_level_unlocked_each_button_opens_up_to_the_last_which_opens_the_last_level(bool impossible)
+    {
+        var prefix = impossible ? "Level" : "BLevel";
+        using var f = new MenuFixture(AdFill.Never,
+            beforeBoot: Stored(Enumerable.Range(2, MainMenuScene.LevelsPerMode - 1).Select(l => ($"{prefix}{l}IsLocked", 0)).ToArray()));
+        f.ThroughGarage();
+        f.ChooseModeAndWeather(impossible);
+        for (int l = 1; l <= MainMenuScene.LevelsPerMode; l++) Assert.True(Open(f, impossible, l), $"level {l} is not open");
+        Assert.Equal([MainMenuScene.LevelsPerMode], Glowing(f, impossible));
+
+        f.Host.Click(LevelButton(impossible, MainMenuScene.LevelsPerMode));
+        Assert.Equal(MainMenuScene.LevelsPerMode, (impossible ? f.Game.SelectedImpossibleTrackLevel : f.Game.SelectedBumpyTrackLevel)!.Id);
+        f.Settle();
+        Assert.Same(f.Menu.LoadingPanel, f.Menu.CurrentPanel);
+    }
+
     [Fact]
     public void Esc_steps_back_through_the_selection_screens_and_Enter_moves_on_from_the_garage()
     {

@@ -72,6 +72,30 @@ public sealed class ShellSettingsTests
         Assert.Equal((4, 7, -1, 9), (f.Host.Prefs.GetInt("GameSound"), f.Host.Prefs.GetInt("ControlType"), f.Host.Prefs.GetInt("ControlSide"), f.Host.Prefs.GetInt("Graphics")));
     }
 
+    /// <summary>Hears each button click as it starts: at the listener volume of that moment.</summary>
+    private sealed class Ears : IAudioBackend
+    {
+        public List<float> Clicks { get; } = new();
+        public bool IsDeviceReady => false;
+        public void PlayOneShot(AudioSource source, AudioClip clip, float volume)
+        {
+            if (clip == SoundManager.Instance.buttonClick) Clicks.Add(AudioListener.Volume * volume);
+        }
+        public void Sync(IReadOnlyList<AudioSource> sources, float listenerVolume) { }
+    }
+
+    [Fact]
+    public void Turning_the_sound_off_makes_no_click_and_turning_it_on_clicks()
+    {
+        using var f = new MenuFixture();
+        f.Click("Canvas/MainMenuPanel/SettingsButton");
+        var ears = new Ears();
+        f.Host.Runtime.Audio.Backend = ears;
+        f.Host.Click(Rows + "SoundRow/SoundOffButton");
+        f.Host.Click(Rows + "SoundRow/SoundOnButton");
+        Assert.Equal([0f, 1f], ears.Clicks);
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(3)]
