@@ -16,6 +16,9 @@ public sealed class UiRenderer : IDisposable
     private readonly UiTextCache texts = new();
     private int screenHeight;
     private float scale;
+    // the fade of the canvas groups above the node being drawn
+    private float alpha = 1f;
+    private Button? focused;
     private Vector2[] points = new Vector2[64];
     // the picture the last draw used: plain shapes borrow its white texel when it is a font's
     private uint current;
@@ -37,13 +40,18 @@ public sealed class UiRenderer : IDisposable
         RL.Rlgl.DisableDepthTest();
         shapes.BeginFrame();
         texts.BeginFrame();
+        var focus = runtime.Ui.Focus;
+        focused = focus.Shown ? focus.Focused : null;
+        focusColor = focus.HighlightColor;
         var canvases = runtime.Ui.SortedCanvases();
         for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
             scale = canvas.ScaleFactor;
+            alpha = 1f;
             DrawNode(canvas.Transform, Matrix3x2.Identity, 0f);
         }
+        focused = null;
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableBackfaceCulling();
         // raylib's own shapes elsewhere draw with its white texture again
@@ -72,6 +80,12 @@ public sealed class UiRenderer : IDisposable
     {
         var go = t.GameObject;
         if (!go.ActiveSelf || go.IsDestroyed) return;
+        float alphaAbove = alpha;
+        if (go.GetComponent<CanvasGroup>() is { Enabled: true } group)
+        {
+            alpha *= group.Alpha;
+            if (alpha <= 0.001f) { alpha = alphaAbove; return; }
+        }
         if (t is RectTransform rt)
         {
             if (go.GetComponent<Canvas>() is null)
@@ -93,6 +107,32 @@ public sealed class UiRenderer : IDisposable
             }
         }
         for (int i = 0; i < t.ChildCount; i++) DrawNode(t.GetChild(i), toCanvas, angle);
+        // over the button and its label, under whatever is drawn after it
+        if (focused is not null && focused.GameObject == go && t is RectTransform focusRect) DrawFocus(focusRect, toCanvas);
+        alpha = alphaAbove;
+    }
+
+    private Engine.Color focusColor;
+
+    /// <summary>The focus highlight: a bright ring just outside the button, breathing gently so the eye finds it.</summary>
+    private void DrawFocus(RectTransform rt, Matrix3x2 toCanvas)
+    {
+        var rect = rt.CanvasRect;
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+        const float gap = 10f, width = 7f;
+        var min = ToScreen(new Vector2(rect.X - gap, rect.YMax + gap), toCanvas);
+        var max = ToScreen(new Vector2(rect.XMax + gap, rect.Y - gap), toCanvas);
+        var box = new RL.Rectangle(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        bool round = focused?.TargetGraphic is Image { Shape: ImageShape.Ellipse };
+        float corner = focused?.TargetGraphic is Image { Shape: ImageShape.RoundedRectangle } img ? img.CornerRadius + gap : gap;
+        float roundness = round ? 1f : Math.Clamp(2 * corner / Math.Max(1f, Math.Min(rect.Width, rect.Height) + 2 * gap), 0f, 1f);
+        float breath = 0.75f + 0.25f * MathF.Sin((float)GetTime() * 5f);
+        var (white, texel) = White();
+        SetShapesTexture(white, texel);
+        var dark = new RL.Color((byte)20, (byte)24, (byte)18, (byte)(170 * alpha));
+        DrawRectangleRoundedLinesEx(box, roundness, 24, (width + 4) * scale, dark);
+        var c = MeshUpload.ToRl(focusColor.WithAlpha(focusColor.A * breath * alpha));
+        DrawRectangleRoundedLinesEx(box, roundness, 24, width * scale, c);
     }
 
     private Vector2 ToScreen(Vector2 canvasPoint, Matrix3x2 toCanvas)
@@ -103,12 +143,14 @@ public sealed class UiRenderer : IDisposable
 
     private static Engine.Color Mul(Engine.Color a, Engine.Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
+    private Engine.Color Faded(Engine.Color c) => alpha >= 1f ? c : c.WithAlpha(c.A * alpha);
+
     private void DrawImage(Image image, RectTransform rt, Matrix3x2 toCanvas)
     {
         var rect = rt.CanvasRect;
         if (rect.Width <= 0 || rect.Height <= 0) return;
-        var color = Mul(image.Color, image.Tint);
-        var top = image.GradientTop is { } g ? Mul(g, image.Tint) : color;
+        var color = Faded(Mul(image.Color, image.Tint));
+        var top = image.GradientTop is { } g ? Faded(Mul(g, image.Tint)) : color;
         if (color.A <= 0.001f && top.A <= 0.001f && image.Sprite is null && image.OutlineWidth <= 0) return;
 
         var origin = new Vector2(rect.X, rect.Y);
@@ -133,7 +175,7 @@ public sealed class UiRenderer : IDisposable
             DrawFan(fan, origin, size, toCanvas, color, top, texId);
 
         if (cached.Inner is { } inner)
-            DrawRing(cached.Outline, inner, origin, toCanvas, Mul(image.OutlineColor, image.Tint));
+            DrawRing(cached.Outline, inner, origin, toCanvas, Faded(Mul(image.OutlineColor, image.Tint)));
     }
 
     private unsafe void DrawFan(UiFan fan, Vector2 origin, Vector2 size, Matrix3x2 toCanvas, Engine.Color bottom, Engine.Color top, uint texId)
@@ -220,7 +262,7 @@ public sealed class UiRenderer : IDisposable
     private unsafe void DrawText(Text text, RectTransform rt, Matrix3x2 toCanvas, float angle)
     {
         if (string.IsNullOrEmpty(text.Value)) return;
-        var color = Mul(text.Color, text.Tint);
+        var color = Faded(Mul(text.Color, text.Tint));
         if (color.A <= 0.001f) return;
         var rect = rt.CanvasRect;
         float elementScale = rt.Size.Y > 1e-3f ? rect.Height / rt.Size.Y : rt.Size.X > 1e-3f ? rect.Width / rt.Size.X : 1f;

@@ -106,6 +106,7 @@ public sealed class Runtime : IDisposable
         Input.BeginFrame();
         Ui.ProcessPointer();
         Objects.RunPendingStarts();
+        Ui.Focus.Tick();
 
         fixedAccumulator += Time.DeltaTime;
         int steps = 0;

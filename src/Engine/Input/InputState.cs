@@ -153,6 +153,9 @@ public sealed class InputState
     public bool GetButtonDown(GamepadButton b) => pad.Contains(b) && !padLast.Contains(b);
     public bool GetButtonUp(GamepadButton b) => !pad.Contains(b) && padLast.Contains(b);
 
+    /// <summary>The back button of menus and panels this frame: Esc, or the gamepad's east button (B).</summary>
+    public bool BackDown => GetKeyDown(Key.Escape) || GetButtonDown(GamepadButton.East);
+
     /// <summary>Named axes: "Mouse X" (pointer movement), "Horizontal" and "Vertical" (keys and stick).</summary>
     public float GetAxis(string name) => name switch
     {
@@ -187,6 +190,8 @@ public static class Input
     /// <summary>The device the player used last (keyboard, gamepad, mouse or touch).</summary>
     public static InputDevice LastDevice => S.LastDevice;
     public static InputDevice DeviceThisFrame => S.DeviceThisFrame;
+    /// <summary>Esc or the gamepad's B this frame: back in menus and panels.</summary>
+    public static bool BackDown => S.BackDown;
     public static Vector2 MousePosition => S.PointerPosition;
     public static IReadOnlyList<Touch> Touches => S.Touches;
 }

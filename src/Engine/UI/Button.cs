@@ -64,7 +64,10 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         OnReleased.Invoke();
     }
 
-    public void OnPointerClick(PointerEvent e)
+    public void OnPointerClick(PointerEvent e) => Click();
+
+    /// <summary>Presses the button as a click would (the keys' and gamepad's press of a focused button).</summary>
+    public void Click()
     {
         if (interactable && IsActiveAndEnabled) OnClick.Invoke();
     }

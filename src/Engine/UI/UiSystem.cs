@@ -27,7 +27,14 @@ public sealed class UiSystem
         public GameObject? DragTarget;
     }
 
-    internal UiSystem(Runtime runtime) => this.runtime = runtime;
+    internal UiSystem(Runtime runtime)
+    {
+        this.runtime = runtime;
+        Focus = new UiFocus(runtime);
+    }
+
+    /// <summary>The keyboard and gamepad focus over the buttons on screen.</summary>
+    public UiFocus Focus { get; }
 
     /// <summary>The mouse is pointer -1; touches keep their own ids.</summary>
     public const int MousePointer = -1;

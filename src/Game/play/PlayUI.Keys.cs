@@ -10,7 +10,7 @@ public sealed partial class PlayUI
     {
         // the keys drive only while nothing is in the way; a scripted drive goes on regardless
         if (Player.HasInstance && Player.Instance.Car is { } car) car.PlayerInputBlocked = !IsDriving;
-        if (Input.GetKeyDown(Key.Escape)) OnEscape();
+        if (Input.BackDown) OnEscape();
         if (!IsDriving) return;
         if (Input.GetKeyDown(Key.E)) EngineOnOffClick();
         if (Input.GetKeyDown(Key.L)) OnHeadlightsButtonClicked();

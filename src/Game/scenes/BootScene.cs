@@ -175,6 +175,8 @@ public sealed class BootScene : ISceneDefinition
         gdpr.PrivacyAndGdprPanelObj = prefs;
         prefs.SetActive(false);
 
+        FocusScope.On(panel, () => c.Find("AcceptButton")!.GameObject.GetComponent<Button>());
+        FocusScope.On(prefs, () => pc.Find("RelevantButton")!.GameObject.GetComponent<Button>());
         loading.PrivacyPanel = panel;
         panel.SetActive(false);
     }

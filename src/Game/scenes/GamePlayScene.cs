@@ -34,6 +34,7 @@ public sealed partial class GamePlayScene : ISceneDefinition
         BuildBumpyWorld(allData.Transform, levels, hud);
         BuildTractors(allData.Transform, levels);
         BuildCargoPanels(hud, levels);
+        BindFocus(hud, levels);
 
         var moon = new GameObject("MoonLight", allData.Transform);
         moon.Transform.LocalEulerAngles = new Vector3(40, 150, 0);

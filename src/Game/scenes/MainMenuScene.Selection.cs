@@ -11,6 +11,9 @@ public sealed partial class MainMenuScene
 {
     public const int LevelsPerMode = 20;
 
+    /// <summary>The weather screen's buttons, in the order of the weather numbers.</summary>
+    public static readonly string[] WeatherButtons = ["SummerButton", "SummerNightButton", "RainButton", "WinterButton", "WinterNightButton"];
+
     private static void BuildSelectionPanels(Transform canvas, MainMenu menu)
     {
         var mode = FullPanel(canvas, "ModeSelectionPanel");
@@ -25,19 +28,19 @@ public sealed partial class MainMenuScene
         var weather = FullPanel(canvas, "WeatherSelectionPanel");
         Title(weather.Transform, "Choose the weather");
         BackButton(weather.Transform, () => menu.OnBackButtonClicked(MainMenu.BackFromWeatherSelection));
-        var choices = new (string Name, string Caption, Color Color)[]
+        var choices = new (string Caption, Color Color)[]
         {
-            ("SummerButton", "Summer", Color.Hex("#E0A526")),
-            ("SummerNightButton", "Summer night", Color.Hex("#2C3E70")),
-            ("RainButton", "Rain", Color.Hex("#4E6F86")),
-            ("WinterButton", "Winter", Color.Hex("#7FA9C9")),
-            ("WinterNightButton", "Winter night", Color.Hex("#27364F")),
+            ("Summer", Color.Hex("#E0A526")),
+            ("Summer night", Color.Hex("#2C3E70")),
+            ("Rain", Color.Hex("#4E6F86")),
+            ("Winter", Color.Hex("#7FA9C9")),
+            ("Winter night", Color.Hex("#27364F")),
         };
         for (int i = 0; i < choices.Length; i++)
         {
             int w = i;
             float x = (i - 2) * 300;
-            var card = ModeCardSmall(weather.Transform, choices[i].Name, choices[i].Caption, x, choices[i].Color, () => menu.OnWeatherSelectionPlayButtonClicked(w));
+            var card = ModeCardSmall(weather.Transform, WeatherButtons[i], choices[i].Caption, x, choices[i].Color, () => menu.OnWeatherSelectionPlayButtonClicked(w));
             WeatherPicture(card.Transform, w, choices[i].Color);
         }
         menu.WeatherSelectionPanel = weather;

@@ -113,16 +113,29 @@ public sealed partial class MainMenuScene : ISceneDefinition
         Button? Garage(GameObject? p) => Btn(p, "PlayButton") is { IsActiveAndEnabled: true } next ? next : Btn(p, "BuyButton");
         menu.BindKeys(menu.TractorSelectionPanel!, () => menu.OnBackButtonClicked(MainMenu.BackFromTractorSelection), () => Garage(menu.TractorSelectionPanel));
         menu.BindKeys(menu.TrailerSelectionPanel!, () => menu.OnBackButtonClicked(MainMenu.BackFromTrailerSelection), () => Garage(menu.TrailerSelectionPanel));
-        Back(menu.ModeSelectionPanel, MainMenu.BackFromModeSelection);
-        Back(menu.WeatherSelectionPanel, MainMenu.BackFromWeatherSelection);
-        Back(menu.ImpossibleLevelsPanel, MainMenu.BackFromLevelSelection);
-        Back(menu.OffroadLevelsPanel, MainMenu.BackFromLevelSelection);
+        Back(menu.ModeSelectionPanel, MainMenu.BackFromModeSelection, "ImpossibleModeButton");
+        menu.BindKeys(menu.WeatherSelectionPanel!, () => menu.OnBackButtonClicked(MainMenu.BackFromWeatherSelection),
+            () => Btn(menu.WeatherSelectionPanel, WeatherButtons[ChosenWeather()]));
+        // a level map starts on the level that glows: the last one unlocked, or the one chosen last
+        Button? Glowing(GameObject[] levels) =>
+            levels.LastOrDefault(l => l.Transform.Find(MainMenu.GlowChild)?.GameObject.ActiveSelf == true)?.GetComponent<Button>();
+        menu.BindKeys(menu.ImpossibleLevelsPanel!, () => menu.OnBackButtonClicked(MainMenu.BackFromLevelSelection), () => Glowing(menu.ImpossibleLevels));
+        menu.BindKeys(menu.OffroadLevelsPanel!, () => menu.OnBackButtonClicked(MainMenu.BackFromLevelSelection), () => Glowing(menu.OffroadLevels));
         menu.BindKeys(menu.LoadingPanel!, null, () => menu.PlayButtonOnLoading);
         Back(menu.SettingsPanel, MainMenu.BackFromSettings, "Card/BackButton");
-        Back(menu.DailyRewardPanel, MainMenu.BackFromDailyReward, "DailyRewardCalendar/ClaimButton");
+        // the claim while there is one to claim, else the way out
+        menu.BindKeys(menu.DailyRewardPanel!, () => menu.OnBackButtonClicked(MainMenu.BackFromDailyReward),
+            () => Btn(menu.DailyRewardPanel, "DailyRewardCalendar/ClaimButton") is { Interactable: true } claim ? claim : Btn(menu.DailyRewardPanel, "DailyRewardCalendar/CloseButton"));
         menu.BindKeys(menu.FreeCoinsPanel!, () => menu.OnFreeCoinsYesNoButtonClick("No"), () => Btn(menu.FreeCoinsPanel, "Card/YesButton"));
         menu.BindKeys(menu.TractorBuyOptionsPanel!, menu.OnTractorBuyOptionsCloseBtnClicked, () => Btn(menu.TractorBuyOptionsPanel, "Card/CoinsButton"));
         menu.BindKeys(menu.TrailerBuyOptionsPanel!, menu.OnTrailerBuyOptionsCloseBtnClicked, () => Btn(menu.TrailerBuyOptionsPanel, "Card/CoinsButton"));
-        menu.BindKeys(menu.RewardedInterPanel!, menu.OnSkipRewardedInterClick);
+        menu.BindKeys(menu.RewardedInterPanel!, menu.OnSkipRewardedInterClick, () => Btn(menu.RewardedInterPanel, "Card/SkipButton"));
+    }
+
+    // The weather picked last, so coming back to the screen starts where the player was.
+    private static int ChosenWeather()
+    {
+        var g = GameManager.Instance;
+        return g.IsSummerNight ? 1 : g.IsRainy ? 2 : g.IsWinter ? 3 : g.IsWinterNight ? 4 : 0;
     }
 }

@@ -94,6 +94,9 @@ internal sealed class FullScreenAdCanvas : Behaviour
         ci.Shape = ImageShape.RoundedRectangle;
         ci.CornerRadius = 30;
         closeButton = close.AddComponent<Button>();
+        // keys and gamepad wait on the close button, not on "Learn more"
+        var closing = closeButton;
+        FocusScope.On(GameObject, () => closing);
         closeButton.OnClick.AddListener(() => { if (CanClose) Close(); });
         closeLabel = AdArt.Label(close.Transform, "Text", "", 30, Color.White, bold: true);
 
@@ -151,7 +154,7 @@ internal sealed class FullScreenAdCanvas : Behaviour
         if (isClosed) return;
         elapsed += Engine.Time.unscaledDeltaTime;
         if (IsRewarded && !completed && elapsed >= rewardAfter) Complete();
-        if (Input.GetKeyDown(Key.Escape) && CanClose)
+        if (Input.BackDown && CanClose)
         {
             Close();
             return;

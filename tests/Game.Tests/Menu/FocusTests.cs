@@ -1,0 +1,83 @@
+using System.Numerics;
+using TractorHaul.AdNetwork;
+using TractorHaul.Engine;
+using static TractorHaul.Game.Tests.Menu.MenuSteps;
+
+namespace TractorHaul.Game.Tests.Menu;
+
+/// <summary>
+/// The focus on the menu's screens: where it starts, where it goes back to after a pop-up, that
+/// the mouse moves it, that locked levels are passed over and that Left and Right on the garage
+/// step the stand rather than the focus.
+/// </summary>
+public sealed class FocusTests
+{
+    private static string? Focused(MenuFixture f) => f.Host.Runtime.Ui.Focus.Focused?.GameObject.Path;
+
+    private static void Key(MenuFixture f, Key key)
+    {
+        f.Host.Input.Tap(key);
+        f.Host.AdvanceFrames(2);
+    }
+
+    [Fact]
+    public void The_mouse_moves_the_focus_and_it_comes_back_there_after_a_pop_up()
+    {
+        using var f = new MenuFixture(AdFill.Never);
+        Assert.Equal("Canvas/MainMenuPanel/PlayButton", Focused(f));
+        Assert.True(f.Host.Runtime.Ui.Focus.Shown);
+
+        f.Host.Input.PointerPosition = UiSystem.ScreenCenter(f.Host.Find("Canvas/MainMenuPanel/SettingsButton")!) + new Vector2(30, 10);
+        f.Host.AdvanceFrames(1);
+        Assert.Equal("Canvas/MainMenuPanel/SettingsButton", Focused(f));
+
+        Key(f, Engine.Key.Enter);
+        f.Settle();
+        Assert.True(MenuFixture.IsShown(f.Menu.SettingsPanel!));
+        Assert.Equal("Canvas/SettingsPanel/Card/BackButton", Focused(f));
+        Key(f, Engine.Key.Up);
+        Assert.StartsWith("Canvas/SettingsPanel/Card/", Focused(f));
+        Assert.NotEqual("Canvas/SettingsPanel/Card/BackButton", Focused(f));
+
+        Key(f, Engine.Key.Escape);
+        f.Settle();
+        Assert.True(MenuFixture.IsHidden(f.Menu.SettingsPanel!));
+        Assert.Equal("Canvas/MainMenuPanel/SettingsButton", Focused(f));
+    }
+
+    [Fact]
+    public void Locked_levels_are_passed_over()
+    {
+        using var f = new MenuFixture(AdFill.Never, beforeBoot: h => h.Prefs.SetInt("Level2IsLocked", 0));
+        f.Host.ThroughGarage();
+        f.Host.ChooseModeAndWeather(impossible: true);
+        // a promotion pop-up may have been closed just now: the focus comes back to the map in the next frame
+        f.Host.AdvanceFrames(1);
+        Assert.Equal(LevelButton(true, 2), Focused(f));
+        foreach (var (key, expected) in new[] { (Engine.Key.Right, 2), (Engine.Key.Down, 2), (Engine.Key.Left, 1), (Engine.Key.Right, 2) })
+        {
+            Key(f, key);
+            Assert.Equal(LevelButton(true, expected), Focused(f));
+        }
+        Key(f, Engine.Key.Up);
+        Assert.Equal(ImpossibleMap + "/BackButton", Focused(f));
+    }
+
+    [Fact]
+    public void Left_and_right_on_the_garage_step_the_stand_and_the_focus_follows_next_or_unlock()
+    {
+        using var f = new MenuFixture(AdFill.Never);
+        f.OpenGarage();
+        Assert.Equal(Tractor + "/PlayButton", Focused(f));
+        Key(f, Engine.Key.D);
+        Assert.Same(f.Game.TractorsDataList[1], f.Game.SelectedTractor);
+        Assert.Equal(Tractor + "/BuyButton", Focused(f));
+        f.Host.Input.Tap(GamepadButton.DpadLeft);
+        f.Host.AdvanceFrames(2);
+        Assert.Same(f.Game.TractorsDataList[0], f.Game.SelectedTractor);
+        Assert.Equal(Tractor + "/PlayButton", Focused(f));
+        // up and down still move the focus there: to the stand's arrows and the back button
+        Key(f, Engine.Key.Up);
+        Assert.Matches("(Left|Right)ArrowButton$", Focused(f));
+    }
+}
