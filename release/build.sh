@@ -21,7 +21,7 @@ pack icons "$out/icons"
 for rid in "${rids[@]}"; do
   extra=()
   # the icon in the executable's resources, where Explorer and the taskbar look for it
-  case "$rid" in win-*) extra+=("-p:ApplicationIcon=$PWD/$out/icons/tractorhaul.ico") ;; esac
+  case "$rid" in win-*) extra+=("-p:WindowsIcon=$PWD/$out/icons/tractorhaul.ico") ;; esac
   # Trimming stays off: the engine calls components' methods by name (Invoke), which the
   # trimmer cannot see, and the tests run on the untrimmed assemblies.
   dotnet publish src/App/App.csproj -c Release -r "$rid" --self-contained -p:PublishReadyToRun=true \

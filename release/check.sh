@@ -35,6 +35,11 @@ for size in 16 24 32 48 64 128 256 512; do
   [ "$(identify -format '%wx%h' "$icon")" = "${size}x${size}" ] || fail "$icon is not ${size}x${size}"
 done
 desktop-file-validate "$root/tractorhaul.desktop" || fail "the desktop entry does not validate"
+# the menu entry a player installs: the icons and an entry that starts this very executable
+XDG_DATA_HOME="$work/menu" "$root/install-desktop-entry.sh" >/dev/null
+desktop-file-validate "$work/menu/applications/tractorhaul.desktop" || fail "the installed entry does not validate"
+grep -qx "Exec=\"$root/TractorHaul\"" "$work/menu/applications/tractorhaul.desktop" || fail "the installed entry starts another program"
+has "$work/menu/icons/hicolor/256x256/apps/tractorhaul.png"
 
 data="$work/home/.local/share/TractorHaul"
 # no SDK, no .NET variables: only what a player's session has
@@ -59,6 +64,7 @@ game --play bumpy:1 --ads none --screenshot "$work/level.png" --quit-after 4 >"$
 colours=$(identify -format '%k' "$work/level.png")
 [ "$colours" -ge 500 ] || fail "the level's screenshot has only $colours colours"
 grep -q "UI font: $root/fonts/DejaVuSans.ttf" "$data/game.log" || fail "the window did not use the shipped font"
+! grep -q "Window icon" "$data/game.log" || fail "the window's icon did not load"
 echo "linux-x64: --version, a headless level and a window ($colours colours in its screenshot) from $root"
 
 # --- Windows: the archive's contents, and the icon in the executable's resources ---
@@ -71,7 +77,11 @@ done
 unzip -q "$zip" "$w/TractorHaul.exe" -d "$work/win"
 [ "$(head -c 2 "$work/win/$w/TractorHaul.exe")" = "MZ" ] || fail "TractorHaul.exe is no Windows executable"
 wrestool -l --type=14 "$work/win/$w/TractorHaul.exe" | grep -q group_icon || fail "TractorHaul.exe carries no icon"
-echo "win-x64: executable with its icon, raylib.dll, the font"
+# the PE optional header's subsystem: 2 is a windowed program (no console window beside the game)
+pe=$(od -An -tu4 -j60 -N4 "$work/win/$w/TractorHaul.exe" | tr -d ' ')
+[ "$(od -An -tu2 -j$((pe + 92)) -N2 "$work/win/$w/TractorHaul.exe" | tr -d ' ')" = 2 ] || fail "TractorHaul.exe is a console program"
+grep -qx "$w/icons/hicolor/64x64/apps/tractorhaul.png" <<<"$listing" || fail "$zip has no window icon"
+echo "win-x64: windowed executable with its icon, raylib.dll, the font"
 
 # --- macOS: each bundle's layout, its description and icon, executables for the right processor ---
 for rid in osx-arm64 osx-x64; do

@@ -21,13 +21,13 @@ public static class Layouts
             AddFolder(files, publish, stem, executable: App);
             files.Add(Text($"{stem}/tractorhaul.desktop", DesktopEntry()));
             files.Add(Text($"{stem}/install-desktop-entry.sh", InstallScript(), Archive.Executable));
-            foreach (var size in IconFiles.HicolorSizes)
-                files.Add(FromFile($"{stem}/icons/hicolor/{size}x{size}/apps/tractorhaul.png", Path.Combine(icons, $"tractorhaul-{size}.png")));
+            AddHicolor(files, stem, icons);
             return ($"{stem}.tar.gz", files);
         }
         if (rid.StartsWith("win", StringComparison.Ordinal))
         {
             AddFolder(files, publish, stem, executable: App + ".exe");
+            AddHicolor(files, stem, icons); // the window's own icon; the executable carries the .ico
             return ($"{stem}.zip", files);
         }
         if (rid.StartsWith("osx", StringComparison.Ordinal))
@@ -51,6 +51,13 @@ public static class Layouts
             bool run = relative == executable || relative.EndsWith(".so", StringComparison.Ordinal) || relative.EndsWith(".dylib", StringComparison.Ordinal);
             files.Add(FromFile($"{root}/{relative}", source, run ? Archive.Executable : Archive.Plain));
         }
+    }
+
+    /// <summary>The icon at each size in the freedesktop theme layout, which the game also reads for its window.</summary>
+    private static void AddHicolor(List<ArchiveFile> files, string root, string icons)
+    {
+        foreach (var size in IconFiles.HicolorSizes)
+            files.Add(FromFile($"{root}/icons/hicolor/{size}x{size}/apps/tractorhaul.png", Path.Combine(icons, $"tractorhaul-{size}.png")));
     }
 
     private static ArchiveFile FromFile(string path, string source, UnixFileMode mode = Archive.Plain) => new(path, () => File.OpenRead(source), mode);

@@ -12,6 +12,7 @@ public static class AppRunner
 {
     public static int Run(string[] args)
     {
+        WindowsConsole.AttachToParent();
         var (o, error) = OptionParser.Parse(args);
         if (o is null)
         {
@@ -98,6 +99,7 @@ public static class AppRunner
             QuitAfterSeconds = o.QuitAfter ?? (o.Screenshot is not null ? 3 : null),
             ScreenshotPath = o.Screenshot,
             QualityChosen = runtime.Prefs.HasKey(GameUtils.TAG_GRAPHICS),
+            IconFiles = WindowIcons(),
         });
         try { host.Open(); }
         catch (InvalidOperationException e)
@@ -108,6 +110,22 @@ public static class AppRunner
         stop.OnStop = () => host.StopRequested = true;
         runtime.Scenes.LoadNow(first);
         return host.Run();
+    }
+
+    /// <summary>
+    /// The icon's sizes a release carries next to the executable (icons/hicolor/NxN/apps), up to
+    /// 256 pixels; a developer build has none and keeps the system's default icon.
+    /// </summary>
+    private static IReadOnlyList<string> WindowIcons()
+    {
+        var hicolor = Path.Combine(AppContext.BaseDirectory, "icons", "hicolor");
+        if (!Directory.Exists(hicolor)) return [];
+        return Directory.EnumerateDirectories(hicolor)
+            .Select(size => (size, n: int.TryParse(Path.GetFileName(size).Split('x')[0], out var n) ? n : 0))
+            .Where(d => d.n is > 0 and <= 256)
+            .Select(d => Path.Combine(d.size, "apps", "tractorhaul.png"))
+            .Where(File.Exists)
+            .ToList();
     }
 
     /// <summary>

@@ -73,6 +73,8 @@ public sealed class DesktopHost : IDisposable
             windowOpen = true;
             runtime.Render.QualityLevel = QualityFit.Choose(runtime, QualityFit.RendererName(), options.QualityChosen, wanted);
         }
+        if (options.IconFiles.Count > 0 && WindowIcon.Set(options.IconFiles) == 0)
+            runtime.Log.Write(LogLevel.Warning, $"Window icon: none of {options.IconFiles.Count} pictures loaded");
         if (GlfwEvents.Hook() is { } why) runtime.Log.Write(LogLevel.Warning, $"Clicks shorter than a frame may be missed ({why})");
         SetExitKey(RL.KeyboardKey.Null); // Esc belongs to the game: back and pause
         SetWindowMinSize(320, 240);

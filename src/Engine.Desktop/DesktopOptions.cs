@@ -10,6 +10,9 @@ public sealed record DesktopOptions
     public WindowMode Mode { get; init; } = WindowMode.Windowed;
     public string Title { get; init; } = "TractorHaul";
 
+    /// <summary>PNG files of the window's icon, one per size; none leaves the system's default.</summary>
+    public IReadOnlyList<string> IconFiles { get; init; } = [];
+
     /// <summary>Frames per second to hold; null follows the monitor, 0 runs as fast as the driver lets it.</summary>
     public int? TargetFps { get; init; }
     public bool VSync { get; init; } = true;
