@@ -33,6 +33,8 @@ public sealed partial class CarController : Behaviour
     public float HighSpeedSteerKmh { get; set; } = 40f;
     /// <summary>Full lock to lock takes 2 / SteerSpeed seconds from keys or buttons at walking pace.</summary>
     public float SteerSpeed { get; set; } = 1.8f;
+    /// <summary>Power of the curve keys and buttons steer on: a tap is a nudge, a held key still reaches full lock.</summary>
+    public const float KeySteerCurve = 1.4f;
     /// <summary>Share of <see cref="SteerSpeed"/> left for keys and buttons at <see cref="HighSpeedSteerKmh"/>.</summary>
     public float HighSpeedSteerRate { get; set; } = 0.5f;
     /// <summary>Pedal travel per second from keys and buttons: a held key feeds in like a foot; letting go is at once.</summary>
@@ -205,7 +207,7 @@ public sealed partial class CarController : Behaviour
         // Keys and buttons steer on a curve, so a tap is a nudge and a held key still reaches
         // full lock; a wheel or tilt already sits where the driver put it.
         if (input.Steer != 0) analogSteer = input.AnalogSteer;
-        float shaped = analogSteer ? steer : MathF.Sign(steer) * MathF.Pow(MathF.Abs(steer), 1.4f);
+        float shaped = analogSteer ? steer : MathF.Sign(steer) * MathF.Pow(MathF.Abs(steer), KeySteerCurve);
         float angle = shaped * lockAngle;
         // Ackermann: the inner front wheel turns further than the outer one.
         foreach (var w in fronts)

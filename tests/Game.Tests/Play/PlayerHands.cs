@@ -61,7 +61,9 @@ public sealed class PlayerHands
         float cross = now.Forward.X * to.Y - now.Forward.Y * to.X;
         float alpha = MathF.Atan2(cross, Vector2.Dot(now.Forward, to));
         float lockAngle = MathF.Max(car.MaxSteerAngle + (car.HighSpeedSteerAngle - car.MaxSteerAngle) * Math.Clamp(now.SpeedKmh / car.HighSpeedSteerKmh, 0f, 1f), 1f);
-        float wanted = Math.Clamp(MathF.Atan(2f * 2.6f * MathF.Sin(alpha) / MathF.Max(to.Length(), 1f)) * Mathf.Rad2Deg / lockAngle, -1f, 1f);
+        float turn = Math.Clamp(MathF.Atan(2f * 2.6f * MathF.Sin(alpha) / MathF.Max(to.Length(), 1f)) * Mathf.Rad2Deg / lockAngle, -1f, 1f);
+        // keys steer on a curve; a player soon learns how long a small correction must be held
+        float wanted = MathF.Sign(turn) * MathF.Pow(MathF.Abs(turn), 1f / CarController.KeySteerCurve);
         // The wheels were seen a reaction time ago; the hands know what they did since, and
         // how fast a held key turns the wheel. Close enough is left alone.
         float wheels = now.Wheels;
