@@ -161,7 +161,7 @@ public sealed class CourseDriver(GameHost host)
                 float angle = MathF.Acos(Math.Clamp(Vector3.Dot(car.Transform.Forward with { Y = 0 } / MathF.Max(1e-3f, (car.Transform.Forward with { Y = 0 }).Length()),
                     t.Forward with { Y = 0 } / MathF.Max(1e-3f, (t.Forward with { Y = 0 }).Length())), -1f, 1f)) * 180f / MathF.PI;
                 var input = car.LastInput;
-                Trace($"{clock,5:0} s {Where(course, car.Transform.Position)} {Side(course, car.Transform.Position):0.0} m left, {car.SpeedKmh:0.0} km/h gear {car.CurrentGear}, throttle {input.Throttle:0.00} steer {input.Steer:+0.00;-0.00}, "
+                Trace($"{clock,5:0} s {Where(course, car.Transform.Position)} {Side(course, car.Transform.Position):0.0} m left, steer {car.SteerInput:0.00} wheel {car.Wheels.Where(w => w.Steers).Select(w => w.SteerAngle).DefaultIfEmpty(0).Average():0.0} deg, {car.SpeedKmh:0.0} km/h gear {car.CurrentGear}, throttle {input.Throttle:0.00} steer {input.Steer:+0.00;-0.00}, "
                     + $"tractor at {car.Transform.Position:0.0}, trailer {angle:0} deg off, gap {joint.Separation * 1000:0} mm, "
                     + $"load shifted up to {pieces.Select((piece, i) => Vector3.Distance(mount.InverseTransformPoint(piece.Position), seated[i])).Max():0.00} m");
             }
