@@ -14,8 +14,9 @@ public class HandsLevelTests
         using var f = new PlayFixture(AdFill.Never);
         f.Play(impossible, level: 1);
         var car = Player.Instance.GetComponent<CarController>()!;
-        bool scripted = false, steeredBothWays = false;
-        float leftHeld = 0f, rightHeld = 0f;
+        bool scripted = false, steering = false;
+        int taps = 0;
+        float steered = 0f;
         var driver = new CourseDriver(f.Host)
         {
             Hands = true,
@@ -23,16 +24,18 @@ public class HandsLevelTests
             {
                 // nothing but keys reaches the tractor
                 scripted |= car.ScriptedInput is not null;
-                if (f.Host.Input.GetKey(Engine.Key.Left)) leftHeld += 1f / 60f;
-                if (f.Host.Input.GetKey(Engine.Key.Right)) rightHeld += 1f / 60f;
-                steeredBothWays = leftHeld > 0.5f && rightHeld > 0.5f;
+                bool now = f.Host.Input.GetKey(Engine.Key.Left) || f.Host.Input.GetKey(Engine.Key.Right);
+                if (now && !steering) taps++;
+                if (now) steered += 1f / 60f;
+                steering = now;
             },
         };
         var result = driver.Play(CourseDriver.Course(impossible, 1));
 
         Assert.True(result.Finished, result.Why);
         Assert.False(scripted, "the driver wrote the tractor's input instead of pressing keys");
-        Assert.True(steeredBothWays, $"keys held left {leftHeld:0.0} s, right {rightHeld:0.0} s");
+        // steered by taps and holds of the keys, not one long press
+        Assert.True(taps >= 5 && steered > 2f, $"{taps} presses of a steering key, held {steered:0.0} s in all");
         Assert.True(result.SecondsUsed < result.SecondsAllowed, $"{result.SecondsUsed} of {result.SecondsAllowed} s");
         Assert.Equal(result.LoadTotal, result.LoadKept);
     }
