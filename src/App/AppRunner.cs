@@ -95,7 +95,7 @@ public static class AppRunner
         {
             Width = o.Width,
             Height = o.Height,
-            Mode = o.Fullscreen ? WindowMode.Fullscreen : WindowMode.Windowed,
+            Mode = o.Fullscreen ? WindowMode.Borderless : WindowMode.Windowed,
             QuitAfterSeconds = o.QuitAfter ?? (o.Screenshot is not null ? 3 : null),
             ScreenshotPath = o.Screenshot,
             QualityChosen = runtime.Prefs.HasKey(GameUtils.TAG_GRAPHICS),

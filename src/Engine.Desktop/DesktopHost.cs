@@ -7,7 +7,8 @@ namespace TractorHaul.Desktop;
 
 /// <summary>
 /// Runs a runtime in a real window: reads the devices, steps a frame, draws the scene and the
-/// UI, and plays the audio. F11 toggles fullscreen, F12 saves a screenshot in the data folder.
+/// UI, and plays the audio. The window follows the runtime's display state; its two shortcuts
+/// (F11 fullscreen, F12 a screenshot into the data folder, unless bound to other keys) arrive through it.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -17,6 +18,7 @@ public sealed class DesktopHost : IDisposable
     private SceneRenderer? scene;
     private UiRenderer? ui;
     private RaylibAudio? audio;
+    private WindowSync? window;
     private bool windowOpen;
     private long frames;
     private bool sceneLoaded;
@@ -78,11 +80,15 @@ public sealed class DesktopHost : IDisposable
         if (GlfwEvents.Hook() is { } why) runtime.Log.Write(LogLevel.Warning, $"Clicks shorter than a frame may be missed ({why})");
         SetExitKey(RL.KeyboardKey.Null); // Esc belongs to the game: back and pause
         SetWindowMinSize(320, 240);
-        if (options.Mode == WindowMode.Fullscreen) ToggleBorderlessWindowed();
-        // vsync is only a hint (a virtual display ignores it), so the frame rate is also held here
-        int fps = options.TargetFps ?? GetMonitorRefreshRate(GetCurrentMonitor());
-        if (options.TargetFps is null && fps <= 0) fps = 60;
-        if (fps > 0) SetTargetFPS(fps);
+        var d = runtime.Display;
+        if (d.WindowX is { } x && d.WindowY is { } y && OnSomeMonitor(x, y)) SetWindowPosition(x, y);
+        d.Mode = options.Mode;
+        d.VSync = options.VSync;
+        if (options.TargetFps is { } cap) d.FrameCap = cap;
+        window = new WindowSync(d, options.VSync);
+        window.Apply(d);
+        runtime.Input.LayoutLabel = KeyLayout.Create(out var noLayout);
+        if (noLayout is not null) runtime.Log.Write(LogLevel.Info, $"Keys are labelled by their US names ({noLayout})");
 
         scene = new SceneRenderer();
         ui = new UiRenderer();
@@ -93,6 +99,17 @@ public sealed class DesktopHost : IDisposable
         SyncScreenSize();
         if (ui.FontPath is { } font) runtime.Log.Write(LogLevel.Info, $"UI font: {font}");
         else runtime.Log.Write(LogLevel.Warning, "No UI font: neither the shipped DejaVu Sans nor a system font was found; texts use the built-in font");
+    }
+
+    /// <summary>Whether a remembered window corner still lies on a monitor (one may have been unplugged).</summary>
+    private static bool OnSomeMonitor(int x, int y)
+    {
+        for (int m = 0; m < GetMonitorCount(); m++)
+        {
+            var at = GetMonitorPosition(m);
+            if (x >= at.X - 50 && y >= at.Y - 50 && x < at.X + GetMonitorWidth(m) - 100 && y < at.Y + GetMonitorHeight(m) - 100) return true;
+        }
+        return false;
     }
 
     /// <summary>
@@ -131,16 +148,17 @@ public sealed class DesktopHost : IDisposable
     {
         SyncScreenSize();
         input.Poll(runtime.Input, GetScreenHeight());
-        if (IsKeyPressed(RL.KeyboardKey.F11)) ToggleBorderlessWindowed();
-        bool f12 = IsKeyPressed(RL.KeyboardKey.F12);
+        window!.Report(runtime.Display);
         runtime.Frame(delta);
+        window.Apply(runtime.Display);
+        bool shot = runtime.Display.TakeScreenshotRequest();
         SyncScreenSize();
 
         BeginDrawing();
         scene!.Draw(runtime);
         ui!.Draw(runtime);
         if (screenshotPath is not null) Screenshot(screenshotPath);
-        else if (f12 && runtime.DataDir is { } dir) Screenshot(Path.Combine(dir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+        else if (shot && runtime.DataDir is { } dir) Screenshot(Path.Combine(dir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
         EndDrawing();
         if (++frames == 1) LogFirstFrame();
         if (sceneLoaded) ReleaseUnloadedScene();

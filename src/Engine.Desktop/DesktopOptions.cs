@@ -1,6 +1,6 @@
-namespace TractorHaul.Desktop;
+using TractorHaul.Engine;
 
-public enum WindowMode { Windowed, Fullscreen }
+namespace TractorHaul.Desktop;
 
 /// <summary>How the desktop window opens and when a scripted run ends.</summary>
 public sealed record DesktopOptions
@@ -13,7 +13,7 @@ public sealed record DesktopOptions
     /// <summary>PNG files of the window's icon, one per size; none leaves the system's default.</summary>
     public IReadOnlyList<string> IconFiles { get; init; } = [];
 
-    /// <summary>Frames per second to hold; null follows the monitor, 0 runs as fast as the driver lets it.</summary>
+    /// <summary>Frames per second at most; null keeps the display state's cap (none: the monitor's rate under vsync).</summary>
     public int? TargetFps { get; init; }
     public bool VSync { get; init; } = true;
 

@@ -32,6 +32,8 @@ public sealed class RaylibInput
         (GamepadButton.DpadDown, RL.GamepadButton.LeftFaceDown),
         (GamepadButton.DpadLeft, RL.GamepadButton.LeftFaceLeft),
         (GamepadButton.DpadRight, RL.GamepadButton.LeftFaceRight),
+        (GamepadButton.LeftStick, RL.GamepadButton.LeftThumb),
+        (GamepadButton.RightStick, RL.GamepadButton.RightThumb),
     ];
 
     private static List<(Key, RL.KeyboardKey)> BuildKeyMap()
@@ -47,7 +49,17 @@ public sealed class RaylibInput
             (Key.Escape, RL.KeyboardKey.Escape), (Key.Backspace, RL.KeyboardKey.Backspace), (Key.Tab, RL.KeyboardKey.Tab),
             (Key.LeftShift, RL.KeyboardKey.LeftShift), (Key.RightShift, RL.KeyboardKey.RightShift),
             (Key.LeftControl, RL.KeyboardKey.LeftControl), (Key.RightControl, RL.KeyboardKey.RightControl),
+            (Key.Minus, RL.KeyboardKey.Minus), (Key.Equal, RL.KeyboardKey.Equal),
+            (Key.LeftBracket, RL.KeyboardKey.LeftBracket), (Key.RightBracket, RL.KeyboardKey.RightBracket),
+            (Key.Backslash, RL.KeyboardKey.Backslash), (Key.Semicolon, RL.KeyboardKey.Semicolon), (Key.Apostrophe, RL.KeyboardKey.Apostrophe),
+            (Key.Comma, RL.KeyboardKey.Comma), (Key.Period, RL.KeyboardKey.Period), (Key.Slash, RL.KeyboardKey.Slash), (Key.Grave, RL.KeyboardKey.Grave),
+            (Key.Insert, RL.KeyboardKey.Insert), (Key.Delete, RL.KeyboardKey.Delete), (Key.Home, RL.KeyboardKey.Home), (Key.End, RL.KeyboardKey.End),
+            (Key.PageUp, RL.KeyboardKey.PageUp), (Key.PageDown, RL.KeyboardKey.PageDown),
+            (Key.LeftAlt, RL.KeyboardKey.LeftAlt), (Key.RightAlt, RL.KeyboardKey.RightAlt), (Key.CapsLock, RL.KeyboardKey.CapsLock),
+            (Key.KeypadDecimal, RL.KeyboardKey.KpDecimal), (Key.KeypadDivide, RL.KeyboardKey.KpDivide), (Key.KeypadMultiply, RL.KeyboardKey.KpMultiply),
+            (Key.KeypadSubtract, RL.KeyboardKey.KpSubtract), (Key.KeypadAdd, RL.KeyboardKey.KpAdd),
         ]);
+        for (int i = 0; i < 10; i++) map.Add((Key.Keypad0 + i, RL.KeyboardKey.Kp0 + i));
         return map;
     }
 

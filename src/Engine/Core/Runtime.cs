@@ -55,6 +55,7 @@ public sealed class Runtime : IDisposable
         Physics = new PhysicsSystem(this);
         Ui = new UiSystem(this);
         Render = new RenderState();
+        Display = new DisplayState();
         RethrowExceptions = options.RethrowExceptions;
     }
 
@@ -76,6 +77,7 @@ public sealed class Runtime : IDisposable
     public PhysicsSystem Physics { get; }
     public UiSystem Ui { get; }
     public RenderState Render { get; }
+    public DisplayState Display { get; }
     public WallClock Clock { get; } = new();
 
     /// <summary>Tests want a faulty callback to fail them; a shipped game logs it and goes on.</summary>
@@ -104,6 +106,7 @@ public sealed class Runtime : IDisposable
         FrameStarting?.Invoke();
         Time.BeginFrame(unscaledDelta);
         Input.BeginFrame();
+        Display.ReadShortcuts(Input.Actions);
         Ui.ProcessPointer();
         Objects.RunPendingStarts();
         Ui.Focus.Tick();

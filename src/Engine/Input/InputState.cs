@@ -28,6 +28,13 @@ public sealed class InputState
     private readonly HashSet<GamepadButton> pad = new();
     private readonly HashSet<GamepadButton> padLast = new();
     private readonly float[] axesLast = new float[Enum.GetValues<GamepadAxis>().Length];
+    // A control caught for a new binding is hidden from the game until it is let go, so the key
+    // that binds (or Esc that cancels) does nothing else on its way.
+    private readonly HashSet<Key> swallowedKeys = new();
+    private readonly HashSet<GamepadButton> swallowedButtons = new();
+    private readonly bool[] swallowedAxes = new bool[Enum.GetValues<GamepadAxis>().Length];
+    private bool capturing;
+    private InputBinding? captured;
     private Vector2 lastPointer;
     private bool pointerSeen;
 
@@ -35,6 +42,18 @@ public sealed class InputState
     public Vector2 PointerDelta { get; private set; }
     public float ScrollDelta { get; set; }
     public bool GamepadConnected { get; set; }
+
+    /// <summary>The named actions (drive, shortcuts) and the controls bound to them.</summary>
+    public InputActions Actions { get; }
+
+    /// <summary>What a key is labelled on the player's layout, where the backend can tell; null falls back to the key's own name.</summary>
+    public Func<Key, string?>? LayoutLabel { get; set; }
+
+    public InputState()
+    {
+        Actions = new InputActions(this);
+        WindowActions.Define(Actions);
+    }
     public List<Touch> Touches { get; } = new();
 
     /// <summary>Pixels of pointer movement that make one unit of the "Mouse X" axis.</summary>
@@ -95,6 +114,7 @@ public sealed class InputState
         pad.UnionWith(devicePad);
         pad.UnionWith(injectedPad);
         if (injectedPadTaps.Count > 0) pad.Add(injectedPadTaps.Dequeue());
+        Capture();
         PointerDelta = pointerSeen ? PointerPosition - lastPointer : Vector2.Zero;
         lastPointer = PointerPosition;
         pointerSeen = true;
@@ -134,8 +154,62 @@ public sealed class InputState
         keysPressedNow.Clear();
         padLast.Clear();
         padLast.UnionWith(pad);
+        padLast.ExceptWith(swallowedButtons);
         Array.Copy(axes, axesLast, axes.Length);
         ScrollDelta = 0;
+    }
+
+    /// <summary>
+    /// Starts listening for a new binding: the next key, gamepad button or axis pushed past half
+    /// way is kept for <see cref="TakeCaptured"/> and hidden from the game until released.
+    /// </summary>
+    public void BeginCapture()
+    {
+        capturing = true;
+        captured = null;
+    }
+
+    public void EndCapture()
+    {
+        capturing = false;
+        captured = null;
+    }
+
+    public bool IsCapturing => capturing;
+
+    /// <summary>The control caught since <see cref="BeginCapture"/>, once; listening stops with it.</summary>
+    public InputBinding? TakeCaptured()
+    {
+        if (captured is not { } c) return null;
+        EndCapture();
+        return c;
+    }
+
+    private void Capture()
+    {
+        swallowedKeys.RemoveWhere(k => !held.Contains(k) && !keysPressedNow.Contains(k));
+        swallowedButtons.RemoveWhere(b => !pad.Contains(b));
+        for (int i = 0; i < axes.Length; i++)
+            if (swallowedAxes[i] && MathF.Abs(axes[i]) < 0.3f) swallowedAxes[i] = false;
+        if (capturing && captured is null) captured = FirstNewPress();
+        if (captured is { Kind: BindingKind.Key } k2) swallowedKeys.Add(k2.Key);
+        else if (captured is { Kind: BindingKind.Button } b2) swallowedButtons.Add(b2.Button);
+        else if (captured is { Kind: BindingKind.Axis } a2) swallowedAxes[(int)a2.Axis] = true;
+        held.ExceptWith(swallowedKeys);
+        keysPressedNow.ExceptWith(swallowedKeys);
+    }
+
+    private InputBinding? FirstNewPress()
+    {
+        foreach (var k in Enum.GetValues<Key>())
+            if (k != Key.None && !swallowedKeys.Contains(k) && (held.Contains(k) && !heldLast.Contains(k) || keysPressedNow.Contains(k)))
+                return InputBinding.Of(k);
+        foreach (var b in Enum.GetValues<GamepadButton>())
+            if (pad.Contains(b) && !padLast.Contains(b) && !swallowedButtons.Contains(b)) return InputBinding.Of(b);
+        for (int i = 0; i < axes.Length; i++)
+            if (!swallowedAxes[i] && MathF.Abs(axes[i]) > InputActions.AxisPress && MathF.Abs(axesLast[i]) <= InputActions.AxisPress)
+                return InputBinding.Of((GamepadAxis)i, MathF.Sign(axes[i]));
+        return null;
     }
 
     private readonly HashSet<Key> deviceHeld = new();
@@ -148,10 +222,39 @@ public sealed class InputState
     public bool GetMouseButtonDown(int b) => mouse[b] && !mouseLast[b] || mousePressed[b] && !(mouse[b] && mouseLast[b] && !mouseReleased[b]);
     /// <summary>Released this frame: also true in the frame of a tap shorter than a frame.</summary>
     public bool GetMouseButtonUp(int b) => !mouse[b] && (mouseLast[b] || mousePressed[b]) || mouse[b] && mouseReleased[b] && mousePressed[b];
-    public float GetAxis(GamepadAxis axis) => axes[(int)axis];
-    public bool GetButton(GamepadButton b) => pad.Contains(b);
-    public bool GetButtonDown(GamepadButton b) => pad.Contains(b) && !padLast.Contains(b);
-    public bool GetButtonUp(GamepadButton b) => !pad.Contains(b) && padLast.Contains(b);
+    public float GetAxis(GamepadAxis axis) => swallowedAxes[(int)axis] ? 0f : axes[(int)axis];
+    public bool GetButton(GamepadButton b) => pad.Contains(b) && !swallowedButtons.Contains(b);
+    public bool GetButtonDown(GamepadButton b) => GetButton(b) && !padLast.Contains(b);
+    public bool GetButtonUp(GamepadButton b) => !GetButton(b) && padLast.Contains(b);
+
+    /// <summary>How far a binding is pushed, 0..1: a key or button is all or nothing, an axis its travel in the bound direction.</summary>
+    public float Value(InputBinding b) => b.Kind switch
+    {
+        BindingKind.Key => GetKey(b.Key) ? 1f : 0f,
+        BindingKind.Button => GetButton(b.Button) ? 1f : 0f,
+        BindingKind.Axis => MathF.Max(0f, GetAxis(b.Axis) * b.Sign),
+        _ => 0f,
+    };
+
+    public bool IsHeld(InputBinding b) => b.Kind == BindingKind.Axis ? Value(b) > InputActions.AxisPress : Value(b) > 0;
+
+    /// <summary>Went down this frame (a tap shorter than a frame too).</summary>
+    public bool IsDown(InputBinding b) => b.Kind switch
+    {
+        BindingKind.Key => GetKeyDown(b.Key),
+        BindingKind.Button => GetButtonDown(b.Button),
+        BindingKind.Axis => IsHeld(b) && MathF.Max(0f, axesLast[(int)b.Axis] * b.Sign) <= InputActions.AxisPress,
+        _ => false,
+    };
+
+    /// <summary>Let go this frame.</summary>
+    public bool IsUp(InputBinding b) => b.Kind switch
+    {
+        BindingKind.Key => GetKeyUp(b.Key),
+        BindingKind.Button => GetButtonUp(b.Button),
+        BindingKind.Axis => !IsHeld(b) && MathF.Max(0f, axesLast[(int)b.Axis] * b.Sign) > InputActions.AxisPress,
+        _ => false,
+    };
 
     /// <summary>The back button of menus and panels this frame: Esc, or the gamepad's east button (B).</summary>
     public bool BackDown => GetKeyDown(Key.Escape) || GetButtonDown(GamepadButton.East);
@@ -161,8 +264,8 @@ public sealed class InputState
     {
         "Mouse X" => PointerDelta.X / MouseAxisPixelsPerUnit,
         "Mouse Y" => PointerDelta.Y / MouseAxisPixelsPerUnit,
-        "Horizontal" => Combine(GetKey(Key.Right) || GetKey(Key.D), GetKey(Key.Left) || GetKey(Key.A), axes[(int)GamepadAxis.LeftX]),
-        "Vertical" => Combine(GetKey(Key.Up) || GetKey(Key.W), GetKey(Key.Down) || GetKey(Key.S), axes[(int)GamepadAxis.LeftY]),
+        "Horizontal" => Combine(GetKey(Key.Right) || GetKey(Key.D), GetKey(Key.Left) || GetKey(Key.A), GetAxis(GamepadAxis.LeftX)),
+        "Vertical" => Combine(GetKey(Key.Up) || GetKey(Key.W), GetKey(Key.Down) || GetKey(Key.S), GetAxis(GamepadAxis.LeftY)),
         _ => 0f,
     };
 
@@ -192,6 +295,7 @@ public static class Input
     public static InputDevice DeviceThisFrame => S.DeviceThisFrame;
     /// <summary>Esc or the gamepad's B this frame: back in menus and panels.</summary>
     public static bool BackDown => S.BackDown;
+    public static InputActions Actions => S.Actions;
     public static Vector2 MousePosition => S.PointerPosition;
     public static IReadOnlyList<Touch> Touches => S.Touches;
 }

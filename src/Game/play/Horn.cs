@@ -2,11 +2,11 @@ using TractorHaul.Engine;
 
 namespace TractorHaul.Game;
 
-/// <summary>The horn button: sounds for as long as it is held, or its key is.</summary>
+/// <summary>The horn button: sounds for as long as it is held, or its key or gamepad button is.</summary>
 public sealed class Horn : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
-    /// <summary>A key that works the horn as the button does (H on the play HUD); none when null.</summary>
-    public Key? HornKey;
+    /// <summary>An action whose controls work the horn as the button does (the horn's keys on the play HUD); none when null.</summary>
+    public string? HornAction;
 
     public void OnPointerDown(PointerEvent e) => GetComponent<AudioSource>()?.Play();
 
@@ -14,9 +14,10 @@ public sealed class Horn : Behaviour, IPointerDownHandler, IPointerUpHandler
 
     protected override void Update()
     {
-        if (HornKey is not { } key) return;
-        if (Input.GetKeyDown(key)) GetComponent<AudioSource>()?.Play();
-        else if (Input.GetKeyUp(key)) GetComponent<AudioSource>()?.Stop();
+        if (HornAction is not { } action) return;
+        var actions = KeyBindings.Current.Actions;
+        if (actions.Pressed(action)) GetComponent<AudioSource>()?.Play();
+        else if (actions.Released(action)) GetComponent<AudioSource>()?.Stop();
     }
 
     protected override void OnDisable() => GetComponent<AudioSource>()?.Stop();

@@ -2,19 +2,21 @@ using TractorHaul.Engine;
 
 namespace TractorHaul.Game;
 
-// The desktop's keys for the HUD's buttons: Esc is back and pause; E, L and C are the engine,
-// lights and camera buttons while driving.
+// The desktop's keys for the HUD's buttons, as the player bound them: pause (always Esc too) is
+// back and pause; the engine, lights and camera keys work the buttons while driving.
 public sealed partial class PlayUI
 {
     protected override void Update()
     {
         // the keys drive only while nothing is in the way; a scripted drive goes on regardless
         if (Player.HasInstance && Player.Instance.Car is { } car) car.PlayerInputBlocked = !IsDriving;
-        if (Input.BackDown) OnEscape();
+        // back (Esc, the gamepad's B) and the pause controls as bound (Esc always among them)
+        var actions = KeyBindings.Current.Actions;
+        if (Input.BackDown || actions.Pressed(GameActions.Pause)) OnEscape();
         if (!IsDriving) return;
-        if (Input.GetKeyDown(Key.E)) EngineOnOffClick();
-        if (Input.GetKeyDown(Key.L)) OnHeadlightsButtonClicked();
-        if (Input.GetKeyDown(Key.C)) OnChangeCameraButtonClicked();
+        if (actions.Pressed(GameActions.Engine)) EngineOnOffClick();
+        if (actions.Pressed(GameActions.Lights)) OnHeadlightsButtonClicked();
+        if (actions.Pressed(GameActions.Camera)) OnChangeCameraButtonClicked();
     }
 
     /// <summary>The play panel is up, time runs and nothing stops play.</summary>

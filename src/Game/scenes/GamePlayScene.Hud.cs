@@ -80,7 +80,7 @@ public sealed partial class GamePlayScene
         var hornSound = horn.GameObject.AddComponent<AudioSource>();
         hornSound.Clip = VehicleSounds.Horn();
         hornSound.Loop = true;
-        horn.GameObject.AddComponent<Horn>().HornKey = Key.H;
+        horn.GameObject.AddComponent<Horn>().HornAction = GameActions.Horn;
 
         BuildKeyHelp(t);
 

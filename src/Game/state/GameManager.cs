@@ -57,7 +57,11 @@ public sealed class GameManager : Behaviour
     {
         awoken = true;
         Debug.Log("GameManager Awake");
-        if (shared.Claim(this)) return;
+        if (shared.Claim(this))
+        {
+            _ = KeyBindings.Current; // the player's controls, before anything reads a key
+            return;
+        }
         // Switched off first, so nothing finds the copy in the frame before it goes.
         GameObject.SetActive(false);
         Destroy(GameObject);

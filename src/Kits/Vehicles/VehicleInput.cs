@@ -19,24 +19,24 @@ public struct VehicleInput
     public bool AnalogSteer;
 
     /// <summary>
-    /// Reads every source. Keyboard: arrows or WASD, space for the handbrake. Gamepad: right
-    /// trigger throttle, left trigger brake, left stick steer, south button handbrake. Both work in
-    /// every mode. The on-screen pedals always work; steering comes from the left/right buttons
-    /// (touch screen), the wheel (steering wheel) or tilt (gyro), whichever mode is set. On the
-    /// desktop, tilt is the gamepad's left stick.
+    /// Reads every source. Keys and gamepad come through the driving actions (by default arrows
+    /// or WASD, space for the handbrake; right trigger throttle, left trigger brake, left stick
+    /// steer, south button handbrake); both work in every mode. The on-screen pedals always work;
+    /// steering comes from the left/right buttons (touch screen), the wheel (steering wheel) or
+    /// tilt (gyro), whichever mode is set. On the desktop, tilt is the gamepad's steering axis.
     /// </summary>
     public static VehicleInput Read(InputState input, DriverControls controls)
     {
+        var actions = VehicleActions.Ensure(input.Actions);
         var v = new VehicleInput();
-        float keySteer = (KeyHeld(input, PedalKind.Right) ? 1f : 0f) - (KeyHeld(input, PedalKind.Left) ? 1f : 0f);
-        float throttle = KeyHeld(input, PedalKind.Gas) ? 1f : 0f;
-        float brake = KeyHeld(input, PedalKind.Brake) ? 1f : 0f;
-        bool hand = input.GetKey(Key.Space);
+        float keySteer = (actions.DigitalHeld(VehicleActions.SteerRight) ? 1f : 0f) - (actions.DigitalHeld(VehicleActions.SteerLeft) ? 1f : 0f);
+        float throttle = actions.DigitalHeld(VehicleActions.Gas) ? 1f : 0f;
+        float brake = actions.DigitalHeld(VehicleActions.Brake) ? 1f : 0f;
+        bool hand = actions.Held(VehicleActions.Handbrake);
 
-        throttle = MathF.Max(throttle, DeadZone(input.GetAxis(GamepadAxis.RightTrigger)));
-        brake = MathF.Max(brake, DeadZone(input.GetAxis(GamepadAxis.LeftTrigger)));
-        hand |= input.GetButton(GamepadButton.South);
-        float stick = StickCurve(input.GetAxis(GamepadAxis.LeftX));
+        throttle = MathF.Max(throttle, DeadZone(actions.AnalogValue(VehicleActions.Gas)));
+        brake = MathF.Max(brake, DeadZone(actions.AnalogValue(VehicleActions.Brake)));
+        float stick = StickCurve(actions.AnalogValue(VehicleActions.SteerRight)) - StickCurve(actions.AnalogValue(VehicleActions.SteerLeft));
 
         if (controls.GasHeld) throttle = 1f;
         if (controls.BrakeHeld) brake = 1f;
@@ -69,22 +69,17 @@ public struct VehicleInput
         return v;
     }
 
-    /// <summary>Whether a key of an on-screen control's action is down: arrows or WASD.</summary>
-    public static bool KeyHeld(InputState input, PedalKind kind) => kind switch
-    {
-        PedalKind.Gas => input.GetKey(Key.Up) || input.GetKey(Key.W),
-        PedalKind.Brake => input.GetKey(Key.Down) || input.GetKey(Key.S),
-        PedalKind.Left => input.GetKey(Key.Left) || input.GetKey(Key.A),
-        PedalKind.Right => input.GetKey(Key.Right) || input.GetKey(Key.D),
-        _ => false,
-    };
+    /// <summary>Whether a key or button bound to an on-screen control's action is down.</summary>
+    public static bool KeyHeld(InputState input, PedalKind kind) =>
+        VehicleActions.Of(kind) is { } action && VehicleActions.Ensure(input.Actions).DigitalHeld(action);
 
-    /// <summary>Gear keys: F forward, N neutral, R reverse; the gamepad's d-pad up, left/right, down.</summary>
+    /// <summary>The gear asked for this frame: forward, neutral or reverse, by their bound keys and buttons.</summary>
     public static GearPosition? ReadGear(InputState input)
     {
-        if (input.GetKeyDown(Key.R) || input.GetButtonDown(GamepadButton.DpadDown)) return GearPosition.Reverse;
-        if (input.GetKeyDown(Key.N) || input.GetButtonDown(GamepadButton.DpadLeft) || input.GetButtonDown(GamepadButton.DpadRight)) return GearPosition.Neutral;
-        if (input.GetKeyDown(Key.F) || input.GetButtonDown(GamepadButton.DpadUp)) return GearPosition.Forward;
+        var actions = VehicleActions.Ensure(input.Actions);
+        if (actions.Pressed(VehicleActions.GearReverse)) return GearPosition.Reverse;
+        if (actions.Pressed(VehicleActions.GearNeutral)) return GearPosition.Neutral;
+        if (actions.Pressed(VehicleActions.GearForward)) return GearPosition.Forward;
         return null;
     }
 
