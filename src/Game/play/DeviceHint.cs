@@ -3,13 +3,17 @@ using TractorHaul.Engine;
 namespace TractorHaul.Game;
 
 /// <summary>
-/// A hint in the words of the device in hand: the keys and the mouse on a desktop, taps once a
-/// touch screen has been used.
+/// A hint in the words of the device in hand: the keys (as bound) and the mouse on a desktop, the
+/// gamepad's buttons while a gamepad drives, taps once a touch screen has been used.
 /// </summary>
 public sealed class DeviceHint : Behaviour
 {
     public string Desktop = "";
     public string Touch = "";
+    /// <summary>The desktop wording from the bindings as they are now; <see cref="Desktop"/> when null.</summary>
+    public Func<string>? Keyboard;
+    /// <summary>The wording while a gamepad drives; the keyboard's when null.</summary>
+    public Func<string>? Gamepad;
 
     // One mark a runtime, so separate hosts keep their own.
     private sealed class TouchMark;
@@ -27,15 +31,20 @@ public sealed class DeviceHint : Behaviour
 
     private void Apply()
     {
-        if (GetComponent<Text>() is { } text) text.Value = TouchSeen ? Touch : Desktop;
+        if (GetComponent<Text>() is not { } text) return;
+        text.Value = TouchSeen ? Touch
+            : KeyHelp.GamepadInUse && Gamepad is not null ? Gamepad()
+            : Keyboard?.Invoke() ?? Desktop;
     }
 
     /// <summary>Puts the two wordings on a text.</summary>
-    public static DeviceHint On(Text text, string desktop, string touch)
+    public static DeviceHint On(Text text, string desktop, string touch, Func<string>? keyboard = null, Func<string>? gamepad = null)
     {
         var hint = text.GameObject.AddComponent<DeviceHint>();
         hint.Desktop = desktop;
         hint.Touch = touch;
+        hint.Keyboard = keyboard;
+        hint.Gamepad = gamepad;
         hint.Apply();
         return hint;
     }

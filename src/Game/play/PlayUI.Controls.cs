@@ -105,6 +105,7 @@ public sealed partial class PlayUI
 
     public void OnSettingsButtonClick()
     {
+        SettingsPanel?.GetComponentInChildren<SettingsPages>(true)?.Show(0);
         SettingsPanel?.SetActive(true);
         SetEngineSound(false);
         AdsManager.Instance.ShowBanner_Admob(1);

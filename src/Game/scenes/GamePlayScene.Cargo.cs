@@ -1,5 +1,6 @@
 using System.Numerics;
 using TractorHaul.Engine;
+using TractorHaul.Vehicles;
 using static TractorHaul.Game.BootSceneUi;
 using static TractorHaul.Game.GamePlaySceneUi;
 
@@ -37,7 +38,9 @@ public sealed partial class GamePlayScene
                 StrawLight, null, ImageShape.Ellipse, raycast: false);
         loading.AddComponent<ActivityDots>().Dots = dots;
         DeviceHint.On(hint, "Press R and back up to the trailer to hitch it; then F and drive to the finish.",
-            "Back up to the trailer to hitch it, then drive to the finish.");
+            "Back up to the trailer to hitch it, then drive to the finish.",
+            () => $"Press {ControlLabels.FirstKey(VehicleActions.GearReverse)} and back up to the trailer to hitch it; then {ControlLabels.FirstKey(VehicleActions.GearForward)} and drive to the finish.",
+            () => $"Press {ControlLabels.Pad(VehicleActions.GearReverse)} and back up to the trailer to hitch it; then {ControlLabels.Pad(VehicleActions.GearForward)} and drive to the finish.");
         loading.SetActive(false);
         ui.LoadingCargoPanel = loading;
     }

@@ -107,7 +107,8 @@ public sealed partial class GamePlayScene
         var hand = Node(t, "HandPngAnimated", new Vector2(0.5f, 0), new Vector2(0, 400), new Vector2(540, 90));
         Fill(hand, Straw, StrawLight, ImageShape.RoundedRectangle, 30, raycast: false);
         var hint = Label(hand.Transform, "Text", "Tap START to run the engine", 34, Ink, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 80), bold: true);
-        DeviceHint.On(hint, "Click START or press E", "Tap START to run the engine");
+        DeviceHint.On(hint, "Click START or press E", "Tap START to run the engine",
+            () => $"Click START or press {ControlLabels.FirstKey(GameActions.Engine)}", () => $"Press {ControlLabels.Pad(GameActions.Engine)} to start the engine");
         hand.AddComponent<HintBob>();
         hand.SetActive(false);
         ui.HandPngAnimated = hand;
@@ -117,23 +118,26 @@ public sealed partial class GamePlayScene
     // stay clear of the dashboard on a 4:3 screen.
     private static void BuildKeyHelp(Transform t)
     {
-        var rows = KeyHelp.Keys;
+        var rows = KeyHelpRows.All;
         float rowHeight = 44, height = 100 + rows.Length * rowHeight;
         var panel = Node(t, "KeyHelpPanel", new Vector2(0, 1), new Vector2(290, -160 - height / 2), new Vector2(540, height));
         var face = Fill(panel, Glass, null, ImageShape.RoundedRectangle, 28, raycast: false);
         face.OutlineColor = GlassEdge;
         face.OutlineWidth = 3;
         var p = panel.Transform;
-        Label(p, "Title", "Keys  (F1 hides this)", 32, StrawLight, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(500, 50), bold: true);
+        var title = Label(p, "Title", "Keys  (F1 hides this)", 32, StrawLight, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(500, 50), bold: true);
+        var controls = new Text?[rows.Length];
         for (int i = 0; i < rows.Length; i++)
         {
             float y = -95 - i * rowHeight;
-            Label(p, "Key" + i, rows[i].Keys, 28, StrawLight, new Vector2(0, 1), new Vector2(125, y), new Vector2(210, rowHeight), bold: true, align: TextAnchor.MiddleRight);
-            Label(p, "Action" + i, rows[i].Action, 28, Color.White, new Vector2(0, 1), new Vector2(385, y), new Vector2(290, rowHeight), align: TextAnchor.MiddleLeft);
+            controls[i] = Label(p, "Key" + i, "", 28, StrawLight, new Vector2(0, 1), new Vector2(125, y), new Vector2(210, rowHeight), bold: true, align: TextAnchor.MiddleRight);
+            Label(p, "Action" + i, rows[i].Caption, 28, Color.White, new Vector2(0, 1), new Vector2(385, y), new Vector2(290, rowHeight), align: TextAnchor.MiddleLeft);
         }
-        // on the play panel, not the help itself, so F1 still reaches it while the help is hidden
+        // on the play panel, not the help itself, so its key still reaches it while the help is hidden
         var help = t.GameObject.AddComponent<KeyHelp>();
         help.Panel = panel;
+        help.Title = title;
+        help.ControlTexts = controls;
         help.Covered = () => PlayUI.HasInstance && !PlayUI.Instance.IsDriving;
     }
 

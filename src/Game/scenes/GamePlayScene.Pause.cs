@@ -25,13 +25,12 @@ public sealed partial class GamePlayScene
 
     private static void BuildSettingsPanel(Transform canvas, PlayUI ui)
     {
-        // Narrow enough to leave the panel banner in the bottom-left corner clear of it.
-        var settings = Panel(canvas, "SettingsPanel", "Settings", new Vector2(1000, 860));
+        var settings = Panel(canvas, "SettingsPanel", "Settings", SettingsPanelUi.CardSize);
         // lowered so the clock stays in sight over it, on a 4:3 screen too
         foreach (var part in settings.Transform.Children) part.GameObject.RectTransform.AnchoredPosition += new Vector2(0, -50);
         var c = CardOf(settings);
-        var g = SettingsPanelUi.BuildRows(c, 195, ui.OnSetSoundButtonClick, ui.OnSetControlButtonClick, ui.OnSetControlSideButtonClick,
-            ui.OnSetGraphicsButtonClick);
+        var g = SettingsPanelUi.BuildRows(c, SettingsPanelUi.RowsTop, ui.OnSetSoundButtonClick, ui.OnSetControlButtonClick, ui.OnSetControlSideButtonClick,
+            ui.OnSetGraphicsButtonClick, SettingsPanelUi.RowsX);
         ui.SoundOnGlow = g.SoundOn;
         ui.SoundOffGlow = g.SoundOff;
         ui.TouchControlGlow = g.TouchControl;
@@ -45,6 +44,7 @@ public sealed partial class GamePlayScene
         // a clear band between the last row and Back
         Button(c, "BackButton", "Back", new Vector2(0.5f, 0), new Vector2(0, 78), new Vector2(360, 100), true, ui.OnBackFromSettingsButtonClick);
         VersionLabelUi.Add(c);
+        SettingsPanelUi.BuildPages(c);
         settings.SetActive(false);
         ui.SettingsPanel = settings;
     }

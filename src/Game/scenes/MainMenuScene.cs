@@ -80,10 +80,10 @@ public sealed partial class MainMenuScene : ISceneDefinition
 
     private static void BuildSettingsPopup(Transform canvas, MainMenu menu)
     {
-        var settings = Popup(canvas, "SettingsPanel", "Settings", new Vector2(1000, 860));
+        var settings = Popup(canvas, "SettingsPanel", "Settings", SettingsPanelUi.CardSize);
         var c = CardOf(settings);
-        var g = SettingsPanelUi.BuildRows(c, 210, menu.OnSetSoundButtonClick, menu.OnSetControlButtonClick, menu.OnSetControlSideButtonClick,
-            menu.OnSetGraphicsButtonClick);
+        var g = SettingsPanelUi.BuildRows(c, SettingsPanelUi.RowsTop, menu.OnSetSoundButtonClick, menu.OnSetControlButtonClick, menu.OnSetControlSideButtonClick,
+            menu.OnSetGraphicsButtonClick, SettingsPanelUi.RowsX);
         menu.SoundOnGlow = g.SoundOn;
         menu.SoundOffGlow = g.SoundOff;
         menu.TouchControlGlow = g.TouchControl;
@@ -97,6 +97,7 @@ public sealed partial class MainMenuScene : ISceneDefinition
         Button(c, "BackButton", "Done", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(360, 100), true,
             () => menu.OnBackButtonClicked(MainMenu.BackFromSettings));
         VersionLabelUi.Add(c);
+        SettingsPanelUi.BuildPages(c);
         menu.SettingsPanel = settings;
     }
 

@@ -9,10 +9,14 @@ namespace TractorHaul.Game.Tests.Play;
 /// </summary>
 internal sealed class PlayFixture : IDisposable
 {
-    private readonly string dir = Directory.CreateTempSubdirectory("tractorhaul-play-").FullName;
+    private readonly string dir;
+    private readonly bool ownDir;
 
-    public PlayFixture(AdFill fill = AdFill.Always, int width = 1920, int height = 1080)
+    /// <summary>On a fresh folder, or on <paramref name="dataDir"/> (kept afterwards) for a restart of the game on the same save.</summary>
+    public PlayFixture(AdFill fill = AdFill.Always, int width = 1920, int height = 1080, string? dataDir = null)
     {
+        ownDir = dataDir is null;
+        dir = dataDir ?? Directory.CreateTempSubdirectory("tractorhaul-play-").FullName;
         Host = GameHost.Headless(new HostOptions { DataDir = dir, Ads = fill, Width = width, Height = height });
         Host.Prefs.SetString("IsPrivacyPolicyAccepted", "Yes");
         Host.Boot();
@@ -80,6 +84,7 @@ internal sealed class PlayFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        if (!ownDir) return;
         try { Directory.Delete(dir, recursive: true); }
         catch (IOException) { }
     }

@@ -8,6 +8,7 @@ public sealed partial class MainMenu
         RightControlGlow, LeftControlGlow, LowGlow, MediumGlow, HighGlow);
     public void OnSettingsButtonClicked()
     {
+        SettingsPanel!.GetComponentInChildren<SettingsPages>(true)?.Show(0);
         ShowObjectWithScale(SettingsPanel!);
         AdsManager.Instance.ShowBanner_Admob(1);
         ClickSound();
