@@ -30,7 +30,7 @@ public sealed partial class GamePlayScene
         foreach (var part in settings.Transform.Children) part.GameObject.RectTransform.AnchoredPosition += new Vector2(0, -50);
         var c = CardOf(settings);
         var g = SettingsPanelUi.BuildRows(c, SettingsPanelUi.RowsTop, ui.OnSetSoundButtonClick, ui.OnSetControlButtonClick, ui.OnSetControlSideButtonClick,
-            ui.OnSetGraphicsButtonClick, SettingsPanelUi.RowsX);
+            ui.OnSetGraphicsButtonClick);
         ui.SoundOnGlow = g.SoundOn;
         ui.SoundOffGlow = g.SoundOff;
         ui.TouchControlGlow = g.TouchControl;

@@ -83,7 +83,7 @@ public sealed partial class MainMenuScene : ISceneDefinition
         var settings = Popup(canvas, "SettingsPanel", "Settings", SettingsPanelUi.CardSize);
         var c = CardOf(settings);
         var g = SettingsPanelUi.BuildRows(c, SettingsPanelUi.RowsTop, menu.OnSetSoundButtonClick, menu.OnSetControlButtonClick, menu.OnSetControlSideButtonClick,
-            menu.OnSetGraphicsButtonClick, SettingsPanelUi.RowsX);
+            menu.OnSetGraphicsButtonClick);
         menu.SoundOnGlow = g.SoundOn;
         menu.SoundOffGlow = g.SoundOff;
         menu.TouchControlGlow = g.TouchControl;

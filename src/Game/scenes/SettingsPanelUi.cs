@@ -8,29 +8,38 @@ namespace TractorHaul.Game;
 /// <summary>The four rows of option buttons that both settings panels show, each option with its highlight.</summary>
 internal static class SettingsPanelUi
 {
-    /// <summary>The card of either settings panel: wide enough for the controls table's two columns.</summary>
-    public static readonly Vector2 CardSize = new(1640, 960);
+    /// <summary>
+    /// The card of either settings panel: narrow enough to leave the panel banner in the
+    /// bottom-left corner clear of it, low enough to leave the clock in sight.
+    /// </summary>
+    public static readonly Vector2 CardSize = new(1000, 860);
 
-    /// <summary>Where the Part's four rows sit on the card: the left of the general page.</summary>
-    public const float RowsX = -330, RowsTop = 175;
+    /// <summary>The centre of the Part's first row on the card, under the tabs.</summary>
+    public const float RowsTop = 175;
+
+    private const float TabsY = 262;
 
     private static readonly string[] GeneralRows = ["SoundRow", "ControlRow", "SideRow", "GraphicsRow"];
 
     /// <summary>
-    /// The tabs along the top of the card and the pages beyond the first: the first page is the
-    /// rows already on the card, the controls page comes next.
+    /// The tabs under the card's title and the pages beyond the first: the first page is the
+    /// rows already on the card, then the driving keys and the shortcuts.
     /// </summary>
     public static SettingsPages BuildPages(Transform card)
     {
         var pages = card.GameObject.AddComponent<SettingsPages>();
         var general = GeneralRows.Select(n => card.Find(n)!.GameObject).ToArray();
-        var controls = BuildControlsPage(card);
-        (string Name, string Caption, GameObject[] Content)[] tabs = [("General", "General", general), ("Controls", "Controls", [controls.GameObject])];
+        (string Name, string Caption, GameObject[] Content)[] tabs =
+        [
+            ("General", "General", general),
+            ("Driving", "Driving", [BuildControlsPage(card, "DrivingPage", GameActions.Driving).GameObject]),
+            ("Shortcuts", "Shortcuts", [BuildControlsPage(card, "ShortcutsPage", GameActions.Shortcuts).GameObject]),
+        ];
+        var size = new Vector2(176, 64);
         for (int i = 0; i < tabs.Length; i++)
         {
             int index = i;
-            var size = new Vector2(260, 76);
-            var tab = Button(card, tabs[i].Name + "Tab", tabs[i].Caption, new Vector2(0.5f, 0.5f), new Vector2((i - (tabs.Length - 1) / 2f) * 290, 300), size, false,
+            var tab = Button(card, tabs[i].Name + "Tab", tabs[i].Caption, new Vector2(0.5f, 0.5f), new Vector2((i - (tabs.Length - 1) / 2f) * 186, TabsY), size, false,
                 () => pages.OnTabButtonClick(index));
             pages.Pages.Add(new SettingsPages.Page(tabs[i].Name, Glow(tab.Transform, size), tabs[i].Content));
         }
@@ -38,52 +47,45 @@ internal static class SettingsPanelUi
         return pages;
     }
 
-    // Two columns of eight: each action's name, its two keys and its gamepad control; the line
-    // under them says what a rebinding did, and Reset puts every control back.
-    private static ControlsPage BuildControlsPage(Transform card)
+    // A table of actions: each one's name, its two keys and its gamepad control; the line under
+    // it says what a rebinding did, and Reset puts every control of every page back.
+    private static ControlsPage BuildControlsPage(Transform card, string name, IReadOnlyList<GameAction> actions)
     {
-        var page = Stretched(card, "ControlsPage");
+        var page = Stretched(card, name);
         var view = page.AddComponent<ControlsPage>();
-        var all = GameActions.All;
-        int perColumn = (all.Count + 1) / 2;
-        var caption = new Color(0.35f, 0.42f, 0.33f);
-        for (int column = 0; column < 2; column++)
+        var header = new Color(0.35f, 0.42f, 0.33f);
+        const float top = 200, pitch = 54;
+        Label(page.Transform, "KeyHeader", "Key", 26, header, new Vector2(0.5f, 0.5f), new Vector2(-62, top), new Vector2(160, 40), bold: true);
+        Label(page.Transform, "SecondKeyHeader", "2nd key", 26, header, new Vector2(0.5f, 0.5f), new Vector2(106, top), new Vector2(160, 40), bold: true);
+        Label(page.Transform, "PadHeader", "Gamepad", 26, header, new Vector2(0.5f, 0.5f), new Vector2(289, top), new Vector2(190, 40), bold: true);
+        // beside Back, clear of the panel banner that takes the corner below the card
+        Button(page.Transform, "ResetButton", "Reset all", new Vector2(0.5f, 0), new Vector2(-355, 80), new Vector2(230, 76), false, view.OnResetButtonClick);
+        for (int r = 0; r < actions.Count; r++)
         {
-            float cx = column == 0 ? -395 : 395;
-            Label(page.Transform, $"Header{column}Key", "Key", 26, caption, new Vector2(0.5f, 0.5f), new Vector2(cx - 62, 240), new Vector2(160, 40), bold: true);
-            Label(page.Transform, $"Header{column}SecondKey", "2nd key", 26, caption, new Vector2(0.5f, 0.5f), new Vector2(cx + 106, 240), new Vector2(160, 40), bold: true);
-            Label(page.Transform, $"Header{column}Pad", "Gamepad", 26, caption, new Vector2(0.5f, 0.5f), new Vector2(cx + 289, 240), new Vector2(190, 40), bold: true);
-            for (int r = 0; r < perColumn && column * perColumn + r < all.Count; r++)
+            var action = actions[r];
+            var row = Node(page.Transform, action.Name + "Row", new Vector2(0.5f, 0.5f), new Vector2(0, top - 48 - r * pitch), new Vector2(764, 50));
+            Label(row.Transform, "Label", action.Caption, 28, Ink, new Vector2(0.5f, 0.5f), new Vector2(-265, 0), new Vector2(230, 50), bold: true,
+                align: TextAnchor.MiddleLeft);
+            (string Name, int Slot, float X, float W)[] slots = [("KeyButton", GameActions.FirstKey, -62, 160), ("SecondKeyButton", GameActions.SecondKey, 106, 160),
+                ("PadButton", GameActions.Gamepad, 289, 190)];
+            foreach (var (slotName, slot, x, w) in slots)
             {
-                var action = all[column * perColumn + r];
-                float y = 180 - r * 64;
-                var row = Node(page.Transform, action.Name + "Row", new Vector2(0.5f, 0.5f), new Vector2(cx, y), new Vector2(764, 60));
-                Label(row.Transform, "Label", action.Caption, 28, Ink, new Vector2(0.5f, 0.5f), new Vector2(-265, 0), new Vector2(230, 56), bold: true,
-                    align: TextAnchor.MiddleLeft);
-                (string Name, int Slot, float X, float W)[] slots = [("KeyButton", GameActions.FirstKey, -62, 160), ("SecondKeyButton", GameActions.SecondKey, 106, 160),
-                    ("PadButton", GameActions.Gamepad, 289, 190)];
-                foreach (var (name, slot, x, w) in slots)
-                {
-                    var b = Button(row.Transform, name, "", new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(w, 56), false,
-                        () => view.OnSlotButtonClick(action.Name, slot));
-                    var text = b.GetComponentInChildren<Text>()!;
-                    text.FontSize = 24;
-                    // Esc always pauses: shown, not offered
-                    if (action.FirstKeyFixed && slot == GameActions.FirstKey) b.Interactable = false;
-                    view.Slots.Add(new ControlsPage.Slot(action.Name, slot, b, text));
-                }
+                var b = Button(row.Transform, slotName, "", new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(w, 46), false,
+                    () => view.OnSlotButtonClick(action.Name, slot));
+                var text = b.GetComponentInChildren<Text>()!;
+                text.FontSize = 24;
+                // Esc always pauses: shown, not offered
+                if (action.FirstKeyFixed && slot == GameActions.FirstKey) b.Interactable = false;
+                view.Slots.Add(new ControlsPage.Slot(action.Name, slot, b, text));
             }
         }
-        view.Message = Label(page.Transform, "Message", "Pick a slot, then press the new key or button.", 28, Color.Hex("#5A6B55"),
-            new Vector2(0.5f, 0.5f), new Vector2(0, -322), new Vector2(1500, 44));
-        // up by the tabs: the panel's banner takes the card's bottom-left corner
-        Button(page.Transform, "ResetButton", "Reset to defaults", new Vector2(0.5f, 0.5f), new Vector2(590, 300), new Vector2(340, 76), false, view.OnResetButtonClick);
+        view.Message = Label(page.Transform, "Message", "Pick a slot, then press the new key or button.", 26, Color.Hex("#5A6B55"),
+            new Vector2(0.5f, 0.5f), new Vector2(0, top - 48 - actions.Count * pitch + 10), new Vector2(940, 36));
         return view;
     }
 
     /// <summary>Builds the rows on a card, the first row's centre at <paramref name="top"/>; returns the highlights.</summary>
-    public static SettingsGlows BuildRows(Transform card, float top, Action<int> sound, Action<int> control, Action<int> side, Action<int> graphics,
-        float x = 0)
+    public static SettingsGlows BuildRows(Transform card, float top, Action<int> sound, Action<int> control, Action<int> side, Action<int> graphics)
     {
         var rows = new (string Row, string Label, Action<int> Click, (string Name, string Caption)[] Options)[]
         {
@@ -110,7 +112,7 @@ internal static class SettingsPanelUi
         float y = top;
         foreach (var (row, label, click, options) in rows)
         {
-            var r = Node(card, row + "Row", new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(940, 120));
+            var r = Node(card, row + "Row", new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(940, 120));
             Label(r.Transform, "Label", label, 40, Ink, new Vector2(0, 0.5f), new Vector2(120, 0), new Vector2(220, 100), bold: true, align: TextAnchor.MiddleLeft);
             for (int i = 0; i < options.Length; i++)
             {

@@ -9,7 +9,7 @@ namespace TractorHaul.Game.Tests.Play;
 /// </summary>
 public class RebindingTests
 {
-    private const string Page = "PlayCanvas/SettingsPanel/Card/ControlsPage/";
+    private const string Card = "PlayCanvas/SettingsPanel/Card/";
     private static CarController Car => Player.Instance.GetComponent<CarController>()!;
 
     private static PlayFixture OpenControls(string? dir = null)
@@ -17,20 +17,34 @@ public class RebindingTests
         var f = new PlayFixture(dataDir: dir);
         f.Play(impossible: false, level: 1);
         f.Host.Click("PlayCanvas/PlayPanel/SettingsButton");
-        f.Host.Click("PlayCanvas/SettingsPanel/Card/ControlsTab");
         return f;
     }
 
+    /// <summary>The path of an action's slot on its page: "GasRow/KeyButton" is on the driving page.</summary>
+    private static string SlotPath(string slot)
+    {
+        var action = slot[..slot.IndexOf("Row/", StringComparison.Ordinal)];
+        return Card + (GameActions.Driving.Any(a => a.Name == action) ? "DrivingPage/" : "ShortcutsPage/") + slot;
+    }
+
+    /// <summary>Opens the slot's page by its tab and presses the slot, then the key.</summary>
     private static void Press(PlayFixture f, string slot, Key key)
     {
-        f.Host.Click(Page + slot);
+        Open(f, slot);
+        f.Host.Click(SlotPath(slot));
         f.Host.AdvanceFrames(1);
         f.Host.Input.Tap(key);
         f.Host.AdvanceFrames(2);
     }
 
-    private static string Caption(PlayFixture f, string slot) => f.Object(Page + slot + "/Text").GetComponent<Text>()!.Value;
-    private static string Message(PlayFixture f) => f.Object(Page + "Message").GetComponent<Text>()!.Value;
+    private static void Open(PlayFixture f, string slot)
+    {
+        var page = SlotPath(slot)[Card.Length..];
+        f.Host.Click(Card + page[..page.IndexOf("Page/", StringComparison.Ordinal)] + "Tab");
+    }
+
+    private static string Caption(PlayFixture f, string slot) => f.Object(SlotPath(slot) + "/Text").GetComponent<Text>()!.Value;
+    private static string Message(PlayFixture f, string page = "DrivingPage") => f.Object(Card + page + "/Message").GetComponent<Text>()!.Value;
     private static InputBinding Bound(string action, int slot) => KeyBindings.Current.Get(action, slot);
 
     // Each case: the slot pressed, the key pressed, then what the slots hold and what the line says.
@@ -45,15 +59,19 @@ public class RebindingTests
     {
         using var f = OpenControls();
         Press(f, slot, key);
+        var page = SlotPath(slot)[Card.Length..];
+        page = page[..page.IndexOf('/')];
         foreach (var line in expected.Split(';'))
         {
             var (action, tokens) = (line.Split('=')[0], line.Split('=')[1].Split('|'));
             for (int s = 0; s < 3; s++) Assert.Equal(tokens[s], Bound(action, s).ToString());
         }
-        Assert.Equal(message, Message(f));
+        Assert.Equal(message, Message(f, page));
         // the key that bound (or cancelled) did nothing else: the panel is still up
         Assert.True(f.Active("PlayCanvas/SettingsPanel"));
-        Assert.Equal(ControlLabels.Of(Bound(VehicleActions.Gas, 0)), Caption(f, "GasRow/KeyButton"));
+        // and the slot shows what it holds now
+        var held = Bound(slot[..slot.IndexOf("Row/", StringComparison.Ordinal)], slot.EndsWith("/KeyButton", StringComparison.Ordinal) ? 0 : 1);
+        Assert.Equal(held.IsNone ? "-" : ControlLabels.Of(held), Caption(f, slot));
     }
 
     [Fact]
@@ -62,7 +80,7 @@ public class RebindingTests
         using var f = OpenControls();
         Press(f, "LightsRow/PadButton", Key.K);
         Assert.Equal("Button.West", Bound(GameActions.Lights, 2).ToString());
-        Assert.Contains("takes a gamepad button", Message(f));
+        Assert.Contains("takes a gamepad button", Message(f, "ShortcutsPage"));
 
         f.Host.Input.SetAxis(GamepadAxis.RightY, -0.9f);
         f.Host.AdvanceFrames(2);
@@ -84,18 +102,21 @@ public class RebindingTests
         Press(f, "GasRow/KeyButton", Key.I);
         Press(f, "PauseRow/SecondKeyButton", Key.P);
         Assert.True(f.Host.Prefs.HasKey("KeyBinding.Pause"));
-        f.Host.Click(Page + "ResetButton");
+        f.Host.Click(Card + "ShortcutsPage/ResetButton");
         f.Host.AdvanceFrames(1);
         Assert.True(KeyBindings.Current.IsDefault);
         Assert.DoesNotContain(f.Host.Prefs.Strings.Keys, k => k.StartsWith(KeyBindings.StorePrefix, StringComparison.Ordinal));
+        Open(f, "GasRow/KeyButton");
         Assert.Equal("W", Caption(f, "GasRow/KeyButton"));
         // the fixed Esc of pause is shown and not offered; every other slot can be reached
-        Assert.Throws<InvalidOperationException>(() => f.Host.Click(Page + "PauseRow/KeyButton"));
+        Open(f, "PauseRow/KeyButton");
+        Assert.Throws<InvalidOperationException>(() => f.Host.Click(SlotPath("PauseRow/KeyButton")));
         foreach (var a in GameActions.All)
             foreach (var slot in new[] { "KeyButton", "SecondKeyButton", "PadButton" })
                 if (!(a.FirstKeyFixed && slot == "KeyButton"))
                 {
-                    f.Host.Click(Page + a.Name + "Row/" + slot);
+                    Open(f, a.Name + "Row/" + slot);
+                    f.Host.Click(SlotPath(a.Name + "Row/" + slot));
                     f.Host.Input.Tap(Key.Escape);
                     f.Host.AdvanceFrames(2);
                 }

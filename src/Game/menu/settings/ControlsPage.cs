@@ -24,6 +24,8 @@ public sealed class ControlsPage : Behaviour
     /// <summary>The slot waiting for a control, if any.</summary>
     public (string Action, int Slot)? Listening => listening is { } s ? (s.Action, s.Index) : null;
 
+    protected override void OnEnable() => ShowBindings();
+
     protected override void OnDisable() => StopListening();
 
     protected override void Update()

@@ -21,7 +21,8 @@ public static class GameActions
     public const int Slots = 3;
     public const int FirstKey = 0, SecondKey = 1, Gamepad = 2;
 
-    public static readonly IReadOnlyList<GameAction> All =
+    /// <summary>What drives the tractor: the first page of the table.</summary>
+    public static readonly IReadOnlyList<GameAction> Driving =
     [
         new(VehicleActions.Gas, "Gas"),
         new(VehicleActions.Brake, "Brake"),
@@ -31,6 +32,11 @@ public static class GameActions
         new(VehicleActions.GearForward, "Gear: drive"),
         new(VehicleActions.GearNeutral, "Gear: neutral"),
         new(VehicleActions.GearReverse, "Gear: reverse"),
+    ];
+
+    /// <summary>The level's buttons and the window's keys: the second page.</summary>
+    public static readonly IReadOnlyList<GameAction> Shortcuts =
+    [
         new(Engine, "Engine on / off"),
         new(Lights, "Headlights"),
         new(Camera, "Camera view"),
@@ -40,6 +46,8 @@ public static class GameActions
         new(WindowActions.Screenshot, "Screenshot"),
         new(WindowActions.Fullscreen, "Fullscreen"),
     ];
+
+    public static readonly IReadOnlyList<GameAction> All = [.. Driving, .. Shortcuts];
 
     /// <summary>Keys no action may take: Esc backs out of every screen and cancels a rebinding, Backspace clears one.</summary>
     public static bool IsReserved(Key key) => key is Key.Escape or Key.Backspace;
