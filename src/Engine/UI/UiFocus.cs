@@ -39,7 +39,30 @@ public sealed class UiFocus
         public readonly List<Button> Buttons = new();
     }
 
-    internal UiFocus(Runtime runtime) => this.runtime = runtime;
+    internal UiFocus(Runtime runtime)
+    {
+        this.runtime = runtime;
+        runtime.Scenes.SceneLoaded += _ => LetGo();
+    }
+
+    private bool lookNow;
+
+    // A scene left takes its screens with it: nothing of them is kept (so it can be freed at
+    // once), and the next frame looks at the new scene's screens whatever the input.
+    private void LetGo()
+    {
+        foreach (var g in groups) { g.Buttons.Clear(); g.Key = null!; g.Scope = null; }
+        groups.Clear();
+        reachable.Clear();
+        blockers.Clear();
+        placed.Clear();
+        canvases.Clear();
+        remembered.Clear();
+        Focused = null;
+        Scope = null;
+        activeKey = null;
+        lookNow = true;
+    }
 
     /// <summary>The focused button, or null when no screen has one.</summary>
     public Button? Focused { get; private set; }
@@ -76,10 +99,14 @@ public sealed class UiFocus
         // the walk over every button off most frames of a drive.
         int every = Navigable ? IdleLookEvery : IdleLookEveryWhileDriving;
         bool stale = Focused is not null && !(Focused.IsActiveAndEnabled && Focused.Interactable);
-        if (!stale && runtime.Input.DeviceThisFrame == InputDevice.None && heldDirection == default && runtime.Time.FrameCount % every != 0) return;
+        if (!stale && !lookNow && runtime.Input.DeviceThisFrame == InputDevice.None && heldDirection == default && runtime.Time.FrameCount % every != 0) return;
+        lookNow = false;
         ForgetGone();
         Gather();
         var active = PickActive();
+        // only the look itself needs where everything was
+        placed.Clear();
+        blockers.Clear();
         var key = active?.Key;
         if (!Equals(key, activeKey)) Enter(active);
         activeKey = key;
