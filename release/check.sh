@@ -68,6 +68,7 @@ grep -q "UI font: $root/fonts/DejaVuSans.ttf" "$data/game.log" || fail "the wind
 echo "linux-x64: --version, a headless level and a window ($colours colours in its screenshot) from $root"
 
 # --- Windows: the archive's contents, and the icon in the executable's resources ---
+[ "$(identify "$out/icons/tractorhaul.ico" | wc -l)" = 7 ] || fail "tractorhaul.ico does not hold its 7 sizes"
 zip="$out/TractorHaul-$version-win-x64.zip"
 listing=$(unzip -Z1 "$zip")
 w="TractorHaul-$version-win-x64"

@@ -31,6 +31,9 @@ public static class AppRunner
             return 0;
         }
 
+        // Paths given on the command line are taken from the folder the game was started in, once:
+        // on macOS the window library moves the process into the bundle's Resources folder.
+        o = o with { DataDir = o.DataDir is { } given ? Path.GetFullPath(given) : null, Screenshot = o.Screenshot is { } shot ? Path.GetFullPath(shot) : null };
         var dataDir = o.DataDir ?? DataFolder.Default("TractorHaul");
         if (dataDir is null)
         {
