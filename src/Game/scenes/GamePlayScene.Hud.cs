@@ -15,6 +15,8 @@ public sealed partial class GamePlayScene
         var canvas = Canvas.Create("PlayCanvas", sortOrder: 10);
         BuildDrivingControls(ui);
         BuildPlayPanel(canvas.Transform, ui);
+        // the touch controls and START/STOP make way while the keys or a gamepad drive
+        ui.RccCanvas!.AddComponent<TouchControlsFade>().Targets = [ui.RccCanvas, ui.PlayPanel!.Transform.Find("EngineButton")!.GameObject];
         BuildTimeUpPanels(canvas.Transform, ui);
         BuildPausePanel(canvas.Transform, ui);
         BuildSettingsPanel(canvas.Transform, ui);
