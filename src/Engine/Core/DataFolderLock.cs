@@ -35,23 +35,28 @@ public sealed class DataFolderLock : IDisposable
     {
         Directory.CreateDirectory(dataDir);
         var path = System.IO.Path.Combine(System.IO.Path.GetFullPath(dataDir), FileName);
+        LockOutcome outcome;
         SafeFileHandle? handle;
-        string? holder;
-        try { handle = SafeFiles.TryLockFile(path, out holder); }
+        string? detail;
+        try { outcome = SafeFiles.TryLockFile(path, out handle, out detail); }
         catch (Exception e) when (e is InvalidDataException || e is IOException && SafeFiles.Kind(path) is not (EntryKind.Regular or EntryKind.Missing))
         {
             // Something planted under the lock's name (a link, a pipe, a hard link): kept, not used.
             var aside = SafeFiles.MoveAside(path, "refused");
             log?.Write(LogLevel.Warning, $"The lock file's place held something else; moved it aside as {aside}");
-            handle = SafeFiles.TryLockFile(path, out holder);
+            outcome = SafeFiles.TryLockFile(path, out handle, out detail);
         }
-        if (handle is null) throw new DataFolderInUseException(System.IO.Path.GetDirectoryName(path)!, ParsePid(holder));
+        if (outcome == LockOutcome.HeldByAnother) throw new DataFolderInUseException(System.IO.Path.GetDirectoryName(path)!, ParsePid(detail));
 
         var pid = System.Text.Encoding.ASCII.GetBytes($"{Environment.ProcessId}\n");
-        RandomAccess.SetLength(handle, 0);
-        RandomAccess.Write(handle, pid, 0);
-        return new DataFolderLock(path, handle);
+        RandomAccess.SetLength(handle!, 0);
+        RandomAccess.Write(handle!, pid, 0);
+        // A folder on a file system without locks still holds the game; only a second game goes unnoticed there.
+        return new DataFolderLock(path, handle!) { NotLockedBecause = outcome == LockOutcome.NotSupported ? detail : null };
     }
+
+    /// <summary>Why the folder is not locked although the game runs on it (a file system without locks), else null.</summary>
+    public string? NotLockedBecause { get; private init; }
 
     private static int? ParsePid(string? text) =>
         int.TryParse(text?.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var pid) && pid > 0 ? pid : null;

@@ -39,6 +39,8 @@ public sealed class Runtime : IDisposable
         ContentDir = options.ContentDir ?? AppContext.BaseDirectory;
         PackageIdentifier = options.PackageIdentifier;
         if (DataDir is not null) Log.OpenFile(System.IO.Path.Combine(DataDir, "game.log"));
+        if (folderLock?.NotLockedBecause is { } why)
+            Log.Write(LogLevel.Warning, $"The data folder could not be locked ({why}): a second game started on it would not be stopped");
         if (options.LogHeader is not null) Log.Write(LogLevel.Info, options.LogHeader);
         Time = new TimeState();
         if (options.FixedStepHz > 0) Time.FixedDeltaTime = 1f / options.FixedStepHz;

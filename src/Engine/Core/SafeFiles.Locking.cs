@@ -3,6 +3,9 @@ using Microsoft.Win32.SafeHandles;
 
 namespace TractorHaul.Engine;
 
+/// <summary>How taking a lock file went.</summary>
+public enum LockOutcome { Locked, HeldByAnother, NotSupported }
+
 public static partial class SafeFiles
 {
     private const int ORdWr = 2, LockExclusive = 2, LockNonBlocking = 4, EWouldBlock = 11;
@@ -13,36 +16,51 @@ public static partial class SafeFiles
     /// <summary>
     /// Opens (creating it when missing) a lock file and takes the system's exclusive lock on it.
     /// The lock belongs to the open file, so it ends with the process however the process ends,
-    /// and a lock file left behind by a killed process locks nothing. Returns null when another
-    /// process holds the lock; the handle is then not kept. Refuses, like
-    /// <see cref="OpenForOverwrite"/>, anything but a regular file of one name.
+    /// and a lock file left behind by a killed process locks nothing. <paramref name="handle"/>
+    /// is the open file unless another process holds the lock; <paramref name="detail"/> is then
+    /// what the holder wrote in the file, or why a file system that takes no locks refused.
+    /// Refuses, like <see cref="OpenForOverwrite"/>, anything but a regular file of one name.
     /// </summary>
-    public static SafeFileHandle? TryLockFile(string path, out string? holderText)
+    public static LockOutcome TryLockFile(string path, out SafeFileHandle? handle, out string? detail)
     {
-        holderText = null;
+        detail = null;
         if (!Native)
         {
-            try { return File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None); }
-            catch (IOException) when (Kind(path) == EntryKind.Regular) { return null; } // a sharing violation: held
+            try
+            {
+                handle = File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                return LockOutcome.Locked;
+            }
+            catch (IOException) when (Kind(path) == EntryKind.Regular)
+            {
+                handle = null; // a sharing violation: held
+                return LockOutcome.HeldByAnother;
+            }
         }
-        var handle = OpenNoFollow(path, ORdWr | OCreat, 0x1a4 /* 0644 */);
+        var file = OpenNoFollow(path, ORdWr | OCreat, 0x1a4 /* 0644 */);
         try
         {
-            var (kind, size, links) = Describe(handle);
+            var (kind, size, links) = Describe(file);
             if (kind != EntryKind.Regular) throw new InvalidDataException($"not a regular file but a {kind.ToString().ToLowerInvariant()}");
             if (links > 1) throw new InvalidDataException("a file with another name (a hard link)");
-            if (FlockCall((int)handle.DangerousGetHandle(), LockExclusive | LockNonBlocking) == 0) return handle;
+            handle = file;
+            if (FlockCall((int)file.DangerousGetHandle(), LockExclusive | LockNonBlocking) == 0) return LockOutcome.Locked;
             int errno = Marshal.GetLastPInvokeError();
-            if (errno != EWouldBlock) throw new IOException($"cannot lock {path} (errno {errno})");
+            if (errno != EWouldBlock)
+            {
+                detail = $"the file system takes no locks (errno {errno})";
+                return LockOutcome.NotSupported;
+            }
             var text = new byte[Math.Clamp(size, 0, 256)];
-            int n = RandomAccess.Read(handle, text, 0);
-            holderText = System.Text.Encoding.UTF8.GetString(text, 0, Math.Max(0, n));
-            handle.Dispose();
-            return null;
+            int n = RandomAccess.Read(file, text, 0);
+            detail = System.Text.Encoding.UTF8.GetString(text, 0, Math.Max(0, n));
+            file.Dispose();
+            handle = null;
+            return LockOutcome.HeldByAnother;
         }
         catch
         {
-            handle.Dispose();
+            file.Dispose();
             throw;
         }
     }
