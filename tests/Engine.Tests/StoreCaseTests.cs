@@ -189,6 +189,7 @@ public class StoreCaseTests : IDisposable
             {
                 Assert.Equal(EntryKind.Regular, SafeFiles.Kind(Path.Combine(Data, planted.Item2)));
                 Assert.Single(Directory.GetFileSystemEntries(Data, planted.Item2 + ".refused-*"));
+                Assert.Contains(".refused-", File.ReadLines(Path.Combine(Data, "game.log")).First()); // said in the log, first
             }
     }
 

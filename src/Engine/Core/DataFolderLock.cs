@@ -27,23 +27,24 @@ public sealed class DataFolderLock : IDisposable
     public string Path { get; }
 
     /// <summary>
-    /// Takes the lock of <paramref name="dataDir"/> (made when missing). Throws
+    /// Takes the lock of <paramref name="dataDir"/> (made when missing). A file system that takes
+    /// no locks still gets the game, with a warning in <see cref="Warnings"/>. Throws
     /// <see cref="DataFolderInUseException"/> when another game holds it, and an
     /// <see cref="IOException"/> when the folder cannot hold a lock file at all.
     /// </summary>
-    public static DataFolderLock Acquire(string dataDir, LogSink? log = null)
+    public static DataFolderLock Acquire(string dataDir)
     {
         Directory.CreateDirectory(dataDir);
         var path = System.IO.Path.Combine(System.IO.Path.GetFullPath(dataDir), FileName);
         LockOutcome outcome;
         SafeFileHandle? handle;
-        string? detail;
+        string? detail, refused = null;
         try { outcome = SafeFiles.TryLockFile(path, out handle, out detail); }
         catch (Exception e) when (e is InvalidDataException || e is IOException && SafeFiles.Kind(path) is not (EntryKind.Regular or EntryKind.Missing))
         {
             // Something planted under the lock's name (a link, a pipe, a hard link): kept, not used.
             var aside = SafeFiles.MoveAside(path, "refused");
-            log?.Write(LogLevel.Warning, $"The lock file's place held something else; moved it aside as {aside}");
+            refused = $"The lock file's place held something else; moved it aside as {aside}";
             outcome = SafeFiles.TryLockFile(path, out handle, out detail);
         }
         if (outcome == LockOutcome.HeldByAnother) throw new DataFolderInUseException(System.IO.Path.GetDirectoryName(path)!, ParsePid(detail));
@@ -52,11 +53,15 @@ public sealed class DataFolderLock : IDisposable
         RandomAccess.SetLength(handle!, 0);
         RandomAccess.Write(handle!, pid, 0);
         // A folder on a file system without locks still holds the game; only a second game goes unnoticed there.
-        return new DataFolderLock(path, handle!) { NotLockedBecause = outcome == LockOutcome.NotSupported ? detail : null };
+        var folderLock = new DataFolderLock(path, handle!);
+        if (refused is not null) folderLock.Warnings.Add(refused);
+        if (outcome == LockOutcome.NotSupported)
+            folderLock.Warnings.Add($"The data folder could not be locked ({detail}): a second game started on it would not be stopped");
+        return folderLock;
     }
 
-    /// <summary>Why the folder is not locked although the game runs on it (a file system without locks), else null.</summary>
-    public string? NotLockedBecause { get; private init; }
+    /// <summary>What the log should say about taking the lock, once the log is open.</summary>
+    public List<string> Warnings { get; } = new();
 
     private static int? ParsePid(string? text) =>
         int.TryParse(text?.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var pid) && pid > 0 ? pid : null;

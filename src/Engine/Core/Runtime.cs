@@ -34,13 +34,12 @@ public sealed class Runtime : IDisposable
     {
         DataDir = options.DataDir;
         Log = new LogSink { Echo = options.EchoLog };
-        if (DataDir is not null) folderLock = DataFolderLock.Acquire(DataDir, Log);
+        if (DataDir is not null) folderLock = DataFolderLock.Acquire(DataDir);
         current.Value = this;
         ContentDir = options.ContentDir ?? AppContext.BaseDirectory;
         PackageIdentifier = options.PackageIdentifier;
         if (DataDir is not null) Log.OpenFile(System.IO.Path.Combine(DataDir, "game.log"));
-        if (folderLock?.NotLockedBecause is { } why)
-            Log.Write(LogLevel.Warning, $"The data folder could not be locked ({why}): a second game started on it would not be stopped");
+        foreach (var warning in folderLock?.Warnings ?? []) Log.Write(LogLevel.Warning, warning);
         if (options.LogHeader is not null) Log.Write(LogLevel.Info, options.LogHeader);
         Time = new TimeState();
         if (options.FixedStepHz > 0) Time.FixedDeltaTime = 1f / options.FixedStepHz;
