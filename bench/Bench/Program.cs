@@ -4,6 +4,7 @@ using TractorHaul.Bench;
 // the course proof runs each level in a child process, and takes a mode and levels to run fewer
 if (args is [CourseProof.RowCommand, .. var row]) return CourseProof.RunRows(row, Console.Out);
 if (args is ["courses", _, ..]) { CourseProof.Run(Console.Out, args[1..]); return 0; }
+if (args is [HandsWindow.Command, .. var played]) return HandsWindow.Run(played, Console.Out);
 if (args is ["hands", _, ..]) { CourseProof.Run(Console.Out, ["hands", .. args[1..]]); return 0; }
 if (args is [LevelFrameBenchmark.ModeCommand, var levelMode]) return LevelFrameBenchmark.RunMode(levelMode, Console.Out);
 var all = typeof(IBenchmark).Assembly.GetTypes()

@@ -101,6 +101,12 @@ public sealed class GoalMarker : Behaviour
         passed.Clear();
     }
 
+    private static float GateHalfWidth(GateSwing gate)
+    {
+        var t = gate.Transform;
+        return t.Find("LeftPost") is { } l && t.Find("RightPost") is { } r ? Vector3.Distance(l.Position, r.Position) / 2f : 5f;
+    }
+
     /// <summary>The middle of a gate's line between its posts.</summary>
     private static Vector3 GateLine(GateSwing gate)
     {
@@ -110,8 +116,8 @@ public sealed class GoalMarker : Behaviour
 
     /// <summary>
     /// The first gate in the course's order not yet driven through. A gate counts as passed once
-    /// it has opened for the tractor and shut behind it, or once the tractor is well beyond it
-    /// (driven round it, where the ground lets it).
+    /// the tractor has crossed its line between the posts after it opened, or once the tractor
+    /// is well beyond it (driven round it, where the ground lets it).
     /// </summary>
     private GateSwing? NextGate(Vector3 tractor)
     {
@@ -122,8 +128,11 @@ public sealed class GoalMarker : Behaviour
             if (open) opened.Add(gate);
             var line = GateLine(gate);
             var to = tractor - line;
-            float beyond = Vector3.Dot(to, gate.Transform.Forward with { Y = 0 });
-            if (opened.Contains(gate) && !open || beyond > CourseParts.GateReachAfter + 6f && (to with { Y = 0 }).Length() < 30f)
+            var ahead = gate.Transform.Forward with { Y = 0 };
+            float beyond = Vector3.Dot(to, ahead);
+            float aside = MathF.Abs(Vector3.Dot(to, Vector3.Cross(Vector3.UnitY, ahead)));
+            bool through = opened.Contains(gate) && beyond > 0.5f && aside < GateHalfWidth(gate) + 1f;
+            if (through || opened.Contains(gate) && !open || beyond > CourseParts.GateReachAfter + 6f && (to with { Y = 0 }).Length() < 30f)
             {
                 passed.Add(gate);
                 continue;

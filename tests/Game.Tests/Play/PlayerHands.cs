@@ -19,7 +19,7 @@ public sealed class PlayerHands
     /// <summary>Speed a newcomer takes a bend at; the cargo must hold at it.</summary>
     public const float BendKmh = 14f;
 
-    private readonly InputState input;
+    private readonly Action<Key, bool> press;
     private readonly CarController car;
     private readonly Vector2[] route;
     private readonly float[] along;
@@ -30,9 +30,10 @@ public sealed class PlayerHands
     private Key? steerKey;
     private Key? footKey;
 
-    public PlayerHands(InputState input, CarController car, IReadOnlyList<Vector3> route)
+    /// <param name="press">How a key goes down (true) or up; by default held in the input state, as a test host's keys are.</param>
+    public PlayerHands(InputState input, CarController car, IReadOnlyList<Vector3> route, Action<Key, bool>? press = null)
     {
-        this.input = input;
+        this.press = press ?? ((key, down) => { if (down) input.Hold(key); else input.Release(key); });
         this.car = car;
         this.route = route.Select(p => new Vector2(p.X, p.Z)).ToArray();
         along = new float[this.route.Length];
@@ -103,8 +104,8 @@ public sealed class PlayerHands
     private void Press(ref Key? held, Key? wanted)
     {
         if (held == wanted) return;
-        if (held is { } up) input.Release(up);
-        if (wanted is { } down) input.Hold(down);
+        if (held is { } up) press(up, false);
+        if (wanted is { } down) press(down, true);
         held = wanted;
     }
 

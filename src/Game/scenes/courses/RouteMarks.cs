@@ -19,7 +19,7 @@ public static class RouteMarks
     public const float RutWidth = 0.55f;
 
     private static readonly Color ChevronPaint = Color.Hex("#ffd23f");
-    private static readonly Color RutEarth = Color.Hex("#4e3a26");
+    private static readonly Color RutEarth = Color.Hex("#6b4f33");
     private static readonly Color FlagCloth = Color.Hex("#e8412c");
     private static readonly Color FlagPole = Color.Hex("#f4f1e8");
     private static readonly Color ConeOrange = Color.Hex("#ff7a1a");
