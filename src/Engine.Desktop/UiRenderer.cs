@@ -126,13 +126,14 @@ public sealed class UiRenderer : IDisposable
         bool round = focused?.TargetGraphic is Image { Shape: ImageShape.Ellipse };
         float corner = focused?.TargetGraphic is Image { Shape: ImageShape.RoundedRectangle } img ? img.CornerRadius + gap : gap;
         float roundness = round ? 1f : Math.Clamp(2 * corner / Math.Max(1f, Math.Min(rect.Width, rect.Height) + 2 * gap), 0f, 1f);
-        float breath = 0.75f + 0.25f * MathF.Sin((float)GetTime() * 5f);
+        // a dark band under a bright one reads on light cards and dark glass alike; the bright
+        // band breathes in width, not in colour, so it never fades into what is behind it
+        float breath = 0.5f + 0.5f * MathF.Sin((float)GetTime() * 5f);
         var (white, texel) = White();
         SetShapesTexture(white, texel);
-        var dark = new RL.Color((byte)20, (byte)24, (byte)18, (byte)(170 * alpha));
-        DrawRectangleRoundedLinesEx(box, roundness, 24, (width + 4) * scale, dark);
-        var c = MeshUpload.ToRl(focusColor.WithAlpha(focusColor.A * breath * alpha));
-        DrawRectangleRoundedLinesEx(box, roundness, 24, width * scale, c);
+        var dark = new RL.Color((byte)18, (byte)22, (byte)16, (byte)(200 * alpha));
+        DrawRectangleRoundedLinesEx(box, roundness, 24, (width + 5) * scale, dark);
+        DrawRectangleRoundedLinesEx(box, roundness, 24, (width - 1 + 2 * breath) * scale, MeshUpload.ToRl(focusColor.WithAlpha(focusColor.A * alpha)));
     }
 
     private Vector2 ToScreen(Vector2 canvasPoint, Matrix3x2 toCanvas)

@@ -76,7 +76,7 @@ public sealed class UiFocus
     private bool Navigable => Scope?.Navigable ?? true;
 
     /// <summary>The highlight's colour, for the backend.</summary>
-    public Color HighlightColor { get; set; } = Color.Hex("#FFD23F");
+    public Color HighlightColor { get; set; } = Color.Hex("#FFE45C");
 
     /// <summary>Puts the focus on a button of the screen on top (ignored for any other).</summary>
     public void Focus(Button button)
@@ -190,7 +190,15 @@ public sealed class UiFocus
         else if (held != heldDirection) heldDirection = held;
         if (step == default) return;
         if (group.Scope?.Steer?.Invoke(step.x, step.y) == true) return;
-        if (Focused is null) { Focused = FirstReachable(); followMain = false; return; }
+        if (Focused is null)
+        {
+            // a main button that is not usable yet is waited for: the keys held to drive while
+            // an ad came up must not walk onto the ad's own link
+            if (followMain && MainOf(group) is not null) return;
+            Focused = FirstReachable();
+            followMain = false;
+            return;
+        }
         if (Toward(Focused, step) is { } next) { Focused = next; followMain = false; }
     }
 

@@ -46,6 +46,24 @@ public sealed class FocusTests
     }
 
     [Fact]
+    public void On_an_ad_the_keys_wait_for_its_close_button_and_never_walk_onto_its_link()
+    {
+        using var f = new MenuFixture(AdFill.Always);
+        f.Host.Click(MenuSteps.Canvas + "/MainMenuPanel/PlayButton");
+        Assert.True(f.Host.AdvanceUntil(() => f.Host.Ads.ShownAd is not null, 5f));
+        // still counting down to its close: the arrows and Space (held to drive, say) find nothing
+        foreach (var key in new[] { Engine.Key.Down, Engine.Key.Right, Engine.Key.Space })
+        {
+            Key(f, key);
+            Assert.Null(f.Host.Runtime.Ui.Focus.Focused);
+        }
+        Assert.True(f.Host.AdvanceUntil(() => f.Host.Runtime.Ui.Focus.Focused?.Name == "CloseButton", 10f));
+        Assert.Empty(f.Host.Runtime.Urls.Opened);
+        Key(f, Engine.Key.Space);
+        Assert.Null(f.Host.Ads.ShownAd);
+    }
+
+    [Fact]
     public void Locked_levels_are_passed_over()
     {
         using var f = new MenuFixture(AdFill.Never, beforeBoot: h => h.Prefs.SetInt("Level2IsLocked", 0));
