@@ -38,7 +38,30 @@ public static class CargoFactory
             case CargoKind.RoundBales: RoundBales(root, l); break;
             case CargoKind.Logs: Logs(root, w, l); break;
         }
+        Strap(root, look.BedWidth, l);
         return root;
+    }
+
+    private static readonly Color StrapColor = Color.Hex("#E8752A");
+
+    /// <summary>Two ratchet straps over the load, front and back, from bed edge to bed edge.</summary>
+    private static void Strap(GameObject root, float bedWidth, float length)
+    {
+        float top = 0f;
+        foreach (var child in root.Transform.Children)
+            if (child.GameObject.GetComponent<BoxCollider>() is { } box) top = MathF.Max(top, child.LocalPosition.Y + box.Size.Y / 2f);
+        var straps = root.AddComponent<CargoStraps>();
+        var bands = new List<GameObject>();
+        foreach (var z in new[] { -length / 4f, length / 4f })
+        {
+            var band = new GameObject("Strap", root.Transform);
+            band.Transform.LocalPosition = new Vector3(0, 0, z);
+            Shapes.Box(band.Transform, "Over", new Vector3(bedWidth - 0.1f, 0.015f, 0.06f), new Vector3(0, top + 0.01f, 0), StrapColor);
+            foreach (var x in new[] { -1f, 1f })
+                Shapes.Box(band.Transform, "Down", new Vector3(0.015f, top, 0.06f), new Vector3(x * (bedWidth / 2f - 0.05f), top / 2f, 0), StrapColor);
+            bands.Add(band);
+        }
+        straps.Bands = [.. bands];
     }
 
     private static GameObject Piece(GameObject root, string name, Vector3 size, Vector3 at, float mass, Color color, bool visibleBox = true)

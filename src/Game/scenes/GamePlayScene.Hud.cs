@@ -70,6 +70,7 @@ public sealed partial class GamePlayScene
             bold: true, shadow: true);
 
         BuildDashboard(t, panel);
+        BuildCargoWarning(t, ui);
 
         var camera = ChipButton(t, "CameraButton", "", topRight, new Vector2(-130, -75), new Vector2(200, 96), ui.OnChangeCameraButtonClicked);
         camera.GetComponentInChildren<Text>()!.Value = "View";
@@ -166,6 +167,25 @@ public sealed partial class GamePlayScene
         var lamp = Node(d, "EngineLamp", left, new Vector2(330, 0), new Vector2(22, 22));
         readout.EngineLamp = Fill(lamp, DrivingReadout.LampOff, null, ImageShape.Ellipse, raycast: false);
         readout.EngineText = Label(d, "EngineText", "ENGINE OFF", 20, Color.White.WithAlpha(0.85f), left, new Vector2(396, 0), new Vector2(100, 60), bold: true);
+    }
+
+    // Under the dashboard, in the danger colour: the load is shifting. The watch on the HUD's
+    // object keeps its sounds, so they play on while the warning comes and goes.
+    private static void BuildCargoWarning(Transform t, PlayUI ui)
+    {
+        var warning = Node(t, "CargoWarning", new Vector2(0.5f, 1), new Vector2(0, -300), new Vector2(640, 90));
+        var face = Fill(warning, Danger.WithAlpha(0.92f), DangerLight.WithAlpha(0.92f), ImageShape.RoundedRectangle, 30, raycast: false);
+        face.OutlineColor = Color.White.WithAlpha(0.85f);
+        face.OutlineWidth = 4;
+        Label(warning.Transform, "Text", "Load shifting! Ease off", 42, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 84),
+            bold: true, shadow: true);
+        warning.SetActive(false);
+        var watch = ui.GameObject.AddComponent<CargoWatch>();
+        watch.Warning = warning;
+        watch.Creak = ui.GameObject.AddComponent<AudioSource>();
+        watch.Creak.Clip = CargoSounds.Creak();
+        watch.Knock = ui.GameObject.AddComponent<AudioSource>();
+        watch.Knock.Clip = CargoSounds.Knock();
     }
 
     private static GameObject EngineFace(Transform button, string name, string caption, Color color, Color top)

@@ -58,7 +58,9 @@ public class DrivingHudTests
         var lists = new[] { Player.Instance.CargoListTrailer1, Player.Instance.CargoListTrailer2, Player.Instance.CargoListTrailer3 };
         var cargo = lists[trailer - 1][cargoButton - 1];
         Assert.True(cargo.ActiveInHierarchy);
-        Assert.All(cargo.Transform.Children, piece => Assert.Equal(piecesKeepBodies, piece.GameObject.GetComponent<Rigidbody>() is not null));
+        var pieces = cargo.Transform.Children.Where(c => c.GameObject.CompareTag(LevelFail.CargoTag)).ToList();
+        Assert.NotEmpty(pieces);
+        Assert.All(pieces, piece => Assert.Equal(piecesKeepBodies, piece.GameObject.GetComponent<Rigidbody>() is not null));
         Assert.False(f.Active("PlayCanvas/CargoSelectionPanel1"));
         Assert.False(f.Active("PlayCanvas/CargoSelectionPanel2"));
 

@@ -8,7 +8,8 @@ namespace TractorHaul.Game.Tests.Rigs;
 /// <summary>Loads fixed to the trailer ride with it; loose loads can be thrown.</summary>
 public sealed class CargoTests(Xunit.Abstractions.ITestOutputHelper output)
 {
-    private static List<Transform> Pieces(GameObject cargo) => cargo.Transform.Children.ToList();
+    // the load's pieces; its straps ride along as children too
+    private static List<Transform> Pieces(GameObject cargo) => cargo.Transform.Children.Where(c => c.GameObject.CompareTag(LevelFail.CargoTag)).ToList();
 
     [Fact]
     public void PiecesWithoutBodies_RideWithTheTrailerThroughTheSlalom()
@@ -16,7 +17,8 @@ public sealed class CargoTests(Xunit.Abstractions.ITestOutputHelper output)
         using var d = Drive.ProvingGround(tractor: 1, trailer: 0, coupled: true, cargo: 1);
         var g = d.Ground;
         var cargo = g.Cargo!;
-        Assert.All(Pieces(cargo), p => Assert.Equal("Cargo", p.GameObject.Tag));
+        Assert.NotEmpty(Pieces(cargo));
+        Assert.All(cargo.Transform.Children.Where(c => c.GameObject.GetComponent<Rigidbody>() is not null), p => Assert.Equal("Cargo", p.GameObject.Tag));
         foreach (var p in Pieces(cargo)) EngineObject.Destroy(p.GameObject.GetComponent<Rigidbody>());
         d.Car.StartEngine();
         d.Seconds(2.5f);
@@ -37,14 +39,18 @@ public sealed class CargoTests(Xunit.Abstractions.ITestOutputHelper output)
             Assert.True(Vector3.Distance(before[i], after[i]) < 0.02f, $"piece {i} shifted {Vector3.Distance(before[i], after[i]):0.000} m");
     }
 
+    // how the load goes: fixed, strapped down, or loose once its straps have given way
+    public enum Load { Fixed, Strapped, Unstrapped }
+
     [Fact]
-    public void PiecesWithBodies_AHardBumpThrowsThemOff_FixedPiecesStay()
+    public void AHardBumpThrowsLoosePiecesOff_StrappedAndFixedPiecesStay()
     {
-        int Thrown(bool keepBodies)
+        int Thrown(Load how)
         {
             using var d = Drive.FlatWithTrailer(tractor: 1, trailer: 1, cargo: 1);
             var cargo = d.Cargo!;
-            if (!keepBodies) foreach (var p in Pieces(cargo)) EngineObject.Destroy(p.GameObject.GetComponent<Rigidbody>());
+            if (how == Load.Fixed) foreach (var p in Pieces(cargo)) EngineObject.Destroy(p.GameObject.GetComponent<Rigidbody>());
+            if (how == Load.Unstrapped) cargo.GetComponent<CargoStraps>()!.Enabled = false;
             d.Car.StartEngine();
             d.Input(brake: 1);
             d.Seconds(2.5f);
@@ -62,9 +68,10 @@ public sealed class CargoTests(Xunit.Abstractions.ITestOutputHelper output)
             });
         }
 
-        int loose = Thrown(keepBodies: true), fixedPieces = Thrown(keepBodies: false);
-        output.WriteLine($"hard jolt: {loose} loose pieces thrown off, {fixedPieces} fixed pieces");
+        int loose = Thrown(Load.Unstrapped), strapped = Thrown(Load.Strapped), fixedPieces = Thrown(Load.Fixed);
+        output.WriteLine($"hard jolt: {loose} loose pieces thrown off, {strapped} strapped, {fixedPieces} fixed");
         Assert.True(loose > 0, "loose pieces stay aboard a jolt that hard");
+        Assert.Equal(0, strapped);
         Assert.Equal(0, fixedPieces);
     }
 }
