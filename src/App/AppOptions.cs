@@ -11,6 +11,8 @@ public sealed record AppOptions
     public bool Fullscreen { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>--size was given: it wins over the size the window was left at.</summary>
+    public bool SizeGiven { get; init; }
     public bool Headless { get; init; }
     /// <summary>With <see cref="Headless"/>: no pacing to real time.</summary>
     public bool Fast { get; init; }

@@ -94,11 +94,15 @@ public static class AppRunner
 
     private static int RunWindow(Runtime runtime, string first, AppOptions o, StopSignal stop)
     {
+        // the window as the player left it, unless the command line says otherwise
+        var d = runtime.Display;
+        bool left = !o.SizeGiven && d.Width > 0 && d.Height > 0;
         using var host = new DesktopHost(runtime, new DesktopOptions
         {
-            Width = o.Width,
-            Height = o.Height,
-            Mode = o.Fullscreen ? WindowMode.Borderless : WindowMode.Windowed,
+            Width = left ? d.Width : o.Width,
+            Height = left ? d.Height : o.Height,
+            Mode = o.Fullscreen ? WindowMode.Borderless : o.Windowed ? WindowMode.Windowed : d.Mode,
+            VSync = d.VSync,
             QuitAfterSeconds = o.QuitAfter ?? (o.Screenshot is not null ? 3 : null),
             ScreenshotPath = o.Screenshot,
             QualityChosen = runtime.Prefs.HasKey(GameUtils.TAG_GRAPHICS),

@@ -88,7 +88,7 @@ public static class OptionParser
             Version = r.GetValue(Version),
             Help = r.GetValue(Help),
         };
-        if (r.GetValue(Size) is var (w, h)) o = o with { Width = w, Height = h };
+        if (r.GetValue(Size) is var (w, h)) o = o with { Width = w, Height = h, SizeGiven = true };
         var tractor = r.GetValue(Tractor);
         var trailer = r.GetValue(Trailer);
         var weather = r.GetValue(Weather);

@@ -19,6 +19,7 @@ public sealed class DesktopHost : IDisposable
     private UiRenderer? ui;
     private RaylibAudio? audio;
     private WindowSync? window;
+    private readonly FrameTimeReadout frameTime = new();
     private bool windowOpen;
     private long frames;
     private bool sceneLoaded;
@@ -82,6 +83,7 @@ public sealed class DesktopHost : IDisposable
         SetWindowMinSize(320, 240);
         var d = runtime.Display;
         if (d.WindowX is { } x && d.WindowY is { } y && OnSomeMonitor(x, y)) SetWindowPosition(x, y);
+        (d.Width, d.Height) = (GetScreenWidth(), GetScreenHeight());
         d.Mode = options.Mode;
         d.VSync = options.VSync;
         if (options.TargetFps is { } cap) d.FrameCap = cap;
@@ -149,6 +151,7 @@ public sealed class DesktopHost : IDisposable
         SyncScreenSize();
         input.Poll(runtime.Input, GetScreenHeight());
         window!.Report(runtime.Display);
+        frameTime.Record(delta);
         runtime.Frame(delta);
         window.Apply(runtime.Display);
         bool shot = runtime.Display.TakeScreenshotRequest();
@@ -157,6 +160,7 @@ public sealed class DesktopHost : IDisposable
         BeginDrawing();
         scene!.Draw(runtime);
         ui!.Draw(runtime);
+        frameTime.Draw(runtime.Display, runtime.Time.RealTime);
         if (screenshotPath is not null) Screenshot(screenshotPath);
         else if (shot && runtime.DataDir is { } dir) Screenshot(Path.Combine(dir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
         EndDrawing();

@@ -53,7 +53,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         if (sounds is null) return;
         var s = sounds.OneShots[sounds.Next];
         sounds.Next = (sounds.Next + 1) % sounds.OneShots.Length;
-        SetSoundVolume(s, Math.Clamp(volume, 0, 1) * source.Volume * runtime.Audio.ListenerVolume);
+        SetSoundVolume(s, Math.Clamp(volume, 0, 1) * runtime.Audio.EffectiveVolume(source));
         SetSoundPitch(s, source.Pitch);
         PlaySound(s);
     }
@@ -82,7 +82,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
                 if (IsSoundPlaying(v.Sound)) StopSound(v.Sound);
                 continue;
             }
-            SetSoundVolume(v.Sound, src.Mute ? 0 : src.Volume * listenerVolume);
+            SetSoundVolume(v.Sound, runtime.Audio.EffectiveVolume(src));
             SetSoundPitch(v.Sound, src.Pitch);
             // a new Play restarts the voice; a loop that ran out starts over
             if (v.Generation != src.PlayGeneration || (src.Loop && !IsSoundPlaying(v.Sound)))

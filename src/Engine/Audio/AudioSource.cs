@@ -13,6 +13,8 @@ public sealed class AudioSource : Behaviour
     public bool Loop { get; set; }
     public bool PlayOnAwake { get; set; }
     public bool Mute { get; set; }
+    /// <summary>Which level of the mix it follows: music or effects.</summary>
+    public AudioGroup Group { get; set; }
     public float Volume { get => volume; set => volume = Math.Clamp(value, 0f, 1f); }
     public float Pitch { get => pitch; set => pitch = Math.Clamp(value, 0.05f, 4f); }
 

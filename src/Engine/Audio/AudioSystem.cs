@@ -9,11 +9,18 @@ public interface IAudioBackend
     void Sync(IReadOnlyList<AudioSource> sources, float listenerVolume);
 }
 
-/// <summary>The audio state of a runtime: its sources and the global listener volume.</summary>
+/// <summary>The two parts of the mix a player sets apart: music, and every other sound.</summary>
+public enum AudioGroup { Effects, Music }
+
+/// <summary>
+/// The audio state of a runtime: its sources, the global listener volume (sound on or off) and
+/// the player's levels (master, music, effects), which scale every source on top of it.
+/// </summary>
 public sealed class AudioSystem
 {
     private readonly List<AudioSource> sources = new();
     private float listenerVolume = 1f;
+    private float master = 1f, music = 1f, effects = 1f;
 
     public IAudioBackend? Backend { get; set; }
     public IReadOnlyList<AudioSource> Sources => sources;
@@ -24,6 +31,18 @@ public sealed class AudioSystem
         get => listenerVolume;
         set => listenerVolume = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 1f);
     }
+
+    public float MasterLevel { get => master; set => master = Level(value); }
+    public float MusicLevel { get => music; set => music = Level(value); }
+    public float EffectsLevel { get => effects; set => effects = Level(value); }
+
+    /// <summary>The levels' share of a source's loudness: master times its group's level.</summary>
+    public float Gain(AudioSource s) => master * (s.Group == AudioGroup.Music ? music : effects);
+
+    /// <summary>How loud a source plays now, 0..1: its volume, the listener volume and the levels; 0 when muted.</summary>
+    public float EffectiveVolume(AudioSource s) => s.Mute ? 0f : s.Volume * listenerVolume * Gain(s);
+
+    private static float Level(float v) => Math.Clamp(float.IsFinite(v) ? v : 1f, 0f, 1f);
 
     public bool HasDevice => Backend?.IsDeviceReady ?? false;
 

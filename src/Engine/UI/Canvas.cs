@@ -16,6 +16,9 @@ public sealed class Canvas : Behaviour
     /// <summary>Higher draws later, on top, and is hit first.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>Drawn at the display's UI size (a HUD over the view); a canvas of full screens keeps its fitted size.</summary>
+    public bool FollowsUiScale { get; set; }
+
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor
     {
@@ -24,7 +27,8 @@ public sealed class Canvas : Behaviour
             var rt = Runtime.Current;
             float w = MathF.Log2(Math.Max(1, rt.ScreenWidth) / ReferenceResolution.X);
             float h = MathF.Log2(Math.Max(1, rt.ScreenHeight) / ReferenceResolution.Y);
-            return MathF.Pow(2, w + (h - w) * MatchWidthOrHeight);
+            var fitted = MathF.Pow(2, w + (h - w) * MatchWidthOrHeight);
+            return FollowsUiScale ? fitted * rt.Display.UiScale : fitted;
         }
     }
 

@@ -26,6 +26,8 @@ public static class GameBoot
         GameScenes.Register(runtime.Scenes, options.DeveloperScenes);
         runtime.SetService(new SimulatedAdNetwork(options.Ads, options.Seed ?? Environment.TickCount));
         runtime.SetService(options);
+        DisplaySettings.Load(runtime.Prefs, runtime.Display);
+        SoundLevels.Load(runtime);
         // A level to play opens through the quick start, which boots the managers first.
         var first = options.Scene ?? (options.Play is not null ? GamePlaySceneQuickStart.SceneName : GameScenes.First);
         if (requireFirstScene && !runtime.Scenes.IsRegistered(first)) throw new ArgumentException($"No scene named \"{first}\"");

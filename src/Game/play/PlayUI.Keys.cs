@@ -10,6 +10,8 @@ public sealed partial class PlayUI
     {
         // the keys drive only while nothing is in the way; a scripted drive goes on regardless
         if (Player.HasInstance && Player.Instance.Car is { } car) car.PlayerInputBlocked = !IsDriving;
+        WatchFocus();
+        if (pausedByFocus) return;
         // back (Esc, the gamepad's B) and the pause controls as bound (Esc always among them)
         var actions = KeyBindings.Current.Actions;
         if (Input.BackDown || actions.Pressed(GameActions.Pause)) OnEscape();

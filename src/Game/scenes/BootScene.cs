@@ -41,7 +41,9 @@ public sealed class BootScene : ISceneDefinition
     /// <summary>The game-wide managers as the game configures them; each survives scene loads.</summary>
     public static void BuildManagers()
     {
-        new GameObject("GameManager").AddComponent<GameManager>();
+        var manager = new GameObject("GameManager");
+        manager.AddComponent<GameManager>();
+        manager.AddComponent<WindowMemory>();
         var links = new GameObject("FeedbackMoreGamesGenericShareManager").AddComponent<FeedbackMoreGamesGenericShareManager>();
         links.FeedbackAndroidPackageName = Application.Identifier;
         links.PrivacyPolicyLink = PrivacyPolicyAddress;

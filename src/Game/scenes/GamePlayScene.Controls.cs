@@ -11,6 +11,7 @@ public sealed partial class GamePlayScene
     private static void BuildDrivingControls(PlayUI ui)
     {
         var canvas = Canvas.Create("RccCanvas", sortOrder: 5);
+        canvas.FollowsUiScale = true;
         var t = canvas.Transform;
         ui.RccCanvas = canvas.GameObject;
         var bottomLeft = new Vector2(0, 0);

@@ -54,6 +54,8 @@ public sealed partial class GamePlayScene
     private static void BuildPlayPanel(Transform canvas, PlayUI ui)
     {
         var panel = Stretched(canvas, "PlayPanel");
+        // the HUD over the road follows the player's UI size; the cards on this canvas do not
+        panel.AddComponent<UiScaleRoot>();
         ui.PlayPanel = panel;
         var t = panel.Transform;
         var topLeft = new Vector2(0, 1);

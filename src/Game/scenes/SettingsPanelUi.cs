@@ -32,8 +32,11 @@ internal static class SettingsPanelUi
         (string Name, string Caption, GameObject[] Content)[] tabs =
         [
             ("General", "General", general),
+            // the sound row stays where it is, with the levels under it
+            ("Sound", "Sound", [general[0], BuildSoundPage(card).GameObject]),
             ("Driving", "Driving", [BuildControlsPage(card, "DrivingPage", GameActions.Driving).GameObject]),
             ("Shortcuts", "Shortcuts", [BuildControlsPage(card, "ShortcutsPage", GameActions.Shortcuts).GameObject]),
+            ("Display", "Display", [BuildDisplayPage(card).GameObject]),
         ];
         var size = new Vector2(176, 64);
         for (int i = 0; i < tabs.Length; i++)
@@ -45,6 +48,88 @@ internal static class SettingsPanelUi
         }
         pages.Show(0);
         return pages;
+    }
+
+    // Master, music and effects under the sound row, in its rows' places: a step down, the level
+    // as a bar with its figure, a step up.
+    private static SoundLevelsPage BuildSoundPage(Transform card)
+    {
+        var page = Stretched(card, "SoundPage");
+        var view = page.AddComponent<SoundLevelsPage>();
+        (SoundLevel Level, string Caption)[] rows = [(SoundLevel.Master, "Master"), (SoundLevel.Music, "Music"), (SoundLevel.Effects, "Effects")];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var (level, caption) = rows[i];
+            var r = Node(page.Transform, level + "Row", new Vector2(0.5f, 0.5f), new Vector2(0, RowsTop - 140 * (i + 1)), new Vector2(940, 120));
+            Label(r.Transform, "Label", caption, 40, Ink, new Vector2(0, 0.5f), new Vector2(120, 0), new Vector2(220, 100), bold: true, align: TextAnchor.MiddleLeft);
+            Button(r.Transform, "DownButton", "-", new Vector2(0, 0.5f), new Vector2(300, 0), new Vector2(100, 92), false, () => view.OnLevelStepButtonClick(level, -1));
+            var track = Node(r.Transform, "Bar", new Vector2(0, 0.5f), new Vector2(560, 0), new Vector2(360, 56));
+            Fill(track, Color.Hex("#E4E9DF"), null, ImageShape.RoundedRectangle, 18, raycast: false).OutlineColor = Color.Hex("#8FA88A");
+            var fill = Node(track.Transform, "Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(352, 48));
+            var bar = Fill(fill, Leaf, LeafGlow, ImageShape.RoundedRectangle, 14, raycast: false);
+            bar.FillMethod = FillMethod.Horizontal;
+            view.Bars[(int)level] = bar;
+            view.Values[(int)level] = Label(track.Transform, "Value", "100 %", 32, Ink, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 56), bold: true);
+            Button(r.Transform, "UpButton", "+", new Vector2(0, 0.5f), new Vector2(820, 0), new Vector2(100, 92), false, () => view.OnLevelStepButtonClick(level, 1));
+        }
+        return view;
+    }
+
+    // One row per choice, the Part's rows' look at a closer pitch: mode, resolution (a step down,
+    // the size, a step up), vsync, frame cap, UI size and the frame-time readout; the line under
+    // them says what the mode does with the resolution.
+    private static DisplayPage BuildDisplayPage(Transform card)
+    {
+        var page = Stretched(card, "DisplayPage");
+        var view = page.AddComponent<DisplayPage>();
+        const float pitch = 76;
+        GameObject Row(string name, string caption, int index)
+        {
+            var r = Node(page.Transform, name + "Row", new Vector2(0.5f, 0.5f), new Vector2(0, RowsTop - pitch * index), new Vector2(940, 72));
+            Label(r.Transform, "Label", caption, 34, Ink, new Vector2(0, 0.5f), new Vector2(130, 0), new Vector2(240, 70), bold: true, align: TextAnchor.MiddleLeft);
+            return r;
+        }
+        GameObject Option(GameObject row, string name, string caption, float x, float width, Action click)
+        {
+            var size = new Vector2(width, 62);
+            var b = Button(row.Transform, name + "Button", caption, new Vector2(0, 0.5f), new Vector2(x, 0), size, false, click);
+            return Glow(b.Transform, size);
+        }
+        (Button Down, Text Value) Stepper(GameObject row, Action<int> step)
+        {
+            var down = Button(row.Transform, "DownButton", "<", new Vector2(0, 0.5f), new Vector2(340, 0), new Vector2(80, 62), false, () => step(-1));
+            var value = Label(row.Transform, "Value", "", 32, Ink, new Vector2(0, 0.5f), new Vector2(525, 0), new Vector2(270, 62), bold: true);
+            Button(row.Transform, "UpButton", ">", new Vector2(0, 0.5f), new Vector2(710, 0), new Vector2(80, 62), false, () => step(1));
+            return (down, value);
+        }
+
+        var mode = Row("WindowMode", "Window", 0);
+        string[] modes = ["Windowed", "Borderless", "Fullscreen"];
+        for (int i = 0; i < modes.Length; i++)
+        {
+            int m = i;
+            view.ModeGlows[i] = Option(mode, modes[i], modes[i], 380 + i * 200, 190, () => view.OnWindowModeButtonClick(m));
+        }
+        var (down, resolution) = Stepper(Row("Resolution", "Resolution", 1), view.OnResolutionStepButtonClick);
+        view.ResolutionDown = down;
+        view.ResolutionUp = down.Transform.Parent!.Find("UpButton")!.GameObject.GetComponent<Button>();
+        view.ResolutionText = resolution;
+        var vsync = Row("VSync", "VSync", 2);
+        view.VSyncGlows[1] = Option(vsync, "VSyncOn", "On", 360, 150, () => view.OnVSyncButtonClick(1));
+        view.VSyncGlows[0] = Option(vsync, "VSyncOff", "Off", 530, 150, () => view.OnVSyncButtonClick(0));
+        var cap = Row("FrameCap", "Frame cap", 3);
+        for (int i = 0; i < DisplaySettings.FrameCaps.Length; i++)
+        {
+            int fps = DisplaySettings.FrameCaps[i];
+            view.CapGlows[i] = Option(cap, fps == 0 ? "NoCap" : $"Cap{fps}", fps == 0 ? "None" : fps.ToString(), 345 + i * 118, 108, () => view.OnFrameCapButtonClick(fps));
+        }
+        var (_, uiSize) = Stepper(Row("UiSize", "UI size", 4), view.OnUiSizeStepButtonClick);
+        view.UiSizeText = uiSize;
+        var frameTime = Row("FrameTime", "Frame time", 5);
+        view.FrameTimeGlows[1] = Option(frameTime, "FrameTimeOn", "On", 360, 150, () => view.OnFrameTimeButtonClick(1));
+        view.FrameTimeGlows[0] = Option(frameTime, "FrameTimeOff", "Off", 530, 150, () => view.OnFrameTimeButtonClick(0));
+        view.Note = Label(page.Transform, "Note", "", 24, Color.Hex("#5A6B55"), new Vector2(0.5f, 0.5f), new Vector2(0, RowsTop - pitch * 6 + 16), new Vector2(940, 36));
+        return view;
     }
 
     // A table of actions: each one's name, its two keys and its gamepad control; the line under

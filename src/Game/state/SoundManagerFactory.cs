@@ -19,6 +19,7 @@ public static class SoundManagerFactory
         go.AddComponent<AudioSource>();
 
         var music = new GameObject("BackgroundLoop", go.Transform).AddComponent<AudioSource>();
+        music.Group = AudioGroup.Music;
         music.Clip = GameSounds.MusicLoop();
         music.Loop = true;
         music.PlayOnAwake = true;
