@@ -151,10 +151,12 @@ public class TweenTests
             Assert.True(MathF.Abs(o.X) <= strength.X + 1e-3f && MathF.Abs(o.Y) <= strength.Y + 1e-3f, o.ToString());
             Assert.Equal(0f, o.Z);
         }
+        // measured against the strength on each axis: a jump along the weak axis is as strong a jump
         int fifth = offsets.Count / 5;
-        float early = offsets.Take(fifth).Max(o => o.Length());
-        float late = offsets.TakeLast(fifth).Max(o => o.Length());
-        Assert.True(early > 2f, $"barely moved: {early}");
+        float Reach(Vector3 o) => new Vector2(o.X / strength.X, o.Y / strength.Y).Length();
+        float early = offsets.Take(fifth).Max(Reach);
+        float late = offsets.TakeLast(fifth).Max(Reach);
+        Assert.True(early > 0.25f, $"barely moved: {early}");
         Assert.True(late < early * 0.4f, $"no fade: early {early}, late {late}");
         // Not snapped to whole units.
         Assert.Contains(offsets, o => MathF.Abs(o.X - MathF.Round(o.X)) > 0.01f);

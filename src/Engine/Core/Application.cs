@@ -37,4 +37,12 @@ public static class Random
 
     public static float Value => (float)R.NextDouble();
     public static void InitState(int seed) => Runtime.Current.Random = new System.Random(seed);
+
+    /// <summary>
+    /// For looks only (which promotion shows, where a raindrop starts): drawn apart from the
+    /// game's own numbers, so such draws, often timed by the wall clock, never shift those.
+    /// </summary>
+    public static int LooksRange(int min, int maxExclusive) => maxExclusive <= min ? min : Runtime.Current.EffectsRandom.Next(min, maxExclusive);
+
+    public static float LooksValue => (float)Runtime.Current.EffectsRandom.NextDouble();
 }

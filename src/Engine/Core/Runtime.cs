@@ -50,6 +50,7 @@ public sealed class Runtime : IDisposable
         Prefs = new PrefsStore(DataDir is null ? null : System.IO.Path.Combine(DataDir, "prefs.json"), Log);
         Urls = new UrlOpener(Log);
         Random = options.RandomSeed is { } seed ? new System.Random(seed) : new System.Random();
+        EffectsRandom = options.RandomSeed is { } s ? new System.Random(unchecked(s * 7919 + 1)) : new System.Random();
         Input = new InputState();
         Audio = new AudioSystem();
         Tweens = new TweenRunner(this);
@@ -72,6 +73,12 @@ public sealed class Runtime : IDisposable
     public PrefsStore Prefs { get; }
     public UrlOpener Urls { get; }
     public System.Random Random { get; set; }
+    /// <summary>
+    /// Random numbers for looks only (the jitter of a shake, a raindrop, which promotion shows):
+    /// kept apart from <see cref="Random"/>, so an effect placed on a screen, or a download that
+    /// lands a frame sooner, never changes what the game draws after it.
+    /// </summary>
+    public System.Random EffectsRandom { get; }
     public InputState Input { get; }
     public AudioSystem Audio { get; }
     public TweenRunner Tweens { get; }

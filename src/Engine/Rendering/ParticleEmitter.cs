@@ -36,8 +36,8 @@ public sealed class ParticleEmitter : Behaviour
         while (carry >= 1f && particles.Count < MaxParticles)
         {
             carry -= 1f;
-            var offset = new Vector3((Random.Value - 0.5f) * Area.X, Random.Value * Area.Y * 0.5f, (Random.Value - 0.5f) * Area.Z);
-            particles.Add(new Particle { Position = origin + offset, Age = 0, Seed = Random.Value });
+            var offset = new Vector3((Random.LooksValue - 0.5f) * Area.X, Random.LooksValue * Area.Y * 0.5f, (Random.LooksValue - 0.5f) * Area.Z);
+            particles.Add(new Particle { Position = origin + offset, Age = 0, Seed = Random.LooksValue });
         }
         if (carry > 1f) carry = 0;
         for (int i = particles.Count - 1; i >= 0; i--)

@@ -85,7 +85,7 @@ internal sealed class ShakeTween : Tween
         this.fadeOut = fadeOut;
         // Two segments per oscillation, plus the return to the start.
         points = new Vector3[2 * Math.Max(1, vibrato) + 1];
-        random = new System.Random(Runtime.Current.Random.Next());
+        random = new System.Random(Runtime.Current.EffectsRandom.Next());
         SetDefaultEase(Ease.Linear);
     }
 

@@ -34,14 +34,14 @@ public sealed class CPBannerAd : Behaviour
     {
         yield return new WaitUntil(() => CPManager.Instance.BannerIconAdNodeStatus);
         var list = CPManager.Instance.GetBannerIconAdsList!;
-        SetupAd(list[Random.Range(0, list.Count)]!);
+        SetupAd(list[Random.LooksRange(0, list.Count)]!);
     }
 
     private IEnumerator CheckForBannerRectAdCo()
     {
         yield return new WaitUntil(() => CPManager.Instance.BannerRectAdNodeStatus);
         var list = CPManager.Instance.GetBannerRectAdsList!;
-        SetupAd(list[Random.Range(0, list.Count)]!);
+        SetupAd(list[Random.LooksRange(0, list.Count)]!);
     }
 
     public void SetupAd(XmlNode entry)

@@ -126,7 +126,7 @@ public sealed class CPManager : Behaviour
     {
         IsInterstitialAdReadyToDisplay = false;
         if (InterstitialAdsList is not { Count: > 0 } list) return;
-        var entry = list[Random.Range(0, list.Count)]!;
+        var entry = list[Random.LooksRange(0, list.Count)]!;
         InterstitialAdStoreLink = PromoXml.ChildText(entry, "storelink") ?? "";
         // An older download still running would otherwise land a picture that does not match the link.
         StopCoroutine(pictureDownload);
