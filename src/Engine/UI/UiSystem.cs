@@ -232,6 +232,8 @@ public sealed class UiSystem
             if (!before.Contains(pair)) Notify(pair, enter: true);
         foreach (var pair in before)
             if (!overlaps.Contains(pair)) Notify(pair, enter: false);
+        // only scratch for the next frame: left filled, it would keep the areas of an unloaded scene reachable
+        before.Clear();
     }
 
     private void Notify((Collider2D a, Collider2D b) pair, bool enter)

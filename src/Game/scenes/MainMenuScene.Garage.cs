@@ -42,9 +42,9 @@ public sealed partial class MainMenuScene
     {
         Title(panel, title);
         BackButton(panel, back);
-        // The arrows keep to the screen's sides, so a model turning on the stand never runs under them.
-        ChipButton(panel, "LeftArrowButton", "<", new Vector2(0, 0.5f), new Vector2(160, -40), new Vector2(130, 130), left, 70, round: true);
-        ChipButton(panel, "RightArrowButton", ">", new Vector2(1, 0.5f), new Vector2(-160, -40), new Vector2(130, 130), right, 70, round: true);
+        // The arrows keep to the screen's sides, so a model seen from any side never runs under them.
+        GrowsIn(ChipButton(panel, "LeftArrowButton", "<", new Vector2(0, 0.5f), new Vector2(160, -40), new Vector2(130, 130), left, 70, round: true).GameObject);
+        GrowsIn(ChipButton(panel, "RightArrowButton", ">", new Vector2(1, 0.5f), new Vector2(-160, -40), new Vector2(130, 130), right, 70, round: true).GameObject);
         playButton = NextButton(panel, "PlayButton", "Next", play).GameObject;
         // A locked vehicle: its price in a coin pill over the Buy button.
         buyButton = Button(panel, "BuyButton", "Unlock", new Vector2(0.5f, 0), new Vector2(0, BottomButtonY), new Vector2(460, 130), true, buy).GameObject;

@@ -20,6 +20,7 @@ public sealed partial class MainMenuScene
         var logo = Node(t, "Logo", new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(900, 170));
         Fill(logo, Glass, null, ImageShape.RoundedRectangle, 60, raycast: false).OutlineColor = GlassEdge;
         Label(logo.Transform, "Title", "TractorHaul", 120, StrawLight, new Vector2(0.5f, 0.5f), new Vector2(0, 8), new Vector2(880, 150), bold: true, shadow: true);
+        LogoSeal(logo.Transform);
         // on a strip of its own: bare white words vanish into the pale sky behind
         var strap = Node(t, "Strapline", new Vector2(0.5f, 1), new Vector2(0, -242), new Vector2(520, 58));
         Fill(strap, Glass, null, ImageShape.RoundedRectangle, 29, raycast: false);
@@ -57,6 +58,7 @@ public sealed partial class MainMenuScene
         di.OutlineWidth = 4;
         Label(dot.Transform, "Text", "!", 32, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 40), bold: true, shadow: false);
         t.Find("DailyRewardButton")!.GameObject.AddComponent<DailyRewardBadge>().Badge = dot;
+        Effect(dot, UIActionManager.ActionType.BLINKEYESLOW);
 
         var right = new (string Name, string Caption, Action Click, ButtonIcons.Picture Icon)[]
         {
@@ -78,12 +80,31 @@ public sealed partial class MainMenuScene
         menu.MainMenuPanel = panel;
     }
 
+    /// <summary>
+    /// A gold seal stamped on the logo's corner a second after the menu opens. The stamp's punch
+    /// adds a fixed 20 to the scale, so the seal is laid out a twentieth of its size at scale 20:
+    /// the punch then swells it to under twice its size and springs it back, a stamp's thump.
+    /// </summary>
+    private static void LogoSeal(Transform logo)
+    {
+        const float scale = 20f;
+        var seal = Node(logo, "Seal", new Vector2(1, 1), new Vector2(-10, -14), new Vector2(124, 124) / scale);
+        seal.Transform.LocalScale = new Vector3(scale);
+        var img = Fill(seal, Straw, StrawLight, ImageShape.Ellipse, raycast: false);
+        img.OutlineColor = Color.Hex("#B07A12");
+        img.OutlineWidth = 6 / scale;
+        Label(seal.Transform, "Star", "\u2605", 80 / scale, Color.Hex("#6B4A0A"), new Vector2(0.5f, 0.5f), new Vector2(0, 2 / scale), new Vector2(120, 120) / scale, bold: true);
+        Effect(seal, UIActionManager.ActionType.PUNCHLOGO);
+    }
+
     private static void Effect(GameObject target, UIActionManager.ActionType type)
     {
         var fx = target.AddComponent<UIActionManager>();
         fx.actionType = type;
         if (type == UIActionManager.ActionType.PUNCH) { fx.PDuration = 1.6f; fx.PVibrato = 4; fx.PElasticity = 0.6f; }
         if (type == UIActionManager.ActionType.ShakeScale) { fx.Duration = 1.4f; fx.Strength = 0.18f; fx.Vibrato = 6; }
+        // in canvas units: a shake a reader notices without the words blurring
+        if (type == UIActionManager.ActionType.ShakePosition) { fx.Duration = 1.2f; fx.Strength = 7f; fx.Vibrato = 12; }
     }
 
     /// <summary>The little press pulse: an effect on the caption pulses the button it sits on.</summary>

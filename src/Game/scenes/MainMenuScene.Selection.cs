@@ -103,6 +103,7 @@ public sealed partial class MainMenuScene
             var b = go.AddComponent<Button>();
             b.OnClick.AddListener(() => click(level));
             b.Interactable = false;
+            GrowsIn(go);
             Label(go.Transform, "Number", level.ToString(System.Globalization.CultureInfo.InvariantCulture), 64, Ink,
                 new Vector2(0.5f, 0.5f), new Vector2(0, 6), size, bold: true, shadow: false);
             Glow(go.Transform, size);
@@ -135,7 +136,7 @@ public sealed partial class MainMenuScene
         var loading = FullPanel(canvas, "LoadingPanel");
         var dim = Stretched(loading.Transform, "Dim");
         Fill(dim, Dim, raycast: false);
-        // A card of its own keeps the words readable over the rig turning on the stand.
+        // A card of its own keeps the words readable over the rig on the stand.
         var card = Node(loading.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(0, 140), new Vector2(1420, 400));
         Fill(card, Glass, null, ImageShape.RoundedRectangle, 44, raycast: false).OutlineColor = GlassEdge;
         Label(loading.Transform, "Title", "Get ready to haul", 78, Color.White, new Vector2(0.5f, 0.5f), new Vector2(0, 250), new Vector2(1400, 110), bold: true, shadow: true);

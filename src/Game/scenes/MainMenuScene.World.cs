@@ -3,7 +3,7 @@ using TractorHaul.Engine;
 
 namespace TractorHaul.Game;
 
-// The 3D behind the menu: a camera on the garage stand, the stand's turntable with every tractor
+// The 3D behind the menu: a camera circling the garage stand, the stand with every tractor
 // and trailer of the catalog, and the two live backgrounds the menu takes turns with.
 public sealed partial class MainMenuScene
 {
@@ -27,12 +27,19 @@ public sealed partial class MainMenuScene
         RenderSettings.FogColor = Haze;
         RenderSettings.FogDensity = HazeDensity;
 
+        // The showroom view: the camera circles the stand slowly, a drag turns it round the
+        // model and holding the pointer zooms in a little (the orbit's field of view is 50 to 60
+        // degrees, so it stands closer than a narrower lens would).
+        var stand = BuildStand(menu);
         var cam = new GameObject("MenuCamera");
-        cam.Transform.Position = new Vector3(0, 2.7f, -9.2f);
-        cam.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(new Vector3(0, 1.1f, 0) - cam.Transform.Position), Vector3.UnitY);
+        cam.Transform.Position = new Vector3(0, 2.2f, -6.4f);
+        cam.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(StandFocus - cam.Transform.Position), Vector3.UnitY);
         var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 42;
+        camera.FieldOfView = 60;
         camera.FarClip = 600;
+        var focus = new GameObject("Focus", stand.Transform);
+        focus.Transform.LocalPosition = StandFocus;
+        cam.AddComponent<CameraRotation>().vehicleRoot = focus.Transform;
 
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(new Vector3(-0.5f, -0.8f, 0.45f)), Vector3.UnitY);
@@ -40,20 +47,21 @@ public sealed partial class MainMenuScene
         light.Color = Color.Hex("#FFF1DC");
         light.Intensity = 1.1f;
 
-        BuildStand(menu);
         menu.OffroadLiveScene = OffroadLive();
         menu.ImpossibleLiveScene = ImpossibleLive();
     }
 
+    /// <summary>The point of the stand the menu camera circles and looks at: the middle of a model on it.</summary>
+    public static readonly Vector3 StandFocus = new(0, 1.1f, 0);
+
     /// <summary>The turntable with one model per catalog tractor and trailer; the menu shows one of each at a time.</summary>
-    private static void BuildStand(MainMenu menu)
+    private static GameObject BuildStand(MainMenu menu)
     {
         var stand = new GameObject("Stand");
         Shapes.Cylinder(stand.Transform, "Plinth", 3.6f, 0.3f, new Vector3(0, 0.15f, 0), Color.Hex("#3A3F45"), 48);
         Shapes.Cylinder(stand.Transform, "Rim", 3.75f, 0.12f, new Vector3(0, 0.06f, 0), Color.Hex("#F2B632"), 48);
         var top = new GameObject("Turntable", stand.Transform);
         top.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
-        top.AddComponent<Turntable>();
         Shapes.Cylinder(top.Transform, "Deck", 3.4f, 0.06f, new Vector3(0, 0.03f, 0), Color.Hex("#5A6068"), 48);
         for (int i = 0; i < 8; i++)
         {
@@ -63,12 +71,15 @@ public sealed partial class MainMenuScene
         }
         var models = new GameObject("Models", top.Transform);
         models.Transform.LocalPosition = new Vector3(0, 0.06f, 0);
+        // turned so the camera's circle starts on a three-quarter view of the front
+        models.Transform.LocalEulerAngles = new Vector3(0, 215, 0);
         var tractors = new GameObject[TractorFactory.Count];
         for (int i = 0; i < tractors.Length; i++) tractors[i] = FitOnTable(DisplayModels.Tractor(i, models.Transform), models.Transform);
         var trailers = new GameObject[TrailerFactory.Count];
         for (int i = 0; i < trailers.Length; i++) trailers[i] = FitOnTable(DisplayModels.Trailer(i, models.Transform), models.Transform);
         menu.Tractors = tractors;
         menu.Trailers = trailers;
+        return stand;
     }
 
     /// <summary>How far from the table's axis a model may reach as it turns, in metres: inside the deck's edge.</summary>

@@ -15,6 +15,9 @@ public sealed partial class MainMenuScene : ISceneDefinition
 {
     public const string SceneName = "MainMenu";
 
+    /// <summary>The scale an element that grows in waits at, off screen with its panel.</summary>
+    public const float OffScreenScale = 0.5f;
+
     public string Name => SceneName;
 
     public void Build(Scene scene)
@@ -39,6 +42,7 @@ public sealed partial class MainMenuScene : ISceneDefinition
         BuildRewardPopups(canvas, menu);
         BuildSettingsPopup(canvas, menu);
         BuildNotifications(canvas, menu);
+        ScreenZones(canvas);
         BindKeys(menu);
     }
 
@@ -58,8 +62,23 @@ public sealed partial class MainMenuScene : ISceneDefinition
     {
         menu.EarnedCoins = Notification(canvas, "EarnedCoins", "Coins added to your balance!", Leaf);
         menu.AdNotAvailable = Notification(canvas, "AdNotAvailable", "No video right now. Try again soon.", Danger);
+        WarningIcon(menu.AdNotAvailable.Transform);
         menu.NewTractorUnlocked = Notification(canvas, "NewTractorUnlocked", "New tractor unlocked!", Leaf);
         menu.NewTrailerUnlocked = Notification(canvas, "NewTrailerUnlocked", "New trailer unlocked!", Leaf);
+    }
+
+    /// <summary>A shaking "!" at the left of a notice that something did not work, its words moved over for it.</summary>
+    private static void WarningIcon(Transform notice)
+    {
+        var words = notice.Find("Text")!.GameObject.RectTransform;
+        words.AnchoredPosition += new Vector2(45, 0);
+        words.SizeDelta -= new Vector2(90, 0);
+        var icon = Node(notice, "Icon", new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(76, 76));
+        var img = Fill(icon, Color.White, null, ImageShape.Ellipse, raycast: false);
+        img.OutlineColor = Color.Hex("#8E2A1E");
+        img.OutlineWidth = 4;
+        Label(icon.Transform, "Text", "!", 54, Danger, new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(76, 76), bold: true);
+        Effect(icon, UIActionManager.ActionType.ShakePosition);
     }
 
     private static void BuildExitPanel(Transform canvas, MainMenu menu)

@@ -42,6 +42,31 @@ internal static class MenuUi
         return n;
     }
 
+    /// <summary>
+    /// Zones over the whole menu: the screen, and a wide wing beyond each side edge where the
+    /// panels wait. An element that grows in (<see cref="GrowsIn"/>) shrinks as its panel
+    /// slides out into a wing and grows back to full size as the panel comes into view.
+    /// </summary>
+    public static void ScreenZones(Transform canvas)
+    {
+        Zone(Stretched(canvas, "ScreenZone"), 1f);
+        Zone(Node(canvas, "LeftWingZone", new Vector2(0, 0.5f), new Vector2(-PanelWaitX * 0.75f, 0), new Vector2(PanelWaitX * 1.5f, 3000)), MainMenuScene.OffScreenScale);
+        Zone(Node(canvas, "RightWingZone", new Vector2(1, 0.5f), new Vector2(PanelWaitX * 0.75f, 0), new Vector2(PanelWaitX * 1.5f, 3000)), MainMenuScene.OffScreenScale);
+
+        static void Zone(GameObject go, float scale)
+        {
+            go.AddComponent<Collider2D>();
+            go.AddComponent<LevelScaling>().ScaleValue = scale;
+        }
+    }
+
+    /// <summary>Lets an element grow into place as its panel slides into view (see <see cref="ScreenZones"/>).</summary>
+    public static void GrowsIn(GameObject element)
+    {
+        element.AddComponent<Collider2D>();
+        element.AddComponent<ScaleEffect>();
+    }
+
     /// <summary>A screen's title in a banner at the top centre.</summary>
     public static Text Title(Transform panel, string text)
     {
