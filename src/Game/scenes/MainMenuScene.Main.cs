@@ -104,7 +104,7 @@ public sealed partial class MainMenuScene
         if (type == UIActionManager.ActionType.PUNCH) { fx.PDuration = 1.6f; fx.PVibrato = 4; fx.PElasticity = 0.6f; }
         if (type == UIActionManager.ActionType.ShakeScale) { fx.Duration = 1.4f; fx.Strength = 0.18f; fx.Vibrato = 6; }
         // in canvas units: a shake a reader notices without the words blurring
-        if (type == UIActionManager.ActionType.ShakePosition) { fx.Duration = 1.2f; fx.Strength = 7f; fx.Vibrato = 12; }
+        if (type == UIActionManager.ActionType.ShakePosition) { fx.Duration = 1.2f; fx.Strength = 10f; fx.Vibrato = 12; }
     }
 
     /// <summary>The little press pulse: an effect on the caption pulses the button it sits on.</summary>

@@ -25,7 +25,7 @@ public sealed partial class MainMenuScene
             new Vector2(0.5f, 0.5f), new Vector2(0, 80), new Vector2(820, 100));
         menu.RewardedInterTimerText = Label(ic, "TimerText", "", 54, Ink, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(820, 80), bold: true);
         // a lamp blinking fast beside the countdown: the video is about to start
-        var lamp = Node(ic, "CountdownLamp", new Vector2(0.5f, 0.5f), new Vector2(-250, -20), new Vector2(40, 40));
+        var lamp = Node(ic, "CountdownLamp", new Vector2(0.5f, 0.5f), new Vector2(-300, -20), new Vector2(40, 40));
         var li = Fill(lamp, Danger, DangerLight, ImageShape.Ellipse, raycast: false);
         li.OutlineColor = Color.White;
         li.OutlineWidth = 4;

@@ -73,6 +73,7 @@ public sealed partial class MainMenuScene : ISceneDefinition
         var words = notice.Find("Text")!.GameObject.RectTransform;
         words.AnchoredPosition += new Vector2(45, 0);
         words.SizeDelta -= new Vector2(90, 0);
+        words.GameObject.GetComponent<Text>()!.FontSize = 40; // one line still
         var icon = Node(notice, "Icon", new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(76, 76));
         var img = Fill(icon, Color.White, null, ImageShape.Ellipse, raycast: false);
         img.OutlineColor = Color.Hex("#8E2A1E");

@@ -145,6 +145,6 @@ public sealed class MenuMotionTests
             furthest = MathF.Max(furthest, Vector2.Distance(icon.AnchoredPosition, home));
         }
         // the shake's strength on each axis, and never further than that on both
-        Assert.InRange(furthest, 2f, 7f * MathF.Sqrt(2));
+        Assert.InRange(furthest, 2f, 10f * MathF.Sqrt(2));
     }
 }
