@@ -75,8 +75,8 @@ public sealed class UiFocus
 
     private bool Navigable => Scope?.Navigable ?? true;
 
-    /// <summary>The highlight's colour, for the backend.</summary>
-    public Color HighlightColor { get; set; } = Color.Hex("#FFE45C");
+    /// <summary>The highlight's colour, for the backend: not the yellow of the game's "chosen" glows, so the two never read as one another.</summary>
+    public Color HighlightColor { get; set; } = Color.Hex("#6FE3FF");
 
     /// <summary>Puts the focus on a button of the screen on top (ignored for any other).</summary>
     public void Focus(Button button)

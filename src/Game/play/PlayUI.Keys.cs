@@ -1,3 +1,4 @@
+using TractorHaul.AdNetwork;
 using TractorHaul.Engine;
 
 namespace TractorHaul.Game;
@@ -27,10 +28,17 @@ public sealed partial class PlayUI
         && SettingsPanel is not { ActiveSelf: true } && LoadingCargoPanel is not { ActiveSelf: true } && ExtraSecondsPopup is not { ActiveSelf: true }
         && !(LevelManager.Instance.CargoSelectionPanel1?.ActiveSelf ?? false) && !(LevelManager.Instance.CargoSelectionPanel2?.ActiveSelf ?? false);
 
+    // Back on the pop-ups that ask something is their "no"; the Esc that closes a full-screen ad
+    // is the ad's own and does nothing here.
     private void OnEscape()
     {
+        if (AdSdk.IsShowingFullScreenAd) return;
         if (SettingsPanel is { ActiveSelf: true }) OnBackFromSettingsButtonClick();
         else if (PausePanel is { ActiveSelf: true }) OnResumeButtonClick();
+        else if (SkipLevelPanel is { ActiveSelf: true }) OnSkipLevelYesOnNoButtonClick("No");
+        else if (ExtraTimePanel is { ActiveSelf: true }) OnExtraTimeYesOnNoButtonClick("No");
+        else if (ExtraSecondsPopup is { ActiveSelf: true }) OnSkipRewardedInterClick();
+        else if (FeedbackPanel is { ActiveSelf: true }) OnCloseFeedbackButtonClick();
         else if (IsDriving) OnPauseButtonClick();
     }
 }

@@ -51,6 +51,29 @@ public sealed class PanelFocusTests
         Assert.True(f.Host.AdvanceUntil(() => f.Active(after), 3f), $"{after} did not come up after pressing {main}");
     }
 
+    [Theory]
+    [InlineData("skip", "PlayCanvas/SkipLevelPanel", "PlayCanvas/LevelFailPanel/Card/ReplayButton")]
+    [InlineData("extratime", "PlayCanvas/ExtraTimePanel", "PlayCanvas/TimeupPanel/Card/ExtraTimeButton")]
+    public void Back_on_a_question_is_its_no_and_the_focus_returns_to_the_panel_under_it(string panel, string question, string under)
+    {
+        using var f = new PlayFixture(AdFill.Never);
+        f.Play(impossible: false, level: 2);
+        f.Host.Advance(1f);
+        var hud = f.Hud;
+        if (panel == "skip") { hud.LevelFail(); hud.OnSkipLevelButtonClick(); }
+        else
+        {
+            hud.OnSkipRewardedInterClick();
+            Assert.True(f.Host.AdvanceUntil(() => hud.TimeupPanel!.ActiveSelf, 3f));
+            hud.OnGetExtraTimeButtonClick();
+        }
+        Assert.True(Until(f, question + "/Card/YesButton"), $"focus on {Focused(f)}");
+        f.Host.Input.Tap(GamepadButton.East);
+        f.Host.AdvanceFrames(2);
+        Assert.False(f.Active(question));
+        Assert.True(Until(f, under), $"focus on {Focused(f)}");
+    }
+
     [Fact]
     public void The_completion_panels_go_by_keys_to_the_next_level_and_never_open_the_store_on_the_way()
     {
