@@ -144,7 +144,7 @@ public sealed class CourseProof : IBenchmark
         var dir = Directory.CreateTempSubdirectory("tractorhaul-proof-").FullName;
         try
         {
-            bool hands = args.Length > 2 && args[2] == "hands";
+            bool hands = args.Length > 2 && args[2] == "hands" || args.Length > 5 && args[2] == "trace" && args[5] == "hands";
             // the hands play as a newcomer would try a level: no ad ever fills (--ads none)
             using var host = GameHost.Headless(new HostOptions { DataDir = dir, Ads = hands ? AdFill.Never : AdFill.Always });
             host.Prefs.SetString(LoadingGame.PrivacyAcceptedKey, "Yes");
@@ -163,7 +163,7 @@ public sealed class CourseProof : IBenchmark
                     try
                     {
                         CourseDriver.Open(host, impossible, level, tractor, trailer);
-                        r = new CourseDriver(host) { Trace = trace ? output.WriteLine : null, TraceEvery = 0.5f, Hands = hands || trace && args.Length > 5 && args[5] == "hands" }.Play(course, cargo, speed);
+                        r = new CourseDriver(host) { Trace = trace ? output.WriteLine : null, TraceEvery = 0.5f, Hands = hands }.Play(course, cargo, speed);
                     }
                     catch (Exception e) when (e is InvalidOperationException or InvalidCastException or NullReferenceException)
                     {

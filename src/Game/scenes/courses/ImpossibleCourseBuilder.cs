@@ -104,6 +104,7 @@ public static class ImpossibleCourseBuilder
 
     /// <summary>How far before a narrower bridge its rails start to close in from the deck's edges.</summary>
     public const float FlareLength = 7f;
+    public const float InsideFlareLength = 2.5f;
 
     /// <summary>
     /// Rails that close in from the wider deck before a bridge to the bridge's own, so a rig a
@@ -112,15 +113,27 @@ public static class ImpossibleCourseBuilder
     private static void EntryFlare(TrackSegment bridge, CoursePath path, int index, Transform parent)
     {
         var before = path.Segment(index - 1);
-        var from = path.PoseOn(index - 1, before.Length - MathF.Min(FlareLength, before.Length));
-        var to = path.StartOf(index);
+        // short lengths that follow the deck's edge round a bend and close in as they go; on the
+        // inside of a bend a rig cuts the corner, so there they start only just before the bridge
+        const int parts = 4;
         foreach (var (name, sign) in new[] { ("LeftFlare", 1f), ("RightFlare", -1f) })
         {
-            var a = from.Position + from.Left * sign * (before.Width / 2f);
-            var b = to.Position + to.Left * sign * (bridge.Width / 2f + 0.2f);
-            var rot = Transform.LookRotation(b - a, Vector3.UnitY);
-            var up = Vector3.Transform(Vector3.UnitY, rot) * 0.55f;
-            CourseParts.Solid(name, parent, (a + b) / 2f + up, rot, new Vector3(0.4f, 1.1f, Vector3.Distance(a, b) + 0.4f), BridgeDeck);
+            bool inside = before.Kind == SegmentKind.Turn && MathF.Sign(before.TurnDegrees) == sign;
+            float run = MathF.Min(inside ? InsideFlareLength : FlareLength, before.Length);
+            for (int k = 0; k < parts; k++)
+            {
+                Vector3 Edge(int i)
+                {
+                    float t = (float)i / parts;
+                    var p = path.PoseOn(index - 1, before.Length - run * (1f - t));
+                    return p.Position + p.Left * sign * Mathf.LerpUnclamped(before.Width / 2f, bridge.Width / 2f + 0.2f, t);
+                }
+                var a = Edge(k);
+                var b = Edge(k + 1);
+                var rot = Transform.LookRotation(b - a, Vector3.UnitY);
+                var up = Vector3.Transform(Vector3.UnitY, rot) * 0.55f;
+                CourseParts.Solid($"{name}{k + 1}", parent, (a + b) / 2f + up, rot, new Vector3(0.4f, 1.1f, Vector3.Distance(a, b) + 0.4f), BridgeDeck);
+            }
         }
     }
 
