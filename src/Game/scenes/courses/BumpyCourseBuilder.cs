@@ -198,7 +198,15 @@ public static class BumpyCourseBuilder
                     var side = Vector3.Transform(Vector3.UnitX, deck.Transform.Rotation) * (s.Width / 2f + 0.2f);
                     var len = Vector3.Distance(from, to);
                     foreach (var (name, sign) in new[] { ("LeftRail", 1f), ("RightRail", -1f) })
+                    {
                         CourseParts.Solid(name, piece.Transform, deck.Transform.Position + side * sign + Vector3.UnitY * 0.7f, deck.Transform.Rotation, new Vector3(0.25f, 1f, len), Wood);
+                        // up the ramp in, rails that open out to the ground, so a rig a little off
+                        // line is led onto the deck instead of meeting a rail's end
+                        var foot = a.Position + a.Left * sign * (s.Width / 2f + EntryFlareSpread) + Vector3.UnitY * 0.7f;
+                        var top = from + a.Left * sign * (s.Width / 2f + 0.2f) + Vector3.UnitY * 0.7f;
+                        CourseParts.Solid(name.Replace("Rail", "Flare", StringComparison.Ordinal), piece.Transform, (foot + top) / 2f, Transform.LookRotation(top - foot, Vector3.UnitY),
+                            new Vector3(0.25f, 1f, Vector3.Distance(foot, top) + 0.25f), Wood);
+                    }
                     break;
                 }
         }
@@ -222,6 +230,9 @@ public static class BumpyCourseBuilder
     /// the ground falls away across the route the wheels still meet the ramp without a ledge.
     /// </summary>
     private static Vector3 Buried(Vector3 high, Vector3 foot) => foot + Vector3.Normalize(foot - high) * FootRun;
+
+    /// <summary>How much wider than the bridge its entry rails stand at the foot of its ramp in.</summary>
+    public const float EntryFlareSpread = 1.2f;
 
     /// <summary>How far a ramp runs on under the ground at its foot, metres along its slope.</summary>
     public const float FootRun = 3f;
