@@ -17,16 +17,24 @@ public sealed class FocusScope : Behaviour
     public bool Navigable { get; set; } = true;
 
     /// <summary>
+    /// True when the main button, while not usable yet, is to be waited for with no focus and
+    /// the arrows doing nothing (an ad's close button counting down), rather than the focus
+    /// starting on another button.
+    /// </summary>
+    public bool WaitForMain { get; set; }
+
+    /// <summary>
     /// Offered a direction (x right, y up) before the focus moves; returns true when the screen
     /// used it itself (a stand that steps left and right).
     /// </summary>
     public Func<int, int, bool>? Steer { get; set; }
 
     /// <summary>Puts a scope on a screen, or returns the one it has.</summary>
-    public static FocusScope On(GameObject screen, Func<Button?>? main = null)
+    public static FocusScope On(GameObject screen, Func<Button?>? main = null, bool waitForMain = false)
     {
         var scope = screen.GetComponent<FocusScope>() ?? screen.AddComponent<FocusScope>();
         if (main is not null) scope.Main = main;
+        scope.WaitForMain |= waitForMain;
         return scope;
     }
 }

@@ -104,6 +104,7 @@ public sealed class UiFocus
         ForgetGone();
         Gather();
         var active = PickActive();
+        var hovered = runtime.Input.PointerDelta != Vector2.Zero ? ButtonUnder(runtime.Input.PointerPosition) : null;
         // only the look itself needs where everything was
         placed.Clear();
         blockers.Clear();
@@ -115,7 +116,7 @@ public sealed class UiFocus
 
         KeepUsable(active);
         if (!Navigable) { heldDirection = default; return; }
-        Hover();
+        if (hovered is not null && hovered != Focused) { Focused = hovered; followMain = false; }
         Navigate(active);
         if (Focused is { } f && SubmitPressed() && f.IsActiveAndEnabled && f.Interactable)
         {
@@ -139,10 +140,13 @@ public sealed class UiFocus
         Focused = FromMain(group, MainOf(group));
     }
 
-    // A main button that is there but not usable yet (a countdown) is waited for with no focus,
-    // rather than the focus landing on whatever else the screen has (an ad's picture).
+    // A main button that is not usable yet is waited for with no focus where the screen asks
+    // for that (an ad's close button, rather than its link); elsewhere the focus starts on the
+    // first button and moves to the main one once it is usable.
     private Button? FromMain(Group group, Button? main) =>
-        main is null ? FirstReachable() : group.Buttons.Contains(main) ? main : null;
+        main is not null && group.Buttons.Contains(main) ? main : main is not null && Waits(group) ? null : FirstReachable();
+
+    private static bool Waits(Group group) => group.Scope?.WaitForMain == true;
 
     // The screen's own wish first while the player has not moved the focus: a main button that
     // changes with the screen (next or unlock) or becomes usable later (a close button's countdown).
@@ -150,26 +154,14 @@ public sealed class UiFocus
     {
         var main = MainOf(group);
         bool mainUsable = main is not null && group.Buttons.Contains(main);
-        if (followMain && main is not null) { Focused = mainUsable ? main : null; return; }
+        if (followMain && mainUsable) { Focused = main; return; }
+        if (followMain && main is not null && Waits(group)) { Focused = null; return; }
         if (Focused is not null && group.Buttons.Contains(Focused)) return;
         var from = Focused is { IsDestroyed: false } old ? Centre(old) : (Vector2?)null;
         Focused = mainUsable ? main : from is { } at ? Nearest(at) : FirstReachable();
     }
 
     private static Button? MainOf(Group g) => g.Scope?.Main?.Invoke();
-
-    private void Hover()
-    {
-        var input = runtime.Input;
-        if (input.PointerDelta == Vector2.Zero) return;
-        var hit = runtime.Ui.HitTest(input.PointerPosition, out _);
-        for (var t = hit?.Transform; t is not null; t = t.Parent)
-            if (t.GameObject.GetComponent<Button>() is { } b)
-            {
-                if (reachable.Contains(b) && b != Focused) { Focused = b; followMain = false; }
-                return;
-            }
-    }
 
     private void Navigate(Group group)
     {
@@ -194,7 +186,7 @@ public sealed class UiFocus
         {
             // a main button that is not usable yet is waited for: the keys held to drive while
             // an ad came up must not walk onto the ad's own link
-            if (followMain && MainOf(group) is not null) return;
+            if (followMain && Waits(group) && MainOf(group) is not null) return;
             Focused = FirstReachable();
             followMain = false;
             return;
@@ -394,17 +386,31 @@ public sealed class UiFocus
 
     private bool Reachable(Button b)
     {
-        var (at, start, end) = placed[b];
+        var (at, _, _) = placed[b];
         if (at.X < 0 || at.Y < 0 || at.X > runtime.ScreenWidth || at.Y > runtime.ScreenHeight) return false;
+        return CatchesAt(b, at);
+    }
+
+    // The button itself or a child of it catches the pointer at the point, and nothing drawn after it does.
+    private bool CatchesAt(Button b, Vector2 at)
+    {
+        var (_, start, end) = placed[b];
         bool own = false;
         foreach (var (area, order) in blockers)
         {
             if (!area.Contains(at)) continue;
             if (order > end) return false;
-            // the button itself or a child of it catches the pointer there
             own |= order >= start;
         }
         return own;
+    }
+
+    /// <summary>The reachable button of the screen on top under the pointer, the mouse's hover; null over anything else.</summary>
+    private Button? ButtonUnder(Vector2 pointer)
+    {
+        foreach (var b in reachable)
+            if (CatchesAt(b, pointer)) return b;
+        return null;
     }
 
     private void ForgetGone()

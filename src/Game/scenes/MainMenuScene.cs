@@ -148,8 +148,10 @@ public sealed partial class MainMenuScene : ISceneDefinition
         menu.BindKeys(menu.DailyRewardPanel!, () => menu.OnBackButtonClicked(MainMenu.BackFromDailyReward),
             () => Btn(menu.DailyRewardPanel, "DailyRewardCalendar/ClaimButton") is { Interactable: true } claim ? claim : Btn(menu.DailyRewardPanel, "DailyRewardCalendar/CloseButton"));
         menu.BindKeys(menu.FreeCoinsPanel!, () => menu.OnFreeCoinsYesNoButtonClick("No"), () => Btn(menu.FreeCoinsPanel, "Card/YesButton"));
-        menu.BindKeys(menu.TractorBuyOptionsPanel!, menu.OnTractorBuyOptionsCloseBtnClicked, () => Btn(menu.TractorBuyOptionsPanel, "Card/CoinsButton"));
-        menu.BindKeys(menu.TrailerBuyOptionsPanel!, menu.OnTrailerBuyOptionsCloseBtnClicked, () => Btn(menu.TrailerBuyOptionsPanel, "Card/CoinsButton"));
+        // paying when the coins cover the price, else the video
+        Button? Unlock(GameObject? p) => Btn(p, "Card/CoinsButton") is { Interactable: true } pay ? pay : Btn(p, "Card/VideoButton");
+        menu.BindKeys(menu.TractorBuyOptionsPanel!, menu.OnTractorBuyOptionsCloseBtnClicked, () => Unlock(menu.TractorBuyOptionsPanel));
+        menu.BindKeys(menu.TrailerBuyOptionsPanel!, menu.OnTrailerBuyOptionsCloseBtnClicked, () => Unlock(menu.TrailerBuyOptionsPanel));
         menu.BindKeys(menu.RewardedInterPanel!, menu.OnSkipRewardedInterClick, () => Btn(menu.RewardedInterPanel, "Card/SkipButton"));
     }
 

@@ -74,7 +74,7 @@ public static class PromoUi
         ad.AdCloseBtn = close.AddComponent<Button>();
         // the keys wait for the close button rather than land on the picture, which opens the store
         var closeButton = ad.AdCloseBtn;
-        FocusScope.On(root, () => closeButton);
+        FocusScope.On(root, () => closeButton, waitForMain: true);
         var icon = Label(close.Transform, "CloseIcon", "X", 52, Cream, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 96), bold: true);
         icon.RaycastTarget = false;
         ad.CloseIcon = icon.GameObject;

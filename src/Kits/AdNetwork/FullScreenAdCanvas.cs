@@ -96,7 +96,7 @@ internal sealed class FullScreenAdCanvas : Behaviour
         closeButton = close.AddComponent<Button>();
         // keys and gamepad wait on the close button, not on "Learn more"
         var closing = closeButton;
-        FocusScope.On(GameObject, () => closing);
+        FocusScope.On(GameObject, () => closing, waitForMain: true);
         closeButton.OnClick.AddListener(() => { if (CanClose) Close(); });
         closeLabel = AdArt.Label(close.Transform, "Text", "", 30, Color.White, bold: true);
 

@@ -45,6 +45,40 @@ public sealed class FocusTests
         Assert.Equal("Canvas/MainMenuPanel/SettingsButton", Focused(f));
     }
 
+    public static TheoryData<string, string> Popups => new()
+    {
+        { "exit", "Canvas/ExitPanel/Card/NoButton" },
+        { "free coins", "Canvas/FreeCoinsPanel/Card/YesButton" },
+        { "daily reward", "Canvas/DailyRewardPanel/DailyRewardCalendar/ClaimButton" },
+        { "buy", "Canvas/TractorBuyOptionsPanel/Card/VideoButton" },
+    };
+
+    // Where each of the menu's question screens starts: the answer that keeps the player in the
+    // game, the claim, and (with too few coins to pay) the video rather than a button that is off.
+    [Theory]
+    [MemberData(nameof(Popups))]
+    public void A_menu_pop_up_starts_on_its_main_button_and_back_leaves_it(string popup, string main)
+    {
+        using var f = new MenuFixture(AdFill.Never);
+        var m = f.Menu;
+        switch (popup)
+        {
+            case "exit": m.OnExitButtonClick(); break;
+            case "free coins": m.OnFreeCoinsButtonClick(); break;
+            case "daily reward": m.OnDailyRewardButtonClick(); break;
+            case "buy":
+                f.OpenGarage();
+                Key(f, Engine.Key.Right);
+                m.OnTractorSelectionBuyButtonClicked();
+                break;
+        }
+        f.Settle();
+        Assert.Equal(main, Focused(f));
+        Key(f, Engine.Key.Escape);
+        f.Settle();
+        Assert.DoesNotContain(main.Split('/')[1], Focused(f) ?? "");
+    }
+
     [Fact]
     public void On_an_ad_the_keys_wait_for_its_close_button_and_never_walk_onto_its_link()
     {
