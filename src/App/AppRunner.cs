@@ -107,6 +107,8 @@ public static class AppRunner
             ScreenshotPath = o.Screenshot,
             QualityChosen = runtime.Prefs.HasKey(GameUtils.TAG_GRAPHICS),
             IconFiles = WindowIcons(),
+            // a developer build carries no icon files: the window draws the same art
+            DrawnIcon = () => [.. new[] { 16, 32, 48, 64, 128 }.Select(size => (size, IconArt.Draw(size)))],
         });
         try { host.Open(); }
         catch (InvalidOperationException e)

@@ -78,6 +78,7 @@ public sealed class DesktopHost : IDisposable
         }
         if (options.IconFiles.Count > 0 && WindowIcon.Set(options.IconFiles) == 0)
             runtime.Log.Write(LogLevel.Warning, $"Window icon: none of {options.IconFiles.Count} pictures loaded");
+        else if (options.IconFiles.Count == 0 && options.DrawnIcon is { } draw) WindowIcon.Set(draw());
         if (GlfwEvents.Hook() is { } why) runtime.Log.Write(LogLevel.Warning, $"Clicks shorter than a frame may be missed ({why})");
         SetExitKey(RL.KeyboardKey.Null); // Esc belongs to the game: back and pause
         SetWindowMinSize(320, 240);

@@ -13,6 +13,9 @@ public sealed record DesktopOptions
     /// <summary>PNG files of the window's icon, one per size; none leaves the system's default.</summary>
     public IReadOnlyList<string> IconFiles { get; init; } = [];
 
+    /// <summary>The icon drawn in memory (square RGBA pictures, one per size), used where there are no icon files.</summary>
+    public Func<IReadOnlyList<(int Size, byte[] Rgba)>>? DrawnIcon { get; init; }
+
     /// <summary>Frames per second at most; null keeps the display state's cap (none: the monitor's rate under vsync).</summary>
     public int? TargetFps { get; init; }
     public bool VSync { get; init; } = true;

@@ -9,6 +9,38 @@ namespace TractorHaul.Desktop;
 /// </summary>
 public static unsafe class WindowIcon
 {
+    /// <summary>Sets the icon from square pictures of straight RGBA bytes, rows from the top; returns how many.</summary>
+    public static int Set(IReadOnlyList<(int Size, byte[] Rgba)> pictures)
+    {
+        var images = new RL.Image[pictures.Count];
+        var pins = new System.Runtime.InteropServices.GCHandle[pictures.Count];
+        try
+        {
+            for (int i = 0; i < pictures.Count; i++)
+            {
+                var (size, rgba) = pictures[i];
+                if (rgba.Length != size * size * 4) throw new ArgumentException($"a {size}x{size} picture needs {size * size * 4} bytes");
+                pins[i] = System.Runtime.InteropServices.GCHandle.Alloc(rgba, System.Runtime.InteropServices.GCHandleType.Pinned);
+                images[i] = new RL.Image
+                {
+                    Data = (void*)pins[i].AddrOfPinnedObject(),
+                    Width = size,
+                    Height = size,
+                    Mipmaps = 1,
+                    Format = RL.PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            // GLFW copies the pixels before it returns
+            fixed (RL.Image* first = images) SetWindowIcons(first, images.Length);
+            return images.Length;
+        }
+        finally
+        {
+            foreach (var pin in pins)
+                if (pin.IsAllocated) pin.Free();
+        }
+    }
+
     /// <summary>Sets the icon from the files that load; returns how many did.</summary>
     public static int Set(IReadOnlyList<string> files)
     {

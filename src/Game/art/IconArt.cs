@@ -1,10 +1,11 @@
 using System.Numerics;
 
-namespace TractorHaul.Packager;
+namespace TractorHaul.Game;
 
 /// <summary>
 /// The game's icon, drawn from shapes at any size: a red tractor on a field under a summer sky,
 /// on a rounded square. Each pixel averages a grid of samples, so small sizes keep clean edges.
+/// The release tool packs it into the archives' icon files; a window without them draws its own.
 /// </summary>
 public static class IconArt
 {
