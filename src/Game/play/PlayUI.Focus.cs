@@ -8,6 +8,9 @@ namespace TractorHaul.Game;
 public sealed partial class PlayUI
 {
     private bool pausedByFocus;
+    // Only a loss the game saw counts: a window that has not had the focus yet (it is still
+    // arriving as the level starts) is not one the player has left.
+    private bool hadFocus;
 
     /// <summary>True while the level stands because the window lost focus, until it comes back.</summary>
     public bool IsPausedByFocus => pausedByFocus;
@@ -15,7 +18,9 @@ public sealed partial class PlayUI
     private void WatchFocus()
     {
         bool focused = Runtime.Current.Display.Focused;
-        if (!focused && !pausedByFocus && IsRunning)
+        bool lost = hadFocus && !focused;
+        hadFocus = focused;
+        if (lost && !pausedByFocus && IsRunning)
         {
             pausedByFocus = true;
             SetEngineSound(false);
