@@ -20,6 +20,7 @@ public sealed class DesktopHost : IDisposable
     private RaylibAudio? audio;
     private WindowSync? window;
     private readonly FrameTimeReadout frameTime = new();
+    private Task<IReadOnlyList<(int Size, byte[] Rgba)>>? drawnIcon;
     private bool windowOpen;
     private long frames;
     private bool sceneLoaded;
@@ -78,7 +79,8 @@ public sealed class DesktopHost : IDisposable
         }
         if (options.IconFiles.Count > 0 && WindowIcon.Set(options.IconFiles) == 0)
             runtime.Log.Write(LogLevel.Warning, $"Window icon: none of {options.IconFiles.Count} pictures loaded");
-        else if (options.IconFiles.Count == 0 && options.DrawnIcon is { } draw) WindowIcon.Set(draw());
+        // drawn beside the first frames, not before them; set on this thread once done
+        else if (options.IconFiles.Count == 0 && options.DrawnIcon is { } draw) drawnIcon = Task.Run(draw);
         if (GlfwEvents.Hook() is { } why) runtime.Log.Write(LogLevel.Warning, $"Clicks shorter than a frame may be missed ({why})");
         SetExitKey(RL.KeyboardKey.Null); // Esc belongs to the game: back and pause
         SetWindowMinSize(320, 240);
@@ -165,6 +167,12 @@ public sealed class DesktopHost : IDisposable
         if (screenshotPath is not null) Screenshot(screenshotPath);
         else if (shot && runtime.DataDir is { } dir) Screenshot(Path.Combine(dir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
         EndDrawing();
+        if (drawnIcon is { IsCompleted: true } icon)
+        {
+            drawnIcon = null;
+            if (icon.IsCompletedSuccessfully) WindowIcon.Set(icon.Result);
+            else runtime.Log.Write(LogLevel.Warning, $"Window icon: not drawn ({icon.Exception?.GetBaseException().Message})");
+        }
         if (++frames == 1) LogFirstFrame();
         if (sceneLoaded) ReleaseUnloadedScene();
         else if (frames % SweepFrames == 0) ReleaseUnused();
