@@ -10,7 +10,7 @@ public sealed partial class AdsManager
 
     public void ShowRewardedVideoAd()
     {
-        if (rewarded.Ad is { } ad && ad.CanShowAd())
+        if (rewardedAd_Admob is { } ad && ad.CanShowAd())
         {
             OnScreen(ad);
             ad.Show(_ => RewardedVideoAdResult(true));
@@ -22,11 +22,11 @@ public sealed partial class AdsManager
 
     private void LoadRewardedInterstitialAd_Admob() => LoadWithRetry(rewardedInterstitial);
 
-    public bool IsRewardedInterstitialAdNull() => rewardedInterstitial.Ad is null;
+    public bool IsRewardedInterstitialAdNull() => rewardedInterstitialAd_Admob is null;
 
     public void ShowRewardedInterstitialAd()
     {
-        if (rewardedInterstitial.Ad is { } ad && ad.CanShowAd())
+        if (rewardedInterstitialAd_Admob is { } ad && ad.CanShowAd())
         {
             OnScreen(ad);
             ad.Show(_ => RewardedVideoAdResult(true));

@@ -34,11 +34,19 @@ public sealed partial class AdsManager : Behaviour
     // The interstitial's close or failure also ends the break waiting on it; the rewarded kinds
     // report nothing on close or failure, only through the reward callback.
     private readonly AdSlot<InterstitialAd> interstitial = new("Interstitial", nameof(LoadInterstitialAd_Admob),
-        m => m.InterstitialAdId_Admob, InterstitialAd.Load, m => m.AfterAd());
+        m => m.InterstitialAdId_Admob, InterstitialAd.Load, (m, ad) => m.RegisterInterstitialAdAdmobEventHandlers(ad), m => m.AfterAd());
     private readonly AdSlot<RewardedAd> rewarded = new("Rewarded video", nameof(LoadRewardedAd_Admob),
-        m => m.RewardedAdId_Admob, RewardedAd.Load);
+        m => m.RewardedAdId_Admob, RewardedAd.Load, (m, ad) => m.RegisterRewardedAdAdmobEventHandlers(ad));
     private readonly AdSlot<RewardedInterstitialAd> rewardedInterstitial = new("Rewarded interstitial", nameof(LoadRewardedInterstitialAd_Admob),
-        m => m.RewardedInterstitialAdId_Admob, RewardedInterstitialAd.Load);
+        m => m.RewardedInterstitialAdId_Admob, RewardedInterstitialAd.Load, (m, ad) => m.RegisterRewardedInterstititialAdAdmobEventHandlers(ad));
+
+    // Each format's held ad and its failed loads in a row, by the names the manager has always had.
+    private InterstitialAd? interstitialAd_Admob { get => interstitial.Ad; set => interstitial.Ad = value; }
+    private RewardedAd? rewardedAd_Admob { get => rewarded.Ad; set => rewarded.Ad = value; }
+    private RewardedInterstitialAd? rewardedInterstitialAd_Admob { get => rewardedInterstitial.Ad; set => rewardedInterstitial.Ad = value; }
+    private int ReloadInterstitialAdAttempts { get => interstitial.Attempts; set => interstitial.Attempts = value; }
+    private int ReloadRewardedAdAttempts { get => rewarded.Attempts; set => rewarded.Attempts = value; }
+    private int ReloadRewardedInterstitialAdAttempts { get => rewardedInterstitial.Attempts; set => rewardedInterstitial.Attempts = value; }
     private GameObject? AdMayAppearPanel;
     private bool IsPrivacyPolicyAccepted = true;
     public string RewardedAdFor = "None";
@@ -170,10 +178,25 @@ public sealed partial class AdsManager : Behaviour
             }
             slot.Attempts = 0;
             slot.Ad = ad;
-            ad.FullScreenClosed += () => { OffScreen(ad); AfterShow(slot); };
-            ad.FullScreenFailed += _ => { OffScreen(ad); AfterShow(slot); };
+            slot.Register(this, ad);
         });
     }
+
+    /// <summary>
+    /// A loaded ad's events: its close or failed show takes it off the screen, runs the slot's
+    /// after-show step and loads the next; paid, impression, click and opened change nothing.
+    /// </summary>
+    private void RegisterEventHandlers<T>(AdSlot<T> slot, T ad) where T : FullScreenAd
+    {
+        ad.FullScreenClosed += () => { OffScreen(ad); AfterShow(slot); };
+        ad.FullScreenFailed += _ => { OffScreen(ad); AfterShow(slot); };
+    }
+
+    private void RegisterInterstitialAdAdmobEventHandlers(InterstitialAd ad) => RegisterEventHandlers(interstitial, ad);
+
+    private void RegisterRewardedAdAdmobEventHandlers(RewardedAd ad) => RegisterEventHandlers(rewarded, ad);
+
+    private void RegisterRewardedInterstititialAdAdmobEventHandlers(RewardedInterstitialAd ad) => RegisterEventHandlers(rewardedInterstitial, ad);
 
     private void AfterShow<T>(AdSlot<T> slot) where T : FullScreenAd
     {
@@ -181,14 +204,15 @@ public sealed partial class AdsManager : Behaviour
         LoadWithRetry(slot);
     }
 
-    /// <summary>One full-screen format: how it loads, the named operation that loads it, the held ad and its failed loads in a row.</summary>
+    /// <summary>One full-screen format: how it loads, the named operations that load it and register its events, the held ad and its failed loads in a row.</summary>
     private sealed class AdSlot<T>(string kind, string operation, Func<AdsManager, string> unitId,
-        Action<string, AdRequest, Action<T?, AdError?>> load, Action<AdsManager>? afterShow = null) where T : FullScreenAd
+        Action<string, AdRequest, Action<T?, AdError?>> load, Action<AdsManager, T> register, Action<AdsManager>? afterShow = null) where T : FullScreenAd
     {
         public readonly string Kind = kind;
         public readonly string Operation = operation;
         public readonly Func<AdsManager, string> UnitId = unitId;
         public readonly Action<string, AdRequest, Action<T?, AdError?>> Load = load;
+        public readonly Action<AdsManager, T> Register = register;
         /// <summary>Runs when a shown ad closes or fails, before the next load.</summary>
         public readonly Action<AdsManager>? AfterShow = afterShow;
         public T? Ad;
@@ -226,7 +250,7 @@ public sealed partial class AdsManager : Behaviour
         AdMayAppearPanel?.SetActive(true);
         // Real time: breaks also run while the game is paused.
         yield return new WaitForSecondsRealtime(1f);
-        if (interstitial.Ad is { } ad && ad.CanShowAd())
+        if (interstitialAd_Admob is { } ad && ad.CanShowAd())
         {
             OnScreen(ad);
             ad.Show(); // the ad's closed or failed event ends the break
