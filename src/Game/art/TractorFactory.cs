@@ -109,9 +109,12 @@ public static class TractorFactory
         fps.SetActive(false);
 
         var top = new GameObject("TopCamera", t);
-        // high over the hitch, so a trailer behind is in the picture too
-        top.Transform.LocalPosition = new Vector3(0, 24f, -6f);
-        top.Transform.LocalRotation = Transform.LookRotation(new Vector3(0, -24f, 3f), Vector3.UnitZ);
+        // high over the tractor and leaning forward, so the tractor sits low on the screen and the
+        // road ahead lies in the open middle, clear of the clock and the dashboard at the top; the
+        // trailer still shows behind
+        const float topLean = 15f * MathF.PI / 180f;
+        top.Transform.LocalPosition = new Vector3(0, 22f, -1.3f);
+        top.Transform.LocalRotation = Transform.LookRotation(new Vector3(0, -MathF.Cos(topLean), MathF.Sin(topLean)), Vector3.UnitZ);
         var topCam = top.AddComponent<Camera>();
         topCam.FieldOfView = 55f;
         topCam.Depth = 1;
