@@ -41,13 +41,31 @@ public class UrlOpenerTests
         Assert.DoesNotContain('\n', line.Text);
     }
 
-    [Fact]
-    public void A_launcher_that_is_missing_is_logged_not_thrown()
+    // a missing opener fails at once; xdg-open without a browser ends with an error a moment later
+    [Theory]
+    [InlineData("/nonexistent/opener", true)]
+    [InlineData("false", true)]
+    [InlineData("true", false)]
+    public void An_address_no_program_could_open_is_reported_on_a_frame_and_logged(string launcher, bool fails)
     {
         using var t = new TestHost();
         t.Runtime.Urls.LaunchProcesses = true;
-        t.Runtime.Urls.Launcher = "/nonexistent/opener";
-        Assert.True(t.Runtime.Urls.Open("https://example.com/"));
-        Assert.Contains(t.Host.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("No program could open"));
+        t.Runtime.Urls.Launcher = launcher;
+        var reported = new List<(string Url, int Thread)>();
+        t.Runtime.Urls.Failed += url => reported.Add((url, Environment.CurrentManagedThreadId));
+
+        Assert.True(t.Runtime.Urls.Open("https://example.com/dev"));
+        Assert.Empty(reported); // never from inside the call, nor from the watching thread
+        t.Host.AdvanceUntilReal(() => reported.Count > 0, maxRealSeconds: fails ? 5 : 1);
+
+        if (!fails)
+        {
+            Assert.Empty(reported);
+            return;
+        }
+        var (url, thread) = Assert.Single(reported);
+        Assert.Equal("https://example.com/dev", url);
+        Assert.Equal(Environment.CurrentManagedThreadId, thread);
+        Assert.Contains(t.Host.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("No program could open https://example.com/dev"));
     }
 }

@@ -112,6 +112,7 @@ public sealed class Runtime : IDisposable
     {
         current.Value = this;
         FrameStarting?.Invoke();
+        Urls.Pump();
         Time.BeginFrame(unscaledDelta);
         Input.BeginFrame();
         Display.ReadShortcuts(Input.Actions);

@@ -5,12 +5,17 @@ namespace TractorHaul.Game;
 /// <summary>
 /// The game's outward links: its store page (for rating), the developer's page, the privacy
 /// policy and a plain-text share. Placed, filled in, in the boot scene; created bare on demand
-/// otherwise. Nothing here waits for or checks what the platform does with a link.
+/// otherwise. Nothing here waits for what the platform does with a link; when no program could
+/// open one (a desktop without a browser), the player is told so and finds the address on the
+/// clipboard.
 /// </summary>
 public sealed class FeedbackMoreGamesGenericShareManager : Behaviour
 {
+    public const string CouldNotOpenMessage = "No browser could open the link - its address is copied";
+
     private static readonly SharedInstance<FeedbackMoreGamesGenericShareManager> shared = new();
     private bool awoken;
+    private UrlOpener? urls;
 
     public string FeedbackAndroidPackageName = "";
     public string PrivacyPolicyLink = "";
@@ -44,10 +49,26 @@ public sealed class FeedbackMoreGamesGenericShareManager : Behaviour
     protected override void Awake()
     {
         awoken = true;
-        if (!shared.Claim(this)) DestroyImmediate(GameObject);
+        if (!shared.Claim(this))
+        {
+            DestroyImmediate(GameObject);
+            return;
+        }
+        urls = Runtime.Current.Urls;
+        urls.Failed += CouldNotOpen;
     }
 
-    protected override void OnDestroy() => shared.Clear(this);
+    protected override void OnDestroy()
+    {
+        shared.Clear(this);
+        if (urls is not null) urls.Failed -= CouldNotOpen;
+    }
+
+    private static void CouldNotOpen(string url)
+    {
+        Clipboard.SetText(url);
+        PlatformNotice.Show(CouldNotOpenMessage, url, seconds: 4f);
+    }
 
     public void OpenFeedback() => Application.OpenURL(StoreDetailsPageAndroid + FeedbackAndroidPackageName);
 
