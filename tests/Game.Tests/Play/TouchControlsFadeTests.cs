@@ -24,6 +24,15 @@ public sealed class TouchControlsFadeTests
         return f;
     }
 
+    // a second of gas by the keyboard: the controls are gone
+    private static void DriveByKeys(PlayFixture f)
+    {
+        f.Host.Input.Hold(Key.W);
+        f.Host.Advance(1f);
+        f.Host.Input.Release(Key.W);
+        Assert.Equal(0f, Shown(f, "RccCanvas"));
+    }
+
     [Theory]
     [InlineData("keys")]
     [InlineData("trigger")]
@@ -53,10 +62,7 @@ public sealed class TouchControlsFadeTests
     public void A_mouse_move_low_on_the_screen_brings_them_back_at_once_and_one_high_up_does_not()
     {
         using var f = Driving();
-        f.Host.Input.Hold(Key.W);
-        f.Host.Advance(1f);
-        f.Host.Input.Release(Key.W);
-        Assert.Equal(0f, Shown(f, "RccCanvas"));
+        DriveByKeys(f);
         // toward the pause button, top left: the controls stay away
         f.Host.Input.PointerPosition = new Vector2(200, 1000);
         f.Host.AdvanceFrames(2);
@@ -71,10 +77,7 @@ public sealed class TouchControlsFadeTests
     public void Faded_controls_still_work_by_the_pointer_and_a_touch_shows_them()
     {
         using var f = Driving();
-        f.Host.Input.Hold(Key.W);
-        f.Host.Advance(1f);
-        f.Host.Input.Release(Key.W);
-        Assert.Equal(0f, Shown(f, "RccCanvas"));
+        DriveByKeys(f);
         // the faded pedal still takes a press, as it would shown
         f.Host.PointerDown("RccCanvas/Gas");
         f.Host.AdvanceFrames(1);
