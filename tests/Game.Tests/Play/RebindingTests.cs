@@ -182,4 +182,19 @@ public class RebindingTests
         Assert.Equal("Left stick", Row(steer));
         Assert.Equal("Gamepad  (Back hides this)", f.Object(help + "Title").GetComponent<Text>()!.Value);
     }
+
+    [Fact]
+    public void Keys_are_labelled_as_the_player_s_layout_prints_them_and_stay_bound_by_place()
+    {
+        using var f = OpenControls();
+        // a French board, as the window reports it: the key in W's place prints Z, in A's place Q
+        f.Host.Input.LayoutLabel = k => k switch { Key.W => "z", Key.A => "q", Key.Space => "space?", _ => null };
+        Open(f, "GasRow/KeyButton");
+        f.Host.Click(Card + "ShortcutsTab");
+        Open(f, "GasRow/KeyButton");
+        Assert.Equal("Z", Caption(f, "GasRow/KeyButton"));
+        Assert.Equal("Q", Caption(f, "SteerLeftRow/KeyButton"));
+        Assert.Equal("Space", Caption(f, "HandbrakeRow/KeyButton")); // not a printed key: its own name
+        Assert.Equal("Key.W", Bound(VehicleActions.Gas, 0).ToString());
+    }
 }
