@@ -202,4 +202,47 @@ public class CourseSceneTests
             }
         Assert.Empty(failures);
     }
+
+    /// <summary>
+    /// The layers under the raised decks that end a level for a tractor hanging off an edge never
+    /// reach a rig driving on any deck of its course, however the course winds over itself.
+    /// </summary>
+    [Fact]
+    public void The_catch_under_a_raised_deck_never_reaches_a_rig_on_the_course()
+    {
+        using var f = new PlayFixture();
+        f.Play(impossible: true, level: 1);
+        var problems = new List<string>();
+        foreach (var (level, i) in f.Levels.Levels.Select((l, i) => (l, i)))
+        {
+            DeferredContent.EnsureBuilt(level);
+            var course = CourseDriver.Course(true, i + 1);
+            var path = new CoursePath(course);
+            var catches = level.GetComponentsInChildren<BoxCollider>(includeInactive: true)
+                .Where(c => c.GameObject.Name.StartsWith("FallCatch", StringComparison.Ordinal)).ToList();
+            if (catches.Count < course.Segments.Count) problems.Add($"{course.Name}: {catches.Count} catch layers");
+            for (int s = 0; s < path.Count && problems.Count < 8; s++)
+                for (float a = 0; a <= path.Segment(s).Length; a += 1f)
+                {
+                    var p = path.PoseOn(s, a);
+                    // the rig's width and height over the deck: the tractor, the trailer and the load on it
+                    foreach (float side in new[] { -1.6f, 0f, 1.6f })
+                        foreach (float up in new[] { 0.2f, 1.5f, 3f })
+                        {
+                            var at = p.Position + p.Left * side + Vector3.UnitY * up;
+                            foreach (var c in catches)
+                            {
+                                var local = c.Transform.InverseTransformPoint(at) - c.Center;
+                                if (MathF.Abs(local.X) < c.Size.X / 2f && MathF.Abs(local.Y) < c.Size.Y / 2f && MathF.Abs(local.Z) < c.Size.Z / 2f)
+                                {
+                                    problems.Add($"{course.Name}: piece {s + 1} {a:0} m in reaches into {c.Transform.Parent!.GameObject.Name}/{c.GameObject.Name}");
+                                    goto next;
+                                }
+                            }
+                        }
+                next:;
+                }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
 }

@@ -12,6 +12,14 @@ public static class ImpossibleCourseBuilder
 {
     public const float DeckThickness = 0.8f;
 
+    /// <summary>
+    /// The layer under each deck that catches a tractor hanging off its edge: from this far under
+    /// the deck's top, this deep, reaching this far out past each edge.
+    /// </summary>
+    public const float CatchTop = 2.2f;
+    public const float CatchDepth = 3f;
+    public const float CatchReach = 3f;
+
     private static readonly Color Deck = Color.Hex("#5d6470");
     private static readonly Color StartDeck = Color.Hex("#5a7594");
     private static readonly Color Curb = Color.Hex("#e8e2d0");
@@ -163,6 +171,9 @@ public static class ImpossibleCourseBuilder
             var down = Vector3.Transform(-Vector3.UnitY, rot) * (DeckThickness / 2f);
             var color = index == 0 ? StartDeck : s.Kind == SegmentKind.Bridge ? BridgeDeck : Deck;
             CourseParts.Solid($"Deck{k + 1}", piece.Transform, mid + down, rot, new Vector3(s.Width, DeckThickness, len), color);
+            // a tractor gone over the edge and held up by its trailer's hitch still ends the level
+            CourseParts.Volume($"FallCatch{k + 1}", piece.Transform, mid - Vector3.Transform(Vector3.UnitY, rot) * (CatchTop + CatchDepth / 2f), rot,
+                new Vector3(s.Width + CatchReach * 2f, CatchDepth, len), CourseParts.GameOverTag);
 
             bool bridge = s.Kind == SegmentKind.Bridge;
             float railHeight = bridge ? 1.1f : 0.35f;
