@@ -174,7 +174,12 @@ public sealed class DesktopHost : IDisposable
             else runtime.Log.Write(LogLevel.Warning, $"Window icon: not drawn ({icon.Exception?.GetBaseException().Message})");
         }
         if (++frames == 1) LogFirstFrame();
-        if (sceneLoaded) ReleaseUnloadedScene();
+        if (sceneLoaded)
+        {
+            // A line a launcher or a window test can wait on instead of guessing how long a load takes.
+            runtime.Log.Write(LogLevel.Info, $"Scene {runtime.Scenes.ActiveName} on screen");
+            ReleaseUnloadedScene();
+        }
         else if (frames % SweepFrames == 0) ReleaseUnused();
     }
 

@@ -215,7 +215,9 @@ public class AppRunTests
                 dotnet '{AppProcess.AppDll}' --play bumpy:1 --screenshot '{shot}' --quit-after 5 --size 1280x720 --data-dir '{dir}' &
                 app=$!
                 xdotool search --sync --name . >/dev/null
-                sleep 1.5
+                # The level's first frame, however long the load took on a busy machine, then a moment for its HUD.
+                for i in $(seq 600); do grep -q 'Scene GamePlay on screen' '{dir}/game.log' 2>/dev/null && break; sleep 0.1; done
+                sleep 1
                 xdotool mousemove 640 595 click 1
                 wait $app
                 """;
