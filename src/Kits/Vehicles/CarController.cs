@@ -17,6 +17,7 @@ public sealed partial class CarController : Behaviour
     private readonly List<VehicleWheel> fronts = new();
     private float wheelbase = 2.5f;
     private QueryOptions? query;
+    private readonly RayRegion ground = new();
     private float steer;
     private float shiftTimer;
     private float reverseHold;
@@ -165,21 +166,25 @@ public sealed partial class CarController : Behaviour
         query.Ignore = rb;
         int driven = 0;
         foreach (var w in wheels) if (w.IsActiveAndEnabled && w.Driven) driven++;
+        // one broad-phase query for all the wheels' rays
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         foreach (var w in wheels)
-        {
-            if (!w.IsActiveAndEnabled) continue;
-            var wf = Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, -w.SteerAngle * Mathf.Deg2Rad));
-            WheelPhysics.Probe(w, up, wf, query);
-        }
+            if (w.IsActiveAndEnabled) WheelPhysics.AddProbeBounds(w, up, WheelForward(w, up, fwd), ref min, ref max);
+        ground.Gather(min, max, query);
+        foreach (var w in wheels)
+            if (w.IsActiveAndEnabled) WheelPhysics.Probe(w, up, WheelForward(w, up, fwd), ground);
         ApplyAntiRoll(rb, up);
         foreach (var w in wheels)
         {
             if (!w.IsActiveAndEnabled) continue;
-            var wf = Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, -w.SteerAngle * Mathf.Deg2Rad));
+            var wf = WheelForward(w, up, fwd);
             float drive = w.Driven && driven > 0 ? wheelForce / driven / w.Radius : 0f;
             WheelPhysics.Apply(w, rb, up, wf, ShareOf(w), drive, brake, input.Handbrake, dt);
         }
     }
+
+    private static Vector3 WheelForward(VehicleWheel w, Vector3 up, Vector3 fwd) =>
+        Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, -w.SteerAngle * Mathf.Deg2Rad));
 
     // Keys and buttons are on or off; the drivetrain gets them fed in over a moment.
     private VehicleInput RampPedals(VehicleInput raw, float dt)

@@ -13,6 +13,7 @@ public sealed class VehicleTrailer : Behaviour
     private Rigidbody? body;
     private readonly List<VehicleWheel> wheels = new();
     private QueryOptions? query;
+    private readonly RayRegion ground = new();
 
     /// <summary>The joint to the towing vehicle; found on this object when not set.</summary>
     public ConfigurableJoint? Joint { get; set; }
@@ -60,10 +61,14 @@ public sealed class VehicleTrailer : Behaviour
         foreach (var w in wheels) if (w.IsActiveAndEnabled) active++;
         if (active == 0) return;
         float share = rb.Mass * WheelLoadShare / active;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var w in wheels)
+            if (w.IsActiveAndEnabled) WheelPhysics.AddProbeBounds(w, up, fwd, ref min, ref max);
+        ground.Gather(min, max, query);
         foreach (var w in wheels)
         {
             if (!w.IsActiveAndEnabled) continue;
-            WheelPhysics.Probe(w, up, fwd, query);
+            WheelPhysics.Probe(w, up, fwd, ground);
             WheelPhysics.Apply(w, rb, up, fwd, share, 0f, brake, false, dt);
         }
     }

@@ -12,13 +12,53 @@ internal static class WheelPhysics
     /// <summary>Fraction of the radius above the contact where tyre forces act; lower rolls the body more.</summary>
     public const float ForceHeight = 0.45f;
 
+    // A wheel that came down so hard that its fan starts inside the ground finds nothing with
+    // it; one more ray from this far above catches it and engages the bump stop.
+    private const float Lift = 0.6f;
+
+    /// <summary>
+    /// Grows the box to hold every ray <see cref="Probe"/> casts for this wheel, so that one
+    /// broad-phase query serves all the wheels of a vehicle.
+    /// </summary>
+    public static void AddProbeBounds(VehicleWheel w, Vector3 up, Vector3 forward, ref Vector3 min, ref Vector3 max)
+    {
+        var top = w.Transform.Position + up * (w.SuspensionTravel * 0.5f);
+        int n = Math.Max(1, w.RayCount);
+        for (int i = 0; i < n; i++)
+        {
+            FanRay(w, i, n, up, forward, out var dir, out float reach, out _, out _);
+            Grow(top + dir * (reach + 0.02f), ref min, ref max);
+        }
+        Grow(top, ref min, ref max);
+        Grow(top + up * Lift, ref min, ref max);
+        Grow(top - up * (w.SuspensionTravel + w.Radius + 0.02f), ref min, ref max);
+    }
+
+    private static void Grow(Vector3 p, ref Vector3 min, ref Vector3 max)
+    {
+        min = Vector3.Min(min, p);
+        max = Vector3.Max(max, p);
+    }
+
+    /// <summary>Ray i of n of the fan: angles spread over -60..60 degrees, one straight down when the count is odd.</summary>
+    private static void FanRay(VehicleWheel w, int i, int n, Vector3 up, Vector3 forward, out Vector3 dir, out float reach, out float c, out float s)
+    {
+        float r = w.Radius, travel = w.SuspensionTravel;
+        float theta = n == 1 ? 0f : (-60f + 120f * i / (n - 1)) * Mathf.Deg2Rad;
+        c = MathF.Cos(theta);
+        s = MathF.Sin(theta);
+        dir = -up * c + forward * s;
+        reach = MathF.Abs(s) < 1e-4f ? travel + r : MathF.Min(r / MathF.Abs(s), (travel + r) / c);
+    }
+
     /// <summary>
     /// Finds the highest ground under the tyre. A fan of rays from the top of the travel, in the
     /// wheel's plane, each giving how far the wheel could drop before its circle meets what the
     /// ray hit: a single ray straight down would miss a kerb until the axle is over it, so a big
-    /// tractor tyre would catch on the edge instead of climbing it.
+    /// tractor tyre would catch on the edge instead of climbing it. The rays test what the
+    /// region gathered (see <see cref="AddProbeBounds"/>).
     /// </summary>
-    public static void Probe(VehicleWheel w, Vector3 up, Vector3 forward, QueryOptions query)
+    public static void Probe(VehicleWheel w, Vector3 up, Vector3 forward, RayRegion ground)
     {
         float r = w.Radius;
         float travel = w.SuspensionTravel;
@@ -29,12 +69,8 @@ internal static class WheelPhysics
         Collider? collider = null;
         for (int i = 0; i < n; i++)
         {
-            // angles spread over -60..60 degrees, one straight down when the count is odd
-            float theta = n == 1 ? 0f : (-60f + 120f * i / (n - 1)) * Mathf.Deg2Rad;
-            float c = MathF.Cos(theta), s = MathF.Sin(theta);
-            var dir = -up * c + forward * s;
-            float reach = MathF.Abs(s) < 1e-4f ? travel + r : MathF.Min(r / MathF.Abs(s), (travel + r) / c);
-            if (!Physics.Raycast(top, dir, out var hit, reach + 0.02f, query)) continue;
+            FanRay(w, i, n, up, forward, out var dir, out float reach, out float c, out float s);
+            if (!ground.Raycast(top, dir, out var hit, reach + 0.02f)) continue;
             float t = hit.Distance;
             float along = t * s;
             if (MathF.Abs(along) > r) continue;
@@ -47,10 +83,7 @@ internal static class WheelPhysics
                 collider = hit.Collider;
             }
         }
-        // A wheel that came down so hard that its rays start inside the ground finds nothing
-        // with them; one more ray from a little above catches it and engages the bump stop.
-        const float lift = 0.6f;
-        if (Physics.Raycast(top + up * lift, -up, out var deep, lift + travel + r + 0.02f, query) && deep.Distance > 1e-3f)
+        if (ground.Raycast(top + up * Lift, -up, out var deep, Lift + travel + r + 0.02f) && deep.Distance > 1e-3f)
         {
             float drop = -Vector3.Dot(deep.Point - top, up) - r;
             if (drop < best)
