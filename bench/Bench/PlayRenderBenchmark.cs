@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using TractorHaul.Desktop;
 using TractorHaul.Engine;
 using TractorHaul.Game;
@@ -8,15 +9,22 @@ using RL = Raylib_cs;
 namespace TractorHaul.Bench;
 
 /// <summary>
-/// What a real level costs to draw at 1280x720: the first level of each mode from its start view,
-/// in each weather, with the window opened the way the game opens it for that quality (4x
-/// multisampling on medium and high) and the HUD drawn over it. Prints the frame median, the
-/// draw calls and the bytes a window frame allocates. PLAY_RENDER_CASES narrows the run, e.g.
-/// "medium:bumpy:Summer,low:bumpy:Summer". Needs a display; without one it runs itself under xvfb-run.
+/// What a real level costs to draw: the first level of each mode from its start view, in summer,
+/// rain and winter night, at 1280x720 and 1920x1080, at low and medium, with the window opened the
+/// way the game opens it for that quality and the HUD drawn over it. Prints the frame median, the
+/// 99th percentile, the processor time of the whole process per frame (the software rasteriser's
+/// threads too), the draw calls and the bytes a frame allocates.
+/// PLAY_RENDER_CASES narrows the run ("medium:bumpy:Summer,low:impossible:Rain"), PLAY_RENDER_SIZES
+/// the sizes ("1280x720"). With PLAY_RENDER_AGAINST set to another build's bench assembly, each
+/// quality and size runs in that build and in this one by turns, PLAY_RENDER_ROUNDS times (3),
+/// and the table gives the medians of the rounds before and after side by side: on a shared
+/// machine figures taken minutes apart are not comparable. Needs a display; without one it runs
+/// itself under xvfb-run.
 /// </summary>
 public sealed class PlayRenderBenchmark : IBenchmark
 {
-    private const int Width = 1280, Height = 720, Frames = 60, Warmup = 20;
+    private const int Frames = 120, Warmup = 20;
+    private static readonly string[] Weathers = ["Summer", "Rain", "WinterNight"];
 
     public string Name => "play-render";
 
@@ -27,38 +35,91 @@ public sealed class PlayRenderBenchmark : IBenchmark
             VirtualDisplay.RunAgain("play-render", output);
             return;
         }
-        // raylib only ever adds window flags, so each quality gets a process (and a window) of its own
-        if (Environment.GetEnvironmentVariable("PLAY_RENDER_QUALITY") is not { } only)
+        if (Environment.GetEnvironmentVariable("PLAY_RENDER_QUALITY") is { } only)
         {
-            // medium first: it is the figure the look has to keep
-            foreach (int quality in new[] { 1, 0 })
-                if (new[] { false, true }.Any(i => new[] { "Summer", "Rain", "WinterNight" }.Any(w => Chosen(quality, i, w))))
-                    RunChild(quality, output);
+            RunInThisProcess(int.Parse(only, CultureInfo.InvariantCulture), Size(Environment.GetEnvironmentVariable("PLAY_RENDER_SIZE") ?? "1280x720"), output);
             return;
         }
-        var dir = Directory.CreateTempSubdirectory("tractorhaul-bench-").FullName;
-        try
+        var sizes = (Environment.GetEnvironmentVariable("PLAY_RENDER_SIZES") ?? "1280x720,1920x1080").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var against = Environment.GetEnvironmentVariable("PLAY_RENDER_AGAINST");
+        int rounds = against is null ? 1 : int.Parse(Environment.GetEnvironmentVariable("PLAY_RENDER_ROUNDS") ?? "3", CultureInfo.InvariantCulture);
+        var self = typeof(PlayRenderBenchmark).Assembly.Location;
+        var results = new Dictionary<(string Build, string Case), List<CaseResult>>();
+        output.WriteLine($"load average at start: {LoadAverage()}");
+        // raylib only ever adds window flags, so each quality and size gets a process (and a window) of its own
+        for (int round = 0; round < rounds; round++)
+            foreach (int quality in new[] { 0, 1 })
+                foreach (var size in sizes)
+                {
+                    if (!Weathers.Any(w => Chosen(quality, false, w) || Chosen(quality, true, w))) continue;
+                    // alternate which build goes first, so neither always runs on a warmer machine
+                    var builds = against is null ? new[] { ("after", self) }
+                        : round % 2 == 0 ? new[] { ("before", against), ("after", self) } : new[] { ("after", self), ("before", against) };
+                    foreach (var (build, assembly) in builds)
+                        foreach (var r in RunChild(assembly, quality, size, output, echo: against is null))
+                        {
+                            if (!results.TryGetValue((build, r.Case), out var list)) results[(build, r.Case)] = list = new();
+                            list.Add(r);
+                        }
+                }
+        output.WriteLine($"load average at end: {LoadAverage()}");
+        if (against is not null) PrintTable(results, rounds, output);
+    }
+
+    private readonly record struct CaseResult(string Case, double Median, double P99, double Processor);
+
+    private static void PrintTable(Dictionary<(string Build, string Case), List<CaseResult>> results, int rounds, TextWriter output)
+    {
+        output.WriteLine($"medians of {rounds} alternated rounds, ms a frame (before -> after)");
+        output.WriteLine($"{"case",-34} {"median",-17} {"99th percentile",-17} {"processor",-17} speed-up");
+        foreach (var c in results.Keys.Select(k => k.Case).Distinct())
         {
-            RunQuality(int.Parse(only), dir, output);
-        }
-        finally
-        {
-            try { Directory.Delete(dir, recursive: true); }
-            catch (IOException) { }
+            if (!results.TryGetValue(("before", c), out var b) || !results.TryGetValue(("after", c), out var a)) continue;
+            static double Mid(IEnumerable<double> v) { var s = v.Order().ToArray(); return s[s.Length / 2]; }
+            double bm = Mid(b.Select(x => x.Median)), am = Mid(a.Select(x => x.Median));
+            output.WriteLine($"{c,-34} {bm,6:0.00} -> {am,6:0.00}  {Mid(b.Select(x => x.P99)),6:0.00} -> {Mid(a.Select(x => x.P99)),6:0.00}  " +
+                $"{Mid(b.Select(x => x.Processor)),6:0.0} -> {Mid(a.Select(x => x.Processor)),6:0.0}  {bm / am:0.00}x");
         }
     }
 
-    private static void RunChild(int quality, TextWriter output)
+    internal static string LoadAverage()
+    {
+        try { return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) + $" on {Environment.ProcessorCount} cores"; }
+        catch (IOException) { return "unknown"; }
+    }
+
+    private static (int W, int H) Size(string s)
+    {
+        var p = s.Split('x');
+        return (int.Parse(p[0], CultureInfo.InvariantCulture), int.Parse(p[1], CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Runs one quality and size in a child process of the given build; its case lines come back parsed.</summary>
+    private static List<CaseResult> RunChild(string assembly, int quality, string size, TextWriter output, bool echo)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-        psi.ArgumentList.Add(typeof(PlayRenderBenchmark).Assembly.Location);
+        psi.ArgumentList.Add(assembly);
         psi.ArgumentList.Add("play-render");
-        psi.Environment["PLAY_RENDER_QUALITY"] = quality.ToString();
+        psi.Environment["PLAY_RENDER_QUALITY"] = quality.ToString(CultureInfo.InvariantCulture);
+        psi.Environment["PLAY_RENDER_SIZE"] = size;
+        psi.Environment.Remove("PLAY_RENDER_AGAINST");
+        var found = new List<CaseResult>();
         using var p = Process.Start(psi)!;
         string? line;
         while ((line = p.StandardOutput.ReadLine()) is not null)
-            if (!line.StartsWith("== ", StringComparison.Ordinal)) output.WriteLine(line);
+        {
+            if (line.StartsWith("== ", StringComparison.Ordinal)) continue;
+            if (line.StartsWith("CASE ", StringComparison.Ordinal))
+            {
+                var f = line.Split(' ');
+                found.Add(new CaseResult($"{f[1]} {size} {f[2]} {f[3]}", double.Parse(f[4], CultureInfo.InvariantCulture),
+                    double.Parse(f[5], CultureInfo.InvariantCulture), double.Parse(f[6], CultureInfo.InvariantCulture)));
+                continue;
+            }
+            if (echo) output.WriteLine(line);
+        }
         p.WaitForExit();
+        return found;
     }
 
     private static bool Chosen(int quality, bool impossible, string weather)
@@ -69,39 +130,50 @@ public sealed class PlayRenderBenchmark : IBenchmark
         return cases.Split(',').Any(c => string.Equals(c.Trim(), me, StringComparison.OrdinalIgnoreCase));
     }
 
-    private static void RunQuality(int quality, string dir, TextWriter output)
+    private static void RunInThisProcess(int quality, (int W, int H) size, TextWriter output)
+    {
+        var dir = Directory.CreateTempSubdirectory("tractorhaul-bench-").FullName;
+        try { RunQuality(quality, size, dir, output); }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static void RunQuality(int quality, (int W, int H) size, string dir, TextWriter output)
     {
         SetTraceLogLevel(RL.TraceLogLevel.Warning);
         // as the game's window: multisampling is fixed at open and follows the quality
         bool msaa = QualityFit.Multisamples(quality);
         SetConfigFlags(msaa ? RL.ConfigFlags.Msaa4xHint : 0);
-        InitWindow(Width, Height, "play render bench");
+        InitWindow(size.W, size.H, "play render bench");
         var renderer = new SceneRenderer();
         var ui = new UiRenderer();
+        string q = RenderState.QualityNames[quality];
         try
         {
-            output.WriteLine($"GL: {RL.Rlgl.GetVersion()}, {Width}x{Height}, quality {RenderState.QualityNames[quality]}{(msaa ? ", 4x MSAA" : quality >= 1 ? ", edges smoothed after" : "")}");
+            output.WriteLine($"GL: {RL.Rlgl.GetVersion()}, {size.W}x{size.H}, quality {q}{(msaa ? ", 4x MSAA" : quality >= 1 ? ", edges smoothed after" : "")}");
             foreach (var impossible in new[] { false, true })
-                foreach (var weather in new[] { "Summer", "Rain", "WinterNight" })
+                foreach (var weather in Weathers)
                 {
                     if (!Chosen(quality, impossible, weather)) continue;
-                    using var host = BenchLevel.Boot(dir, impossible, weather, Width, Height, level: 1);
+                    using var host = BenchLevel.Boot(dir, impossible, weather, size.W, size.H, level: 1);
                     host.Prefs.SetInt(GameUtils.TAG_GRAPHICS, quality);
                     host.LoadScene(GamePlayScene.SceneName);
                     host.Advance(1f);
                     host.Runtime.Render.QualityLevel = quality;
-
-                    Stats.SettleJit(() =>
+                    void Draw()
                     {
-                        host.AdvanceFrames(1);
                         BeginDrawing();
                         renderer.Draw(host.Runtime);
                         ui.Draw(host.Runtime);
                         EndDrawing();
-                    }, calls: 30, rounds: 3);
+                    }
+
+                    Stats.SettleJit(() => { host.AdvanceFrames(1); Draw(); }, calls: 30, rounds: 3);
 
                     var times = new List<double>();
-                    var issue = new List<double>();
                     long drawBytes = 0, frameBytes = 0;
                     // processor time of the whole process (the software rasteriser's threads too):
                     // steadier than the wall clock when the machine is shared
@@ -109,18 +181,13 @@ public sealed class PlayRenderBenchmark : IBenchmark
                     TimeSpan cpu = TimeSpan.Zero;
                     for (int i = 0; i < Warmup + Frames; i++)
                     {
-                        long a0 = GC.GetAllocatedBytesForCurrentThread();
-                        host.AdvanceFrames(1);
-                        long stepBytes = GC.GetAllocatedBytesForCurrentThread() - a0;
                         self.Refresh();
                         var c0 = self.TotalProcessorTime;
-                        long a1 = GC.GetAllocatedBytesForCurrentThread();
+                        long a0 = GC.GetAllocatedBytesForCurrentThread();
                         long t0 = Stopwatch.GetTimestamp();
-                        BeginDrawing();
-                        renderer.Draw(host.Runtime);
-                        ui.Draw(host.Runtime);
-                        double issued = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                        EndDrawing();
+                        host.AdvanceFrames(1);
+                        long a1 = GC.GetAllocatedBytesForCurrentThread();
+                        Draw();
                         double total = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                         long a2 = GC.GetAllocatedBytesForCurrentThread();
                         self.Refresh();
@@ -128,15 +195,15 @@ public sealed class PlayRenderBenchmark : IBenchmark
                         if (i < Warmup) continue;
                         cpu += c1 - c0;
                         times.Add(total);
-                        issue.Add(issued);
                         drawBytes += a2 - a1;
-                        frameBytes += stepBytes + a2 - a1;
+                        frameBytes += a2 - a0;
                     }
                     times.Sort();
-                    issue.Sort();
-                    output.WriteLine($"{(impossible ? "impossible 1" : "bumpy 1"),-12} {weather,-11} frame median {times[times.Count / 2],6:0.00} ms " +
-                        $"(p90 {times[times.Count * 9 / 10],6:0.00}, issuing {issue[issue.Count / 2],5:0.00}, processor {cpu.TotalMilliseconds / Frames,6:0.0}), draws {renderer.DrawCalls} + shadow {renderer.ShadowDrawCalls}, " +
-                        $"meshes {renderer.DrawnMeshes}, allocated per frame: drawing {drawBytes / Frames} B, whole frame {frameBytes / Frames} B");
+                    double median = times[times.Count / 2], p99 = Percentile(times, 0.99), perFrame = cpu.TotalMilliseconds / Frames;
+                    string world = impossible ? "impossible" : "bumpy";
+                    output.WriteLine($"{world + " 1",-12} {weather,-11} frame median {median,6:0.00} ms (p99 {p99,6:0.00}, processor {perFrame,6:0.0}), " +
+                        $"draws {renderer.DrawCalls} + shadow {renderer.ShadowDrawCalls}, meshes {renderer.DrawnMeshes}, allocated per frame: drawing {drawBytes / Frames} B, whole frame {frameBytes / Frames} B");
+                    output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"CASE {q} {world} {weather} {median:0.000} {p99:0.000} {perFrame:0.000}"));
                 }
         }
         finally
@@ -148,4 +215,8 @@ public sealed class PlayRenderBenchmark : IBenchmark
             CloseWindow();
         }
     }
+
+    /// <summary>The value below which the given share of the sorted samples lie.</summary>
+    internal static double Percentile(List<double> sorted, double share) =>
+        sorted[Math.Clamp((int)Math.Ceiling(sorted.Count * share) - 1, 0, sorted.Count - 1)];
 }

@@ -1,0 +1,123 @@
+using System.Diagnostics;
+using System.Globalization;
+using TractorHaul.Desktop;
+using TractorHaul.Engine;
+using TractorHaul.Game;
+using TractorHaul.Game.Tests.Play;
+using static Raylib_cs.Raylib;
+using RL = Raylib_cs;
+
+namespace TractorHaul.Bench;
+
+/// <summary>
+/// Frame-time spread in a window: once bumpy 1 (or DRIVE_SPREAD_LEVEL=impossible) is up, the
+/// autopilot drives it for 60 s of wall-clock time (DRIVE_SPREAD_SECONDS), each frame stepped and
+/// drawn back to back. Prints the median, the 99th percentile, the longest frame and how many
+/// frames took more than twice the median: a hitch a player sees. 1280x720 at low unless
+/// DRIVE_SPREAD_SIZE / DRIVE_SPREAD_QUALITY say otherwise. With DRIVE_SPREAD_AGAINST set to
+/// another build's bench assembly, that build and this one drive by turns, twice each.
+/// </summary>
+public sealed class DriveSpreadBenchmark : IBenchmark
+{
+    public string Name => "drive-spread";
+
+    public void Run(TextWriter output)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            VirtualDisplay.RunAgain(Name, output);
+            return;
+        }
+        if (Environment.GetEnvironmentVariable("DRIVE_SPREAD_CHILD") is not null)
+        {
+            Drive(output);
+            return;
+        }
+        var self = typeof(DriveSpreadBenchmark).Assembly.Location;
+        var against = Environment.GetEnvironmentVariable("DRIVE_SPREAD_AGAINST");
+        output.WriteLine($"load average at start: {PlayRenderBenchmark.LoadAverage()}");
+        var runs = against is null ? new[] { ("after", self) }
+            : new[] { ("before", against), ("after", self), ("after", self), ("before", against) };
+        foreach (var (build, assembly) in runs)
+        {
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+            psi.ArgumentList.Add(assembly);
+            psi.ArgumentList.Add(Name);
+            psi.Environment["DRIVE_SPREAD_CHILD"] = "1";
+            psi.Environment.Remove("DRIVE_SPREAD_AGAINST");
+            using var p = Process.Start(psi)!;
+            string? line;
+            while ((line = p.StandardOutput.ReadLine()) is not null)
+                if (!line.StartsWith("== ", StringComparison.Ordinal)) output.WriteLine(against is null ? line : $"{build}: {line}");
+            p.WaitForExit();
+        }
+        output.WriteLine($"load average at end: {PlayRenderBenchmark.LoadAverage()}");
+    }
+
+    private static void Drive(TextWriter output)
+    {
+        var sizeText = Environment.GetEnvironmentVariable("DRIVE_SPREAD_SIZE") ?? "1280x720";
+        var sp = sizeText.Split('x');
+        int width = int.Parse(sp[0], CultureInfo.InvariantCulture), height = int.Parse(sp[1], CultureInfo.InvariantCulture);
+        int quality = int.Parse(Environment.GetEnvironmentVariable("DRIVE_SPREAD_QUALITY") ?? "0", CultureInfo.InvariantCulture);
+        double seconds = double.Parse(Environment.GetEnvironmentVariable("DRIVE_SPREAD_SECONDS") ?? "60", CultureInfo.InvariantCulture);
+        bool impossible = Environment.GetEnvironmentVariable("DRIVE_SPREAD_LEVEL") == "impossible";
+        var dir = Directory.CreateTempSubdirectory("tractorhaul-bench-").FullName;
+        SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        SetConfigFlags(QualityFit.Multisamples(quality) ? RL.ConfigFlags.Msaa4xHint : 0);
+        InitWindow(width, height, "drive spread bench");
+        var renderer = new SceneRenderer();
+        var ui = new UiRenderer();
+        try
+        {
+            using var host = BenchLevel.Boot(dir, impossible, "Summer", width, height, level: 1);
+            host.Prefs.SetInt(GameUtils.TAG_GRAPHICS, quality);
+            host.LoadScene(GamePlayScene.SceneName);
+            host.Runtime.Render.QualityLevel = quality;
+            void Draw()
+            {
+                BeginDrawing();
+                renderer.Draw(host.Runtime);
+                ui.Draw(host.Runtime);
+                EndDrawing();
+            }
+            // the level is up: its start panel gone, a second drawn
+            for (int i = 0; i < 60; i++) { host.AdvanceFrames(1); Draw(); }
+            var car = Player.Instance.GetComponent<TractorHaul.Vehicles.CarController>()!;
+            var line = CourseDriver.Centreline(CourseDriver.Course(impossible, level: 1));
+            car.StartEngine();
+            var pilot = new TractorHaul.Vehicles.Tests.Autopilot(car, line, 18f) { LookAhead = 7f };
+            var times = new List<double>();
+            int gen0 = GC.CollectionCount(0), gen2 = GC.CollectionCount(2);
+            var proc = Process.GetCurrentProcess();
+            var cpu0 = proc.TotalProcessorTime;
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed.TotalSeconds < seconds)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                pilot.Step();
+                host.AdvanceFrames(1);
+                Draw();
+                times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            }
+            proc.Refresh();
+            double cpu = (proc.TotalProcessorTime - cpu0).TotalMilliseconds / times.Count;
+            var sorted = times.Order().ToList();
+            double median = sorted[sorted.Count / 2];
+            int over = times.Count(t => t > 2 * median);
+            output.WriteLine($"{(impossible ? "impossible 1" : "bumpy 1")} {width}x{height} {RenderState.QualityNames[quality]}: {times.Count} frames in {seconds:0} s, " +
+                $"median {median:0.00} ms, p99 {PlayRenderBenchmark.Percentile(sorted, 0.99):0.00} ms, max {sorted[^1]:0.00} ms, {over} over twice the median; " +
+                $"processor {cpu:0.0} ms a frame; collections gen0 {GC.CollectionCount(0) - gen0}, gen2 {GC.CollectionCount(2) - gen2}; at {car.SpeedKmh:0} km/h");
+        }
+        finally
+        {
+            ui.Dispose();
+            renderer.Dispose();
+            TextureCache.UnloadAll();
+            MeshUpload.ReleaseAll();
+            CloseWindow();
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+}
