@@ -21,6 +21,8 @@ public sealed class DesktopHost : IDisposable
     private WindowSync? window;
     private readonly FrameTimeReadout frameTime = new();
     private Task<IReadOnlyList<(int Size, byte[] Rgba)>>? drawnIcon;
+    private readonly SceneScaleControl sceneScale = new();
+    private long nextFrameDue;
     private bool windowOpen;
     private long frames;
     private bool sceneLoaded;
@@ -151,6 +153,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>One frame: devices in, game frame, drawing; a screenshot when a path is given.</summary>
     public void Step(float delta, string? screenshotPath = null)
     {
+        long start = Stopwatch.GetTimestamp();
         SyncScreenSize();
         input.Poll(runtime.Input, GetScreenHeight());
         window!.Report(runtime.Display);
@@ -173,6 +176,8 @@ public sealed class DesktopHost : IDisposable
             if (icon.IsCompletedSuccessfully) WindowIcon.Set(icon.Result);
             else runtime.Log.Write(LogLevel.Warning, $"Window icon: not drawn ({icon.Exception?.GetBaseException().Message})");
         }
+        sceneScale.AfterFrame(runtime, Stopwatch.GetElapsedTime(start).TotalSeconds, window.TargetRate);
+        HoldRate();
         if (++frames == 1) LogFirstFrame();
         if (sceneLoaded)
         {
@@ -181,6 +186,19 @@ public sealed class DesktopHost : IDisposable
             ReleaseUnloadedScene();
         }
         else if (frames % SweepFrames == 0) ReleaseUnused();
+    }
+
+    /// <summary>Waits until the next frame is due at the window's rate (none without a cap).</summary>
+    private void HoldRate()
+    {
+        int rate = window!.TargetRate;
+        if (rate <= 0) { nextFrameDue = 0; return; }
+        long period = (long)(Stopwatch.Frequency / (double)rate);
+        long now = Stopwatch.GetTimestamp();
+        // a frame that ran more than a frame late starts the count afresh rather than rushing the next ones
+        if (nextFrameDue == 0 || now - nextFrameDue > period) nextFrameDue = now;
+        else if (nextFrameDue > now) WaitTime((nextFrameDue - now) / (double)Stopwatch.Frequency);
+        nextFrameDue += period;
     }
 
     /// <summary>

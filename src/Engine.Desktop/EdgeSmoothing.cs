@@ -5,11 +5,12 @@ using RL = Raylib_cs;
 namespace TractorHaul.Desktop;
 
 /// <summary>
-/// Smooths the 3D picture's edges after it is drawn, for a window without multisampling: the
-/// scene goes into a texture of the window's size, which is then laid on the screen through a
-/// filter that blends across the edges it finds in the picture's brightness (one pass of nine
-/// lookups a pixel). A software rasteriser shades every sample of a 4x multisampled window, so
-/// there this costs a small share of what multisampling would.
+/// The 3D picture drawn off the screen: into a texture of the window's size, or smaller at a
+/// render scale under 100 %, then laid over the whole window, stretched with bilinear filtering.
+/// With smoothing on (a window without multisampling), the picture goes through a filter that
+/// blends across the edges it finds in its brightness (one pass of nine lookups a pixel); a
+/// software rasteriser shades every sample of a 4x multisampled window, so there this costs a
+/// small share of what multisampling would.
 /// </summary>
 public sealed class EdgeSmoothing : IDisposable
 {
@@ -22,10 +23,12 @@ public sealed class EdgeSmoothing : IDisposable
         float Luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
         void main()
         {
-            // the five brightnesses that find an edge are read unfiltered, which costs a software rasteriser least
-            ivec2 p = ivec2(gl_FragCoord.xy);
+            // the five brightnesses that find an edge are read unfiltered, which costs a software rasteriser least;
+            // from the texture's own texel under this pixel, so a picture smaller than the window works alike
+            vec2 uv = fragTexCoord;
+            ivec2 p = ivec2(uv * vec2(textureSize(texture0, 0)));
             ivec2 last = textureSize(texture0, 0) - 1;
-            vec3 m = texelFetch(texture0, p, 0).rgb;
+            vec3 m = texture(texture0, uv).rgb;
             float lm = Luma(m);
             float nw = Luma(texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), last), 0).rgb);
             float ne = Luma(texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), last), 0).rgb);
@@ -37,7 +40,6 @@ public sealed class EdgeSmoothing : IDisposable
             vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
             float reduce = max((nw + ne + sw + se) * (0.25 / 8.0), 1.0 / 128.0);
             dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), vec2(-8.0), vec2(8.0)) * texel;
-            vec2 uv = (vec2(p) + 0.5) * texel;
             vec3 a = 0.5 * (texture(texture0, uv - dir / 6.0).rgb + texture(texture0, uv + dir / 6.0).rgb);
             vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
             float lb = Luma(b);
@@ -59,10 +61,14 @@ public sealed class EdgeSmoothing : IDisposable
         texelLoc = GetShaderLocation(shader, "texel");
     }
 
-    /// <summary>Sends the draws that follow into the picture, sized to the screen.</summary>
-    public void Begin()
+    /// <summary>The picture's size in pixels while drawing.</summary>
+    public (int Width, int Height) Size => (target.Texture.Width, target.Texture.Height);
+
+    /// <summary>Sends the draws that follow into the picture, the screen's size times the scale.</summary>
+    public void Begin(float scale = 1f)
     {
-        int w = Math.Max(1, GetScreenWidth()), h = Math.Max(1, GetScreenHeight());
+        scale = Math.Clamp(scale, 0.25f, 1f);
+        int w = Math.Max(1, (int)MathF.Round(GetScreenWidth() * scale)), h = Math.Max(1, (int)MathF.Round(GetScreenHeight() * scale));
         if (target.Id == 0 || target.Texture.Width != w || target.Texture.Height != h)
         {
             if (target.Id != 0) UnloadRenderTexture(target);
@@ -75,17 +81,17 @@ public sealed class EdgeSmoothing : IDisposable
         drawing = true;
     }
 
-    /// <summary>Lays the smoothed picture on the screen.</summary>
-    public void End()
+    /// <summary>Lays the picture over the whole screen, smoothed or as it is.</summary>
+    public void End(bool smooth = true)
     {
         if (!drawing) return;
         drawing = false;
         EndTextureMode();
         var t = target.Texture;
-        BeginShaderMode(shader);
+        if (smooth) BeginShaderMode(shader);
         // a render texture is stored bottom row first
-        DrawTextureRec(t, new RL.Rectangle(0, 0, t.Width, -t.Height), Vector2.Zero, RL.Color.White);
-        EndShaderMode();
+        DrawTexturePro(t, new RL.Rectangle(0, 0, t.Width, -t.Height), new RL.Rectangle(0, 0, GetScreenWidth(), GetScreenHeight()), Vector2.Zero, 0f, RL.Color.White);
+        if (smooth) EndShaderMode();
     }
 
     public void Dispose()

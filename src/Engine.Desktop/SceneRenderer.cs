@@ -135,8 +135,13 @@ public sealed class SceneRenderer : IDisposable
 
         CollectLights(pos, out var sunDirection, out var sun);
         groundLast = !RenderShadows(sun, quality, pos, fwd, right, up, tanX, tanY);
-        // medium and up without a multisampled window: the edges are smoothed once the scene is drawn
-        if (quality >= 1 && !multisampled) (smoothing ??= new EdgeSmoothing()).Begin();
+        // medium and up without a multisampled window: the edges are smoothed once the scene is drawn;
+        // under 100 % the scene is drawn smaller and stretched over the window (the interface is not)
+        float scale = Math.Clamp(runtime.Display.SceneScale, 0.25f, 1f);
+        bool offscreen = quality >= 1 && !multisampled || scale < 0.999f;
+        bool smooth = quality >= 1;
+        if (offscreen) (smoothing ??= new EdgeSmoothing()).Begin(scale);
+        var target = offscreen ? smoothing!.Size : (GetRenderWidth(), GetRenderHeight());
 
         ClearBackground(MeshUpload.ToRl(state.Skybox.Horizon));
 
@@ -170,7 +175,7 @@ public sealed class SceneRenderer : IDisposable
         drawer.End();
         GlFlush.Send();
 
-        sky.Draw(state, fwd, right, up, camera.FieldOfView, sunDirection);
+        sky.Draw(state, fwd, right, up, camera.FieldOfView, sunDirection, target);
         particles.Draw(cam3d, emitters, ParticlesByQuality[quality]);
 
         if (transparent.Count > 0)
@@ -183,7 +188,7 @@ public sealed class SceneRenderer : IDisposable
             RL.Rlgl.EnableDepthMask();
         }
         EndMode3D();
-        smoothing?.End();
+        if (offscreen) smoothing!.End(smooth);
     }
 
     /// <summary>Shadow map side in texels, how far from the eye shadows reach, and lookups per point, by quality.</summary>

@@ -112,9 +112,9 @@ public sealed class SkyRenderer : IDisposable
     }
 
     /// <summary>Draws the sky behind everything drawn so far: call inside the 3D pass, after the opaque meshes.</summary>
-    public void Draw(RenderState state, Vector3 forward, Vector3 right, Vector3 up, float fovYDegrees, Vector3 sunDirection)
+    public void Draw(RenderState state, Vector3 forward, Vector3 right, Vector3 up, float fovYDegrees, Vector3 sunDirection, (int Width, int Height) target)
     {
-        int w = GetRenderWidth(), h = GetRenderHeight();
+        var (w, h) = target;
         var sky = state.Skybox;
         int kind = sky.Stars ? 1 : 0;
         shader = programs[kind];

@@ -45,13 +45,14 @@ public sealed class WindowSync
             else ClearWindowState(RL.ConfigFlags.VSyncHint);
             vsync = d.VSync;
         }
-        int target = TargetFps(d);
-        if (target != cap)
-        {
-            cap = target;
-            SetTargetFPS(cap);
-        }
+        cap = TargetFps(d);
     }
+
+    /// <summary>
+    /// Frames per second to hold, 0 for as fast as it goes. The host waits out each frame itself
+    /// (raylib's own wait would hide how long the frame's work took, which the render scale needs).
+    /// </summary>
+    public int TargetRate => Math.Max(0, cap);
 
     /// <summary>
     /// The rate to hold: the cap, else under vsync the monitor's rate (vsync is only a hint, which a

@@ -45,6 +45,22 @@ public sealed class DisplayState
 
     public bool ShowFrameTime { get; set; }
 
+    public const int MinRenderScalePercent = 50, MaxRenderScalePercent = 100;
+    private int renderScalePercent = MaxRenderScalePercent;
+
+    /// <summary>The 3D scene's resolution, 50 to 100 % of the window's; the interface is always drawn at full size.</summary>
+    public int RenderScalePercent
+    {
+        get => renderScalePercent;
+        set => renderScalePercent = Math.Clamp(value, MinRenderScalePercent, MaxRenderScalePercent);
+    }
+
+    /// <summary>The scene's resolution follows the frame budget (the frame cap, or 60 fps) instead of <see cref="RenderScalePercent"/>.</summary>
+    public bool AutoRenderScale { get; set; }
+
+    /// <summary>The scale the backend drew the last frame's scene at (reported by the backend).</summary>
+    public float SceneScale { get; set; } = 1f;
+
     /// <summary>The window has the keyboard (reported by the backend; always true without a window).</summary>
     public bool Focused { get; set; } = true;
 

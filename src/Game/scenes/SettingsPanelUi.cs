@@ -76,16 +76,16 @@ internal static class SettingsPanelUi
     }
 
     // One row per choice, the Part's rows' look at a closer pitch: mode, resolution (a step down,
-    // the size, a step up), vsync, frame cap, UI size and the frame-time readout; the line under
+    // the size, a step up), vsync, frame cap, UI size, render scale and the frame-time readout; the line under
     // them says what the mode does with the resolution.
     private static DisplayPage BuildDisplayPage(Transform card)
     {
         var page = Stretched(card, "DisplayPage");
         var view = page.AddComponent<DisplayPage>();
-        const float pitch = 76;
+        const float pitch = 68;
         GameObject Row(string name, string caption, int index)
         {
-            var r = Node(page.Transform, name + "Row", new Vector2(0.5f, 0.5f), new Vector2(0, RowsTop - pitch * index), new Vector2(940, 72));
+            var r = Node(page.Transform, name + "Row", new Vector2(0.5f, 0.5f), new Vector2(0, RowsTop - pitch * index), new Vector2(940, 66));
             Label(r.Transform, "Label", caption, 34, Ink, new Vector2(0, 0.5f), new Vector2(130, 0), new Vector2(240, 70), bold: true, align: TextAnchor.MiddleLeft);
             return r;
         }
@@ -125,10 +125,12 @@ internal static class SettingsPanelUi
         }
         var (_, uiSize) = Stepper(Row("UiSize", "UI size", 4), view.OnUiSizeStepButtonClick);
         view.UiSizeText = uiSize;
-        var frameTime = Row("FrameTime", "Frame time", 5);
+        var (_, renderScale) = Stepper(Row("RenderScale", "Render scale", 5), view.OnRenderScaleStepButtonClick);
+        view.RenderScaleText = renderScale;
+        var frameTime = Row("FrameTime", "Frame time", 6);
         view.FrameTimeGlows[1] = Option(frameTime, "FrameTimeOn", "On", 360, 150, () => view.OnFrameTimeButtonClick(1));
         view.FrameTimeGlows[0] = Option(frameTime, "FrameTimeOff", "Off", 530, 150, () => view.OnFrameTimeButtonClick(0));
-        view.Note = Label(page.Transform, "Note", "", 24, Color.Hex("#5A6B55"), new Vector2(0.5f, 0.5f), new Vector2(0, RowsTop - pitch * 6 + 16), new Vector2(940, 36));
+        view.Note = Label(page.Transform, "Note", "", 24, Color.Hex("#5A6B55"), new Vector2(0.5f, 0.5f), new Vector2(0, RowsTop - pitch * 7 + 12), new Vector2(940, 32));
         return view;
     }
 

@@ -57,6 +57,9 @@ public class DisplaySoundFocusTests
                 Assert.Equal("1600 x 900", TextOf(f, "DisplayPage/ResolutionRow/Value"));
                 Assert.Equal("125 %", TextOf(f, "DisplayPage/UiSizeRow/Value"));
                 Assert.Equal(2, f.Host.Prefs.GetInt(DisplaySettings.ModeKey, -1));
+                Click(f, "DisplayPage/RenderScaleRow/DownButton", "DisplayPage/RenderScaleRow/DownButton");
+                Assert.Equal((80, false), (d.RenderScalePercent, d.AutoRenderScale));
+                Assert.Equal("80 %", TextOf(f, "DisplayPage/RenderScaleRow/Value"));
 
                 // the HUD over the road grows about its corners; the settings card does not
                 f.Host.Click(Card + "BackButton");
@@ -73,8 +76,26 @@ public class DisplaySoundFocusTests
             using var again = new PlayFixture(dataDir: dir);
             var s = again.Host.Runtime.Display;
             Assert.Equal((WindowMode.Fullscreen, 1600, 900, false, 144, 1.25f, true), (s.Mode, s.Width, s.Height, s.VSync, s.FrameCap, s.UiScale, s.ShowFrameTime));
+            Assert.Equal((80, false), (s.RenderScalePercent, s.AutoRenderScale));
         }
         finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    public void Render_scale_steps_from_half_to_full_then_to_automatic_which_shows_the_scale_it_holds()
+    {
+        using var f = Open("DisplayTab");
+        var d = f.Host.Runtime.Display;
+        for (int i = 0; i < 8; i++) Click(f, "DisplayPage/RenderScaleRow/DownButton");
+        Assert.Equal((50, false), (d.RenderScalePercent, d.AutoRenderScale));
+        for (int i = 0; i < 5; i++) Click(f, "DisplayPage/RenderScaleRow/UpButton");
+        Assert.Equal("100 %", TextOf(f, "DisplayPage/RenderScaleRow/Value"));
+        Click(f, "DisplayPage/RenderScaleRow/UpButton", "DisplayPage/RenderScaleRow/UpButton");
+        Assert.True(d.AutoRenderScale);
+        d.SceneScale = 0.7f; // as the window reports the scale it drew at
+        f.Host.AdvanceFrames(1);
+        Assert.Equal("Auto (70 %)", TextOf(f, "DisplayPage/RenderScaleRow/Value"));
+        Assert.Equal(DisplaySettings.AutoRenderScale, f.Host.Prefs.GetInt(DisplaySettings.RenderScaleKey, -1));
     }
 
     [Theory]

@@ -3,8 +3,8 @@ using TractorHaul.Engine;
 namespace TractorHaul.Game;
 
 /// <summary>
-/// The display page: window mode, resolution, vsync, frame cap, UI size and the frame-time
-/// readout. Each choice goes to the window at once (the backend applies the display state) and
+/// The display page: window mode, resolution, vsync, frame cap, UI size, render scale and the
+/// frame-time readout. Each choice goes to the window at once (the backend applies the display state) and
 /// is stored; the line under the rows says what a mode does with the resolution. It shows the
 /// state as it is, so F11 or a dragged window shows here too.
 /// </summary>
@@ -18,10 +18,10 @@ public sealed class DisplayPage : Behaviour
     public GameObject?[] CapGlows = new GameObject?[DisplaySettings.FrameCaps.Length];
     /// <summary>Off, on.</summary>
     public GameObject?[] FrameTimeGlows = new GameObject?[2];
-    public Text? ResolutionText, UiSizeText, Note;
+    public Text? ResolutionText, UiSizeText, RenderScaleText, Note;
     public Button? ResolutionDown, ResolutionUp;
 
-    private (WindowMode, int, int, bool, int, float, bool)? shown;
+    private (WindowMode, int, int, bool, int, float, bool, int, float)? shown;
 
     private static DisplayState D => Runtime.Current.Display;
 
@@ -61,6 +61,12 @@ public sealed class DisplayPage : Behaviour
         Changed();
     }
 
+    public void OnRenderScaleStepButtonClick(int direction)
+    {
+        DisplaySettings.SetRenderScaleChoice(D, DisplayChoices.NextRenderScale(DisplaySettings.RenderScaleChoice(D), direction));
+        Changed();
+    }
+
     public void OnFrameTimeButtonClick(int on)
     {
         if (on is 0 or 1) D.ShowFrameTime = on == 1;
@@ -77,7 +83,7 @@ public sealed class DisplayPage : Behaviour
     private void Show(bool force)
     {
         var d = D;
-        var now = (d.Mode, d.Width, d.Height, d.VSync, d.FrameCap, d.UiScale, d.ShowFrameTime);
+        var now = (d.Mode, d.Width, d.Height, d.VSync, d.FrameCap, d.UiScale, d.ShowFrameTime, DisplaySettings.RenderScaleChoice(d), d.SceneScale);
         if (!force && shown == now) return;
         shown = now;
         for (int i = 0; i < ModeGlows.Length; i++) ModeGlows[i]?.SetActive((int)d.Mode == i);
@@ -91,6 +97,9 @@ public sealed class DisplayPage : Behaviour
         if (ResolutionDown is not null) ResolutionDown.Interactable = !borderless && DisplayChoices.NextResolution(DisplayChoices.Sizes(d), d.Width, d.Height, -1) is not null;
         if (ResolutionUp is not null) ResolutionUp.Interactable = !borderless && DisplayChoices.NextResolution(DisplayChoices.Sizes(d), d.Width, d.Height, 1) is not null;
         if (UiSizeText is not null) UiSizeText.Value = $"{MathF.Round(d.UiScale * 100)} %";
+        // automatic shows the scale it holds now, which follows the frames as the page is open
+        if (RenderScaleText is not null)
+            RenderScaleText.Value = d.AutoRenderScale ? $"Auto ({MathF.Round(d.SceneScale * 100)} %)" : $"{d.RenderScalePercent} %";
         if (Note is not null)
             Note.Value = (d.Mode switch
             {

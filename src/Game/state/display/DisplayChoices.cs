@@ -49,4 +49,13 @@ public static class DisplayChoices
         if (direction > 0 && sizes[i] > percent) return sizes[i];
         return sizes[Math.Clamp(i + Math.Sign(direction), 0, sizes.Length - 1)];
     }
+
+    /// <summary>The render-scale choice a step away: 50 % up to 100 %, then automatic.</summary>
+    public static int NextRenderScale(int choice, int direction)
+    {
+        var all = DisplaySettings.RenderScales;
+        int i = Array.IndexOf(all, choice);
+        if (i < 0) i = Array.IndexOf(all, 100);
+        return all[Math.Clamp(i + Math.Sign(direction), 0, all.Length - 1)];
+    }
 }

@@ -10,14 +10,14 @@ namespace TractorHaul.Game;
 public sealed class WindowMemory : Behaviour
 {
     private float nextLook;
-    private (WindowMode, int, int, bool, int, float, bool, int?, int?)? seen;
+    private (WindowMode, int, int, bool, int, float, bool, int?, int?, int)? seen;
 
     protected override void Update()
     {
         if (Time.unscaledTime < nextLook) return;
         nextLook = Time.unscaledTime + 0.5f;
         var d = Runtime.Current.Display;
-        var now = (d.Mode, d.Width, d.Height, d.VSync, d.FrameCap, d.UiScale, d.ShowFrameTime, d.WindowX, d.WindowY);
+        var now = (d.Mode, d.Width, d.Height, d.VSync, d.FrameCap, d.UiScale, d.ShowFrameTime, d.WindowX, d.WindowY, DisplaySettings.RenderScaleChoice(d));
         if (seen is { } before && before != now) Remember();
         seen = now;
     }
