@@ -151,6 +151,13 @@ public sealed partial class MainMenuScene
             float z = 62 + (float)rng.NextDouble() * 14;
             Tree(t, $"Tree{i}", new Vector3(x, 0, z), 0.8f + (float)rng.NextDouble() * 0.6f, i);
         }
+        // a looser line behind the stand, for when the camera's circle looks that way
+        for (int i = 0; i < 16; i++)
+        {
+            float x = -66 + i * 8.8f + (float)rng.NextDouble() * 3;
+            float z = -38 - (float)rng.NextDouble() * 16;
+            Tree(t, $"BackTree{i}", new Vector3(x, 0, z), 0.8f + (float)rng.NextDouble() * 0.6f, 40 + i);
+        }
         for (int i = 0; i < 14; i++)
             Shapes.Box(t, $"FencePost{i}", new Vector3(0.15f, 1.1f, 0.15f), new Vector3(-30 + i * 4.6f, 0.55f, 12), Color.Hex("#6E5132"));
         Shapes.Box(t, "FenceRail", new Vector3(60, 0.12f, 0.08f), new Vector3(0, 0.85f, 12), Color.Hex("#8A6844"));
