@@ -35,9 +35,13 @@ public sealed class RoundTripBenchmark : IBenchmark
             Report(output, host, window, "booted");
             int trips = 0;
             double afterTen = 0, longestRelease = 0;
+            // the process figure after every trip from the tenth on: a line through them all is
+            // steadier than two readings, which a collection or a compiled method can move by megabytes
+            var trend = new List<(double trip, double mb)>();
             foreach (var upTo in new[] { 1, 10, 50 })
             {
                 for (; trips < upTo; trips++)
+                {
                     foreach (var scene in new[] { "MainMenu", GamePlayScene.SceneName })
                     {
                         host.LoadScene(scene);
@@ -47,9 +51,13 @@ public sealed class RoundTripBenchmark : IBenchmark
                             if (f == 0) longestRelease = Math.Max(longestRelease, window.LastSceneRelease.TotalMilliseconds);
                         }
                     }
+                    if (trips + 1 >= 10) trend.Add((trips + 1, ProcessMegabytes()));
+                }
                 double process = Report(output, host, window, $"after {trips} trip{(trips == 1 ? "" : "s")}");
                 if (trips == 10) afterTen = process;
-                if (trips == 50) output.WriteLine($"growth from trip 10 to trip 50: {process - afterTen:0.0} MB; longest release after a load {longestRelease:0} ms");
+                if (trips == 50)
+                    output.WriteLine($"growth from trip 10 to trip 50: {process - afterTen:0.0} MB; by the line through every trip since the tenth " +
+                        $"{Slope(trend) * 40:0.0} MB ({Slope(trend) * 1024:0} KB a trip); longest release after a load {longestRelease:0} ms");
             }
         }
         finally
@@ -57,6 +65,19 @@ public sealed class RoundTripBenchmark : IBenchmark
             try { Directory.Delete(dir, recursive: true); }
             catch (IOException) { }
         }
+    }
+
+    private static double ProcessMegabytes()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.WorkingSet64 / 1048576.0;
+    }
+
+    /// <summary>The least-squares slope of the readings, MB a trip.</summary>
+    private static double Slope(List<(double trip, double mb)> points)
+    {
+        double mx = points.Average(p => p.trip), my = points.Average(p => p.mb);
+        return points.Sum(p => (p.trip - mx) * (p.mb - my)) / points.Sum(p => (p.trip - mx) * (p.trip - mx));
     }
 
     private static double Report(TextWriter output, GameHost host, DesktopHost window, string label)

@@ -225,7 +225,9 @@ public sealed class DesktopHost : IDisposable
         sceneLoaded = false;
         scene?.ForgetDestroyed();
         ui?.ForgetDestroyed();
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // aggressive: the collector also hands back the room it kept for later, which otherwise
+        // grew a little with every load
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
         int freed = ReleaseUnused();
         NativeHeapTrim.Run();
