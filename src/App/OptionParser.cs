@@ -51,6 +51,7 @@ public static class OptionParser
         "weather for --play (default: summer)", v => Named(v, WeatherNames));
     private static readonly Option<QuickStartPanel?> OpenPanel = Valued<QuickStartPanel?>("--open-panel", "NAME",
         $"developer: with --play, open a HUD panel once the level runs ({string.Join(", ", PanelNames.Keys)})", v => Named(v, PanelNames));
+    private static readonly Option<bool> LogEngine = Switch("--log-engine", "developer: with --play, log the engine's RPM and gear ten times a second while it runs");
     private static readonly Option<IReadOnlyList<MenuStep>?> Press = Valued<IReadOnlyList<MenuStep>?>("--press", "PATH;wait:N;...",
         "developer: press these menu buttons one after another once the menu is up (wait:N waits N seconds more)", v => Steps(v));
     private static readonly Option<bool> Version = Switch("--version", "print the game's version and exit");
@@ -58,7 +59,7 @@ public static class OptionParser
 
     /// <summary>Every option, in the order the usage lists them.</summary>
     public static readonly IReadOnlyList<Option> Options =
-        [DataDir, Windowed, Fullscreen, Size, Headless, Fast, Screenshot, QuitAfter, Scene, Ads, PromoServer, Seed, Play, Tractor, Trailer, Weather, OpenPanel, Press, Version, Help];
+        [DataDir, Windowed, Fullscreen, Size, Headless, Fast, Screenshot, QuitAfter, Scene, Ads, PromoServer, Seed, Play, Tractor, Trailer, Weather, OpenPanel, LogEngine, Press, Version, Help];
 
     private static readonly Command Line = Build();
 
@@ -93,12 +94,13 @@ public static class OptionParser
         var trailer = r.GetValue(Trailer);
         var weather = r.GetValue(Weather);
         var panel = r.GetValue(OpenPanel);
+        var logEngine = r.GetValue(LogEngine);
         if (r.GetValue(Play) is var (impossible, level))
-            o = o with { Play = new QuickStart(impossible, level) { Tractor = tractor, Trailer = trailer, Weather = weather ?? QuickWeather.Summer, Panel = panel } };
+            o = o with { Play = new QuickStart(impossible, level) { Tractor = tractor, Trailer = trailer, Weather = weather ?? QuickWeather.Summer, Panel = panel, LogEngine = logEngine } };
 
         if (o.Windowed && o.Fullscreen) return (null, "choose one of --windowed and --fullscreen");
-        if (o.Play is null && (tractor is not null || trailer is not null || weather is not null || panel is not null))
-            return (null, "--tractor, --trailer, --weather and --open-panel go with --play");
+        if (o.Play is null && (tractor is not null || trailer is not null || weather is not null || panel is not null || logEngine))
+            return (null, "--tractor, --trailer, --weather, --open-panel and --log-engine go with --play");
         if (o.Play is not null && o.Scene is not null) return (null, "choose one of --play and --scene");
         if (o.Screenshot is not null && o.Headless) return (null, "--screenshot needs the window; drop --headless");
         if (o.Fast && !o.Headless) return (null, "--fast goes with --headless");

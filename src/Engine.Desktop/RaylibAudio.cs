@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using TractorHaul.Engine;
 using static Raylib_cs.Raylib;
 using RL = Raylib_cs;
@@ -6,11 +8,17 @@ namespace TractorHaul.Desktop;
 
 /// <summary>
 /// Plays the engine's audio state on the sound device. Without a device it does nothing: the
-/// engine keeps the state, so the game runs the same, silent.
+/// engine keeps the state, so the game runs the same, silent. A looping source plays as a stream
+/// that wraps inside raylib: a raylib sound does not loop, and starting it again from the frame
+/// loop left a gap (and a click) at every wrap.
 /// </summary>
 public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
     private const int OneShotVoices = 4;
+    // Frames a stream's half-buffer holds: at 44.1 kHz 1.5 s, at 22 kHz and pitch 2.5 1.2 s, so a
+    // long frame (a scene load takes over half a second) does not run a loop dry before its refill.
+    // Pitch, volume and stop act at once all the same: they work after the buffer.
+    private const int StreamFrames = 65536;
 
     private readonly Runtime runtime;
     private readonly Dictionary<AudioSource, Voice> voices = new();
@@ -21,24 +29,40 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     {
         public AudioClip? Clip;
         public RL.Sound Sound;
+        /// <summary>A looping source's stream instead of <see cref="Sound"/>.</summary>
+        public RL.Music? Stream;
         public int Generation;
     }
 
-    /// <summary>The clip's sound and a few aliases that let one-shots overlap.</summary>
+    /// <summary>The clip's sound and a few aliases that let one-shots overlap; its WAV bytes for streams.</summary>
     private sealed class ClipSounds
     {
         public required WeakReference<AudioClip> Owner;
         public RL.Sound Main;
         public RL.Sound[] OneShots = [];
         public int Next;
+        public byte* Wav;
+        public int WavLength;
+        public int Streams;
     }
+
+    // raylib asks the sound server for about 30 ms of buffer, which a busy machine runs dry now and
+    // then (10 ms of silence, heard as a crackle); a game needs no such latency. PulseAudio's
+    // client library reads this variable when a stream opens; a value the user set stays.
+    private const string PulseLatencyMs = "80";
+
+    [DllImport("libc", EntryPoint = "setenv")]
+    private static extern int SetNativeEnvironment([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
 
     public RaylibAudio(Runtime runtime)
     {
         this.runtime = runtime;
+        // .NET keeps its own copy of the environment on Unix: the native library sees only setenv
+        if (OperatingSystem.IsLinux()) _ = SetNativeEnvironment("PULSE_LATENCY_MSEC", PulseLatencyMs, 0);
         InitAudioDevice();
         IsDeviceReady = IsAudioDeviceReady();
         if (!IsDeviceReady) runtime.Log.Write(LogLevel.Info, "No sound device: running silent");
+        else SetAudioStreamBufferSizeDefault(StreamFrames);
     }
 
     public bool IsDeviceReady { get; }
@@ -66,26 +90,50 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         {
             live.Add(src);
             if (!voices.TryGetValue(src, out var v)) voices[src] = v = new Voice();
-            if (v.Clip != src.Clip)
+            if (v.Clip != src.Clip || (v.Stream is not null) != src.Loop)
             {
-                if (v.Clip is not null) { StopSound(v.Sound); UnloadSoundAlias(v.Sound); }
+                Release(v);
                 v.Clip = src.Clip;
                 v.Generation = 0;
-                if (src.Clip is { } clip && Upload(clip) is { } cs) v.Sound = LoadSoundAlias(cs.Main);
+                if (src.Clip is { } clip && Upload(clip) is { } cs)
+                {
+                    if (src.Loop) v.Stream = OpenStream(cs);
+                    else v.Sound = LoadSoundAlias(cs.Main);
+                    if (src.Loop && v.Stream is null) v.Clip = null;
+                }
                 else v.Clip = null;
             }
             if (v.Clip is null) continue;
 
             bool shouldPlay = src.IsPlaying && src.IsActiveAndEnabled;
+            float volume = runtime.Audio.EffectiveVolume(src);
+            if (v.Stream is { } music)
+            {
+                if (!shouldPlay)
+                {
+                    if (IsMusicStreamPlaying(music)) StopMusicStream(music);
+                    continue;
+                }
+                SetMusicVolume(music, volume);
+                SetMusicPitch(music, src.Pitch);
+                if (v.Generation != src.PlayGeneration)
+                {
+                    v.Generation = src.PlayGeneration;
+                    StopMusicStream(music);
+                    PlayMusicStream(music);
+                }
+                else if (!IsMusicStreamPlaying(music)) PlayMusicStream(music);
+                UpdateMusicStream(music);
+                continue;
+            }
             if (!shouldPlay)
             {
                 if (IsSoundPlaying(v.Sound)) StopSound(v.Sound);
                 continue;
             }
-            SetSoundVolume(v.Sound, runtime.Audio.EffectiveVolume(src));
+            SetSoundVolume(v.Sound, volume);
             SetSoundPitch(v.Sound, src.Pitch);
-            // a new Play restarts the voice; a loop that ran out starts over
-            if (v.Generation != src.PlayGeneration || (src.Loop && !IsSoundPlaying(v.Sound)))
+            if (v.Generation != src.PlayGeneration)
             {
                 v.Generation = src.PlayGeneration;
                 PlaySound(v.Sound);
@@ -93,10 +141,38 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         }
         foreach (var gone in voices.Keys.Where(s => !live.Contains(s)).ToList())
         {
-            var v = voices[gone];
-            if (v.Clip is not null) { StopSound(v.Sound); UnloadSoundAlias(v.Sound); }
+            Release(voices[gone]);
             voices.Remove(gone);
         }
+    }
+
+    private void Release(Voice v)
+    {
+        if (v.Stream is { } music)
+        {
+            StopMusicStream(music);
+            UnloadMusicStream(music);
+            if (v.Clip?.BackendHandle is ClipSounds cs) cs.Streams--;
+        }
+        else if (v.Clip is not null)
+        {
+            StopSound(v.Sound);
+            UnloadSoundAlias(v.Sound);
+        }
+        v.Stream = null;
+        v.Clip = null;
+    }
+
+    /// <summary>A stream of the clip that loops by itself; null if raylib cannot open it.</summary>
+    private static RL.Music? OpenStream(ClipSounds cs)
+    {
+        if (cs.Wav is null) return null;
+        RL.Music music;
+        fixed (byte* type = ".wav\0"u8) music = LoadMusicStreamFromMemory((sbyte*)type, cs.Wav, cs.WavLength);
+        if (!IsMusicValid(music)) return null;
+        music.Looping = true;
+        cs.Streams++;
+        return music;
     }
 
     private ClipSounds? Upload(AudioClip clip)
@@ -126,6 +202,10 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         }
         if (!IsSoundValid(main)) return null;
         var sounds = new ClipSounds { Owner = new(clip), Main = main, OneShots = new RL.Sound[OneShotVoices] };
+        // a stream reads its WAV from memory as it plays, so the bytes live as long as the clip's sounds
+        sounds.WavLength = 44 + pcm.Length * 2;
+        sounds.Wav = (byte*)NativeMemory.Alloc((nuint)sounds.WavLength);
+        WriteWav(new Span<byte>(sounds.Wav, sounds.WavLength), pcm, clip.Frequency, clip.Channels);
         for (int i = 0; i < OneShotVoices; i++) sounds.OneShots[i] = LoadSoundAlias(main);
         clips.Add(sounds);
         clip.BackendHandle = sounds;
@@ -139,9 +219,8 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         for (int i = clips.Count - 1; i >= 0; i--)
         {
             var c = clips[i];
-            if (c.Owner.TryGetTarget(out _)) continue;
-            foreach (var alias in c.OneShots) UnloadSoundAlias(alias);
-            UnloadSound(c.Main);
+            if (c.Owner.TryGetTarget(out _) || c.Streams > 0) continue;
+            Free(c);
             clips.RemoveAt(i);
             freed++;
         }
@@ -151,15 +230,37 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     public void Dispose()
     {
         if (!IsDeviceReady) return;
-        foreach (var v in voices.Values)
-            if (v.Clip is not null) UnloadSoundAlias(v.Sound);
+        foreach (var v in voices.Values) Release(v);
         voices.Clear();
-        foreach (var c in clips)
-        {
-            foreach (var alias in c.OneShots) UnloadSoundAlias(alias);
-            UnloadSound(c.Main);
-        }
+        foreach (var c in clips) Free(c);
         clips.Clear();
         CloseAudioDevice();
+    }
+
+    private static void Free(ClipSounds c)
+    {
+        foreach (var alias in c.OneShots) UnloadSoundAlias(alias);
+        UnloadSound(c.Main);
+        NativeMemory.Free(c.Wav);
+        c.Wav = null;
+    }
+
+    /// <summary>A 16-bit PCM WAV file of the samples.</summary>
+    private static void WriteWav(Span<byte> into, short[] pcm, int rate, int channels)
+    {
+        int data = pcm.Length * 2;
+        "RIFF"u8.CopyTo(into);
+        BinaryPrimitives.WriteInt32LittleEndian(into[4..], 36 + data);
+        "WAVEfmt "u8.CopyTo(into[8..]);
+        BinaryPrimitives.WriteInt32LittleEndian(into[16..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(into[20..], 1);
+        BinaryPrimitives.WriteInt16LittleEndian(into[22..], (short)channels);
+        BinaryPrimitives.WriteInt32LittleEndian(into[24..], rate);
+        BinaryPrimitives.WriteInt32LittleEndian(into[28..], rate * channels * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(into[32..], (short)(channels * 2));
+        BinaryPrimitives.WriteInt16LittleEndian(into[34..], 16);
+        "data"u8.CopyTo(into[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(into[40..], data);
+        MemoryMarshal.AsBytes(pcm.AsSpan()).CopyTo(into[44..]);
     }
 }

@@ -7,7 +7,8 @@ namespace TractorHaul.Game;
 /// major arpeggio for success, a falling minor motif for failure, a two-tone back-up beep and a
 /// music bed. The samples are built once per process; each call wraps them in a new clip, so a
 /// backend's upload handle never leaks from one run into another. Every note fades in and out,
-/// and the two loops end in silence, so nothing clicks when a clip starts, stops or wraps.
+/// the beep's cycle ends in silence and the music's seam is
+/// filled by its own ringing notes, so nothing clicks when a clip starts, stops or wraps.
 /// </summary>
 public static class GameSounds
 {
@@ -76,8 +77,10 @@ public static class GameSounds
 
     private static float[] BuildMusic()
     {
-        // Four bars at 100 beats a minute: C, A minor, F, G with a bass and a soft arpeggio.
-        const double beat = 0.6, bar = beat * 4;
+        // Four bars at 100 beats a minute: C, A minor, F, G with a bass and a soft arpeggio. The
+        // pads of one chord ring on into the next, and what rings past the end wraps to the start,
+        // so the bed never dips between bars nor at the loop's seam.
+        const double beat = 0.6, bar = beat * 4, overlap = 0.35;
         int[][] chords = [[60, 64, 67], [57, 60, 64], [53, 57, 60], [55, 59, 62]];
         var buf = Buffer(bar * chords.Length);
         int[] arp = [0, 1, 2, 1, 0, 2, 1, 2];
@@ -86,8 +89,8 @@ public static class GameSounds
             double t0 = c * bar;
             foreach (var n in chords[c])
             {
-                Tone(buf, t0, bar, Pitch(n), 0.12, attack: 0.12, decay: 4, release: 0.2);
-                Tone(buf, t0, bar, Pitch(n) + 0.7, 0.08, attack: 0.15, decay: 4, release: 0.2); // slow beating for warmth
+                Tone(buf, t0, bar + overlap, Pitch(n), 0.12, attack: 0.3, decay: 4, release: overlap, wrap: true);
+                Tone(buf, t0, bar + overlap, Pitch(n) + 0.7, 0.08, attack: 0.35, decay: 4, release: overlap, wrap: true); // slow beating for warmth
             }
             var root = Pitch(chords[c][0] - 12);
             Tone(buf, t0, 1.1, root, 0.32, attack: 0.01, decay: 0.5, second: 0.3, release: 0.1);
@@ -102,23 +105,24 @@ public static class GameSounds
 
     /// <summary>
     /// Adds a note: a sine with optional second and third harmonics, a linear attack, an
-    /// exponential decay and a linear release to exactly zero at its end.
+    /// exponential decay and a linear release to exactly zero at its end. With <paramref name="wrap"/>
+    /// what runs past the buffer's end goes on from its start (a loop's seam).
     /// </summary>
     private static void Tone(float[] buf, double start, double length, double freq, double amp,
-        double attack, double decay, double second = 0, double third = 0, double release = 0.03)
+        double attack, double decay, double second = 0, double third = 0, double release = 0.03, bool wrap = false)
     {
         int s0 = (int)Math.Round(start * SampleRate);
         int n = (int)Math.Round(length * SampleRate);
         double w = 2 * Math.PI * freq / SampleRate;
         double fall = Math.Exp(-1.0 / (decay * SampleRate)), level = amp;
-        for (int i = 0; i < n && s0 + i < buf.Length; i++, level *= fall)
+        for (int i = 0; i < n && (wrap || s0 + i < buf.Length); i++, level *= fall)
         {
             double t = (double)i / SampleRate;
             double env = Math.Min(1, t / attack) * Math.Min(1, (length - t) / release);
             double x = Math.Sin(w * i);
             if (second != 0) x += second * Math.Sin(2 * w * i);
             if (third != 0) x += third * Math.Sin(3 * w * i);
-            buf[s0 + i] += (float)(level * env * x);
+            buf[(s0 + i) % buf.Length] += (float)(level * env * x);
         }
     }
 

@@ -126,6 +126,7 @@ public static class TractorFactory
         engine.Clip = VehicleSounds.Engine(index);
         engine.Loop = true;
         controller.EngineSound = engine;
+        controller.EngineSoundRpm = VehicleSounds.EngineClipRpm(index);
 
         return new TractorRig(root, body, controller, hitch, headlights, fps, top, audio, engine, hitchPoint);
     }

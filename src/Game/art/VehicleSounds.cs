@@ -25,6 +25,12 @@ public static class VehicleSounds
     public static AudioClip Horn() => horn ??= MakeHorn();
 
     /// <summary>
+    /// Engine speed the tractor's loop was made at: a four-stroke four-cylinder fires twice a
+    /// turn, so the loop's firing rate (its tone) is the RPM over 30.
+    /// </summary>
+    public static float EngineClipRpm(int tractor) => TractorLook.All[Math.Clamp(tractor, 0, TractorLook.All.Length - 1)].EngineTone * 30f;
+
+    /// <summary>
     /// One second of firing pulses at the given rate: each a thump that dies away, with a rasp of
     /// noise. Whole numbers of pulses fit the loop, so it repeats without a click.
     /// </summary>

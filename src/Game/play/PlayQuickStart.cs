@@ -6,7 +6,7 @@ namespace TractorHaul.Game;
 /// <summary>
 /// Opens a level straight from the boot managers, skipping the menu: makes the choices the menu
 /// would make, then loads the play scene. What to open comes typed from the run's
-/// <see cref="GameOptions"/> (--play, --tractor, --trailer, --weather, --open-panel); a panel to
+/// <see cref="GameOptions"/> (--play, --tractor, --trailer, --weather, --open-panel, --log-engine); a panel to
 /// open stays for the level and opens it once the level runs, for screenshots of it.
 /// </summary>
 public sealed class PlayQuickStart : Behaviour
@@ -17,8 +17,8 @@ public sealed class PlayQuickStart : Behaviour
     protected override void Awake()
     {
         if (Runtime.Current.GetService<GameOptions>()?.Play is { } play) Choice = play;
-        // It stays for the level when it has a panel to open there.
-        if (Choice.Panel is not null) DontDestroyOnLoad(GameObject);
+        // It stays for the level when it has something to do there.
+        if (Choice.Panel is not null || Choice.LogEngine) DontDestroyOnLoad(GameObject);
     }
 
     protected override void Start() => StartCoroutine(Open());
@@ -33,8 +33,14 @@ public sealed class PlayQuickStart : Behaviour
         game.ChooseWeather(choice.Weather);
         Debug.Log($"Quick start: {(choice.Impossible ? "impossible" : "bumpy")} level {choice.Level}, tractor {game.SelectedTractor!.Id}, trailer {game.SelectedTrailer!.Id}, {choice.Weather}");
         SceneManager.LoadScene(GamePlayScene.SceneName);
-        if (choice.Panel is not { } panel) yield break;
-        yield return new WaitUntil(() => PlayUI.HasInstance);
+        if (choice.Panel is null && !choice.LogEngine) yield break;
+        yield return new WaitUntil(() => PlayUI.HasInstance && Player.HasInstance);
+        if (choice.LogEngine) Player.Instance.GameObject.AddComponent<EngineLog>();
+        if (choice.Panel is not { } panel)
+        {
+            Destroy(GameObject);
+            yield break;
+        }
         yield return new WaitForSecondsRealtime(0.5f);
         var hud = PlayUI.Instance;
         switch (panel)

@@ -170,9 +170,8 @@ public sealed partial class CarController
     private void UpdateSound()
     {
         if (EngineSound is null) return;
-        var e = Engine;
-        float t = Mathf.Clamp01((EngineRpm - e.IdleRpm) / (e.MaxRpm - e.IdleRpm));
-        EngineSound.Pitch = Mathf.LerpUnclamped(EnginePitchIdle, EnginePitchMax, t);
+        // a stopped engine winds down towards a low note rather than to nothing
+        EngineSound.Pitch = MathF.Max(EngineRpm, Engine.IdleRpm * 0.5f) / MathF.Max(1f, EngineSoundRpm);
         EngineSound.Volume = 0.55f + 0.45f * LastInput.Throttle;
         if (EngineRunning && !EngineSound.IsPlaying && EngineSound.IsActiveAndEnabled) EngineSound.Play();
     }

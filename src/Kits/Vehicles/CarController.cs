@@ -56,8 +56,11 @@ public sealed partial class CarController : Behaviour
     public bool SemiAutomaticGear { get; set; }
 
     public AudioSource? EngineSound { get; set; }
-    public float EnginePitchIdle { get; set; } = 0.75f;
-    public float EnginePitchMax { get; set; } = 1.9f;
+    /// <summary>
+    /// Engine speed at which <see cref="EngineSound"/>'s clip plays at pitch 1. The pitch is the
+    /// engine speed over this, so the firing note follows the RPM as a real engine's does.
+    /// </summary>
+    public float EngineSoundRpm { get; set; } = 1200f;
 
     public bool EngineRunning { get; private set; }
     public float EngineRpm { get; private set; }

@@ -55,6 +55,17 @@ public class GameSoundsTests
         var levels = Enumerable.Range(0, s.Length / window).Select(i => Rms(s.AsSpan(i * window, window))).ToArray();
         Assert.True(levels.Max() > 3 * levels.Min() + 1e-4f, $"{name}: loudness barely changes");
 
+        if (name == "MusicLoop")
+        {
+            // The bed never dips: its seam joins like any two neighbouring samples, and it is as
+            // full there as between its bars.
+            float step = 0;
+            for (int i = 1; i < s.Length; i++) step = Math.Max(step, Math.Abs(s[i] - s[i - 1]));
+            Assert.True(Math.Abs(s[0] - s[^1]) <= step, $"{name}: the seam jumps by {Math.Abs(s[0] - s[^1])}");
+            var seam = s.AsSpan(s.Length - window).ToArray().Concat(s.AsSpan(0, window).ToArray()).ToArray();
+            Assert.True(Rms(seam) > 0.2f * Rms(s), $"{name}: the loop dips at its seam ({Rms(seam)} against {Rms(s)})");
+            return;
+        }
         // Starts and ends in silence: no click when played, stopped or wrapped.
         Assert.True(Math.Abs(s[0]) < 0.01f && Math.Abs(s[^1]) < 0.01f, $"{name}: starts at {s[0]}, ends at {s[^1]}");
         if (loops)
