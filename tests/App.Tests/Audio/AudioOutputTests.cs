@@ -110,13 +110,13 @@ public sealed partial class AudioOutputTests(PulseFixture pulse, ITestOutputHelp
             Terminate(s);
             var rec = s.Take();
             Keep(rec, "level");
-            var engine = EngineLines(s.Lines);
+            var engine = EngineLines(s.LogFile(dir));
 
             // the horn, and with it the delay from a key to the speaker
             double hornLevel = Tone(rec, hornAt + 0.3, hornUpAt, 370);
             double heardAt = Onset(rec, hornAt, hornAt + 0.5, 370, hornLevel / 2);
             double latency = heardAt - hornAt;
-            output.WriteLine($"horn: {Signal.Db(hornLevel):0.0} dBFS at 370 Hz while held; heard {latency * 1000:0} ms after the key");
+            output.WriteLine($"horn: {Signal.Db(hornLevel):0.0} dBFS at 370 Hz while held; heard {latency * 1000:0} ms after the key was sent");
             Assert.True(Signal.Db(hornLevel) > -30, $"no horn while H is held: {Signal.Db(hornLevel):0.0} dBFS at 370 Hz");
             double afterHorn = Tone(rec, hornUpAt + latency + 0.15, hornUpAt + 0.9, 370);
             double beforeHorn = Tone(rec, idleAt, hornAt, 370);
@@ -132,24 +132,25 @@ public sealed partial class AudioOutputTests(PulseFixture pulse, ITestOutputHelp
             var idleLog = Signal.LogSpectrum(idleSpectrum, Rate, 12, 800, perOctave);
             double idleHz = Signal.StrongestBetween(idleSpectrum, Rate, 12, 120);
 
-            // pitch against RPM through the run-up: quarter-second windows, the RPM the log gave for each
-            var rows = new List<(double At, double Rpm, int Gear, double Hz, bool Steady)>();
+            // the pitch through the run-up, a quarter second at a time
+            var track = new List<(double At, double Ratio)>();
             double ratio = 1;
             for (double t = throttleAt + 0.25; t + 0.25 < liftAt; t += 0.25)
             {
-                var inWindow = engine.Where(e => e.Time - latency >= t && e.Time - latency < t + 0.25).ToList();
-                if (inWindow.Count == 0) continue;
-                double rpm = inWindow.Average(e => e.Rpm);
                 var log = Signal.LogSpectrum(Signal.Spectrum(rec.Between(t, t + 0.25), fft), Rate, 12, 800, perOctave);
                 // a shift drops the revs by half an octave at most
                 ratio = Signal.PitchRatio(idleLog, log, perOctave, ratio, 0.6);
-                // a shift sweeps the revs within a window: such a window has no one RPM to hold the pitch to
-                bool steady = (inWindow.Max(e => e.Rpm) - inWindow.Min(e => e.Rpm)) < 0.06 * rpm;
-                rows.Add((t - throttleAt, rpm, inWindow[^1].Gear, idleHz * ratio, steady));
+                track.Add((t, ratio));
             }
+            // The log says when the game set each RPM; the speaker is later by the sound server's
+            // buffer. That delay is the one that lines the two tracks up best.
+            var (lag, rows) = Enumerable.Range(0, 41).Select(i => i * 0.01)
+                .Select(l => (l, rows: PitchRows(track, engine, l, idleHz)))
+                .MinBy(x => x.rows.Where(r => r.Steady).Select(r => Math.Pow(Math.Log(r.Hz / r.Rpm * idleRpm / idleHz), 2)).DefaultIfEmpty(9).Average());
+            output.WriteLine($"the speaker follows the log by {lag * 1000:0} ms");
             output.WriteLine($"idle: {idleRpm:0} rpm, lowest strong line {idleHz:0.0} Hz");
             output.WriteLine("   t s    rpm  gear  fundamental Hz  Hz per 1000 rpm");
-            foreach (var r in rows) output.WriteLine($"{r.At,6:0.00} {r.Rpm,6:0} {r.Gear,5} {r.Hz,15:0.0} {r.Hz / r.Rpm * 1000,16:0.00}{(r.Steady ? "" : "  (shifting)")}");
+            foreach (var r in rows) output.WriteLine($"{r.At - throttleAt,6:0.00} {r.Rpm,6:0} {r.Gear,5} {r.Hz,15:0.0} {r.Hz / r.Rpm * 1000,16:0.00}{(r.Steady ? "" : "  (shifting)")}");
             var high = rows.Where(r => r.Steady && r.Rpm > idleRpm * 2.2).ToList();
             Assert.True(high.Count >= 3, $"the run-up never neared the top of a gear: {rows.Max(r => r.Rpm):0} rpm at most");
             foreach (var r in high)
@@ -167,6 +168,23 @@ public sealed partial class AudioOutputTests(PulseFixture pulse, ITestOutputHelp
             Assert.True(gaps.Count == 0, $"the engine drops out at {string.Join(", ", gaps.Select(g => $"{g.At + idleAt - rec.FirstSampleAt:0.00} s ({g.Length * 1000:0} ms)"))}");
         }
         finally { Directory.Delete(dir, true); }
+    }
+
+    /// <summary>Each pitch window with the RPM the log gave for it, <paramref name="lag"/> seconds earlier.</summary>
+    private static List<(double At, double Rpm, int Gear, double Hz, bool Steady)> PitchRows(
+        List<(double At, double Ratio)> track, List<(double Time, double Rpm, int Gear)> engine, double lag, double idleHz)
+    {
+        var rows = new List<(double, double, int, double, bool)>();
+        foreach (var (t, ratio) in track)
+        {
+            var inWindow = engine.Where(e => e.Time + lag >= t && e.Time + lag < t + 0.25).ToList();
+            if (inWindow.Count == 0) continue;
+            double rpm = inWindow.Average(e => e.Rpm);
+            // a shift sweeps the revs within a window: such a window has no one RPM to hold the pitch to
+            bool steady = inWindow.Max(e => e.Rpm) - inWindow.Min(e => e.Rpm) < 0.06 * rpm;
+            rows.Add((t, rpm, inWindow[^1].Gear, idleHz * ratio, steady));
+        }
+        return rows;
     }
 
     private static string DataDirWithPrivacyAccepted()

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace TractorHaul.App.Tests;
@@ -15,6 +16,7 @@ internal sealed class GameSession : IDisposable
     public const int Width = 1280, Height = 720;
 
     private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly DateTime wallAtZero = DateTime.Now;
     private readonly Process display;
     private readonly Process recorder;
     private Process? game;
@@ -72,6 +74,23 @@ internal sealed class GameSession : IDisposable
 
     /// <summary>The game's log as it arrived, with the time each line came.</summary>
     public IReadOnlyList<(double Time, string Text)> Lines => lines.ToArray();
+
+    /// <summary>
+    /// The lines of a game's log file (in <paramref name="dataDir"/>) on this session's clock, by the
+    /// time the game wrote on each: exact where the arrival of a line on a busy machine is not.
+    /// </summary>
+    public List<(double Time, string Text)> LogFile(string dataDir)
+    {
+        var result = new List<(double, string)>();
+        foreach (var line in File.ReadLines(Path.Combine(dataDir, "game.log")))
+        {
+            if (line.Length < 13 || !TimeSpan.TryParseExact(line[..12], @"hh\:mm\:ss\.fff", CultureInfo.InvariantCulture, out var at)) continue;
+            double t = (at - wallAtZero.TimeOfDay).TotalSeconds;
+            if (t < -43200) t += 86400; // past midnight
+            result.Add((t, line[13..]));
+        }
+        return result;
+    }
 
     /// <summary>Waits for a log line of the running game that contains <paramref name="text"/>; returns when it came.</summary>
     public double WaitForLine(string text, double timeoutSeconds = 30)
