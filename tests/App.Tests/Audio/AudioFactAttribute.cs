@@ -34,3 +34,14 @@ public sealed class PulseFixture : IDisposable
 
     public void Dispose() => server?.Dispose();
 }
+
+/// <summary>
+/// The audio tests run by themselves, after the others of the assembly: a software-rendered game
+/// window of theirs beside the other window tests starves both, and a click timed to a level's
+/// start, or the sound server's buffer, misses.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AudioCollection
+{
+    public const string Name = "Audio output";
+}

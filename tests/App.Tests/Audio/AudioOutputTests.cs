@@ -8,6 +8,7 @@ namespace TractorHaul.App.Tests;
 /// What the player hears: the real game in a window, playing into a PulseAudio null sink, recorded
 /// and measured. Set TH_AUDIO_KEEP to a folder to keep the recordings as WAV files.
 /// </summary>
+[Collection(AudioCollection.Name)]
 public sealed partial class AudioOutputTests(PulseFixture pulse, ITestOutputHelper output) : IClassFixture<PulseFixture>
 {
     private const int Rate = GameSession.Rate;
