@@ -61,7 +61,11 @@ public sealed class MenuWalkthrough : Behaviour
             // An ad break may hold the screen back: wait until the button could take a click.
             float until = Time.realtimeSinceStartup + 6f;
             while (!Usable(button) && Time.realtimeSinceStartup < until) yield return null;
-            if (Usable(button)) button!.OnClick.Invoke();
+            if (Usable(button))
+            {
+                button!.OnClick.Invoke();
+                Debug.Log($"Menu walkthrough: pressed {path}");
+            }
             else Debug.Log($"Menu walkthrough: no usable button at {path}");
             yield return new WaitForSecondsRealtime(StepSeconds);
         }

@@ -12,8 +12,6 @@ namespace TractorHaul.App.Tests;
 public sealed partial class AudioOutputTests(PulseFixture pulse, ITestOutputHelper output) : IClassFixture<PulseFixture>
 {
     private const int Rate = GameSession.Rate;
-    // the menu's settings button and the sound row, on the 1920x1080 canvas
-    private const float SettingsX = 200, SettingsY = 370, SoundRowY = 327, SoundOnX = 840, SoundOffX = 1065;
     private const double MusicLoopSeconds = 9.6;
     private const double ClickHz = 1900;
 
@@ -24,34 +22,34 @@ public sealed partial class AudioOutputTests(PulseFixture pulse, ITestOutputHelp
         try
         {
             using var s = GameSession.Open(pulse.Server);
-            s.Launch(dir, "--ads", "none");
-            double menuAt = s.WaitForLine("Boot done: loading MainMenu");
-            // the loop must wrap at least once before the first click
-            s.Sleep(Math.Max(2, MusicLoopSeconds + 1.5 - (menuAt - 0.5)));
-            double settingsAt = s.Click(SettingsX, SettingsY);
+            // The menu presses its buttons by path, as --press does, and logs each 
+            // clicks land on the buttons wherever a layout puts them. The music starts at the
+            // boot; the first wait lets its loop wrap at least once before the first click.
+            s.Launch(dir, "--ads", "none", "--press",
+                $"wait:4;{Settings};wait:1;{SoundOff};wait:1.2;{SoundOn};wait:1.2;{SoundOff};wait:1", "--quit-after", "60");
+            s.WaitForLine("Menu walkthrough: pressed " + SoundOff, 45);
+            s.WaitForLine("Menu walkthrough: pressed " + SoundOn, 10);
+            s.WaitForLine("Menu walkthrough: pressed " + SoundOff, 10, after: s.LineTime("Menu walkthrough: pressed " + SoundOn));
             s.Sleep(1.5);
-            double offAt = s.Click(SoundOffX, SoundRowY);
-            s.Sleep(2);
-            double onAt = s.Click(SoundOnX, SoundRowY);
-            s.Sleep(2);
-            double offAgainAt = s.Click(SoundOffX, SoundRowY);
-            s.Sleep(1.5);
-            double closedAt = s.Now;
             Terminate(s);
+            var first = Presses(s.LogFile(dir));
+            double closedAt = s.Now;
 
             // after a restart the stored "off" holds from the first frame, through the boot's sound check
-            s.Launch(dir, "--ads", "none");
             double restartAt = s.Now;
-            s.WaitForLine("Boot done: loading MainMenu");
-            s.Sleep(3);
-            s.Click(SettingsX, SettingsY);
-            s.Sleep(1.5);
-            double on2At = s.Click(SoundOnX, SoundRowY);
+            s.Launch(dir, "--ads", "none", "--press", $"{Settings};wait:1;{SoundOn};wait:2", "--quit-after", "60");
+            s.WaitForLine("Menu walkthrough: pressed " + SoundOn, 45);
             s.Sleep(2);
             double endAt = s.Now;
             Terminate(s);
+            var second = Presses(s.LogFile(dir)).Where(p => p.Time > restartAt).ToList();
             var rec = s.Take();
             Keep(rec, "menu");
+
+            double settingsAt = first[0].Time, offAt = first[1].Time, onAt = first[2].Time, offAgainAt = first[3].Time;
+            Assert.Equal([Settings, SoundOff, SoundOn, SoundOff], first.Take(4).Select(p => p.Button));
+            Assert.Equal([Settings, SoundOn], second.Select(p => p.Button));
+            double settings2At = second[0].Time, on2At = second[1].Time;
 
             // the music: from its first note to the first click it never drops out, across a wrap of the loop
             double musicAt = FirstSound(rec, 0, settingsAt, -45);
@@ -71,11 +69,20 @@ public sealed partial class AudioOutputTests(PulseFixture pulse, ITestOutputHelp
             AssertSilent(rec, offAgainAt + 0.25, closedAt, "after sound off again");
 
             AssertSilent(rec, restartAt, on2At, "after the restart with sound off (boot, menu and the settings click)");
+            Assert.True(settings2At < on2At);
             AssertClickHeard(rec, on2At, "sound on after the restart");
             Assert.True(Signal.Db(Signal.Rms(rec.Between(on2At + 0.4, endAt))) > -35, "the music did not come back with sound on after the restart");
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    private const string Settings = "MainMenuPanel/SettingsButton";
+    private const string SoundOn = "SettingsPanel/Card/SoundRow/SoundOnButton";
+    private const string SoundOff = "SettingsPanel/Card/SoundRow/SoundOffButton";
+
+    private static List<(double Time, string Button)> Presses(IEnumerable<(double Time, string Text)> log) =>
+        log.Where(l => l.Text.StartsWith("Menu walkthrough: pressed ", StringComparison.Ordinal))
+            .Select(l => (l.Time, l.Text["Menu walkthrough: pressed ".Length..])).ToList();
 
     [AudioFact]
     public void In_a_level_the_engine_idles_its_pitch_follows_the_rpm_and_the_horn_sounds_while_held()
@@ -95,7 +102,7 @@ public sealed partial class AudioOutputTests(PulseFixture pulse, ITestOutputHelp
                 else s.Send("key", "e");
             }
             Assert.True(startedAt > 0, "the engine never started:\n" + string.Join('\n', s.Lines.Select(l => l.Text)));
-            s.Click(960, 590); // the middle load; its loading panel silences the engine for 3 s
+            s.Send("key", "Return"); // the load the panel offers first; its loading panel silences the engine for 3 s
             s.Sleep(4.5);
             double idleAt = s.Now;
             s.Sleep(2);

@@ -93,18 +93,22 @@ internal sealed class GameSession : IDisposable
     }
 
     /// <summary>Waits for a log line of the running game that contains <paramref name="text"/>; returns when it came.</summary>
-    public double WaitForLine(string text, double timeoutSeconds = 30)
+    public double WaitForLine(string text, double timeoutSeconds = 30, double after = double.MinValue)
     {
         var until = Now + timeoutSeconds;
         while (Now < until)
         {
             foreach (var (t, l) in lines)
-                if (t >= launchedAt && l.Contains(text, StringComparison.Ordinal)) return t;
+                if (t >= launchedAt && t > after && l.Contains(text, StringComparison.Ordinal)) return t;
             if (game is { HasExited: true }) break;
             Thread.Sleep(20);
         }
         throw new TimeoutException($"no log line with \"{text}\" within {timeoutSeconds} s; the log:\n{string.Join('\n', lines.Select(l => l.Text))}");
     }
+
+    /// <summary>When the first line of the running game with <paramref name="text"/> came.</summary>
+    public double LineTime(string text) =>
+        lines.First(l => l.Time >= launchedAt && l.Text.Contains(text, StringComparison.Ordinal)).Time;
 
     public void Sleep(double seconds) => Thread.Sleep(TimeSpan.FromSeconds(seconds));
 
