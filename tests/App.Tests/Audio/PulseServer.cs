@@ -57,6 +57,9 @@ internal sealed class PulseServer : IDisposable
         foreach (var a in new[]
         {
             "--daemonize=no", "--system=false", "-n", "--exit-idle-time=-1", "--use-pid-file=false",
+            // as a desktop's server runs (rtkit gives it real-time priority): a busy test machine
+            // must not starve the sink's clock, or it renders gaps no player would hear
+            "--high-priority=yes", "--realtime=yes",
             "--log-target=stderr", "--log-level=error",
             $"--load=module-null-sink sink_name={Sink} format=float32le rate=44100 channels=2",
             $"--load=module-native-protocol-unix auth-anonymous=1 socket={Path.Combine(dir, "run", "native")}",
