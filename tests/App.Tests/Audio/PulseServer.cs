@@ -60,7 +60,9 @@ internal sealed class PulseServer : IDisposable
             // as a desktop's server runs (rtkit gives it real-time priority): a busy test machine
             // must not starve the sink's clock, or it renders gaps no player would hear
             "--high-priority=yes", "--realtime=yes",
-            "--log-target=stderr", "--log-level=error",
+            // TH_PULSE_LOG=FILE keeps the server's debug log (underruns of the game's stream show there)
+            Environment.GetEnvironmentVariable("TH_PULSE_LOG") is { Length: > 0 } log ? $"--log-target=file:{log}" : "--log-target=stderr",
+            Environment.GetEnvironmentVariable("TH_PULSE_LOG") is { Length: > 0 } ? "--log-level=debug" : "--log-level=error",
             $"--load=module-null-sink sink_name={Sink} format=float32le rate=44100 channels=2",
             $"--load=module-native-protocol-unix auth-anonymous=1 socket={Path.Combine(dir, "run", "native")}",
         })
