@@ -47,9 +47,10 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     }
 
     // raylib asks the sound server for about 30 ms of buffer, which a busy machine runs dry now and
-    // then (10 ms of silence, heard as a crackle); a game needs no such latency. PulseAudio's
-    // client library reads this variable when a stream opens; a value the user set stays.
-    private const string PulseLatencyMs = "80";
+    // then (5-10 ms of silence, heard as a crackle; 80 ms still did under a load of 100 on 15
+    // cores); a horn heard 150 ms after its key is fine for a tractor. PulseAudio's client library
+    // reads this variable when a stream opens; a value the user set stays.
+    private const string PulseLatencyMs = "150";
 
     [DllImport("libc", EntryPoint = "setenv")]
     private static extern int SetNativeEnvironment([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
