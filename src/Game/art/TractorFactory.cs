@@ -127,6 +127,10 @@ public static class TractorFactory
         engine.Loop = true;
         controller.EngineSound = engine;
         controller.EngineSoundRpm = VehicleSounds.EngineClipRpm(index);
+        // one-shots of the drivetrain and the hitch: the holder is silenced with the engine by pause and panels
+        audio.AddComponent<AudioSource>();
+        audio.AddComponent<GearClunk>().Car = controller;
+        hitch.Clunk = audio.GetComponent<AudioSource>();
 
         return new TractorRig(root, body, controller, hitch, headlights, fps, top, audio, engine, hitchPoint);
     }

@@ -10,6 +10,8 @@ public sealed class TrailerAttach : Behaviour
 {
     /// <summary>Length of the coupling ray, metres.</summary>
     public float RayCastDistance = 0.1f;
+    /// <summary>Where the hitch pin's clunk plays as the trailer couples (this object switches itself off then).</summary>
+    public AudioSource? Clunk;
     private new bool IsAttached;
 
     protected override void Update()
@@ -22,6 +24,7 @@ public sealed class TrailerAttach : Behaviour
         if (!hit.Collider.CompareTag("Trailer") || IsAttached) return;
         hit.Collider.GetComponent<TrailerAttachPoint>()?.AttachTrailer();
         IsAttached = true;
+        Clunk?.PlayOneShot(VehicleSounds.HitchClunk(), 0.8f);
         GameObject.SetActive(false);
         Debug.Log("Trailer");
     }

@@ -48,7 +48,8 @@ public sealed class CouplingTests
         Assert.False(trailer.WheelColliders.ActiveSelf);
 
         BackUpUntilCoupled(d, trailer);
-        // coupled on the first frame whose ray met the hitch: the hitch is gone, the trailer joined
+        // coupled on the first frame whose ray met the hitch: the hitch is gone with its clunk, the trailer joined
+        Assert.Contains(d.Tractor.AudioSources.GetComponent<AudioSource>()!.PlayingOneShots, c => c.Name == "HitchClunk");
         Assert.False(d.Tractor.Hitch.GameObject.ActiveSelf);
         Assert.Same(d.Tractor.Body, trailer.Joint.ConnectedBody);
         Assert.Equal(RigidbodyConstraints.None, trailer.Body.Constraints);
@@ -62,6 +63,24 @@ public sealed class CouplingTests
         Assert.Equal(1, d.Host.Log.Count("Trailer"));
         Assert.Equal(height, chase.Height);
         Assert.Equal(distance, chase.Distance);
+    }
+
+    [Fact]
+    public void A_gear_going_in_clunks_once()
+    {
+        using var d = Drive.ProvingGround();
+        d.Car.StartEngine();
+        var holder = d.Tractor.AudioSources.GetComponent<AudioSource>()!;
+        DriverControls.Current.SetGear(GearPosition.Forward);
+        d.Seconds(0.5f);
+        Assert.DoesNotContain(holder.PlayingOneShots, c => c.Name == "GearChange");
+        for (int frame = 0; frame < 60 * 15 && d.Car.CurrentGear < 2; frame++)
+        {
+            d.Input(throttle: 1);
+            d.Frames(1);
+        }
+        Assert.Equal(2, d.Car.CurrentGear);
+        Assert.Single(holder.PlayingOneShots, c => c.Name == "GearChange");
     }
 
     [Fact]
