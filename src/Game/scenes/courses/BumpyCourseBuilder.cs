@@ -149,6 +149,58 @@ public static class BumpyCourseBuilder
         }
     }
 
+    /// <summary>How steep the yard's side and near-end aprons fall at most, rise over run.</summary>
+    public const float ApronSlope = 1f / 4f;
+
+    private const float ApronStrip = 4f;
+
+    /// <summary>
+    /// The yard's aprons: strips along each side and one over the near end, each from the yard's
+    /// top edge out to where it meets the lowest ground along the strip at <see cref="ApronSlope"/>.
+    /// </summary>
+    public static IEnumerable<(Vector3 Edge, Vector3 Foot, float Width)> YardAprons(CourseData course, CoursePath path, float top)
+    {
+        var s = course.Segments[0];
+        float half = s.Width / 2f + 2f;
+        int strips = Math.Max(1, (int)MathF.Ceiling(s.Length / ApronStrip));
+        float strip = s.Length / strips;
+        for (int k = 0; k < strips; k++)
+        {
+            var p = path.PoseOn(0, strip * (k + 0.5f));
+            foreach (float sign in new[] { 1f, -1f })
+            {
+                var edge = (p.Position + p.Left * sign * half) with { Y = top };
+                yield return (edge, ApronFoot(edge, p.Left * sign, p.Forward, strip, top), strip + 0.2f);
+            }
+        }
+        var a = path.PoseOn(0, 0);
+        var near = a.Position with { Y = top };
+        yield return (near, ApronFoot(near, -a.Forward, a.Left, 2f * half, top), 2f * half);
+    }
+
+    /// <summary>Out from an edge along <paramref name="outward"/> until the drop to the lowest ground along the strip is gentle enough.</summary>
+    private static Vector3 ApronFoot(Vector3 edge, Vector3 outward, Vector3 along, float length, float top)
+    {
+        for (float run = 1f; ; run += 0.5f)
+        {
+            var at = edge + outward * run;
+            float low = float.MaxValue;
+            for (float t = -length / 2f; t <= length / 2f + 0.01f; t += 1f)
+            {
+                var q = at + along * t;
+                low = MathF.Min(low, BumpyTerrain.HeightAt(q.X, q.Z));
+            }
+            if ((top - low) / run <= ApronSlope || run >= 16f) return at with { Y = low };
+        }
+    }
+
+    private static void YardAprons(CourseData course, CoursePath path, Transform parent, float top)
+    {
+        int n = 0;
+        foreach (var (edge, foot, width) in YardAprons(course, path, top))
+            Slab($"YardApron{++n}", parent, edge, Buried(edge, foot), width, 0.5f, Start);
+    }
+
     private static CoursePose OnYard(CoursePose p, CourseMark mark, float yardTop) =>
         mark.Segment == 0 ? p with { Position = p.Position with { Y = yardTop } } : Ground(p);
 
@@ -169,6 +221,9 @@ public static class BumpyCourseBuilder
             // The yard stands over the ground at its far end: a gravel ramp leads down, never a ledge.
             var (edge, foot) = YardExit(course, path);
             Slab("YardRamp", piece.Transform, edge, Buried(edge, foot), s.Width + 4f, 0.5f, Start);
+            // Its sides and near end stand over the grass too: gravel aprons slope down to it, so a
+            // rig turned off the yard anywhere rolls down, and back up, instead of meeting a ledge.
+            YardAprons(course, path, piece.Transform, top);
         }
 
         switch (s.Kind)
