@@ -16,7 +16,7 @@ public sealed partial class AudioOutputTests(PulseFixture pulse, ITestOutputHelp
     private const double ClickHz = 1900;
 
     [AudioFact]
-    public void Menu_music_loops_unbroken_clicks_are_heard_and_the_sound_row_silences_at_once_and_after_a_restart()
+    public void Menu_music_loops_unbroken_clicks_are_heard_the_sound_row_silences_at_once_and_after_a_restart_and_the_music_row_silences_the_music()
     {
         var dir = DataDirWithPrivacyAccepted();
         try
@@ -37,9 +37,12 @@ public sealed partial class AudioOutputTests(PulseFixture pulse, ITestOutputHelp
 
             // after a restart the stored "off" holds from the first frame, through the boot's sound check
             double restartAt = s.Now;
-            s.Launch(dir, "--ads", "none", "--press", $"{Settings};wait:1;{SoundOn};wait:2", "--quit-after", "60");
+            // then the music row: ten steps down take the music to nothing, the clicks stay
+            var musicDown = string.Join(';', Enumerable.Repeat(MusicDown, 10));
+            s.Launch(dir, "--ads", "none", "--press", $"{Settings};wait:1;{SoundOn};wait:2;{SoundTab};{musicDown};wait:1", "--quit-after", "90");
             s.WaitForLine("Menu walkthrough: pressed " + SoundOn, 45);
-            s.Sleep(2);
+            while (s.Lines.Count(l => l.Text.EndsWith("pressed " + MusicDown, StringComparison.Ordinal)) < 10 && s.Now < restartAt + 80) s.Sleep(0.1);
+            s.Sleep(1.5);
             double endAt = s.Now;
             Terminate(s);
             var second = Presses(s.LogFile(dir)).Where(p => p.Time > restartAt).ToList();
@@ -48,8 +51,8 @@ public sealed partial class AudioOutputTests(PulseFixture pulse, ITestOutputHelp
 
             double settingsAt = first[0].Time, offAt = first[1].Time, onAt = first[2].Time, offAgainAt = first[3].Time;
             Assert.Equal([Settings, SoundOff, SoundOn, SoundOff], first.Take(4).Select(p => p.Button));
-            Assert.Equal([Settings, SoundOn], second.Select(p => p.Button));
-            double settings2At = second[0].Time, on2At = second[1].Time;
+            Assert.Equal([Settings, SoundOn, SoundTab, .. Enumerable.Repeat(MusicDown, 10)], second.Select(p => p.Button));
+            double settings2At = second[0].Time, on2At = second[1].Time, tabAt = second[2].Time, musicOffAt = second[^1].Time;
 
             // the music: from its first note to the first click it never drops out, across a wrap of the loop
             double musicAt = FirstSound(rec, 0, settingsAt, -45);
@@ -74,7 +77,11 @@ public sealed partial class AudioOutputTests(PulseFixture pulse, ITestOutputHelp
             AssertSilent(rec, restartAt, on2At, "after the restart with sound off (boot, menu and the settings click)");
             Assert.True(settings2At < on2At);
             AssertClickHeard(rec, on2At, "sound on after the restart");
-            Assert.True(Signal.Db(Signal.Rms(rec.Between(on2At + 0.4, endAt))) > -35, "the music did not come back with sound on after the restart");
+            Assert.True(Signal.Db(Signal.Rms(rec.Between(on2At + 0.4, tabAt))) > -35, "the music did not come back with sound on after the restart");
+            // the music row: the last step down leaves no music, and its own click (an effect) is heard
+            // the step before it clicked 0.8 s earlier
+            AssertClickHeard(rec, musicOffAt, "the music row's last step down", lookBack: 0.5);
+            AssertSilent(rec, musicOffAt + 0.3, endAt, "with the music at nothing");
         }
         finally { Directory.Delete(dir, true); }
     }
@@ -82,6 +89,8 @@ public sealed partial class AudioOutputTests(PulseFixture pulse, ITestOutputHelp
     private const string Settings = "MainMenuPanel/SettingsButton";
     private const string SoundOn = "SettingsPanel/Card/SoundRow/SoundOnButton";
     private const string SoundOff = "SettingsPanel/Card/SoundRow/SoundOffButton";
+    private const string SoundTab = "SettingsPanel/Card/SoundTab";
+    private const string MusicDown = "SettingsPanel/Card/SoundPage/MusicRow/DownButton";
 
     private static List<(double Time, string Button)> Presses(IEnumerable<(double Time, string Text)> log) =>
         log.Where(l => l.Text.StartsWith("Menu walkthrough: pressed ", StringComparison.Ordinal))
@@ -243,9 +252,9 @@ public sealed partial class AudioOutputTests(PulseFixture pulse, ITestOutputHelp
         return to;
     }
 
-    private void AssertClickHeard(Recording rec, double at, string what)
+    private void AssertClickHeard(Recording rec, double at, string what, double lookBack = 1.0)
     {
-        double before = Loudest(rec, at - 1.0, at - 0.05, ClickHz), after = Loudest(rec, at, at + 0.35, ClickHz);
+        double before = Loudest(rec, at - lookBack, at - 0.05, ClickHz), after = Loudest(rec, at, at + 0.35, ClickHz);
         output.WriteLine($"click of {what}: {Signal.Db(after):0.0} dBFS at {ClickHz} Hz, {Signal.Db(before):0.0} just before");
         Assert.True(Signal.Db(after) > -40 && Signal.Db(after) - Signal.Db(before) > 15,
             $"no click heard for {what}: {Signal.Db(after):0.0} dBFS at {ClickHz} Hz after it, {Signal.Db(before):0.0} before");
