@@ -18,6 +18,14 @@ public sealed class AudioSource : Behaviour
     public float Volume { get => volume; set => volume = Math.Clamp(value, 0f, 1f); }
     public float Pitch { get => pitch; set => pitch = Math.Clamp(value, 0.05f, 4f); }
 
+    /// <summary>A sound in the world: it falls off with its distance from the listener. Music and UI stay flat.</summary>
+    public bool Spatial { get; set; }
+    /// <summary>Within this many metres a spatial source plays at full volume.</summary>
+    public float MinDistance { get; set; } = 2f;
+    /// <summary>Beyond this many metres a spatial source is silent.</summary>
+    public float MaxDistance { get; set; } = 60f;
+    public AudioRolloff Rolloff { get; set; } = AudioRolloff.InverseDistance;
+
     /// <summary>Seconds into the clip.</summary>
     public float Time { get; internal set; }
     public bool IsPlaying { get; internal set; }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace TractorHaul.Engine;
 
 /// <summary>Backend side of audio: mirrors the sources' state onto a device.</summary>
@@ -23,6 +25,9 @@ public sealed class AudioSystem
     private float master = 1f, music = 1f, effects = 1f;
 
     public IAudioBackend? Backend { get; set; }
+
+    /// <summary>Where the listener is: the drawing camera's position, taken each frame; null with no camera (spatial sources then play flat).</summary>
+    public Vector3? ListenerPosition { get; set; }
     public IReadOnlyList<AudioSource> Sources => sources;
 
     /// <summary>The global volume, 0..1, applied over every source.</summary>
@@ -40,7 +45,14 @@ public sealed class AudioSystem
     public float Gain(AudioSource s) => master * (s.Group == AudioGroup.Music ? music : effects);
 
     /// <summary>How loud a source plays now, 0..1: its volume, the listener volume and the levels; 0 when muted.</summary>
-    public float EffectiveVolume(AudioSource s) => s.Mute ? 0f : s.Volume * listenerVolume * Gain(s);
+    public float EffectiveVolume(AudioSource s) => s.Mute ? 0f : s.Volume * listenerVolume * Gain(s) * DistanceGain(s);
+
+    /// <summary>A spatial source's share of its volume at its distance from the listener; 1 for a flat one.</summary>
+    public float DistanceGain(AudioSource s)
+    {
+        if (!s.Spatial || ListenerPosition is not { } ear) return 1f;
+        return AudioFalloff.Gain(Vector3.Distance(ear, s.Transform.Position), s.MinDistance, s.MaxDistance, s.Rolloff);
+    }
 
     private static float Level(float v) => Math.Clamp(float.IsFinite(v) ? v : 1f, 0f, 1f);
 
@@ -62,6 +74,7 @@ public sealed class AudioSystem
     {
         foreach (var s in sources)
             if (s.IsActiveAndEnabled) s.Advance(unscaledDelta);
+        ListenerPosition = Camera.Main?.Transform.Position;
         Backend?.Sync(sources, listenerVolume);
     }
 }

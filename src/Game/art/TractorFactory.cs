@@ -128,7 +128,7 @@ public static class TractorFactory
         controller.EngineSound = engine;
         controller.EngineSoundRpm = VehicleSounds.EngineClipRpm(index);
         // one-shots of the drivetrain and the hitch: the holder is silenced with the engine by pause and panels
-        audio.AddComponent<AudioSource>();
+        SoundMix.InWorld(audio.AddComponent<AudioSource>());
         audio.AddComponent<GearClunk>().Car = controller;
         hitch.Clunk = audio.GetComponent<AudioSource>();
 

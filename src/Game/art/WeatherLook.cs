@@ -10,7 +10,8 @@ public readonly record struct LightChange(float Intensity, bool ShadowsOff);
 /// scene's), fog per metre, whether the world wears its winter dressing and snow terrain, what
 /// happens to the dressing's main light in each mode (null leaves it as built), the particles
 /// that follow the tractor, whether the rain loop plays, whether the moon is up, how much of
-/// the flat ground snow covers (0 to 1) and how wet everything is (0 to 1).
+/// the flat ground snow covers (0 to 1), how wet everything is (0 to 1) and how loud the wind
+/// blows (its level in the mix, 0 for still air).
 /// </summary>
 public sealed record WeatherLook(
     Func<GameManager, bool> IsChosen,
@@ -24,7 +25,8 @@ public sealed record WeatherLook(
     bool RainSound,
     bool Moon = false,
     float SnowCover = 0f,
-    float Wetness = 0f)
+    float Wetness = 0f,
+    float Wind = 0f)
 {
     private static readonly Color RainAmbient = new(133 / 255f, 130 / 255f, 130 / 255f, 0f);
     private static readonly Color NightAmbient = new(79 / 255f, 79 / 255f, 79 / 255f, 0f);
@@ -36,11 +38,11 @@ public sealed record WeatherLook(
     public static readonly IReadOnlyList<WeatherLook> All =
     [
         new(g => g.IsSummer, "GreenSky", null, 0.0012f, false, null, null, null, false),
-        new(g => g.IsWinter, "SnowSky", null, 0.0035f, true, new(0.8f, false), null, ParticleKind.Snow, false, SnowCover: 1f),
-        new(g => g.IsRainy, "RainSky", RainAmbient, 0.006f, false, new(0.2f, true), new(0.2f, true), ParticleKind.Rain, true, Wetness: 1f),
+        new(g => g.IsWinter, "SnowSky", null, 0.0035f, true, new(0.8f, false), null, ParticleKind.Snow, false, SnowCover: 1f, Wind: SoundMix.WinterWind),
+        new(g => g.IsRainy, "RainSky", RainAmbient, 0.006f, false, new(0.2f, true), new(0.2f, true), ParticleKind.Rain, true, Wetness: 1f, Wind: SoundMix.RainWind),
         new(g => g.IsSummerNight, "NightSky", NightAmbient, 0.003f, false, new(0f, true), new(0f, true), null, false, Moon: true),
         // falling snow closes a winter night in more than a clear summer one
-        new(g => g.IsWinterNight, "WinterNightSky", NightAmbient, 0.0045f, true, new(0f, true), new(0f, true), ParticleKind.Snow, false, Moon: true, SnowCover: 1f),
+        new(g => g.IsWinterNight, "WinterNightSky", NightAmbient, 0.0045f, true, new(0f, true), new(0f, true), ParticleKind.Snow, false, Moon: true, SnowCover: 1f, Wind: SoundMix.WinterWind),
     ];
 
     /// <summary>The rows whose flag is set, in table order.</summary>

@@ -13,6 +13,8 @@ public sealed class CargoWatch : Behaviour
     public GameObject? Warning;
     public AudioSource? Creak;
     public AudioSource? Knock;
+    /// <summary>The holder of the creak and knock, kept on the trailer so they fade with its distance.</summary>
+    public Transform? Sounds;
     /// <summary>Metres a piece may stand off its spot before the driver is warned.</summary>
     public float WarnShift = 0.12f;
     /// <summary>Degrees the trailer may lean over sideways before the driver is warned.</summary>
@@ -47,6 +49,7 @@ public sealed class CargoWatch : Behaviour
         var p = Player.Instance;
         if (straps is null || !straps.GameObject.ActiveInHierarchy) Find(p);
         if (straps is null || trailer is null) return false;
+        if (Sounds is not null) Sounds.Position = trailer.Transform.Position;
         bool snap = straps.SnappedCount > snapped;
         if (snap)
         {

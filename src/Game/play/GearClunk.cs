@@ -7,7 +7,7 @@ namespace TractorHaul.Game;
 public sealed class GearClunk : Behaviour
 {
     public CarController? Car;
-    public const float Volume = 0.5f;
+    public const float Volume = SoundMix.GearClunk;
 
     private int lastGear = int.MinValue;
 

@@ -124,7 +124,7 @@ public sealed class LevelManager : Behaviour
                 : (TerrainSummerEnvironment, TerrainWinterEnvironment, TerrainSummerLight, TerrainWinterLight);
             if ((impossible ? look.ImpossibleLight : look.BumpyLight) is { } change)
                 Change(look.Snowy ? winterLight : summerLight, change);
-            if (look.RainSound) GetComponent<AudioSource>()?.Play();
+            GetComponent<WeatherSounds>()?.Begin(look.RainSound ? SoundMix.Rain : 0f, look.Wind);
             (look.Snowy ? winter : summer)?.SetActive(true);
         }
     }

@@ -82,7 +82,7 @@ public sealed partial class PlayUI : Behaviour, IPlayUIAdHandlers
         Time.timeScale = 1f;
         shared.Set(this);
         AdScreens.PlayUI = this;
-        if (SoundManager.Instance.BackgroundLoop is { } loop) loop.Volume = 0.1f;
+        if (SoundManager.Instance.BackgroundLoop is { } loop) loop.Volume = SoundMix.DrivingMusic;
         AdsManager.Instance.HideBanner_Admob(1);
         SoundManager.Instance.StopReverseBeep();
     }

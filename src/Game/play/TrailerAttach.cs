@@ -24,7 +24,7 @@ public sealed class TrailerAttach : Behaviour
         if (!hit.Collider.CompareTag("Trailer") || IsAttached) return;
         hit.Collider.GetComponent<TrailerAttachPoint>()?.AttachTrailer();
         IsAttached = true;
-        Clunk?.PlayOneShot(VehicleSounds.HitchClunk(), 0.8f);
+        Clunk?.PlayOneShot(VehicleSounds.HitchClunk(), SoundMix.HitchClunk);
         GameObject.SetActive(false);
         Debug.Log("Trailer");
     }

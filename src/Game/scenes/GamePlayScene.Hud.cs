@@ -85,6 +85,7 @@ public sealed partial class GamePlayScene
         var hornSound = horn.GameObject.AddComponent<AudioSource>();
         hornSound.Clip = VehicleSounds.Horn();
         hornSound.Loop = true;
+        hornSound.Volume = SoundMix.Horn;
         horn.GameObject.AddComponent<Horn>().HornAction = GameActions.Horn;
 
         BuildKeyHelp(t);
@@ -184,10 +185,15 @@ public sealed partial class GamePlayScene
         warning.SetActive(false);
         var watch = ui.GameObject.AddComponent<CargoWatch>();
         watch.Warning = warning;
-        watch.Creak = ui.GameObject.AddComponent<AudioSource>();
+        // the load's sounds sit on the trailer (the watch keeps them there), not on the HUD
+        var cargoSounds = new GameObject("CargoSounds");
+        watch.Sounds = cargoSounds.Transform;
+        watch.Creak = SoundMix.InWorld(cargoSounds.AddComponent<AudioSource>());
         watch.Creak.Clip = CargoSounds.Creak();
-        watch.Knock = ui.GameObject.AddComponent<AudioSource>();
+        watch.Creak.Volume = SoundMix.CargoCreak;
+        watch.Knock = SoundMix.InWorld(cargoSounds.AddComponent<AudioSource>());
         watch.Knock.Clip = CargoSounds.Knock();
+        watch.Knock.Volume = SoundMix.CargoKnock;
     }
 
     private static GameObject EngineFace(Transform button, string name, string caption, Color color, Color top)

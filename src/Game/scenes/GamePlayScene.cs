@@ -26,7 +26,13 @@ public sealed partial class GamePlayScene : ISceneDefinition
         var rain = setup.AddComponent<AudioSource>();
         rain.Clip = rainLoop.Value;
         rain.Loop = true;
-        rain.Volume = 0.55f;
+        rain.Volume = SoundMix.Rain;
+        var wind = new GameObject("WindSound", setup.Transform).AddComponent<AudioSource>();
+        wind.Clip = WindSound.Loop();
+        wind.Loop = true;
+        var weatherSounds = setup.AddComponent<WeatherSounds>();
+        weatherSounds.Rain = rain;
+        weatherSounds.Wind = wind;
 
         var allData = new GameObject("AllData");
         levels.AllData = allData;

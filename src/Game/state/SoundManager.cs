@@ -62,7 +62,7 @@ public sealed class SoundManager : Behaviour
     private void PlayOnOwnSource(AudioClip? clip)
     {
         if (clip is null) return;
-        GetComponent<AudioSource>()?.PlayOneShot(clip);
+        GetComponent<AudioSource>()?.PlayOneShot(clip, SoundMix.Click);
     }
 
     public void PlayReverseBeep() => BeepSound?.Play();

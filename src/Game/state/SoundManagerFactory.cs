@@ -9,7 +9,7 @@ namespace TractorHaul.Game;
 public static class SoundManagerFactory
 {
     /// <summary>Menu loudness of the music bed; the play HUD turns it down itself.</summary>
-    public const float MusicVolume = 0.5f;
+    public const float MusicVolume = SoundMix.MenuMusic;
 
     public static SoundManager Create(Transform? parent = null)
     {
@@ -28,7 +28,7 @@ public static class SoundManagerFactory
         var beep = new GameObject("BeepSound", go.Transform).AddComponent<AudioSource>();
         beep.Clip = GameSounds.ReverseBeep();
         beep.Loop = true;
-        beep.Volume = 0.6f;
+        beep.Volume = SoundMix.ReverseBeeper;
 
         var manager = go.AddComponent<SoundManager>();
         manager.BackgroundLoop = music;

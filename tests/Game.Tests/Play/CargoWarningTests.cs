@@ -38,6 +38,10 @@ public class CargoWarningTests
         Assert.NotNull(warned);
         Assert.True(warned < lost - 0.3f, $"warned at {warned:0.00} s, lost at {lost:0.00} s");
         Assert.True(creaked, "no creak with the warning");
+        // the creak and knock come from the trailer, and fade with its distance
+        var trailer = Player.Instance.Trailers.First(t => t.ActiveSelf).Transform.Position;
+        Assert.True(watch.Creak!.Spatial && watch.Knock!.Spatial);
+        Assert.True(Vector3.Distance(watch.Creak.Transform.Position, trailer) < 1f, $"the creak is at {watch.Creak.Transform.Position}, the trailer at {trailer}");
         Assert.True(knocked is not null && knocked <= lost, "no knock as the strap let go");
         Assert.Equal(1, load.GetComponent<CargoStraps>()!.SnappedCount);
     }
