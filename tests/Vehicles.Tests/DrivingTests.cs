@@ -26,6 +26,40 @@ public sealed class DrivingTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void EngineVoices_LoadUnderThrottle_CoastingOnLiftOff_BothPitchedByRpm()
+    {
+        using var d = KitDrive.Flat();
+        TractorHaul.Engine.AudioSource load = d.EngineSound, coast = d.CoastingSound;
+        d.Car.StartEngine();
+        d.Seconds(1);
+        Assert.True(load.IsPlaying && coast.IsPlaying);
+        // idling: the load voice carries it
+        Assert.True(load.Volume > 0.3f && coast.Volume < 0.05f, $"idle: load {load.Volume:0.00}, coasting {coast.Volume:0.00}");
+        float idlePitch = load.Pitch;
+
+        d.Input(throttle: 1);
+        d.Seconds(4);
+        Assert.True(d.Car.EngineRpm > d.Car.Engine.IdleRpm * 1.5f, $"{d.Car.EngineRpm:0} rpm");
+        Assert.True(load.Volume > 0.8f && coast.Volume < 0.05f, $"pulling: load {load.Volume:0.00}, coasting {coast.Volume:0.00}");
+        Assert.True(load.Pitch > idlePitch * 1.5f);
+        Assert.Equal(d.Car.EngineRpm / d.Car.EngineSoundRpm, load.Pitch, 0.01f);
+        Assert.Equal(load.Pitch, coast.Pitch, 0.001f);
+
+        d.Input(throttle: 0);
+        d.Seconds(0.5f);
+        Assert.True(d.Car.EngineRpm > d.Car.Engine.IdleRpm * 1.3f, $"{d.Car.EngineRpm:0} rpm");
+        Assert.True(coast.Volume > 0.8f && load.Volume < 0.1f, $"lifted off: load {load.Volume:0.00}, coasting {coast.Volume:0.00}");
+        Assert.Equal(d.Car.EngineRpm / d.Car.EngineSoundRpm, coast.Pitch, 0.01f);
+
+        d.Input(throttle: 1);
+        d.Seconds(0.5f);
+        Assert.True(load.Volume > coast.Volume * 4, $"back on: load {load.Volume:0.00}, coasting {coast.Volume:0.00}");
+        d.Car.KillEngine();
+        d.Frames(2);
+        Assert.False(load.IsPlaying || coast.IsPlaying);
+    }
+
+    [Fact]
     public void EngineSound_PitchFollowsRpm_AndStopsWithTheEngine()
     {
         using var d = KitDrive.Flat();

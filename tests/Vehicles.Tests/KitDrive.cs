@@ -20,6 +20,7 @@ public sealed class KitDrive : DriveSession
     public EngineHost Host { get; }
     public override CarController Car => car;
     public AudioSource EngineSound => car.EngineSound!;
+    public AudioSource CoastingSound => car.CoastingSound!;
 
     /// <summary>Flat ground and the tractor at the origin looking along +Z; <paramref name="extra"/> adds to the scene.</summary>
     public static KitDrive Flat(Action<KitDrive>? extra = null)
@@ -67,6 +68,9 @@ public sealed class KitDrive : DriveSession
         sound.Clip = Hum();
         sound.Loop = true;
         car.EngineSound = sound;
+        var coasting = new GameObject("CoastingSound", root.Transform).AddComponent<AudioSource>();
+        coasting.Clip = Hum();
+        car.CoastingSound = coasting;
         return car;
     }
 

@@ -131,6 +131,7 @@ public sealed partial class CarController
             target = MathF.Max(fromWheels, slip);
         }
         EngineRpm += (target - EngineRpm) * Mathf.Clamp01(dt * (EngineRunning ? 10f : 2f));
+        TrackEngineLoad(throttle, coupled, fromWheels, dt);
         if (!coupled) return 0f;
         if (throttle <= 0.02f)
         {
@@ -167,12 +168,41 @@ public sealed partial class CarController
         }
     }
 
+    // Fuel an idling engine takes to keep itself turning: the load voice carries the idle.
+    private const float IdleLoad = 0.2f;
+
+    private void TrackEngineLoad(float throttle, bool coupled, float fromWheels, float dt)
+    {
+        float target;
+        if (!EngineRunning) target = 0;
+        else if (throttle > 0.02f) target = MathF.Max(IdleLoad, throttle);
+        else
+        {
+            // the wheels drive the engine once they turn it past idle
+            float overrun = coupled ? Mathf.Clamp01((fromWheels - Engine.IdleRpm) / (0.25f * Engine.IdleRpm)) : 0;
+            target = IdleLoad * (1 - overrun);
+        }
+        // a quick fade, so a lift-off is heard at once but a gear change's dip is not a click
+        EngineLoad += (target - EngineLoad) * Mathf.Clamp01(dt * 12f);
+    }
+
     private void UpdateSound()
     {
-        if (EngineSound is null) return;
+        // equal-power crossfade: full load voice at idle load and above, full coasting voice at no load
+        float coast = CoastingSound is null ? 0 : 1 - Mathf.Clamp01(EngineLoad / IdleLoad);
         // a stopped engine winds down towards a low note rather than to nothing
-        EngineSound.Pitch = MathF.Max(EngineRpm, Engine.IdleRpm * 0.5f) / MathF.Max(1f, EngineSoundRpm);
-        EngineSound.Volume = 0.55f + 0.45f * LastInput.Throttle;
-        if (EngineRunning && !EngineSound.IsPlaying && EngineSound.IsActiveAndEnabled) EngineSound.Play();
+        float pitch = MathF.Max(EngineRpm, Engine.IdleRpm * 0.5f) / MathF.Max(1f, EngineSoundRpm);
+        if (EngineSound is not null)
+        {
+            EngineSound.Pitch = pitch;
+            EngineSound.Volume = EngineSoundVolume * (0.55f + 0.45f * LastInput.Throttle) * MathF.Cos(coast * MathF.PI / 2);
+            if (EngineRunning && !EngineSound.IsPlaying && EngineSound.IsActiveAndEnabled) EngineSound.Play();
+        }
+        if (CoastingSound is not null)
+        {
+            CoastingSound.Pitch = pitch;
+            CoastingSound.Volume = CoastingSoundVolume * MathF.Sin(coast * MathF.PI / 2);
+            if (EngineRunning && !CoastingSound.IsPlaying && CoastingSound.IsActiveAndEnabled) CoastingSound.Play();
+        }
     }
 }

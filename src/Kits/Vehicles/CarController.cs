@@ -61,6 +61,19 @@ public sealed partial class CarController : Behaviour
     /// engine speed over this, so the firing note follows the RPM as a real engine's does.
     /// </summary>
     public float EngineSoundRpm { get; set; } = 1200f;
+    /// <summary>
+    /// Optional loop of the engine driven by the wheels with the fuel off, crossfaded with
+    /// <see cref="EngineSound"/> by <see cref="EngineLoad"/> and pitched the same way.
+    /// </summary>
+    public AudioSource? CoastingSound { get; set; }
+    /// <summary>Volumes the two engine voices are scaled by, so the mix can set their levels.</summary>
+    public float EngineSoundVolume { get; set; } = 1f;
+    public float CoastingSoundVolume { get; set; } = 1f;
+    /// <summary>
+    /// How hard the engine works, 0..1: the throttle while it drives, a little fuel at idle, none
+    /// when the wheels turn it above idle with the throttle off.
+    /// </summary>
+    public float EngineLoad { get; private set; }
 
     public bool EngineRunning { get; private set; }
     public float EngineRpm { get; private set; }
@@ -102,6 +115,7 @@ public sealed partial class CarController : Behaviour
         EngineRunning = true;
         EngineRpm = MathF.Max(EngineRpm, Engine.IdleRpm);
         if (EngineSound is not null) { EngineSound.Loop = true; EngineSound.Play(); }
+        if (CoastingSound is not null) { CoastingSound.Loop = true; CoastingSound.Play(); }
         Body.WakeUp();
         EngineStateChanged?.Invoke(true);
     }
@@ -111,6 +125,7 @@ public sealed partial class CarController : Behaviour
         if (!EngineRunning) return;
         EngineRunning = false;
         EngineSound?.Stop();
+        CoastingSound?.Stop();
         EngineStateChanged?.Invoke(false);
     }
 
