@@ -140,6 +140,7 @@ public static class TractorFactory
         // one-shots of the drivetrain and the hitch: the holder is silenced with the engine by pause and panels
         SoundMix.InWorld(audio.AddComponent<AudioSource>());
         audio.AddComponent<GearClunk>().Car = controller;
+        audio.AddComponent<TyreNoise>().Car = controller;
         hitch.Clunk = audio.GetComponent<AudioSource>();
 
         return new TractorRig(root, body, controller, hitch, headlights, fps, top, audio, engine, hitchPoint);

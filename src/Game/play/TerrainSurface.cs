@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using TractorHaul.Engine;
 
@@ -71,13 +72,10 @@ public sealed class TerrainSurface : Behaviour
         float min = d.Heights.Min(), max = d.Heights.Max();
         Color ColorAt(int x, int z)
         {
-            int i = z * d.Columns + x;
-            float dx = d.Heights[z * d.Columns + Math.Min(x + 1, d.Columns - 1)] - d.Heights[z * d.Columns + Math.Max(x - 1, 0)];
-            float dz = d.Heights[Math.Min(z + 1, d.Rows - 1) * d.Columns + x] - d.Heights[Math.Max(z - 1, 0) * d.Columns + x];
-            float slope = MathF.Sqrt(dx * dx + dz * dz) / (2f * d.CellSize);
+            var (steep, hollow) = Weights(d, x, z, min, max);
             var c = layers[0].Color;
-            if (layers.Length > 1) c = Color.Lerp(c, layers[1].Color, Mathf.InverseLerp(0.15f, 0.45f, slope));
-            if (layers.Length > 2) c = Color.Lerp(c, layers[2].Color, 1f - Mathf.InverseLerp(min, min + (max - min) * 0.3f, d.Heights[i]));
+            if (layers.Length > 1) c = Color.Lerp(c, layers[1].Color, steep);
+            if (layers.Length > 2) c = Color.Lerp(c, layers[2].Color, hollow);
             // A little grain so wide flats do not read as one flat colour.
             float grain = 0.94f + 0.06f * Hash(x, z);
             return new Color(c.R * grain, c.G * grain, c.B * grain);
@@ -92,6 +90,32 @@ public sealed class TerrainSurface : Behaviour
                 meshes[tz * across + tx] = Mesh.HeightfieldTile(d, x, z, Math.Min(TileCells, cellsX - x), Math.Min(TileCells, cellsZ - z), ColorAt);
             }
         return meshes;
+    }
+
+    // How far a sample is painted with the steep layer and, over that, with the hollows' layer.
+    private static (float steep, float hollow) Weights(HeightfieldData d, int x, int z, float min, float max)
+    {
+        float dx = d.Heights[z * d.Columns + Math.Min(x + 1, d.Columns - 1)] - d.Heights[z * d.Columns + Math.Max(x - 1, 0)];
+        float dz = d.Heights[Math.Min(z + 1, d.Rows - 1) * d.Columns + x] - d.Heights[Math.Max(z - 1, 0) * d.Columns + x];
+        float slope = MathF.Sqrt(dx * dx + dz * dz) / (2f * d.CellSize);
+        return (Mathf.InverseLerp(0.15f, 0.45f, slope), 1f - Mathf.InverseLerp(min, min + (max - min) * 0.3f, d.Heights[z * d.Columns + x]));
+    }
+
+    // the heights' range, found once: they are not changed in place once painted
+    private HeightfieldData? rangeOf;
+    private float rangeMin, rangeMax;
+
+    /// <summary>The layer most of the ground at a world point is painted with (null off the ground or without layers).</summary>
+    public TerrainLayer? LayerAt(Vector3 world)
+    {
+        if (Data is not { } d || layers.Length == 0) return null;
+        var local = Transform.InverseTransformPoint(world);
+        int x = (int)MathF.Round((local.X + d.Width / 2f) / d.CellSize), z = (int)MathF.Round((local.Z + d.Length / 2f) / d.CellSize);
+        if (x < 0 || z < 0 || x >= d.Columns || z >= d.Rows) return null;
+        if (!ReferenceEquals(rangeOf, d)) { d.HeightRange(out rangeMin, out rangeMax); rangeOf = d; }
+        var (steep, hollow) = Weights(d, x, z, rangeMin, rangeMax);
+        if (layers.Length > 2 && hollow > 0.5f) return layers[2];
+        return layers.Length > 1 && steep > 0.5f ? layers[1] : layers[0];
     }
 
     private static float Hash(int x, int z)

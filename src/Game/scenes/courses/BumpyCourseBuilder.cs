@@ -198,7 +198,7 @@ public static class BumpyCourseBuilder
     {
         int n = 0;
         foreach (var (edge, foot, width) in YardAprons(course, path, top))
-            Slab($"YardApron{++n}", parent, edge, Buried(edge, foot), width, 0.5f, Start);
+            GroundMark.On(Slab($"YardApron{++n}", parent, edge, Buried(edge, foot), width, 0.5f, Start), GroundKind.Gravel);
     }
 
     private static CoursePose OnYard(CoursePose p, CourseMark mark, float yardTop) =>
@@ -217,10 +217,10 @@ public static class BumpyCourseBuilder
             var mid = path.PoseOn(0, s.Length / 2f).Position;
             float top = YardTop(course, path);
             const float depth = 4f;
-            CourseParts.Solid("Yard", piece.Transform, mid with { Y = top - depth / 2f }, a.FlatRotation, new Vector3(s.Width + 4f, depth, s.Length), Start);
+            GroundMark.On(CourseParts.Solid("Yard", piece.Transform, mid with { Y = top - depth / 2f }, a.FlatRotation, new Vector3(s.Width + 4f, depth, s.Length), Start), GroundKind.Gravel);
             // The yard stands over the ground at its far end: a gravel ramp leads down, never a ledge.
             var (edge, foot) = YardExit(course, path);
-            Slab("YardRamp", piece.Transform, edge, Buried(edge, foot), s.Width + 4f, 0.5f, Start);
+            GroundMark.On(Slab("YardRamp", piece.Transform, edge, Buried(edge, foot), s.Width + 4f, 0.5f, Start), GroundKind.Gravel);
             // Its sides and near end stand over the grass too: gravel aprons slope down to it, so a
             // rig turned off the yard anywhere rolls down, and back up, instead of meeting a ledge.
             YardAprons(course, path, piece.Transform, top);
@@ -233,8 +233,8 @@ public static class BumpyCourseBuilder
                     // A log ramp: up over the rise and down again, the two halves meeting on top
                     // and equally steep however the ground falls under it.
                     var (a, top, b) = LogRamp(path, index);
-                    Slab("RampUp", piece.Transform, Buried(top, a), top, s.Width, 0.5f, Log);
-                    Slab("RampDown", piece.Transform, top, Buried(top, b), s.Width, 0.5f, Log);
+                    GroundMark.On(Slab("RampUp", piece.Transform, Buried(top, a), top, s.Width, 0.5f, Log), GroundKind.Planks);
+                    GroundMark.On(Slab("RampDown", piece.Transform, top, Buried(top, b), s.Width, 0.5f, Log), GroundKind.Planks);
                     break;
                 }
             case SegmentKind.Bridge:
@@ -247,9 +247,9 @@ public static class BumpyCourseBuilder
                     var (_, _, deckHeight, rampIn, rampOut) = BridgeProfile(path, index);
                     var from = path.PoseOn(index, rampIn).Position with { Y = deckHeight };
                     var to = path.PoseOn(index, s.Length - rampOut).Position with { Y = deckHeight };
-                    var deck = Slab("Deck", piece.Transform, from, to, s.Width, 0.4f, Wood);
-                    Slab("RampIn", piece.Transform, Buried(from, a.Position), from, s.Width, 0.4f, Wood);
-                    Slab("RampOut", piece.Transform, to, Buried(to, b.Position), s.Width, 0.4f, Wood);
+                    var deck = GroundMark.On(Slab("Deck", piece.Transform, from, to, s.Width, 0.4f, Wood), GroundKind.Planks);
+                    GroundMark.On(Slab("RampIn", piece.Transform, Buried(from, a.Position), from, s.Width, 0.4f, Wood), GroundKind.Planks);
+                    GroundMark.On(Slab("RampOut", piece.Transform, to, Buried(to, b.Position), s.Width, 0.4f, Wood), GroundKind.Planks);
                     var side = Vector3.Transform(Vector3.UnitX, deck.Transform.Rotation) * (s.Width / 2f + 0.2f);
                     var len = Vector3.Distance(from, to);
                     foreach (var (name, sign) in new[] { ("LeftRail", 1f), ("RightRail", -1f) })
