@@ -20,6 +20,11 @@ public static class SoundMix
     public const float HitchClunk = 0.8f;
     public const float CargoCreak = 1f;
     public const float CargoKnock = 1f;
+    /// <summary>The engine's two voices: pulling, and on the overrun (its loop is made softer).</summary>
+    public const float EngineLoad = 1f;
+    public const float EngineCoasting = 1f;
+    /// <summary>The tyres rolling, at full speed.</summary>
+    public const float Tyres = 0.6f;
     public const float Rain = 0.55f;
     /// <summary>The wind in the winter weathers, at full speed; a rain's wind is softer.</summary>
     public const float WinterWind = 0.5f;

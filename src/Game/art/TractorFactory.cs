@@ -14,10 +14,6 @@ public static class TractorFactory
     /// <summary>Height of every tractor's hitch point above the ground, so every trailer fits every tractor.</summary>
     public const float HitchHeight = 0.62f;
 
-    // Base levels of the engine's two voices (the overrun loop is made softer than the pulling one).
-    public const float EngineLoadLevel = 1f;
-    public const float EngineCoastingLevel = 1f;
-
     public static int Count => TractorLook.All.Length;
 
     public static TractorRig Build(int index, Transform? parent = null)
@@ -131,12 +127,12 @@ public static class TractorFactory
         engine.Loop = true;
         controller.EngineSound = engine;
         controller.EngineSoundRpm = VehicleSounds.EngineClipRpm(index);
-        controller.EngineSoundVolume = EngineLoadLevel;
+        controller.EngineSoundVolume = SoundMix.EngineLoad;
         var coasting = new GameObject("CoastingSound", audio.Transform).AddComponent<AudioSource>();
         coasting.Clip = VehicleSounds.Engine(index, coasting: true);
         coasting.Loop = true;
         controller.CoastingSound = coasting;
-        controller.CoastingSoundVolume = EngineCoastingLevel;
+        controller.CoastingSoundVolume = SoundMix.EngineCoasting;
         // one-shots of the drivetrain and the hitch: the holder is silenced with the engine by pause and panels
         SoundMix.InWorld(audio.AddComponent<AudioSource>());
         audio.AddComponent<GearClunk>().Car = controller;

@@ -12,7 +12,7 @@ public sealed class TyreNoise : Behaviour
 {
     public CarController? Car;
     /// <summary>Base level of the rolling loops.</summary>
-    public const float Level = 0.6f;
+    public const float Level = SoundMix.Tyres;
     /// <summary>Ground speed, m/s, from which the roll is at its full level.</summary>
     public const float FullSpeed = 8f;
     // below this the tyres are as good as still
