@@ -114,6 +114,8 @@ public sealed partial class Player : Behaviour
     {
         StartVehicleEngine();
         engineSoundAudioSource?.SetActive(true);
+        // the beeper runs off the ignition: in reverse it sounds again with the engine
+        if (DriverControls.Current.Gear == GearPosition.Reverse) SoundManager.Instance.PlayReverseBeep();
         PlayUI.Instance.HandPngAnimated?.SetActive(false);
         if (!IsCargoPanelShown)
         {
@@ -126,6 +128,7 @@ public sealed partial class Player : Behaviour
     {
         KillVehicleEngine();
         engineSoundAudioSource?.SetActive(false);
+        SoundManager.Instance.StopReverseBeep();
     }
 
     public void ChangeCamera()

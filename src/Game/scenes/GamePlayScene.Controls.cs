@@ -21,8 +21,11 @@ public sealed partial class GamePlayScene
         ui.Gas = ControlsFactory.Pedal(t, "Gas", PedalKind.Gas, centre, Vector2.Zero, new Vector2(170, 260), "GAS").GameObject.RectTransform;
         ui.Brake = ControlsFactory.Pedal(t, "Brake", PedalKind.Brake, centre, Vector2.Zero, new Vector2(170, 200), "BRAKE").GameObject.RectTransform;
         var gear = ControlsFactory.Gear(t, "Gear", centre, Vector2.Zero, new Vector2(130, 300));
-        // The gear lever's reverse position sounds the reverse beep.
-        gear.OnReverse.AddListener(() => SoundManager.Instance.PlayReverseBeep());
+        // The gear lever's reverse position sounds the reverse beep, as long as the engine runs (the player starts and stops it with the engine).
+        gear.OnReverse.AddListener(() =>
+        {
+            if (!Player.HasInstance || Player.Instance.Car is not { EngineRunning: false }) SoundManager.Instance.PlayReverseBeep();
+        });
         gear.OnForwardOrNeutral.AddListener(() => SoundManager.Instance.StopReverseBeep());
         ui.Gear = gear.GameObject.RectTransform;
         ui.Steering = ControlsFactory.Wheel(t, "Steering", centre, Vector2.Zero, 340).GameObject.RectTransform;
