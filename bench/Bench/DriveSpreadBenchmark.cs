@@ -66,21 +66,14 @@ public sealed class DriveSpreadBenchmark : IBenchmark
         SetTraceLogLevel(RL.TraceLogLevel.Warning);
         SetConfigFlags(QualityFit.Multisamples(quality) ? RL.ConfigFlags.Msaa4xHint : 0);
         InitWindow(width, height, "drive spread bench");
-        var renderer = new SceneRenderer();
-        var ui = new UiRenderer();
+        var frame = new WindowFrame();
         try
         {
             using var host = BenchLevel.Boot(dir, impossible, "Summer", width, height, level: 1);
             host.Prefs.SetInt(GameUtils.TAG_GRAPHICS, quality);
             host.LoadScene(GamePlayScene.SceneName);
             host.Runtime.Render.QualityLevel = quality;
-            void Draw()
-            {
-                BeginDrawing();
-                renderer.Draw(host.Runtime);
-                ui.Draw(host.Runtime);
-                EndDrawing();
-            }
+            void Draw() => frame.Draw(host.Runtime);
             // the level is up: its start panel gone, a second drawn
             for (int i = 0; i < 60; i++) { host.AdvanceFrames(1); Draw(); }
             var car = Player.Instance.GetComponent<TractorHaul.Vehicles.CarController>()!;
@@ -111,8 +104,7 @@ public sealed class DriveSpreadBenchmark : IBenchmark
         }
         finally
         {
-            ui.Dispose();
-            renderer.Dispose();
+            frame.Dispose();
             TextureCache.UnloadAll();
             MeshUpload.ReleaseAll();
             CloseWindow();

@@ -148,8 +148,7 @@ public sealed class PlayRenderBenchmark : IBenchmark
         bool msaa = QualityFit.Multisamples(quality);
         SetConfigFlags(msaa ? RL.ConfigFlags.Msaa4xHint : 0);
         InitWindow(size.W, size.H, "play render bench");
-        var renderer = new SceneRenderer();
-        var ui = new UiRenderer();
+        var frame = new WindowFrame();
         string q = RenderState.QualityNames[quality];
         try
         {
@@ -163,13 +162,7 @@ public sealed class PlayRenderBenchmark : IBenchmark
                     host.LoadScene(GamePlayScene.SceneName);
                     host.Advance(1f);
                     host.Runtime.Render.QualityLevel = quality;
-                    void Draw()
-                    {
-                        BeginDrawing();
-                        renderer.Draw(host.Runtime);
-                        ui.Draw(host.Runtime);
-                        EndDrawing();
-                    }
+                    void Draw() => frame.Draw(host.Runtime);
 
                     Stats.SettleJit(() => { host.AdvanceFrames(1); Draw(); }, calls: 30, rounds: 3);
 
@@ -202,14 +195,13 @@ public sealed class PlayRenderBenchmark : IBenchmark
                     double median = times[times.Count / 2], p99 = Percentile(times, 0.99), perFrame = cpu.TotalMilliseconds / Frames;
                     string world = impossible ? "impossible" : "bumpy";
                     output.WriteLine($"{world + " 1",-12} {weather,-11} frame median {median,6:0.00} ms (p99 {p99,6:0.00}, processor {perFrame,6:0.0}), " +
-                        $"draws {renderer.DrawCalls} + shadow {renderer.ShadowDrawCalls}, meshes {renderer.DrawnMeshes}, allocated per frame: drawing {drawBytes / Frames} B, whole frame {frameBytes / Frames} B");
+                        $"draws {frame.Scene.DrawCalls} + shadow {frame.Scene.ShadowDrawCalls}, meshes {frame.Scene.DrawnMeshes}, allocated per frame: drawing {drawBytes / Frames} B, whole frame {frameBytes / Frames} B");
                     output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"CASE {q} {world} {weather} {median:0.000} {p99:0.000} {perFrame:0.000}"));
                 }
         }
         finally
         {
-            ui.Dispose();
-            renderer.Dispose();
+            frame.Dispose();
             TextureCache.UnloadAll();
             MeshUpload.ReleaseAll();
             CloseWindow();

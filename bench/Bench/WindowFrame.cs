@@ -1,0 +1,28 @@
+using TractorHaul.Desktop;
+using TractorHaul.Engine;
+using static Raylib_cs.Raylib;
+
+namespace TractorHaul.Bench;
+
+/// <summary>One frame drawn as the game's window draws it: the 3D scene, then the interface over it.</summary>
+public sealed class WindowFrame : IDisposable
+{
+    private readonly UiRenderer ui = new();
+
+    /// <summary>The scene's renderer, for its draw counts.</summary>
+    public SceneRenderer Scene { get; } = new();
+
+    public void Draw(Runtime runtime)
+    {
+        BeginDrawing();
+        Scene.Draw(runtime);
+        ui.Draw(runtime);
+        EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        ui.Dispose();
+        Scene.Dispose();
+    }
+}
