@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using TractorHaul.Engine;
 using TractorHaul.Game;
@@ -12,7 +13,9 @@ namespace TractorHaul.Bench;
 /// counts of bumpy level 1 (18,240 behaviours, 1,264 active, 8 updating), then bumpy 1 and
 /// impossible 1 themselves: the level start (scene load, then the first frame, which builds the
 /// physics), as medians of five after a first, cold one, and the median headless frame; each mode
-/// in a fresh process.
+/// in a fresh process. With LEVEL_FRAME_AGAINST set to another build's bench assembly, the two
+/// builds run the real levels by turns for LEVEL_FRAME_ROUNDS rounds (3 unless told), and the
+/// medians of the rounds' driving and resting frames are printed side by side.
 /// </summary>
 public sealed class LevelFrameBenchmark : IBenchmark
 {
@@ -54,21 +57,97 @@ public sealed class LevelFrameBenchmark : IBenchmark
 
     public void Run(TextWriter output)
     {
+        var against = Environment.GetEnvironmentVariable("LEVEL_FRAME_AGAINST");
+        if (!string.IsNullOrEmpty(against))
+        {
+            RunAgainst(against, output);
+            return;
+        }
         Synthetic(output);
         // Each mode in a process of its own, as a player's game is: a cold start after the other
         // mode's whole game (and the synthetic scene) would count their garbage as its own.
-        foreach (var mode in new[] { "bumpy", "impossible" })
+        foreach (var mode in Modes) RunChild(typeof(LevelFrameBenchmark).Assembly.Location, mode, output, prefix: "");
+    }
+
+    private static readonly string[] Modes = ["bumpy", "impossible"];
+
+    /// <summary>
+    /// This build against another build's bench assembly: each round runs both modes in both
+    /// builds, the build that goes first taking turns, then the medians of the rounds.
+    /// </summary>
+    private static void RunAgainst(string against, TextWriter output)
+    {
+        var self = typeof(LevelFrameBenchmark).Assembly.Location;
+        int rounds = int.TryParse(Environment.GetEnvironmentVariable("LEVEL_FRAME_ROUNDS"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var r) && r > 0 ? r : 3;
+        output.WriteLine($"load average at start: {PlayRenderBenchmark.LoadAverage()}");
+        var driving = new Dictionary<(string Build, string Mode), List<double>>();
+        var atRest = new Dictionary<(string Build, string Mode), List<double>>();
+        for (int round = 0; round < rounds; round++)
+            foreach (var mode in Modes)
+            {
+                var builds = round % 2 == 0 ? new[] { ("before", against), ("after", self) } : new[] { ("after", self), ("before", against) };
+                foreach (var (build, assembly) in builds)
+                    foreach (var line in RunChild(assembly, mode, output, prefix: $"{build} round {round + 1}: "))
+                    {
+                        if (Micros(line, ": driving frame ") is { } d) Add(driving, (build, mode), d);
+                        if (Micros(line, ": headless frame ") is { } h) Add(atRest, (build, mode), h);
+                    }
+            }
+        output.WriteLine($"load average at end: {PlayRenderBenchmark.LoadAverage()}");
+        output.WriteLine($"medians of {rounds} rounds (us a frame): before -> after, speed-up");
+        foreach (var mode in Modes)
         {
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-            psi.ArgumentList.Add(typeof(LevelFrameBenchmark).Assembly.Location);
-            psi.ArgumentList.Add(ModeCommand);
-            psi.ArgumentList.Add(mode);
-            using var p = Process.Start(psi)!;
-            string? line;
-            while ((line = p.StandardOutput.ReadLine()) is not null) output.WriteLine(line);
-            p.WaitForExit();
-            if (p.ExitCode != 0) output.WriteLine($"{mode}: the run failed (exit {p.ExitCode})");
+            Row("driving", driving);
+            Row("at rest", atRest);
+            void Row(string what, Dictionary<(string, string), List<double>> table)
+            {
+                if (!table.TryGetValue(("before", mode), out var b) || !table.TryGetValue(("after", mode), out var a)) return;
+                double bm = Median(b), am = Median(a);
+                output.WriteLine($"{mode,-10} {what,-8} {bm,6:0.0} -> {am,6:0.0}  {bm / am:0.00}x");
+            }
         }
+
+        static void Add(Dictionary<(string, string), List<double>> table, (string, string) key, double value)
+        {
+            if (!table.TryGetValue(key, out var list)) table[key] = list = new List<double>();
+            list.Add(value);
+        }
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+    }
+
+    /// <summary>The microseconds after a marker ("...: driving frame 26 us median ...").</summary>
+    private static double? Micros(string line, string marker)
+    {
+        int at = line.IndexOf(marker, StringComparison.Ordinal);
+        if (at < 0) return null;
+        var rest = line.AsSpan(at + marker.Length);
+        int end = rest.IndexOf(' ');
+        return end > 0 && double.TryParse(rest[..end], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : null;
+    }
+
+    /// <summary>One mode's levels in a child process of the given build; its lines are echoed and returned.</summary>
+    private static List<string> RunChild(string assembly, string mode, TextWriter output, string prefix)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        psi.ArgumentList.Add(assembly);
+        psi.ArgumentList.Add(ModeCommand);
+        psi.ArgumentList.Add(mode);
+        var lines = new List<string>();
+        using var p = Process.Start(psi)!;
+        string? line;
+        while ((line = p.StandardOutput.ReadLine()) is not null)
+        {
+            output.WriteLine(prefix + line);
+            lines.Add(line);
+        }
+        p.WaitForExit();
+        if (p.ExitCode != 0) output.WriteLine($"{prefix}{mode}: the run failed (exit {p.ExitCode})");
+        return lines;
     }
 
     /// <summary>The child's work: the real levels of one mode.</summary>
