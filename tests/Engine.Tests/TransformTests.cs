@@ -58,6 +58,65 @@ public class TransformTests
         Assert.Throws<InvalidOperationException>(() => a.SetParent(c));
     }
 
+    /// <summary>The world pose worked out from the local values up the chain, with no caching.</summary>
+    private static Matrix4x4 ChainMatrix(Transform t)
+    {
+        var m = Matrix4x4.Identity;
+        for (var x = t; x is not null; x = x.Parent) m *= x.LocalMatrix;
+        return m;
+    }
+
+    [Theory]
+    [InlineData("grandparent moves")]
+    [InlineData("grandparent turns")]
+    [InlineData("parent scales")]
+    [InlineData("parent posed at once")]
+    [InlineData("child reparented")]
+    [InlineData("child posed at once")]
+    public void World_pose_read_before_a_change_above_or_here_is_not_kept_stale(string change)
+    {
+        using var t = new TestHost();
+        var grand = new GameObject("G").Transform;
+        grand.LocalPosition = new Vector3(1, 2, 3);
+        var parent = new GameObject("P", grand).Transform;
+        parent.LocalRotation = Mathf.Euler(0, 30, 0);
+        var other = new GameObject("O").Transform;
+        other.LocalPosition = new Vector3(-4, 0, 7);
+        other.LocalRotation = Mathf.Euler(10, 0, 0);
+        var child = new GameObject("C", parent).Transform;
+        child.LocalPosition = new Vector3(0, 1, 2);
+        child.LocalRotation = Mathf.Euler(0, 0, 20);
+        // read everything once, so a cache would hold the old pose
+        _ = (child.Position, child.Rotation, child.LocalToWorld, child.WorldToLocal, parent.Rotation);
+
+        switch (change)
+        {
+            case "grandparent moves": grand.Position = new Vector3(-5, 0, 9); break;
+            case "grandparent turns": grand.Rotation = Mathf.Euler(0, -70, 15); break;
+            case "parent scales": parent.LocalScale = new Vector3(2.5f, 2.5f, 2.5f); break;
+            case "parent posed at once": parent.SetPositionAndRotation(new Vector3(8, 1, 0), Mathf.Euler(45, 0, 0)); break;
+            case "child reparented": child.SetParent(other, worldPositionStays: false); break;
+            case "child posed at once": child.SetPositionAndRotation(new Vector3(3, 3, 3), Mathf.Euler(0, 90, 0)); break;
+        }
+
+        var expected = ChainMatrix(child);
+        Assert.True(Matrix4x4.Decompose(expected, out _, out var rotation, out var position));
+        Near(position, child.Position);
+        Assert.True(MathF.Abs(Quaternion.Dot(rotation, child.Rotation)) > 1 - 1e-5f, $"rotation {child.Rotation}, expected {rotation}");
+        var m = child.LocalToWorld;
+        for (int i = 0; i < 4; i++)
+            for (int j = 0; j < 4; j++)
+                Assert.True(MathF.Abs(expected[i, j] - m[i, j]) < 1e-4f, $"LocalToWorld[{i},{j}] {m[i, j]}, expected {expected[i, j]}");
+        Near(child.LocalPosition, Vector3.Transform(child.Position, parentWorldToLocal(child)));
+        if (change == "child posed at once")
+        {
+            Near(new Vector3(3, 3, 3), child.Position);
+            Assert.True(MathF.Abs(Quaternion.Dot(Mathf.Euler(0, 90, 0), child.Rotation)) > 1 - 1e-5f);
+        }
+
+        static Matrix4x4 parentWorldToLocal(Transform c) => c.Parent!.WorldToLocal;
+    }
+
     [Fact]
     public void LookAt_points_forward_at_the_target_and_keeps_up_upwards()
     {

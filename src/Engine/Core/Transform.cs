@@ -16,6 +16,17 @@ public class Transform : Component
     /// <summary>Bumped on every change here or above, so caches (physics, drawing) can tell.</summary>
     public int Version { get; private set; }
 
+    // World-space values worked out from the parents, kept until this transform's version moves:
+    // a wheel deep in a tractor asks for its pose many times a step, and each ask walked the chain.
+    private WorldPose? world;
+
+    private sealed class WorldPose
+    {
+        public int MatrixVersion = -1, InverseVersion = -1, RotationVersion = -1;
+        public Matrix4x4 Matrix, Inverse;
+        public Quaternion Rotation;
+    }
+
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => children;
     public int ChildCount => children.Count;
@@ -42,9 +53,33 @@ public class Transform : Component
         Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
 
     /// <summary>Local to world, for row vectors (v * M) as System.Numerics uses them.</summary>
-    public Matrix4x4 LocalToWorld => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            var w = world ??= new WorldPose();
+            if (w.MatrixVersion != Version)
+            {
+                w.Matrix = Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+                w.MatrixVersion = Version;
+            }
+            return w.Matrix;
+        }
+    }
 
-    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            var w = world ??= new WorldPose();
+            if (w.InverseVersion != Version)
+            {
+                w.Inverse = Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
+                w.InverseVersion = Version;
+            }
+            return w.Inverse;
+        }
+    }
 
     public Vector3 Position
     {
@@ -54,7 +89,17 @@ public class Transform : Component
 
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        get
+        {
+            if (Parent is null) return localRotation;
+            var w = world ??= new WorldPose();
+            if (w.RotationVersion != Version)
+            {
+                w.Rotation = Quaternion.Normalize(Parent.Rotation * localRotation);
+                w.RotationVersion = Version;
+            }
+            return w.Rotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -65,10 +110,18 @@ public class Transform : Component
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
     public Vector3 Right => Vector3.Transform(-Vector3.UnitX, Rotation);
 
+    /// <summary>Both at once: what hangs below is told of the change once, not twice.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        if (Parent is null) SetLocalPositionAndRotation(position, rotation);
+        else SetLocalPositionAndRotation(Vector3.Transform(position, Parent.WorldToLocal), Quaternion.Inverse(Parent.Rotation) * rotation);
+    }
+
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        localPosition = position;
+        localRotation = Quaternion.Normalize(rotation);
+        Touch();
     }
 
     public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, LocalToWorld);

@@ -241,12 +241,7 @@ public sealed partial class PhysicsSystem
             if (p == l.CurPosition && q == l.CurRotation && root.Version == l.SyncedVersion) continue;
             l.CurPosition = p;
             l.CurRotation = q;
-            if (root.Parent is null)
-            {
-                root.LocalPosition = p;
-                root.LocalRotation = q;
-            }
-            else root.SetPositionAndRotation(p, q);
+            root.SetPositionAndRotation(p, q);
         }
         // Writing a parent bumps its children, so versions are taken once everything is written.
         for (int i = 0; i < list.Count; i++)

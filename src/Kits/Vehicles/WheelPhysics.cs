@@ -44,11 +44,27 @@ internal static class WheelPhysics
     private static void FanRay(VehicleWheel w, int i, int n, Vector3 up, Vector3 forward, out Vector3 dir, out float reach, out float c, out float s)
     {
         float r = w.Radius, travel = w.SuspensionTravel;
-        float theta = n == 1 ? 0f : (-60f + 120f * i / (n - 1)) * Mathf.Deg2Rad;
-        c = MathF.Cos(theta);
-        s = MathF.Sin(theta);
+        var fan = Fan(n);
+        c = fan[i].Cos;
+        s = fan[i].Sin;
         dir = -up * c + forward * s;
         reach = MathF.Abs(s) < 1e-4f ? travel + r : MathF.Min(r / MathF.Abs(s), (travel + r) / c);
+    }
+
+    // The fan's angles only depend on the ray count: their cosines and sines are worked out once.
+    private static readonly (float Cos, float Sin)[]?[] fans = new (float, float)[]?[17];
+
+    private static (float Cos, float Sin)[] Fan(int n)
+    {
+        if (n < fans.Length && fans[n] is { } known) return known;
+        var fan = new (float Cos, float Sin)[n];
+        for (int i = 0; i < n; i++)
+        {
+            float theta = n == 1 ? 0f : (-60f + 120f * i / (n - 1)) * Mathf.Deg2Rad;
+            fan[i] = (MathF.Cos(theta), MathF.Sin(theta));
+        }
+        if (n < fans.Length) fans[n] = fan;
+        return fan;
     }
 
     /// <summary>
@@ -261,10 +277,10 @@ internal static class WheelPhysics
         float drop = Math.Clamp(w.Drop, 0f, w.SuspensionTravel);
         // the tyre may hang anywhere in the hierarchy (a parked trailer keeps its wheels visible
         // while their colliders are off), so it is placed in world space
-        w.Model.Position = t.Position + t.Up * (w.SuspensionTravel * 0.5f - drop);
         // steer about the body's up (local Y), roll about the axle (local X); right steer is -yaw
-        w.Model.Rotation = t.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, -w.SteerAngle * Mathf.Deg2Rad)
-            * Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.SpinAngle) * w.ModelBaseRotation;
+        w.Model.SetPositionAndRotation(t.Position + t.Up * (w.SuspensionTravel * 0.5f - drop),
+            t.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, -w.SteerAngle * Mathf.Deg2Rad)
+            * Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.SpinAngle) * w.ModelBaseRotation);
         w.PosedFrom = (t.Version, w.Model.Version, w.SpinAngle, w.SteerAngle, w.Drop);
     }
 }
