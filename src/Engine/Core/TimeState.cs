@@ -55,7 +55,14 @@ public static class Time
     public static float timeScale { get => S.TimeScale; set => S.TimeScale = value; }
 
     /// <summary>Scaled frame time; the fixed step inside FixedUpdate.</summary>
-    public static float deltaTime => S.InFixedStep ? S.FixedDeltaTime * (S.TimeScale > 0 && !S.IsHeld ? 1 : 0) : S.DeltaTime;
+    public static float deltaTime
+    {
+        get
+        {
+            var s = S; // one look-up of the current runtime, not four
+            return s.InFixedStep ? s.FixedDeltaTime * (s.TimeScale > 0 && !s.IsHeld ? 1 : 0) : s.DeltaTime;
+        }
+    }
     public static float unscaledDeltaTime => S.UnscaledDeltaTime;
     public static float fixedDeltaTime => S.FixedDeltaTime;
     public static float time => (float)S.ScaledTime;

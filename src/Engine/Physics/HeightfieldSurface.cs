@@ -331,7 +331,11 @@ internal sealed class HeightfieldSurface : IDynamicTreeProxy, IUpdatableBounding
     /// Front-side ray test along the cells the ray crosses. Rays exactly on a grid line or
     /// vertex count as hits: between two triangles a wheel ray over a flat terrain must find ground.
     /// </summary>
-    public bool RayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    public bool RayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda) =>
+        RayCast(origin, direction, RayLength, out normal, out lambda);
+
+    /// <summary>As the tree's cast, with the ray's length given (a batch of casts hands it straight in).</summary>
+    public bool RayCast(in JVector origin, in JVector direction, float length, out JVector normal, out float lambda)
     {
         normal = JVector.Zero;
         lambda = 0;
@@ -339,7 +343,7 @@ internal sealed class HeightfieldSurface : IDynamicTreeProxy, IUpdatableBounding
         var o = ToGrid(origin, q, t);
         var d = DirectionToGrid(direction, q);
         float hw = data.Width / 2, hl = data.Length / 2, cell = data.CellSize;
-        float t0 = 0, t1 = RayLength > 0 ? RayLength : float.PositiveInfinity;
+        float t0 = 0, t1 = length > 0 ? length : float.PositiveInfinity;
         const float pad = 1e-3f;
         if (!Slab(o.X, d.X, -hw - pad, hw + pad, ref t0, ref t1)) return false;
         if (!Slab(o.Y, d.Y, lowest - pad, highest + pad, ref t0, ref t1)) return false;

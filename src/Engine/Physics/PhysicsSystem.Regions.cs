@@ -38,32 +38,30 @@ public sealed partial class PhysicsSystem
     {
         hit = default;
         if (disposed || !ValidRay(origin, direction, maxDistance, out var dir)) return false;
-        float savedLength = HeightfieldSurface.RayLength;
-        try
+        JVector o = origin, d = dir;
+        float best = maxDistance;
+        IDynamicTreeProxy? bestProxy = null;
+        JVector bestNormal = default;
+        var all = region.Candidates;
+        const float pad = 1e-3f; // the box test only skips work; never let it skip a grazing hit
+        for (int i = 0; i < all.Count; i++)
         {
-            HeightfieldSurface.RayLength = maxDistance;
-            JVector o = origin, d = dir;
-            float best = maxDistance;
-            IDynamicTreeProxy? bestProxy = null;
-            JVector bestNormal = default;
-            var all = region.Candidates;
-            const float pad = 1e-3f; // the box test only skips work; never let it skip a grazing hit
-            for (int i = 0; i < all.Count; i++)
-            {
-                var proxy = all[i];
-                var b = proxy.WorldBoundingBox;
-                var padded = new JBoundingBox(b.Min - new JVector(pad), b.Max + new JVector(pad));
-                if (!padded.RayIntersect(o, d, out float enter) || enter > best) continue;
-                if (!((IRayCastable)proxy).RayCast(o, d, out var normal, out float lambda)) continue;
-                if (!(lambda < best) || normal.LengthSquared() <= 0) continue;
-                best = lambda;
-                bestProxy = proxy;
-                bestNormal = normal;
-            }
-            if (bestProxy is not IColliderShape shape) return false;
-            hit = new RaycastHit(origin + dir * best, bestNormal, best, shape.Owner);
-            return true;
+            var proxy = all[i];
+            var b = proxy.WorldBoundingBox;
+            var padded = new JBoundingBox(b.Min - new JVector(pad), b.Max + new JVector(pad));
+            if (!padded.RayIntersect(o, d, out float enter) || enter > best) continue;
+            // the terrain takes the ray's length straight, so it walks no further than the ray
+            bool found = proxy is HeightfieldSurface ground
+                ? ground.RayCast(o, d, maxDistance, out var normal, out float lambda)
+                : ((IRayCastable)proxy).RayCast(o, d, out normal, out lambda);
+            if (!found) continue;
+            if (!(lambda < best) || normal.LengthSquared() <= 0) continue;
+            best = lambda;
+            bestProxy = proxy;
+            bestNormal = normal;
         }
-        finally { HeightfieldSurface.RayLength = savedLength; }
+        if (bestProxy is not IColliderShape shape) return false;
+        hit = new RaycastHit(origin + dir * best, bestNormal, best, shape.Owner);
+        return true;
     }
 }

@@ -183,23 +183,33 @@ public sealed partial class CarController : Behaviour
         query ??= new QueryOptions { HitTriggers = false };
         query.Ignore = rb;
         int driven = 0;
-        foreach (var w in wheels) if (w.IsActiveAndEnabled && w.Driven) driven++;
+        if (wheelForwards.Length != wheels.Count) wheelForwards = new Vector3[wheels.Count];
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var w = wheels[i];
+            if (!w.IsActiveAndEnabled) continue;
+            if (w.Driven) driven++;
+            wheelForwards[i] = WheelForward(w, up, fwd);
+        }
         // one broad-phase query for all the wheels' rays
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (var w in wheels)
-            if (w.IsActiveAndEnabled) WheelPhysics.AddProbeBounds(w, up, WheelForward(w, up, fwd), ref min, ref max);
+        for (int i = 0; i < wheels.Count; i++)
+            if (wheels[i].IsActiveAndEnabled) WheelPhysics.AddProbeBounds(wheels[i], up, wheelForwards[i], ref min, ref max);
         ground.Gather(min, max, query);
-        foreach (var w in wheels)
-            if (w.IsActiveAndEnabled) WheelPhysics.Probe(w, up, WheelForward(w, up, fwd), ground);
+        for (int i = 0; i < wheels.Count; i++)
+            if (wheels[i].IsActiveAndEnabled) WheelPhysics.Probe(wheels[i], up, wheelForwards[i], ground);
         ApplyAntiRoll(rb, up);
-        foreach (var w in wheels)
+        for (int i = 0; i < wheels.Count; i++)
         {
+            var w = wheels[i];
             if (!w.IsActiveAndEnabled) continue;
-            var wf = WheelForward(w, up, fwd);
             float drive = w.Driven && driven > 0 ? wheelForce / driven / w.Radius : 0f;
-            WheelPhysics.Apply(w, rb, up, wf, ShareOf(w), drive, brake, input.Handbrake, dt);
+            WheelPhysics.Apply(w, rb, up, wheelForwards[i], ShareOf(w), drive, brake, input.Handbrake, dt);
         }
     }
+
+    // each wheel's heading this step, steer included: the probe and the tyre forces share it
+    private Vector3[] wheelForwards = [];
 
     private static Vector3 WheelForward(VehicleWheel w, Vector3 up, Vector3 fwd) =>
         Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, -w.SteerAngle * Mathf.Deg2Rad));
