@@ -17,10 +17,12 @@ public sealed class DrivingReadout : Behaviour
     /// <summary>The gear as a dashboard shows it: R, N or the forward gear's number.</summary>
     public static string GearLabel(int gear) => gear switch { < 0 => "R", 0 => "N", _ => gear.ToString(System.Globalization.CultureInfo.InvariantCulture) };
 
+    private RoundedText speed;
+
     protected override void LateUpdate()
     {
         if (!Player.HasInstance || Player.Instance.Car is not { } car) return;
-        if (SpeedText is not null) SpeedText.Value = MathF.Round(MathF.Abs(car.SpeedKmh)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (SpeedText is not null) SpeedText.Value = speed.Text(MathF.Round(MathF.Abs(car.SpeedKmh)));
         if (GearText is not null) GearText.Value = GearLabel(car.CurrentGear);
         if (EngineText is not null) EngineText.Value = car.EngineRunning ? "ENGINE ON" : "ENGINE OFF";
         if (EngineLamp is not null) EngineLamp.Color = car.EngineRunning ? LampOn : LampOff;

@@ -44,7 +44,7 @@ public sealed class GoalMarker : Behaviour
         TrailerHitched = trailer is not null && trailer.Transform.IsChildOf(player.Transform);
         FindLevel();
         if (!TrailerHitched) (Target, TargetName) = (trailer?.Transform.Position, trailer is null ? "" : "TRAILER");
-        else if (NextGate(player.Transform.Position) is { } gate) (Target, TargetName) = (GateLine(gate), "GATE " + (Array.IndexOf(gates, gate) + 1));
+        else if (NextGate(player.Transform.Position) is { } gate) (Target, TargetName) = (GateLine(gate), GateName(Array.IndexOf(gates, gate) + 1));
         else (Target, TargetName) = (finish?.Position, finish is null ? "" : "FINISH");
         // the chase camera keeps a trailer still to be hitched in the picture
         if (player.MainCamera is { } chase) chase.AlsoShow = TrailerHitched ? null : trailer?.Transform;
@@ -92,13 +92,29 @@ public sealed class GoalMarker : Behaviour
     private void FindLevel()
     {
         var levels = LevelManager.Instance;
-        var active = levels.Levels.Concat(levels.BumpyLevels).FirstOrDefault(l => l.ActiveSelf);
+        var active = FirstActive(levels.Levels) ?? FirstActive(levels.BumpyLevels);
         if (ReferenceEquals(active, level)) return;
         level = active;
         finish = active?.GetComponentsInChildren<BoxCollider>(true).FirstOrDefault(c => c.GameObject.CompareTag(CourseParts.FinishTag))?.Transform;
         gates = active?.Transform.Find("Gates")?.Children.Select(g => g.GameObject.GetComponent<GateSwing>()).OfType<GateSwing>().ToArray() ?? [];
         opened.Clear();
         passed.Clear();
+    }
+
+    private string GateName(int number)
+    {
+        if (number != namedGate) (namedGate, gateName) = (number, "GATE " + number);
+        return gateName;
+    }
+
+    private int namedGate = int.MinValue;
+    private string gateName = "";
+
+    private static GameObject? FirstActive(GameObject[] levels)
+    {
+        foreach (var l in levels)
+            if (l.ActiveSelf) return l;
+        return null;
     }
 
     private static float GateHalfWidth(GateSwing gate)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using TractorHaul.Engine;
 
@@ -18,6 +17,8 @@ public sealed class RouteCompass : Behaviour
 
     /// <summary>Degrees the goal lies to the right of straight ahead on screen (negative to the left).</summary>
     public float Bearing { get; private set; }
+
+    private RoundedText distance;
 
     protected override void LateUpdate()
     {
@@ -43,6 +44,6 @@ public sealed class RouteCompass : Behaviour
         // the canvas turns counter-clockwise
         if (Needle is not null) Needle.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -Bearing * Mathf.Deg2Rad);
         if (NameText is not null) NameText.Value = Marker.TargetName;
-        if (DistanceText is not null) DistanceText.Value = MathF.Round(to.Length()).ToString(CultureInfo.InvariantCulture) + " m";
+        if (DistanceText is not null) DistanceText.Value = distance.Text(MathF.Round(to.Length()), " m");
     }
 }
