@@ -45,6 +45,10 @@ public sealed partial class PhysicsSystem : IDisposable
             SolveMode = SolveMode.Deterministic,
             Gravity = new Vector3(0, -9.81f, 0),
         };
+        // The tree's upkeep reinserts a leaf from the root every step (about a microsecond, a
+        // twentieth of a driving frame) to keep it balanced as things move; in a level only the
+        // rigs move, and a tree built as the level loads stays within a few percent of its cost.
+        world.DynamicTree.EnableAutomaticOptimization = false;
         world.NarrowPhaseFilter = new ContactFilter(this, world.NarrowPhaseFilter);
         world.BroadPhaseFilter = new SurfaceFilter(this);
     }
