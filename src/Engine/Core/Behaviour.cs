@@ -25,6 +25,8 @@ public abstract class Behaviour : Component
     /// <summary>Which frame callbacks this class overrides; the frame skips the others.</summary>
     internal FrameCallback Overrides => overrides ??= FrameCallbacks.Of(GetType());
     private FrameCallback? overrides;
+    internal ContactCallback ContactOverrides => contactOverrides ??= FrameCallbacks.ContactsOf(GetType());
+    private ContactCallback? contactOverrides;
 
     public bool Enabled
     {
@@ -96,9 +98,36 @@ internal enum FrameCallback
     All = Update | LateUpdate | FixedUpdate,
 }
 
+/// <summary>The trigger and collision callbacks a behaviour's type overrides.</summary>
+[Flags]
+internal enum ContactCallback
+{
+    None = 0,
+    TriggerEnter = 1,
+    TriggerStay = 2,
+    TriggerExit = 4,
+    CollisionEnter = 8,
+}
+
 internal static class FrameCallbacks
 {
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FrameCallback> cache = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, ContactCallback> contactCache = new();
+
+    /// <summary>
+    /// A body resting in a trigger is told so every step: only the behaviours that listen are
+    /// called, not every component of both objects.
+    /// </summary>
+    public static ContactCallback ContactsOf(Type type) => contactCache.GetOrAdd(type, static t =>
+    {
+        var found = ContactCallback.None;
+        Type[] collider = [typeof(Collider)];
+        if (Overridden(t, nameof(Behaviour.OnTriggerEnter), collider)) found |= ContactCallback.TriggerEnter;
+        if (Overridden(t, nameof(Behaviour.OnTriggerStay), collider)) found |= ContactCallback.TriggerStay;
+        if (Overridden(t, nameof(Behaviour.OnTriggerExit), collider)) found |= ContactCallback.TriggerExit;
+        if (Overridden(t, nameof(Behaviour.OnCollisionEnter), [typeof(Collision)])) found |= ContactCallback.CollisionEnter;
+        return found;
+    });
 
     public static FrameCallback Of(Type type) => cache.GetOrAdd(type, static t =>
     {
@@ -109,13 +138,13 @@ internal static class FrameCallbacks
         return found;
     });
 
-    private static bool Overridden(Type t, string name)
+    private static bool Overridden(Type t, string name, Type[]? parameters = null)
     {
         // Anything unusual (a hiding "new" method, an ambiguity) counts as overridden: calling
         // an empty callback is harmless, skipping a real one is not.
         try
         {
-            var m = t.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
+            var m = t.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, parameters ?? Type.EmptyTypes);
             return m is null || m.DeclaringType != typeof(Behaviour);
         }
         catch (System.Reflection.AmbiguousMatchException) { return true; }

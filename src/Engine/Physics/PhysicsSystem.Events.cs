@@ -273,10 +273,17 @@ public sealed partial class PhysicsSystem
     private void Call(GameObject go, Kind kind, Collider other, Collision? collision)
     {
         if (go.IsDestroyed) return;
+        var listens = kind switch
+        {
+            Kind.TriggerEnter => ContactCallback.TriggerEnter,
+            Kind.TriggerStay => ContactCallback.TriggerStay,
+            Kind.TriggerExit => ContactCallback.TriggerExit,
+            _ => ContactCallback.CollisionEnter,
+        };
         int start = callBuffer.Count;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b and not Collider and not Rigidbody) callBuffer.Add(b);
+            if (comps[i] is Behaviour b and not Collider and not Rigidbody && (b.ContactOverrides & listens) != 0) callBuffer.Add(b);
         for (int i = start; i < callBuffer.Count; i++)
         {
             var b = callBuffer[i];

@@ -43,6 +43,43 @@ public class TriggerTests
         Assert.Equal(stays, zone.Count("stay"));
     }
 
+    /// <summary>Listens to leaving only.</summary>
+    private sealed class ExitOnly : Behaviour
+    {
+        public int Exits;
+        protected internal override void OnTriggerExit(Collider other) => Exits++;
+    }
+
+    /// <summary>Listens to all three trigger callbacks.</summary>
+    private class Listener : Behaviour
+    {
+        public readonly List<string> Events = new();
+        protected internal override void OnTriggerEnter(Collider other) => Events.Add("enter");
+        protected internal override void OnTriggerStay(Collider other) => Events.Add("stay");
+        protected internal override void OnTriggerExit(Collider other) => Events.Add("exit");
+    }
+
+    /// <summary>Declares none itself: it listens through what it inherits.</summary>
+    private sealed class InheritedListener : Listener { }
+
+    [Fact]
+    public void Callbacks_reach_inherited_listeners_and_listeners_of_one_kind_alike()
+    {
+        using var w = CrateInZone();
+        var crate = w.Find("Crate");
+        var inherited = crate.AddComponent<InheritedListener>();
+        var exitOnly = w.Find("Zone").AddComponent<ExitOnly>();
+        w.Advance(1f);
+        Assert.Equal(1, inherited.Events.Count(e => e == "enter"));
+        Assert.True(inherited.Events.Count(e => e == "stay") > 10);
+        Assert.Equal(0, exitOnly.Exits);
+
+        crate.Transform.Position = new Vector3(12, 0.5f, 0);
+        w.Advance(0.2f);
+        Assert.Equal(1, inherited.Events.Count(e => e == "exit"));
+        Assert.Equal(1, exitOnly.Exits);
+    }
+
     [Fact]
     public void A_body_resting_asleep_inside_a_trigger_never_reads_as_leaving()
     {
