@@ -99,20 +99,21 @@ public sealed class ChaseCamera : Behaviour
         return (extra, pos + to * 0.4f);
     }
 
+    private QueryOptions? occluders;
+
     private Vector3 Unoccluded(Vector3 look, Vector3 camera)
     {
         var toCam = camera - look;
         float dist = toCam.Length();
         if (dist < 1e-3f) return camera;
         var dir = toCam / dist;
-        var target = Target!;
-        var query = new QueryOptions
+        occluders ??= new QueryOptions
         {
             HitTriggers = false,
             // neither the vehicle nor what it tows hides it from view
-            Filter = c => !c.Transform.IsChildOf(target),
+            Filter = c => !c.Transform.IsChildOf(Target!),
         };
-        if (!Physics.Raycast(look, dir, out var hit, dist, query)) return camera;
+        if (!Physics.Raycast(look, dir, out var hit, dist, occluders)) return camera;
         IsOccluded = true;
         return look + dir * MathF.Max(hit.Distance - OcclusionMargin, 0.5f);
     }
