@@ -12,11 +12,18 @@ public sealed class WindowFrame : IDisposable
     /// <summary>The scene's renderer, for its draw counts.</summary>
     public SceneRenderer Scene { get; } = new();
 
-    public void Draw(Runtime runtime)
+    /// <summary>Draws a frame; with <paramref name="screenshot"/> it is also written there as a PNG before it is shown.</summary>
+    public void Draw(Runtime runtime, string? screenshot = null)
     {
         BeginDrawing();
         Scene.Draw(runtime);
         ui.Draw(runtime);
+        if (screenshot is not null)
+        {
+            var image = LoadImageFromScreen();
+            ExportImage(image, screenshot);
+            UnloadImage(image);
+        }
         EndDrawing();
     }
 

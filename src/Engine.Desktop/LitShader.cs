@@ -37,8 +37,9 @@ public sealed class LitShader : IDisposable
         uniform float wetness;
         uniform vec3 fogColor;
         #if FOLDED
-        // no shadows and no lamps: what lights a point is known at the corners, so light, emission
-        // and fog fold into one factor and one term, and a pixel only lays its texture in between
+        // no lamps: what lights a point is known at the corners, so light, emission and fog fold
+        // into one factor and one term, and a pixel only lays its texture in between (and with
+        // shadows takes the sun's share away where the map says so)
         uniform vec4 colDiffuse;
         uniform float emission;
         uniform float snow;
@@ -46,6 +47,14 @@ public sealed class LitShader : IDisposable
         out vec3 fragAdd;       // highlights and fog, added on top
         out vec3 fragColor3;    // terrain only: the colour before light, which snow covers
         out vec4 fragDetail;    // xy: texture place; terrain: z the share of dirt, w of snow
+        #if SHADOWED
+        uniform mat4 lightVP;
+        uniform float shadowOffset;
+        out vec3 fragSunTint;   // the sun's direct share of fragTint, which the shadow map can take away
+        out vec3 fragSpecular;  // highlights, shadowed with the sun
+        out vec3 fragShadow;    // the point in the shadow map
+        out vec3 fragEye;       // from the eye (its length, per vertex, would be too long inside a wide triangle)
+        #endif
         #else
         out vec3 fragPosition;
         out vec3 fragNormal;
@@ -102,16 +111,33 @@ public sealed class LitShader : IDisposable
             vec2 uv = an.y >= an.x && an.y >= an.z ? vertexPosition.xz : (an.x >= an.z ? vertexPosition.zy : vertexPosition.xy);
         #if FOLDED
             vec4 base = vertexColor * colDiffuse;
-            vec3 lit = (light + sun + emission) * (1.0 - 0.25 * wetness) * fog;
+            float k = (1.0 - 0.25 * wetness) * fog;
+        #if SHADOWED
+            vec3 lit = (light + emission) * k;
+            vec3 litSun = sun * k;
+            fragSpecular = specular * fog;
+            fragAdd = fogColor * (1.0 - fog);
+            vec4 lp = lightVP * vec4(worldPos + n * shadowOffset, 1.0);
+            fragShadow = lp.xyz / lp.w * 0.5 + 0.5;
+            fragEye = worldPos - viewPos;
+        #else
+            vec3 lit = (light + sun + emission) * k;
+            fragAdd = specular * fog + fogColor * (1.0 - fog);
+        #endif
         #if DETAIL == 2
             fragColor3 = base.rgb;
             fragTint = vec4(lit, base.a);
             fragDetail = vec4(uv * detailScale, smoothstep(0.95, 0.8, n.y), snow * smoothstep(0.8, 0.92, n.y));
+        #if SHADOWED
+            fragSunTint = litSun;
+        #endif
         #else
             fragTint = vec4(base.rgb * lit, base.a);
             fragDetail = vec4(uv * detailScale, 0.0, 0.0);
+        #if SHADOWED
+            fragSunTint = base.rgb * litSun;
         #endif
-            fragAdd = specular * fog + fogColor * (1.0 - fog);
+        #endif
         #else
             fragPosition = worldPos;
             fragNormal = n;
@@ -140,6 +166,39 @@ public sealed class LitShader : IDisposable
         }
         """;
 
+    // The sun's share at a point of the shadow map (xy its place, z its depth there); both lit
+    // fragment programs with shadows use it.
+    private const string ShadowLookup = """
+        uniform float shadowTexel;
+        uniform float shadowBias;
+        uniform vec2 shadowFade;   // from, to: metres from the eye where the shadows give way
+        #ifdef COMPARE
+        uniform sampler2DShadow shadowMap;
+        // the sampler compares and blends the four nearest texels: each tap is already soft
+        float Tap(vec3 c, vec2 o) { return texture(shadowMap, vec3(c.xy + o * shadowTexel, c.z - shadowBias)); }
+        #else
+        uniform sampler2D shadowMap;
+        float Tap(vec3 c, vec2 o) { return c.z - shadowBias > texture(shadowMap, c.xy + o * shadowTexel).r ? 0.0 : 1.0; }
+        #endif
+        float ShadowAt(vec3 c, float eyeDistance)
+        {
+            if (eyeDistance > shadowFade.y) return 1.0;
+            if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
+        #if TAPS == 9
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += Tap(c, vec2(x, y));
+            lit /= 9.0;
+        #else
+            float lit = (Tap(c, vec2(-0.7, -0.3)) + Tap(c, vec2(0.3, -0.7)) + Tap(c, vec2(0.7, 0.3)) + Tap(c, vec2(-0.3, 0.7))) * 0.25;
+        #endif
+            vec2 e = abs(c.xy - 0.5) * 2.0;
+            float fade = max(smoothstep(0.85, 1.0, max(e.x, e.y)), smoothstep(shadowFade.x, shadowFade.y, eyeDistance));
+            return mix(lit, 1.0, fade);
+        }
+        """;
+
     // the folded program's pixels: the texture (the ground's colour on terrain) times
     // the light from the corners, plus highlights and fog
     private const string FoldedFragment = $$"""
@@ -154,12 +213,26 @@ public sealed class LitShader : IDisposable
         const int detailMode = DETAIL;
         out vec4 finalColor;
         {{GroundColour}}
+        #ifdef SHADOWS
+        in vec3 fragSunTint;
+        in vec3 fragSpecular;
+        in vec3 fragShadow;
+        in vec3 fragEye;
+        {{ShadowLookup}}
+        #endif
         void main()
         {
+        #ifdef SHADOWS
+            float s = ShadowAt(fragShadow, length(fragEye));
+            vec3 color = fragTint.rgb + fragSunTint * s;
+            vec3 add = fragAdd + fragSpecular * s;
+        #else
             vec3 color = fragTint.rgb;
+            vec3 add = fragAdd;
+        #endif
             if (detailMode == 1) color *= texture(texture0, fragDetail.xy).rgb * 1.25;
             else if (detailMode == 2) color *= GroundColour(fragColor3, texture(texture0, fragDetail.xy), fragDetail.z, fragDetail.w);
-            finalColor = vec4(color + fragAdd, fragTint.a);
+            finalColor = vec4(color + add, fragTint.a);
         }
         """;
 
@@ -192,38 +265,13 @@ public sealed class LitShader : IDisposable
         {{GroundColour}}
         #ifdef SHADOWS
         uniform mat4 lightVP;
-        uniform float shadowTexel;
         uniform float shadowOffset;
-        uniform float shadowBias;
-        uniform vec2 shadowFade;   // from, to: metres from the eye where the shadows give way
-        #ifdef COMPARE
-        uniform sampler2DShadow shadowMap;
-        // the sampler compares and blends the four nearest texels: each tap is already soft
-        float Tap(vec3 c, vec2 o) { return texture(shadowMap, vec3(c.xy + o * shadowTexel, c.z - shadowBias)); }
-        #else
-        uniform sampler2D shadowMap;
-        float Tap(vec3 c, vec2 o) { return c.z - shadowBias > texture(shadowMap, c.xy + o * shadowTexel).r ? 0.0 : 1.0; }
-        #endif
-
+        {{ShadowLookup}}
         // share of the sun that reaches this point, fading out at the map's edge and with distance
         float SunShadow(vec3 n, float eyeDistance)
         {
-            if (eyeDistance > shadowFade.y) return 1.0;
             vec4 lp = lightVP * vec4(fragPosition + n * shadowOffset, 1.0);
-            vec3 c = lp.xyz / lp.w * 0.5 + 0.5;
-            if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
-        #if TAPS == 9
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += Tap(c, vec2(x, y));
-            lit /= 9.0;
-        #else
-            float lit = (Tap(c, vec2(-0.7, -0.3)) + Tap(c, vec2(0.3, -0.7)) + Tap(c, vec2(0.7, 0.3)) + Tap(c, vec2(-0.3, 0.7))) * 0.25;
-        #endif
-            vec2 e = abs(c.xy - 0.5) * 2.0;
-            float fade = max(smoothstep(0.85, 1.0, max(e.x, e.y)), smoothstep(shadowFade.x, shadowFade.y, eyeDistance));
-            return mix(lit, 1.0, fade);
+            return ShadowAt(lp.xyz / lp.w * 0.5 + 0.5, eyeDistance);
         }
         #endif
 
@@ -294,12 +342,13 @@ public sealed class LitShader : IDisposable
         Taps = taps;
         Detail = detail;
         Lamps = lamps;
-        bool folded = !withShadows && !lamps;
+        bool folded = !lamps;
         var defines = $"#define DETAIL {detail}\n#define LAMPS {(lamps ? 1 : 0)}\n" + (withShadows ? $"#define SHADOWS\n#define TAPS {taps}\n" + (compare ? "#define COMPARE\n" : "") : "");
         var fragment = (folded ? FoldedFragment : Fragment).Replace("#version 330\n", "#version 330\n" + defines);
-        var vertex = Vertex.Replace("#version 330\n", $"#version 330\n#define DETAIL {detail}\n#define FOLDED {(folded ? 1 : 0)}\n");
+        var vertex = Vertex.Replace("#version 330\n", $"#version 330\n#define DETAIL {detail}\n#define FOLDED {(folded ? 1 : 0)}\n#define SHADOWED {(withShadows ? 1 : 0)}\n");
         Shader = LoadShaderFromMemory(vertex, fragment);
-        if (!IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile");
+        // raylib hands back its default program when linking fails
+        if (!IsShaderValid(Shader) || Shader.Id == RL.Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("The lit shader did not compile");
         ambientLoc = GetShaderLocation(Shader, "ambient");
         viewPosLoc = GetShaderLocation(Shader, "viewPos");
         emissionLoc = GetShaderLocation(Shader, "emission");

@@ -1,15 +1,17 @@
 namespace TractorHaul.App.Tests;
 
 /// <summary>
-/// The test assembly run as a program is the child of <see cref="SceneReleaseTests"/>:
-/// <c>--scene-release DIR</c> plays scenes in a real window and prints what the backend holds.
+/// The test assembly run as a program is the child of the window tests:
+/// <c>--scene-release DIR</c> plays scenes in a real window and prints what the backend holds
+/// (<see cref="SceneReleaseTests"/>); <c>--scene-programs</c> builds the scene's programs (<see cref="SceneProgramTests"/>).
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         if (args is ["--scene-release", var dir]) return SceneReleaseTests.RunInWindow(dir, Console.Out);
-        Console.Error.WriteLine("usage: --scene-release DIR (the tests run through dotnet test)");
+        if (args is ["--scene-programs"]) return SceneProgramTests.BuildInWindow(Console.Out);
+        Console.Error.WriteLine("usage: --scene-release DIR | --scene-programs (the tests run through dotnet test)");
         return 2;
     }
 }
