@@ -62,6 +62,7 @@ public sealed class DriveSpreadBenchmark : IBenchmark
         int quality = int.Parse(Environment.GetEnvironmentVariable("DRIVE_SPREAD_QUALITY") ?? "0", CultureInfo.InvariantCulture);
         double seconds = double.Parse(Environment.GetEnvironmentVariable("DRIVE_SPREAD_SECONDS") ?? "60", CultureInfo.InvariantCulture);
         bool impossible = Environment.GetEnvironmentVariable("DRIVE_SPREAD_LEVEL") == "impossible";
+        var weather = Environment.GetEnvironmentVariable("DRIVE_SPREAD_WEATHER") ?? "Summer";
         var dir = Directory.CreateTempSubdirectory("tractorhaul-bench-").FullName;
         SetTraceLogLevel(RL.TraceLogLevel.Warning);
         SetConfigFlags(QualityFit.Multisamples(quality) ? RL.ConfigFlags.Msaa4xHint : 0);
@@ -69,38 +70,54 @@ public sealed class DriveSpreadBenchmark : IBenchmark
         var frame = new WindowFrame();
         try
         {
-            using var host = BenchLevel.Boot(dir, impossible, "Summer", width, height, level: 1);
+            using var host = BenchLevel.Boot(dir, impossible, weather, width, height, level: 1);
             host.Prefs.SetInt(GameUtils.TAG_GRAPHICS, quality);
             host.LoadScene(GamePlayScene.SceneName);
             host.Runtime.Render.QualityLevel = quality;
-            void Draw() => frame.Draw(host.Runtime);
+            using var ledger = new FrameLedger();
             // the level is up: its start panel gone, a second drawn
-            for (int i = 0; i < 60; i++) { host.AdvanceFrames(1); Draw(); }
+            for (int i = 0; i < 60; i++)
+            {
+                ledger.BeginFrame();
+                host.AdvanceFrames(1);
+                ledger.Mark(FrameLedger.Part.Step);
+                frame.Draw(host.Runtime, ledger: ledger);
+                ledger.EndFrame();
+            }
+            var upMade = ledger.MadeSummary();
+            ledger.Clear();
             var car = Player.Instance.GetComponent<TractorHaul.Vehicles.CarController>()!;
             var line = CourseDriver.Centreline(CourseDriver.Course(impossible, level: 1));
             car.StartEngine();
             var pilot = new TractorHaul.Vehicles.Tests.Autopilot(car, line, 18f) { LookAhead = 7f };
-            var times = new List<double>();
+            using var allocations = Environment.GetEnvironmentVariable("DRIVE_SPREAD_ALLOCATIONS") == "1" ? new AllocationSampler() : null;
+            allocations?.Start();
             int gen0 = GC.CollectionCount(0), gen2 = GC.CollectionCount(2);
-            var proc = Process.GetCurrentProcess();
-            var cpu0 = proc.TotalProcessorTime;
+            double cpu0 = ThreadClock.ProcessMicros();
             var clock = Stopwatch.StartNew();
             while (clock.Elapsed.TotalSeconds < seconds)
             {
-                long t0 = Stopwatch.GetTimestamp();
+                ledger.BeginFrame();
                 pilot.Step();
                 host.AdvanceFrames(1);
-                Draw();
-                times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                ledger.Mark(FrameLedger.Part.Step);
+                frame.Draw(host.Runtime, ledger: ledger);
+                ledger.EndFrame();
             }
-            proc.Refresh();
-            double cpu = (proc.TotalProcessorTime - cpu0).TotalMilliseconds / times.Count;
+            if (Environment.GetEnvironmentVariable("DRIVE_SPREAD_SHOT") is { Length: > 0 } shot) frame.Draw(host.Runtime, screenshot: shot);
+            var times = ledger.Frames.Select(f => f.Wall).ToList();
+            double cpu = (ThreadClock.ProcessMicros() - cpu0) / 1000 / times.Count;
             var sorted = times.Order().ToList();
             double median = sorted[sorted.Count / 2];
             int over = times.Count(t => t > 2 * median);
-            output.WriteLine($"{(impossible ? "impossible 1" : "bumpy 1")} {width}x{height} {RenderState.QualityNames[quality]}: {times.Count} frames in {seconds:0} s, " +
+            output.WriteLine($"{(impossible ? "impossible 1" : "bumpy 1")} {weather} {width}x{height} {RenderState.QualityNames[quality]}: {times.Count} frames in {seconds:0} s, " +
                 $"median {median:0.00} ms, p99 {PlayRenderBenchmark.Percentile(sorted, 0.99):0.00} ms, max {sorted[^1]:0.00} ms, {over} over twice the median; " +
                 $"processor {cpu:0.0} ms a frame; collections gen0 {GC.CollectionCount(0) - gen0}, gen2 {GC.CollectionCount(2) - gen2}; at {car.SpeedKmh:0} km/h");
+            output.WriteLine($"  made while the level came up: {upMade}");
+            output.WriteLine($"  made while driving: {ledger.MadeSummary()}");
+            if (allocations is not null) output.WriteLine($"  allocated while driving, by type (sampled): {allocations.Top()}");
+            ledger.WriteLongFrames(output);
+            if (Environment.GetEnvironmentVariable("DRIVE_SPREAD_FRAMES") is { Length: > 0 } csv) ledger.WriteCsv(csv);
         }
         finally
         {

@@ -12,12 +12,17 @@ public sealed class WindowFrame : IDisposable
     /// <summary>The scene's renderer, for its draw counts.</summary>
     public SceneRenderer Scene { get; } = new();
 
-    /// <summary>Draws a frame; with <paramref name="screenshot"/> it is also written there as a PNG before it is shown.</summary>
-    public void Draw(Runtime runtime, string? screenshot = null)
+    /// <summary>
+    /// Draws a frame; with <paramref name="screenshot"/> it is also written there as a PNG before
+    /// it is shown; with a ledger, marks where the scene, the interface and the present end.
+    /// </summary>
+    public void Draw(Runtime runtime, string? screenshot = null, FrameLedger? ledger = null)
     {
         BeginDrawing();
         Scene.Draw(runtime);
+        ledger?.Mark(FrameLedger.Part.Scene);
         ui.Draw(runtime);
+        ledger?.Mark(FrameLedger.Part.Interface);
         if (screenshot is not null)
         {
             var image = LoadImageFromScreen();
@@ -25,6 +30,7 @@ public sealed class WindowFrame : IDisposable
             UnloadImage(image);
         }
         EndDrawing();
+        ledger?.Mark(FrameLedger.Part.Present);
     }
 
     public void Dispose()

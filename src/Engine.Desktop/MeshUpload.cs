@@ -27,6 +27,9 @@ public static unsafe class MeshUpload
 
     public static int UploadedCount => uploaded.Count;
 
+    /// <summary>Meshes uploaded since the start, freed ones too: a count that moves while driving means something was first seen in play.</summary>
+    public static long Uploads { get; private set; }
+
     /// <summary>Frees the GPU copies of meshes the game no longer holds. Returns how many.</summary>
     public static int ReleaseUnused()
     {
@@ -83,6 +86,7 @@ public static unsafe class MeshUpload
             Radius = (mesh.BoundsMax - mesh.BoundsMin).Length() / 2,
         };
         mesh.BackendHandle = handle;
+        Uploads++;
         uploaded.Add((new WeakReference<Engine.Mesh>(mesh), handle));
         return handle;
     }

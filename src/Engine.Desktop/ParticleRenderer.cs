@@ -24,8 +24,10 @@ public sealed class ParticleRenderer : IDisposable
         if (emitters.Count == 0) return;
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.DisableDepthMask();
-        foreach (var e in emitters)
+        // by index: a foreach over the read-only list boxes its enumerator every frame
+        for (int k = 0; k < emitters.Count; k++)
         {
+            var e = emitters[k];
             var ps = e.Particles;
             int step = share >= 0.99f ? 1 : Math.Max(1, (int)MathF.Round(1 / Math.Max(share, 0.05f)));
             var baseColor = e.Color;

@@ -16,6 +16,13 @@ public static unsafe partial class RaylibLog
     private static LogSink? sink;
     private static bool installed;
 
+    /// <summary>
+    /// Sees every line raylib writes at or above its trace level, the informational ones too
+    /// (a texture, a mesh or a shader program made): for a benchmark that wants to know what a
+    /// frame did. Lower raylib's trace level to Info for those to arrive.
+    /// </summary>
+    public static Action<string>? Watcher { get; set; }
+
     [LibraryImport(SystemLibraries.C, EntryPoint = "vsnprintf")]
     private static partial int VsNPrintF(byte* buffer, nuint size, sbyte* format, sbyte* args);
 
@@ -26,7 +33,7 @@ public static unsafe partial class RaylibLog
     private static readonly bool OnWindows = OperatingSystem.IsWindows();
 
     /// <summary>From now on raylib's lines go to <paramref name="log"/>.</summary>
-    public static void Install(LogSink log)
+    public static void Install(LogSink? log)
     {
         sink = log;
         if (installed) return;
@@ -41,13 +48,16 @@ public static unsafe partial class RaylibLog
     {
         try
         {
-            if (sink is not { } log || level < (int)RL.TraceLogLevel.Warning) return;
+            var watcher = Watcher;
+            if (watcher is null && (sink is null || level < (int)RL.TraceLogLevel.Warning)) return;
             const int size = 1024;
             byte* buffer = stackalloc byte[size];
             int n = OnWindows ? WindowsVsNPrintF(buffer, size, format, args) : VsNPrintF(buffer, size, format, args);
             if (n < 0 && OnWindows) n = size - 1;
             if (n < 0) return;
             var text = System.Text.Encoding.UTF8.GetString(buffer, Math.Min(n, size - 1));
+            watcher?.Invoke(text);
+            if (sink is not { } log || level < (int)RL.TraceLogLevel.Warning) return;
             log.Write(level >= (int)RL.TraceLogLevel.Error ? Engine.LogLevel.Error : Engine.LogLevel.Warning, "raylib: " + text);
         }
         catch (Exception)

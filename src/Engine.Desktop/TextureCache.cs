@@ -18,6 +18,10 @@ public static unsafe class TextureCache
     /// <summary>Pictures on the GPU now.</summary>
     public static int Count => all.Count;
 
+    /// <summary>Pictures uploaded since the start, and uploads of changed pixels.</summary>
+    public static long Uploads { get; private set; }
+    public static long Updates { get; private set; }
+
     /// <summary>Frees the GPU copies of pictures the game no longer holds. Returns how many.</summary>
     public static int ReleaseUnused()
     {
@@ -40,6 +44,7 @@ public static unsafe class TextureCache
             {
                 fixed (byte* p = tex.Pixels) UpdateTexture(h.Texture, p);
                 h.Version = tex.Version;
+                Updates++;
             }
             return h.Texture;
         }
@@ -50,6 +55,7 @@ public static unsafe class TextureCache
             gpu = LoadTextureFromImage(img); // copies the pixels to the GPU
         }
         SetTextureFilter(gpu, RL.TextureFilter.Bilinear);
+        Uploads++;
         var handle = new Handle { Texture = gpu, Version = tex.Version };
         all.Add((new WeakReference<Engine.Texture2D>(tex), handle));
         tex.BackendHandle = handle;

@@ -21,20 +21,30 @@ public sealed class DeviceHint : Behaviour
     /// <summary>True once any touch has reached the game in this run.</summary>
     public static bool TouchSeen => Runtime.Current.GetService<TouchMark>() is not null;
 
-    protected override void OnEnable() => Apply();
+    // what the text was last worded for: the wording is built again only when one of them changes
+    private int shownVersion = -1, shownDevice = -1;
+
+    protected override void OnEnable() => Apply(force: true);
 
     protected override void Update()
     {
         if (Input.Touches.Count > 0 && !TouchSeen) Runtime.Current.SetService(new TouchMark());
-        Apply();
+        Apply(force: false);
     }
 
-    private void Apply()
+    private void Apply(bool force)
     {
         if (GetComponent<Text>() is not { } text) return;
-        text.Value = TouchSeen ? Touch
-            : KeyHelp.GamepadInUse && Gamepad is not null ? Gamepad()
-            : Keyboard?.Invoke() ?? Desktop;
+        int device = TouchSeen ? 2 : KeyHelp.GamepadInUse && Gamepad is not null ? 1 : 0;
+        int version = KeyBindings.Current.Version;
+        if (!force && device == shownDevice && version == shownVersion) return;
+        (shownDevice, shownVersion) = (device, version);
+        text.Value = device switch
+        {
+            2 => Touch,
+            1 => Gamepad!(),
+            _ => Keyboard?.Invoke() ?? Desktop,
+        };
     }
 
     /// <summary>Puts the two wordings on a text.</summary>
@@ -45,7 +55,7 @@ public sealed class DeviceHint : Behaviour
         hint.Touch = touch;
         hint.Keyboard = keyboard;
         hint.Gamepad = gamepad;
-        hint.Apply();
+        hint.Apply(force: true);
         return hint;
     }
 }
