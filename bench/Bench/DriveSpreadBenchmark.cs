@@ -13,9 +13,15 @@ namespace TractorHaul.Bench;
 /// Frame-time spread in a window: once bumpy 1 (or DRIVE_SPREAD_LEVEL=impossible) is up, the
 /// autopilot drives it for 60 s of wall-clock time (DRIVE_SPREAD_SECONDS), each frame stepped and
 /// drawn back to back. Prints the median, the 99th percentile, the longest frame and how many
-/// frames took more than twice the median: a hitch a player sees. 1280x720 at low unless
-/// DRIVE_SPREAD_SIZE / DRIVE_SPREAD_QUALITY say otherwise. With DRIVE_SPREAD_AGAINST set to
-/// another build's bench assembly, that build and this one drive by turns, twice each.
+/// frames took more than twice the median: a hitch a player sees. 1280x720 at low in summer unless
+/// DRIVE_SPREAD_SIZE / DRIVE_SPREAD_QUALITY / DRIVE_SPREAD_WEATHER (Rain, WinterNight) say
+/// otherwise. The figures are of the drive until the level ends (the frames after it, result and
+/// ad, on a line of their own). Each frame over twice the median is listed with what it did and
+/// whether the time was the game's (more work, something uploaded or compiled, a collection) or
+/// the machine's (no more work than usual while taken off its cores). DRIVE_SPREAD_FRAMES=FILE.csv
+/// writes every frame, DRIVE_SPREAD_ALLOCATIONS=1 the types allocated, DRIVE_SPREAD_SHOT=FILE.png
+/// the last frame. With DRIVE_SPREAD_AGAINST set to another build's bench assembly, that build
+/// and this one drive by turns, twice each.
 /// </summary>
 public sealed class DriveSpreadBenchmark : IBenchmark
 {
@@ -54,6 +60,15 @@ public sealed class DriveSpreadBenchmark : IBenchmark
         output.WriteLine($"load average at end: {PlayRenderBenchmark.LoadAverage()}");
     }
 
+    /// <summary>Median, 99th percentile, longest and how many over twice the median.</summary>
+    private static string Spread(IEnumerable<FrameLedger.Frame> frames)
+    {
+        var sorted = frames.Select(f => f.Wall).Order().ToList();
+        if (sorted.Count == 0) return "no frames";
+        double median = sorted[sorted.Count / 2];
+        return $"median {median:0.00} ms, p99 {PlayRenderBenchmark.Percentile(sorted, 0.99):0.00} ms, max {sorted[^1]:0.00} ms, {sorted.Count(t => t > 2 * median)} over twice the median";
+    }
+
     private static void Drive(TextWriter output)
     {
         var sizeText = Environment.GetEnvironmentVariable("DRIVE_SPREAD_SIZE") ?? "1280x720";
@@ -83,6 +98,8 @@ public sealed class DriveSpreadBenchmark : IBenchmark
                 ledger.Mark(FrameLedger.Part.Step);
                 frame.Draw(host.Runtime, ledger: ledger);
                 ledger.EndFrame();
+                // as the game's window does after a scene's first frame
+                if (i == 0) DesktopHost.CollectAfterLoad();
             }
             var upMade = ledger.MadeSummary();
             ledger.Clear();
@@ -95,6 +112,7 @@ public sealed class DriveSpreadBenchmark : IBenchmark
             int gen0 = GC.CollectionCount(0), gen2 = GC.CollectionCount(2);
             double cpu0 = ThreadClock.ProcessMicros();
             var clock = Stopwatch.StartNew();
+            int? endedAt = null;
             while (clock.Elapsed.TotalSeconds < seconds)
             {
                 ledger.BeginFrame();
@@ -103,20 +121,21 @@ public sealed class DriveSpreadBenchmark : IBenchmark
                 ledger.Mark(FrameLedger.Part.Step);
                 frame.Draw(host.Runtime, ledger: ledger);
                 ledger.EndFrame();
+                if (endedAt is null && GameManager.Instance.IsGameEnded) endedAt = ledger.Frames.Count;
             }
             if (Environment.GetEnvironmentVariable("DRIVE_SPREAD_SHOT") is { Length: > 0 } shot) frame.Draw(host.Runtime, screenshot: shot);
-            var times = ledger.Frames.Select(f => f.Wall).ToList();
-            double cpu = (ThreadClock.ProcessMicros() - cpu0) / 1000 / times.Count;
-            var sorted = times.Order().ToList();
-            double median = sorted[sorted.Count / 2];
-            int over = times.Count(t => t > 2 * median);
-            output.WriteLine($"{(impossible ? "impossible 1" : "bumpy 1")} {weather} {width}x{height} {RenderState.QualityNames[quality]}: {times.Count} frames in {seconds:0} s, " +
-                $"median {median:0.00} ms, p99 {PlayRenderBenchmark.Percentile(sorted, 0.99):0.00} ms, max {sorted[^1]:0.00} ms, {over} over twice the median; " +
+            double cpu = (ThreadClock.ProcessMicros() - cpu0) / 1000 / ledger.Frames.Count;
+            // the figures of the drive itself; once the level is over (finish, result, an ad) the screen is another one
+            int driven = endedAt ?? ledger.Frames.Count;
+            output.WriteLine($"{(impossible ? "impossible 1" : "bumpy 1")} {weather} {width}x{height} {RenderState.QualityNames[quality]}: {driven} frames in " +
+                $"{(endedAt is null ? seconds : Stopwatch.GetElapsedTime(ledger.Frames[0].Start, ledger.Frames[driven - 1].Start).TotalSeconds):0} s of driving, {Spread(ledger.Frames.Take(driven))}; " +
                 $"processor {cpu:0.0} ms a frame; collections gen0 {GC.CollectionCount(0) - gen0}, gen2 {GC.CollectionCount(2) - gen2}; at {car.SpeedKmh:0} km/h");
+            if (endedAt is { } end)
+                output.WriteLine($"  the level ended there; the {ledger.Frames.Count - end} frames after it (result, ad): {Spread(ledger.Frames.Skip(end))}");
             output.WriteLine($"  made while the level came up: {upMade}");
             output.WriteLine($"  made while driving: {ledger.MadeSummary()}");
             if (allocations is not null) output.WriteLine($"  allocated while driving, by type (sampled): {allocations.Top()}");
-            ledger.WriteLongFrames(output);
+            ledger.WriteLongFrames(output, 0, driven);
             if (Environment.GetEnvironmentVariable("DRIVE_SPREAD_FRAMES") is { Length: > 0 } csv) ledger.WriteCsv(csv);
         }
         finally

@@ -149,14 +149,15 @@ public sealed class FrameLedger : IDisposable
     }
 
     /// <summary>Every frame over twice the median, with its parts and its cause; then the causes counted.</summary>
-    public void WriteLongFrames(TextWriter output, int most = 40)
+    public void WriteLongFrames(TextWriter output, int from, int to, int most = 40)
     {
-        if (count == 0) return;
+        if (to <= from) return;
+        var frames = new ArraySegment<Frame>(pool, from, to - from);
         double median = Median(frames.Select(f => f.Wall));
         double medProc = Median(frames.Select(f => f.ProcessCpu)), medMain = Median(frames.Select(f => f.MainCpu));
         output.WriteLine($"  usual frame: processor {medProc:0.0} ms (main thread {medMain:0.0}), parts: " + PartsText(
             Enumerable.Range(0, 4).Select(p => Median(frames.Select(f => f.Parts[p]))).ToArray()));
-        long t0 = pool[0].Start;
+        long t0 = frames[0].Start;
         var counts = new Dictionary<string, int>();
         int shown = 0;
         foreach (var f in frames)

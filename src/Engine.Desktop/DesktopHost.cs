@@ -225,14 +225,24 @@ public sealed class DesktopHost : IDisposable
         sceneLoaded = false;
         scene?.ForgetDestroyed();
         ui?.ForgetDestroyed();
-        // aggressive: the collector also hands back the room it kept for later, which otherwise
-        // grew a little with every load
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        GC.WaitForPendingFinalizers();
+        CollectAfterLoad();
         int freed = ReleaseUnused();
         NativeHeapTrim.Run();
         LastSceneRelease = Stopwatch.GetElapsedTime(start);
         return freed;
+    }
+
+    /// <summary>
+    /// A full collection while a load already stalls the frame: the load's garbage goes now, so
+    /// the first collection in play (if any) is a small one, not a full one that the load's
+    /// leftovers push into the middle of a drive.
+    /// </summary>
+    public static void CollectAfterLoad()
+    {
+        // aggressive: the collector also hands back the room it kept for later, which otherwise
+        // grew a little with every load
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
     }
 
     /// <summary>How long the last release after a scene load took.</summary>

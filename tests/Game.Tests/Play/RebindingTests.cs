@@ -175,12 +175,16 @@ public class RebindingTests
         Assert.Equal("O", Row(engine));
         Assert.Equal("J D / Left Right", Row(steer));
         Assert.Equal("Keys  (F1 hides this)", f.Object(help + "Title").GetComponent<Text>()!.Value);
+        // the hint over the start button says the same
+        string Hint() => f.Hud.HandPngAnimated!.GetComponentInChildren<Text>()!.Value;
+        Assert.Equal("Click START or press O", Hint());
 
         f.Host.Input.Tap(GamepadButton.DpadUp);
         f.Host.AdvanceFrames(2);
         Assert.Equal("Y", Row(engine));
         Assert.Equal("Left stick", Row(steer));
         Assert.Equal("Gamepad  (Back hides this)", f.Object(help + "Title").GetComponent<Text>()!.Value);
+        Assert.Equal("Press Y to start the engine", Hint());
     }
 
     [Fact]
