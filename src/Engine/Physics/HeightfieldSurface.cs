@@ -359,15 +359,20 @@ internal sealed class HeightfieldSurface : IDynamicTreeProxy, IUpdatableBounding
         float deltaX = stepX == 0 ? float.PositiveInfinity : cell / MathF.Abs(d.X);
         float deltaZ = stepZ == 0 ? float.PositiveInfinity : cell / MathF.Abs(d.Z);
 
+        var heights = data.Heights;
+        int columns = data.Columns;
         while (true)
         {
             float best = float.PositiveInfinity;
             Vector3 bestNormal = default;
-            for (int half = 0; half < 2; half++)
-            {
-                GridTriangle(cx, cz, half, out var a, out var b, out var c);
-                if (RayTriangle.FrontHit(o, d, a, b, c, out float hit, out var n) && hit < best) { best = hit; bestNormal = n; }
-            }
+            // the cell's four corners, as Vertex has them: its two triangles share the diagonal
+            float x0 = cx * cell - hw, x1 = (cx + 1) * cell - hw, z0 = cz * cell - hl, z1 = (cz + 1) * cell - hl;
+            var v00 = new Vector3(x0, heights[cz * columns + cx], z0);
+            var v01 = new Vector3(x0, heights[(cz + 1) * columns + cx], z1);
+            var v10 = new Vector3(x1, heights[cz * columns + cx + 1], z0);
+            var v11 = new Vector3(x1, heights[(cz + 1) * columns + cx + 1], z1);
+            if (RayTriangle.FrontHit(o, d, v00, v01, v10, out float hit, out var n) && hit < best) { best = hit; bestNormal = n; }
+            if (RayTriangle.FrontHit(o, d, v10, v01, v11, out hit, out n) && hit < best) { best = hit; bestNormal = n; }
             if (best < float.PositiveInfinity)
             {
                 lambda = best;
