@@ -277,4 +277,32 @@ public class UiTests
         t.Runtime.Ui.Release(0, UiSystem.ScreenCenter(pedal.GameObject));
         Assert.Equal(["pressed", "released"], Journal.Events.Where(e => e != "Race"));
     }
+
+    [Fact]
+    public void A_scaled_interface_is_left_untouched_by_frames_that_change_nothing_and_follows_a_new_scale()
+    {
+        using var t = new TestHost();
+        RectTransform? root = null, label = null;
+        t.Load("Hud", _ =>
+        {
+            var canvas = Canvas.Create("Canvas");
+            var hud = new GameObject("Hud", canvas.Transform, rectTransform: true);
+            hud.RectTransform.Stretch();
+            hud.AddComponent<UiScaleRoot>();
+            root = hud.RectTransform;
+            label = new GameObject("Speed", hud.Transform, rectTransform: true).RectTransform;
+        });
+        t.Runtime.Display.UiScale = 1.25f;
+        t.Host.AdvanceFrames(2);
+        Assert.Equal(new Vector3(1.25f, 1.25f, 1f), root!.LocalScale);
+        int version = label!.Version;
+        t.Host.AdvanceFrames(30);
+        // a drawing cache keyed on the version may keep what it drew
+        Assert.Equal(version, label.Version);
+
+        t.Runtime.Display.UiScale = 0.9f;
+        t.Host.AdvanceFrames(1);
+        Assert.Equal(new Vector3(0.9f, 0.9f, 1f), root.LocalScale);
+        Assert.NotEqual(version, label.Version);
+    }
 }

@@ -18,6 +18,8 @@ public sealed class UiScaleRoot : Behaviour
         if (GameObject.RectTransform is not { Parent: RectTransform parent } rt) return;
         float s = Runtime.Current.Display.UiScale;
         rt.SizeDelta = parent.Size * (1f / s - 1f);
-        rt.LocalScale = new Vector3(s, s, 1f);
+        // setting the scale tells the whole interface below it of a change: only when there is one
+        var scale = new Vector3(s, s, 1f);
+        if (rt.LocalScale != scale) rt.LocalScale = scale;
     }
 }
