@@ -28,7 +28,12 @@ public sealed class EdgeSmoothing : IDisposable
             vec2 uv = fragTexCoord;
             ivec2 p = ivec2(uv * vec2(textureSize(texture0, 0)));
             ivec2 last = textureSize(texture0, 0) - 1;
+        #if SAME_SIZE
+            // a picture of the window's size: this pixel's own texel, with no filtering to pay for
+            vec3 m = texelFetch(texture0, p, 0).rgb;
+        #else
             vec3 m = texture(texture0, uv).rgb;
+        #endif
             float lm = Luma(m);
             float nw = Luma(texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), last), 0).rgb);
             float ne = Luma(texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), last), 0).rgb);
@@ -49,16 +54,22 @@ public sealed class EdgeSmoothing : IDisposable
         }
         """;
 
-    private readonly RL.Shader shader;
-    private readonly int texelLoc;
+    // for a picture smaller than the window and for one of its size
+    private readonly RL.Shader[] shaders = new RL.Shader[2];
+    private readonly int[] texelLocs = new int[2];
     private RL.RenderTexture2D target;
     private bool drawing;
 
     public EdgeSmoothing()
     {
-        shader = LoadShaderFromMemory(null, Fragment);
-        if (!IsShaderValid(shader)) throw new InvalidOperationException("The edge smoothing shader did not compile");
-        texelLoc = GetShaderLocation(shader, "texel");
+        for (int i = 0; i < 2; i++)
+        {
+            var shader = LoadShaderFromMemory(null, Fragment.Replace("#version 330\n", $"#version 330\n#define SAME_SIZE {i}\n"));
+            // raylib hands back its default program when linking fails
+            if (!IsShaderValid(shader) || shader.Id == RL.Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("The edge smoothing shader did not compile");
+            shaders[i] = shader;
+            texelLocs[i] = GetShaderLocation(shader, "texel");
+        }
     }
 
     /// <summary>The picture's size in pixels while drawing.</summary>
@@ -75,7 +86,7 @@ public sealed class EdgeSmoothing : IDisposable
             target = LoadRenderTexture(w, h);
             SetTextureFilter(target.Texture, RL.TextureFilter.Bilinear);
             SetTextureWrap(target.Texture, RL.TextureWrap.Clamp);
-            SetShaderValue(shader, texelLoc, new Vector2(1f / w, 1f / h), RL.ShaderUniformDataType.Vec2);
+            for (int i = 0; i < 2; i++) SetShaderValue(shaders[i], texelLocs[i], new Vector2(1f / w, 1f / h), RL.ShaderUniformDataType.Vec2);
         }
         BeginTextureMode(target);
         drawing = true;
@@ -88,6 +99,7 @@ public sealed class EdgeSmoothing : IDisposable
         drawing = false;
         EndTextureMode();
         var t = target.Texture;
+        var shader = shaders[t.Width == GetScreenWidth() && t.Height == GetScreenHeight() ? 1 : 0];
         if (smooth) BeginShaderMode(shader);
         // a render texture is stored bottom row first
         DrawTexturePro(t, new RL.Rectangle(0, 0, t.Width, -t.Height), new RL.Rectangle(0, 0, GetScreenWidth(), GetScreenHeight()), Vector2.Zero, 0f, RL.Color.White);
@@ -97,6 +109,6 @@ public sealed class EdgeSmoothing : IDisposable
     public void Dispose()
     {
         if (target.Id != 0) UnloadRenderTexture(target);
-        UnloadShader(shader);
+        foreach (var shader in shaders) UnloadShader(shader);
     }
 }

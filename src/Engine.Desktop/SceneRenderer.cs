@@ -143,7 +143,7 @@ public sealed class SceneRenderer : IDisposable
         if (offscreen) (smoothing ??= new EdgeSmoothing()).Begin(scale);
         var target = offscreen ? smoothing!.Size : (GetRenderWidth(), GetRenderHeight());
 
-        ClearBackground(MeshUpload.ToRl(state.Skybox.Horizon));
+        DepthClear.Now(MeshUpload.ToRl(state.Skybox.Horizon));
 
         var cam3d = new RL.Camera3D(pos, pos + fwd, up, camera.FieldOfView, RL.CameraProjection.Perspective);
         LastCamera = cam3d;
