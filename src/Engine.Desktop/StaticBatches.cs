@@ -70,7 +70,7 @@ public sealed class StaticBatches : IDisposable
         var mesh = r.Mesh!;
         if (!entries.TryGetValue(r, out var e))
         {
-            e = new Entry();
+            e = new Entry { Volatile = r.Moves };
             Remember(e, r, world);
             e.SeenFrame = frame;
             entries[r] = e;

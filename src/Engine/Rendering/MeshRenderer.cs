@@ -12,4 +12,11 @@ public sealed class MeshRenderer : Behaviour
 
     /// <summary>The texture its surface is drawn with; plain colour by default.</summary>
     public Surface Surface { get; set; }
+
+    /// <summary>
+    /// Set on a part that holds still most of the time but moves now and then (a gate's leaf):
+    /// it is drawn on its own from the start, so its first move rebuilds no merged mesh of the
+    /// still parts around it in the middle of play.
+    /// </summary>
+    public bool Moves { get; set; }
 }

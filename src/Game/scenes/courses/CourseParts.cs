@@ -128,6 +128,7 @@ public static class CourseParts
             var board = Solid("Board", hinge.Transform, Vector3.Zero, Quaternion.Identity, new Vector3(length, 1.6f, 0.25f), leaf);
             board.Transform.LocalPosition = new Vector3(-sign * (length / 2f + 0.15f), 0, 0);
             board.Transform.LocalRotation = Quaternion.Identity;
+            board.GetComponent<MeshRenderer>()!.Moves = true;
             leaves.Add(hinge.Transform);
         }
         var swing = gate.AddComponent<GateSwing>();
