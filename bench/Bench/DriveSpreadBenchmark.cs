@@ -20,7 +20,8 @@ namespace TractorHaul.Bench;
 /// whether the time was the game's (more work, something uploaded or compiled, a collection) or
 /// the machine's (no more work than usual while taken off its cores). DRIVE_SPREAD_FRAMES=FILE.csv
 /// writes every frame, DRIVE_SPREAD_ALLOCATIONS=1 the types allocated, DRIVE_SPREAD_SHOT=FILE.png
-/// the last frame. With DRIVE_SPREAD_AGAINST set to another build's bench assembly, that build
+/// the last frame. The game's code is compiled ahead as the game's window does it
+/// (DRIVE_SPREAD_COLD=1 leaves that out). With DRIVE_SPREAD_AGAINST set to another build's bench assembly, that build
 /// and this one drive by turns, twice each.
 /// </summary>
 public sealed class DriveSpreadBenchmark : IBenchmark
@@ -85,7 +86,10 @@ public sealed class DriveSpreadBenchmark : IBenchmark
         var frame = new WindowFrame();
         try
         {
+            // as the game's window starts it; a player takes longer than this to reach a level
+            var warm = Environment.GetEnvironmentVariable("DRIVE_SPREAD_COLD") == "1" ? null : CodeWarmUp.Start(CodeWarmUp.GamePrefixes);
             using var host = BenchLevel.Boot(dir, impossible, weather, width, height, level: 1);
+            var warmText = warm is null ? "none (DRIVE_SPREAD_COLD)" : $"{warm.Result.Methods} methods in {warm.Result.Took.TotalSeconds:0.0} s";
             host.Prefs.SetInt(GameUtils.TAG_GRAPHICS, quality);
             host.LoadScene(GamePlayScene.SceneName);
             host.Runtime.Render.QualityLevel = quality;
@@ -102,6 +106,8 @@ public sealed class DriveSpreadBenchmark : IBenchmark
                 if (i == 0) DesktopHost.CollectAfterLoad();
             }
             var upMade = ledger.MadeSummary();
+            var up = ledger.Frames;
+            var upText = $"first frame {up[0].Wall:0} ms, the next {up.Count - 1}: {Spread(up.Skip(1))}, longest at frame {up.Skip(1).Select((f, i) => (f.Wall, i + 1)).Max().Item2}";
             ledger.Clear();
             var car = Player.Instance.GetComponent<TractorHaul.Vehicles.CarController>()!;
             var line = CourseDriver.Centreline(CourseDriver.Course(impossible, level: 1));
@@ -132,7 +138,7 @@ public sealed class DriveSpreadBenchmark : IBenchmark
                 $"processor {cpu:0.0} ms a frame; collections gen0 {GC.CollectionCount(0) - gen0}, gen2 {GC.CollectionCount(2) - gen2}; at {car.SpeedKmh:0} km/h");
             if (endedAt is { } end)
                 output.WriteLine($"  the level ended there; the {ledger.Frames.Count - end} frames after it (result, ad): {Spread(ledger.Frames.Skip(end))}");
-            output.WriteLine($"  made while the level came up: {upMade}");
+            output.WriteLine($"  code compiled ahead: {warmText}; the level coming up: {upText}; made: {upMade}");
             output.WriteLine($"  made while driving: {ledger.MadeSummary()}");
             if (allocations is not null) output.WriteLine($"  allocated while driving, by type (sampled): {allocations.Top()}");
             ledger.WriteLongFrames(output, 0, driven);

@@ -128,7 +128,7 @@ public sealed class FrameLedger : IDisposable
     }
 
     /// <summary>Why a frame was long, judged against the median frame's figures.</summary>
-    public static string Cause(Frame f, double medianProcessCpu, double medianMainCpu)
+    public static string Cause(Frame f, double medianProcessCpu, double medianMainCpu, double medianPreempted)
     {
         var what = new List<string>();
         if (f.Meshes > 0) what.Add($"{f.Meshes} mesh upload(s)");
@@ -143,9 +143,10 @@ public sealed class FrameLedger : IDisposable
         // more processor time than a usual frame: the game (or its rasteriser) had more to do
         if (f.ProcessCpu > medianProcessCpu * 1.5 || f.MainCpu > medianMainCpu * 1.5)
             return $"game: more work (processor {f.ProcessCpu / medianProcessCpu:0.0}x a usual frame's, main thread {f.MainCpu / medianMainCpu:0.0}x)";
-        if (f.Preempted > 0)
-            return $"machine: no more work than usual (processor {f.ProcessCpu / medianProcessCpu:0.0}x), taken off a core {f.Preempted} time(s)";
-        return $"unexplained (processor {f.ProcessCpu / medianProcessCpu:0.0}x, not preempted)";
+        // its own threads take each other's cores too: only more of that than in a usual frame counts
+        if (f.Preempted > Math.Max(1, 2 * medianPreempted))
+            return $"machine: no more work than usual (processor {f.ProcessCpu / medianProcessCpu:0.0}x), taken off a core {f.Preempted} time(s) (a usual frame: {medianPreempted:0})";
+        return $"unexplained (processor {f.ProcessCpu / medianProcessCpu:0.0}x, taken off a core {f.Preempted} time(s), a usual frame {medianPreempted:0})";
     }
 
     /// <summary>Every frame over twice the median, with its parts and its cause; then the causes counted.</summary>
@@ -154,7 +155,7 @@ public sealed class FrameLedger : IDisposable
         if (to <= from) return;
         var frames = new ArraySegment<Frame>(pool, from, to - from);
         double median = Median(frames.Select(f => f.Wall));
-        double medProc = Median(frames.Select(f => f.ProcessCpu)), medMain = Median(frames.Select(f => f.MainCpu));
+        double medProc = Median(frames.Select(f => f.ProcessCpu)), medMain = Median(frames.Select(f => f.MainCpu)), medPre = Median(frames.Select(f => (double)f.Preempted));
         output.WriteLine($"  usual frame: processor {medProc:0.0} ms (main thread {medMain:0.0}), parts: " + PartsText(
             Enumerable.Range(0, 4).Select(p => Median(frames.Select(f => f.Parts[p]))).ToArray()));
         long t0 = frames[0].Start;
@@ -163,7 +164,7 @@ public sealed class FrameLedger : IDisposable
         foreach (var f in frames)
         {
             if (f.Wall <= 2 * median) continue;
-            var cause = Cause(f, medProc, medMain);
+            var cause = Cause(f, medProc, medMain, medPre);
             int colon = cause.IndexOf(':', StringComparison.Ordinal);
             var kind = colon >= 0 ? cause[..colon] : cause;
             counts[kind] = counts.GetValueOrDefault(kind) + 1;

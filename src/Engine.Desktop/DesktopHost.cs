@@ -21,6 +21,7 @@ public sealed class DesktopHost : IDisposable
     private WindowSync? window;
     private readonly FrameTimeReadout frameTime = new();
     private Task<IReadOnlyList<(int Size, byte[] Rgba)>>? drawnIcon;
+    private Task<(int Methods, TimeSpan Took)>? warmUp;
     private readonly SceneScaleControl sceneScale = new();
     private long nextFrameDue;
     private bool windowOpen;
@@ -97,6 +98,7 @@ public sealed class DesktopHost : IDisposable
         runtime.Input.LayoutLabel = KeyLayout.Create(out var noLayout);
         if (noLayout is not null) runtime.Log.Write(LogLevel.Info, $"Keys are labelled by their US names ({noLayout})");
 
+        warmUp = CodeWarmUp.Start(CodeWarmUp.GamePrefixes);
         scene = new SceneRenderer();
         ui = new UiRenderer();
         audio = new RaylibAudio(runtime);
@@ -175,6 +177,12 @@ public sealed class DesktopHost : IDisposable
             drawnIcon = null;
             if (icon.IsCompletedSuccessfully) WindowIcon.Set(icon.Result);
             else runtime.Log.Write(LogLevel.Warning, $"Window icon: not drawn ({icon.Exception?.GetBaseException().Message})");
+        }
+        if (warmUp is { IsCompleted: true } warm)
+        {
+            warmUp = null;
+            if (warm.IsCompletedSuccessfully) runtime.Log.Write(LogLevel.Info, $"Code compiled ahead: {warm.Result.Methods} methods in {warm.Result.Took.TotalSeconds:0.0} s");
+            else runtime.Log.Write(LogLevel.Warning, $"Code not compiled ahead ({warm.Exception?.GetBaseException().Message})");
         }
         sceneScale.AfterFrame(runtime, Stopwatch.GetElapsedTime(start).TotalSeconds, window.TargetRate);
         HoldRate();
