@@ -1,3 +1,4 @@
+using TractorHaul.AdNetwork;
 using TractorHaul.Game;
 
 namespace TractorHaul.Bench;
@@ -5,9 +6,9 @@ namespace TractorHaul.Bench;
 /// <summary>A booted headless game with the a level of a mode chosen (the third unless told), the way the menu would choose it.</summary>
 public static class BenchLevel
 {
-    public static GameHost Boot(string dataDir, bool impossible, string weather = "Summer", int? width = null, int? height = null, int level = 3)
+    public static GameHost Boot(string dataDir, bool impossible, string weather = "Summer", int? width = null, int? height = null, int level = 3, AdFill ads = AdFill.Always)
     {
-        var host = GameHost.Headless(new HostOptions { DataDir = dataDir, RethrowExceptions = true });
+        var host = GameHost.Headless(new HostOptions { DataDir = dataDir, RethrowExceptions = true, Ads = ads });
         if (width is { } w) host.Runtime.ScreenWidth = w;
         if (height is { } h) host.Runtime.ScreenHeight = h;
         host.Prefs.SetString(LoadingGame.PrivacyAcceptedKey, "Yes");

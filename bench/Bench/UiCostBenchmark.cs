@@ -1,0 +1,242 @@
+using System.Diagnostics;
+using System.Globalization;
+using TractorHaul.AdNetwork;
+using TractorHaul.Desktop;
+using TractorHaul.Engine;
+using TractorHaul.Game;
+using static Raylib_cs.Raylib;
+using RL = Raylib_cs;
+
+namespace TractorHaul.Bench;
+
+/// <summary>
+/// What the interface costs of a frame: the first bumpy level at low quality, drawn frame by frame
+/// in turn with the interface over the scene and without it, in four states (the controls shown
+/// at the start, the controls faded after keyboard driving, the pause panel, the main menu), at
+/// 1280x720 and 1920x1080. Prints the frame median with and without, and the processor time of
+/// the whole process per frame with and without; the differences are the interface's cost.
+/// UI_COST_SIZES narrows the sizes ("1280x720"). With UI_COST_AGAINST set to another build's
+/// bench assembly, each size runs in that build and in this one by turns, UI_COST_ROUNDS times
+/// (3), and a table gives the medians of the rounds side by side. Needs a display; without one
+/// it runs itself under xvfb-run.
+/// </summary>
+public sealed class UiCostBenchmark : IBenchmark
+{
+    private const int Pairs = 120, Warmup = 20;
+    private static readonly string[] States = ["controls shown", "controls faded", "pause panel", "main menu"];
+
+    public string Name => "ui-cost";
+
+    public void Run(TextWriter output)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            VirtualDisplay.RunAgain(Name, output);
+            return;
+        }
+        if (Environment.GetEnvironmentVariable("UI_COST_SIZE") is { } one)
+        {
+            RunInThisProcess(Size(one), output);
+            return;
+        }
+        var sizes = (Environment.GetEnvironmentVariable("UI_COST_SIZES") ?? "1280x720,1920x1080").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var against = Environment.GetEnvironmentVariable("UI_COST_AGAINST");
+        int rounds = against is null ? 1 : int.Parse(Environment.GetEnvironmentVariable("UI_COST_ROUNDS") ?? "3", CultureInfo.InvariantCulture);
+        var self = typeof(UiCostBenchmark).Assembly.Location;
+        var results = new Dictionary<(string Build, string Case), List<CaseResult>>();
+        output.WriteLine($"load average at start: {PlayRenderBenchmark.LoadAverage()}");
+        for (int round = 0; round < rounds; round++)
+            foreach (var size in sizes)
+            {
+                var builds = against is null ? new[] { ("after", self) }
+                    : round % 2 == 0 ? new[] { ("before", against), ("after", self) } : new[] { ("after", self), ("before", against) };
+                foreach (var (build, assembly) in builds)
+                    foreach (var r in RunChild(assembly, size, output, echo: against is null))
+                    {
+                        if (!results.TryGetValue((build, r.Case), out var list)) results[(build, r.Case)] = list = new();
+                        list.Add(r);
+                    }
+            }
+        output.WriteLine($"load average at end: {PlayRenderBenchmark.LoadAverage()}");
+        if (against is not null) PrintTable(results, rounds, output);
+    }
+
+    /// <summary>Wall and processor ms a frame of the interface: with it drawn less without.</summary>
+    private readonly record struct CaseResult(string Case, double Wall, double Processor, double FrameWall, double FrameProcessor);
+
+    private static void PrintTable(Dictionary<(string Build, string Case), List<CaseResult>> results, int rounds, TextWriter output)
+    {
+        output.WriteLine($"medians of {rounds} alternated rounds, ms a frame the interface adds (before -> after), and the whole frame with it");
+        output.WriteLine($"{"case",-26} {"interface wall",-17} {"interface proc",-17} {"frame wall",-17} frame processor");
+        foreach (var c in results.Keys.Select(k => k.Case).Distinct())
+        {
+            if (!results.TryGetValue(("before", c), out var b) || !results.TryGetValue(("after", c), out var a)) continue;
+            static double Mid(IEnumerable<double> v) { var s = v.Order().ToArray(); return s[s.Length / 2]; }
+            output.WriteLine($"{c,-26} {Mid(b.Select(x => x.Wall)),6:0.00} -> {Mid(a.Select(x => x.Wall)),6:0.00}  " +
+                $"{Mid(b.Select(x => x.Processor)),6:0.00} -> {Mid(a.Select(x => x.Processor)),6:0.00}  " +
+                $"{Mid(b.Select(x => x.FrameWall)),6:0.00} -> {Mid(a.Select(x => x.FrameWall)),6:0.00}  " +
+                $"{Mid(b.Select(x => x.FrameProcessor)),6:0.0} -> {Mid(a.Select(x => x.FrameProcessor)),6:0.0}");
+        }
+    }
+
+    private static (int W, int H) Size(string s)
+    {
+        var p = s.Split('x');
+        return (int.Parse(p[0], CultureInfo.InvariantCulture), int.Parse(p[1], CultureInfo.InvariantCulture));
+    }
+
+    private static List<CaseResult> RunChild(string assembly, string size, TextWriter output, bool echo)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        psi.ArgumentList.Add(assembly);
+        psi.ArgumentList.Add("ui-cost");
+        psi.Environment["UI_COST_SIZE"] = size;
+        psi.Environment.Remove("UI_COST_AGAINST");
+        var found = new List<CaseResult>();
+        using var p = Process.Start(psi)!;
+        string? line;
+        while ((line = p.StandardOutput.ReadLine()) is not null)
+        {
+            if (line.StartsWith("== ", StringComparison.Ordinal)) continue;
+            if (line.StartsWith("CASE ", StringComparison.Ordinal))
+            {
+                var f = line[5..].Split('|');
+                double D(int i) => double.Parse(f[i], CultureInfo.InvariantCulture);
+                found.Add(new CaseResult($"{size} {f[0]}", D(1), D(2), D(3), D(4)));
+                continue;
+            }
+            if (echo) output.WriteLine(line);
+        }
+        p.WaitForExit();
+        return found;
+    }
+
+    private static void RunInThisProcess((int W, int H) size, TextWriter output)
+    {
+        var dir = Directory.CreateTempSubdirectory("tractorhaul-bench-ui-").FullName;
+        SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        SetConfigFlags(0);
+        InitWindow(size.W, size.H, "ui cost bench");
+        var scene = new SceneRenderer();
+        var ui = new UiRenderer();
+        try
+        {
+            output.WriteLine($"GL: {RL.Rlgl.GetVersion()}, {size.W}x{size.H}, quality low");
+            using var host = BenchLevel.Boot(dir, impossible: false, "Summer", size.W, size.H, level: 1, AdFill.Never);
+            host.Prefs.SetInt(GameUtils.TAG_GRAPHICS, 0);
+            host.LoadScene(GamePlayScene.SceneName);
+            host.Advance(1f);
+            host.Runtime.Render.QualityLevel = 0;
+            var shots = Environment.GetEnvironmentVariable("UI_COST_SHOTS");
+            foreach (var state in States)
+            {
+                Enter(host, state);
+                if (shots is not null) Shoot(host.Runtime, scene, ui, Path.Combine(shots, $"{size.W}x{size.H}-{state.Replace(' ', '-')}"));
+                else Measure(host, scene, ui, state, output);
+            }
+        }
+        finally
+        {
+            ui.Dispose();
+            scene.Dispose();
+            TextureCache.UnloadAll();
+            MeshUpload.ReleaseAll();
+            CloseWindow();
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static void Enter(GameHost host, string state)
+    {
+        switch (state)
+        {
+            case "controls faded":
+                // a keyboard drive fades the on-screen controls away
+                host.Input.Hold(Key.W);
+                host.Advance(2f);
+                host.Input.Release(Key.W);
+                host.Advance(1f);
+                break;
+            case "pause panel":
+                PlayUI.Instance.OnPauseButtonClick();
+                host.AdvanceUntil(() => PlayUI.Instance.PausePanel is { ActiveSelf: true }, 10f);
+                host.Advance(1f);
+                break;
+            case "main menu":
+                host.Runtime.Time.TimeScale = 1f;
+                host.LoadScene(MainMenuScene.SceneName);
+                host.Advance(2f);
+                break;
+        }
+    }
+
+    /// <summary>The state's frame with the scene, and the interface alone over grey: that one is the same from run to run.</summary>
+    private static void Shoot(Runtime rt, SceneRenderer scene, UiRenderer ui, string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        for (int i = 0; i < 3; i++)
+        {
+            BeginDrawing();
+            scene.Draw(rt);
+            ui.Draw(rt);
+            if (i == 2) Export(path + ".png");
+            EndDrawing();
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            BeginDrawing();
+            ClearBackground(new RL.Color(128, 128, 128, 255));
+            ui.Draw(rt);
+            if (i == 2) Export(path + "-ui.png");
+            EndDrawing();
+        }
+        static void Export(string file)
+        {
+            var image = LoadImageFromScreen();
+            ExportImage(image, file);
+            UnloadImage(image);
+        }
+    }
+
+    private static void Measure(GameHost host, SceneRenderer scene, UiRenderer ui, string state, TextWriter output)
+    {
+        var rt = host.Runtime;
+        double Frame(bool withUi)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            BeginDrawing();
+            scene.Draw(rt);
+            if (withUi) ui.Draw(rt);
+            EndDrawing();
+            return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        Stats.SettleJit(() => { host.AdvanceFrames(1); Frame(true); Frame(false); }, calls: 30, rounds: 3);
+        var with = new List<double>();
+        var without = new List<double>();
+        var cpu = new TimeSpan[2];
+        var self = Process.GetCurrentProcess();
+        for (int i = 0; i < Warmup + Pairs; i++)
+        {
+            host.AdvanceFrames(1);
+            // the order turns each pair, so neither side always follows the game frame
+            foreach (bool withUi in i % 2 == 0 ? new[] { true, false } : new[] { false, true })
+            {
+                self.Refresh();
+                var c0 = self.TotalProcessorTime;
+                double ms = Frame(withUi);
+                self.Refresh();
+                if (i < Warmup) continue;
+                cpu[withUi ? 1 : 0] += self.TotalProcessorTime - c0;
+                (withUi ? with : without).Add(ms);
+            }
+        }
+        with.Sort();
+        without.Sort();
+        double mw = with[with.Count / 2], mo = without[without.Count / 2];
+        double pw = cpu[1].TotalMilliseconds / Pairs, po = cpu[0].TotalMilliseconds / Pairs;
+        output.WriteLine($"{state,-15} frame median {mw,6:0.00} ms with the interface, {mo,6:0.00} without ({mw - mo:+0.00;-0.00}); " +
+            $"processor {pw,5:0.0} / {po,5:0.0} ms ({pw - po:+0.0;-0.0}); texts laid out so far {ui.TextLayouts}");
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"CASE {state}|{mw - mo:0.000}|{pw - po:0.000}|{mw:0.000}|{pw:0.000}"));
+    }
+}
