@@ -4,12 +4,26 @@ using TractorHaul.Engine;
 namespace TractorHaul.Desktop;
 
 /// <summary>
-/// A filled area drawn as a fan: triangles from <see cref="Center"/> to each edge of the ring.
-/// Works for convex areas and for radial sectors, which are star-shaped about their centre.
+/// A filled area: a convex ring (<see cref="Closed"/>), or a radial sector, star-shaped about
+/// <see cref="Center"/>, with the centre joined to each edge of its open ring.
 /// </summary>
 public sealed record UiFan(Vector2 Center, List<Vector2> Ring, bool Closed)
 {
+    private int[]? triangles;
+
     public bool IsEmpty => Ring.Count < (Closed ? 3 : 2);
+
+    /// <summary>
+    /// The area as triangles, three indices each: into <see cref="Ring"/>, or
+    /// <c>Ring.Count</c> for the centre. A convex ring has its small ears cut first, so a
+    /// rounded corner's many points make small triangles in the corner rather than slivers
+    /// that reach across the whole area: a software rasteriser's cost follows how many
+    /// triangles each part of the screen has.
+    /// </summary>
+    public int[] Triangles => triangles ??= IsEmpty ? [] : Closed ? UiGeometry.CutEars(Ring) : UiGeometry.FanFrom(Ring.Count);
+
+    /// <summary>A vertex by its index in <see cref="Triangles"/>.</summary>
+    public Vector2 Vertex(int index) => index == Ring.Count ? Center : Ring[index];
 }
 
 /// <summary>
@@ -134,6 +148,53 @@ public static class UiGeometry
         return new UiFan(centre, ring, false);
     }
 
+    /// <summary>
+    /// Triangles of a convex polygon, cutting off the ear of least area each time (ties go to
+    /// the first such corner); indices into the polygon.
+    /// </summary>
+    public static int[] CutEars(List<Vector2> poly)
+    {
+        int n = poly.Count;
+        if (n < 3) return [];
+        var left = new List<int>(n);
+        for (int i = 0; i < n; i++) left.Add(i);
+        var result = new int[(n - 2) * 3];
+        int k = 0;
+        while (left.Count > 3)
+        {
+            int best = 0;
+            float bestArea = float.MaxValue;
+            for (int i = 0; i < left.Count; i++)
+            {
+                float area = MathF.Abs(Cross(poly[left[(i + left.Count - 1) % left.Count]], poly[left[i]], poly[left[(i + 1) % left.Count]]));
+                if (area < bestArea) { bestArea = area; best = i; }
+            }
+            result[k++] = left[(best + left.Count - 1) % left.Count];
+            result[k++] = left[best];
+            result[k++] = left[(best + 1) % left.Count];
+            left.RemoveAt(best);
+        }
+        result[k++] = left[0];
+        result[k++] = left[1];
+        result[k] = left[2];
+        return result;
+    }
+
+    /// <summary>Triangles from the centre (index <paramref name="n"/>) to each edge of an open ring of n points.</summary>
+    public static int[] FanFrom(int n)
+    {
+        var result = new int[Math.Max(0, n - 1) * 3];
+        for (int i = 0; i < n - 1; i++)
+        {
+            result[3 * i] = n;
+            result[3 * i + 1] = i;
+            result[3 * i + 2] = i + 1;
+        }
+        return result;
+    }
+
+    private static float Cross(Vector2 a, Vector2 b, Vector2 c) => (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+
     /// <summary>Where a ray from inside a convex polygon leaves it.</summary>
     public static Vector2? RayHit(List<Vector2> poly, Vector2 from, Vector2 dir)
     {
@@ -152,18 +213,13 @@ public static class UiGeometry
         return best == float.MaxValue ? null : from + dir * best;
     }
 
-    /// <summary>Area of a fan, for checks.</summary>
+    /// <summary>Area of a fan's triangles, for checks.</summary>
     public static float Area(UiFan fan)
     {
         float area = 0;
-        int n = fan.Ring.Count;
-        int edges = fan.Closed ? n : n - 1;
-        for (int i = 0; i < edges; i++)
-        {
-            var a = fan.Ring[i] - fan.Center;
-            var b = fan.Ring[(i + 1) % n] - fan.Center;
-            area += MathF.Abs(a.X * b.Y - a.Y * b.X) / 2;
-        }
+        var t = fan.Triangles;
+        for (int i = 0; i < t.Length; i += 3)
+            area += MathF.Abs(Cross(fan.Vertex(t[i]), fan.Vertex(t[i + 1]), fan.Vertex(t[i + 2]))) / 2;
         return area;
     }
 

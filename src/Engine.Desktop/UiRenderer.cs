@@ -19,7 +19,6 @@ public sealed class UiRenderer : IDisposable
     // the fade of the canvas groups above the node being drawn
     private float alpha = 1f;
     private Button? focused;
-    private Vector2[] points = new Vector2[64];
     // the picture the last draw used: plain shapes borrow its white texel when it is a font's
     private uint current;
     private static readonly RL.Rectangle OneTexel = new(0, 0, 1, 1);
@@ -179,38 +178,28 @@ public sealed class UiRenderer : IDisposable
             DrawRing(cached.Outline, inner, origin, toCanvas, Faded(Mul(image.OutlineColor, image.Tint)));
     }
 
-    private unsafe void DrawFan(UiFan fan, Vector2 origin, Vector2 size, Matrix3x2 toCanvas, Engine.Color bottom, Engine.Color top, uint texId)
+    private void DrawFan(UiFan fan, Vector2 origin, Vector2 size, Matrix3x2 toCanvas, Engine.Color bottom, Engine.Color top, uint texId)
     {
-        int n = fan.Ring.Count;
-        int edges = fan.Closed ? n : n - 1;
+        var triangles = fan.Triangles;
         bool plain = texId == RL.Rlgl.GetTextureIdDefault();
         var (white, texel) = plain ? White() : (default, default);
-        if (plain && bottom == top)
-        {
-            // one colour, no picture: the corners go to raylib in one call rather than three calls a corner
-            int count = edges + 2;
-            if (points.Length < count) points = new Vector2[Math.Max(count, points.Length * 2)];
-            points[0] = ToScreen(origin + fan.Center, toCanvas);
-            for (int i = 0; i <= edges; i++) points[i + 1] = ToScreen(origin + fan.Ring[i % n], toCanvas);
-            RL.Rlgl.CheckRenderBatchLimit(edges * 4);
-            SetShapesTexture(white, texel);
-            fixed (Vector2* p = points) DrawTriangleFan(p, count, MeshUpload.ToRl(bottom));
-            return;
-        }
         var whiteUv = TexelCentre(white, texel);
         if (plain) texId = white.Id;
         current = texId;
+        bool flat = bottom == top;
+        var flatColor = MeshUpload.ToRl(bottom);
         // Triangles go in as quads with a repeated corner, as raylib's own shapes do: text is
         // quads too, and one mode keeps the batch's vertex offsets aligned.
-        RL.Rlgl.CheckRenderBatchLimit(edges * 4);
+        RL.Rlgl.CheckRenderBatchLimit(triangles.Length / 3 * 4);
         RL.Rlgl.Begin((int)RL.DrawMode.Quads);
         RL.Rlgl.SetTexture(texId); // after Begin: a change of mode resets the texture
-        for (int i = 0; i < edges; i++)
+        for (int i = 0; i < triangles.Length; i += 3)
         {
-            Vertex(fan.Center);
-            Vertex(fan.Ring[i]);
-            Vertex(fan.Ring[(i + 1) % n]);
-            Vertex(fan.Ring[(i + 1) % n]);
+            Vertex(fan.Vertex(triangles[i]));
+            Vertex(fan.Vertex(triangles[i + 1]));
+            var last = fan.Vertex(triangles[i + 2]);
+            Vertex(last);
+            Vertex(last);
         }
         RL.Rlgl.End();
         RL.Rlgl.SetTexture(0);
@@ -218,7 +207,7 @@ public sealed class UiRenderer : IDisposable
         void Vertex(Vector2 local)
         {
             float v = size.Y > 0 ? local.Y / size.Y : 0;
-            var c = MeshUpload.ToRl(Engine.Color.Lerp(bottom, top, v));
+            var c = flat ? flatColor : MeshUpload.ToRl(Engine.Color.Lerp(bottom, top, v));
             RL.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             if (plain) RL.Rlgl.TexCoord2f(whiteUv.X, whiteUv.Y);
             else RL.Rlgl.TexCoord2f(size.X > 0 ? local.X / size.X : 0, 1 - v);

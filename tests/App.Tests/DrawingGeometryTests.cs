@@ -27,6 +27,30 @@ public class DrawingGeometryTests
     }
 
     [Theory]
+    [InlineData(ImageShape.RoundedRectangle, FillMethod.None, 1f)]
+    [InlineData(ImageShape.RoundedRectangle, FillMethod.Horizontal, 0.3f)]
+    [InlineData(ImageShape.RoundedRectangle, FillMethod.Vertical, 0.05f)]
+    [InlineData(ImageShape.Ellipse, FillMethod.None, 1f)]
+    [InlineData(ImageShape.Rectangle, FillMethod.None, 1f)]
+    public void Convex_fills_are_cut_into_triangles_that_tile_the_area_once(ImageShape shape, FillMethod method, float amount)
+    {
+        var fan = UiGeometry.Fill(UiGeometry.Outline(shape, W, H, 40), method, 0, amount, W, H);
+        Assert.True(fan.Closed);
+        var ring = fan.Ring;
+        float polygon = 0;
+        for (int i = 0; i < ring.Count; i++) polygon += (ring[i].X * ring[(i + 1) % ring.Count].Y - ring[(i + 1) % ring.Count].X * ring[i].Y) / 2;
+        var t = fan.Triangles;
+        Assert.Equal((ring.Count - 2) * 3, t.Length);
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            var (a, b, c) = (fan.Vertex(t[i]), fan.Vertex(t[i + 1]), fan.Vertex(t[i + 2]));
+            // turned the ring's way: a triangle turned over would lie across others or outside
+            Assert.True((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) >= -1e-3f, $"triangle {i / 3} turned over");
+        }
+        Assert.Equal(polygon, UiGeometry.Area(fan), polygon * 1e-4f);
+    }
+
+    [Theory]
     [InlineData(0, 1f, 0f)]   // origin 0: from the left
     [InlineData(1, 0f, 1f)]   // origin 1: from the right
     public void Horizontal_fill_grows_from_its_origin_side(int origin, float inLeft, float inRight)
