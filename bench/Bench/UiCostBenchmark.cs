@@ -118,7 +118,7 @@ public sealed class UiCostBenchmark : IBenchmark
         SetConfigFlags(0);
         InitWindow(size.W, size.H, "ui cost bench");
         var scene = new SceneRenderer();
-        var ui = new UiRenderer();
+        var ui = new UiRenderer { Layered = Environment.GetEnvironmentVariable("UI_COST_DIRECT") != "1" };
         try
         {
             output.WriteLine($"GL: {RL.Rlgl.GetVersion()}, {size.W}x{size.H}, quality low");
@@ -167,28 +167,40 @@ public sealed class UiCostBenchmark : IBenchmark
                 host.Runtime.Time.TimeScale = 1f;
                 host.LoadScene(MainMenuScene.SceneName);
                 host.Advance(2f);
+                // the promotions' pictures come in from a thread of their own, by the wall clock
+                var waited = Stopwatch.StartNew();
+                while (waited.Elapsed.TotalSeconds < 10 && host.Runtime.Scenes.FindObjectsOfType<CPBannerAd>(false).Any(b => b.MyAdBtn is { GameObject.ActiveSelf: false }))
+                {
+                    host.AdvanceFrames(6);
+                    Thread.Sleep(50);
+                }
+                host.Advance(1f);
                 break;
         }
     }
 
-    /// <summary>The state's frame with the scene, and the interface alone over grey: that one is the same from run to run.</summary>
+    /// <summary>
+    /// The state's frame with the scene, and the interface alone over grey: that one is the same
+    /// from run to run. Each after frames enough for still parts to settle into a layer of their own.
+    /// </summary>
     private static void Shoot(Runtime rt, SceneRenderer scene, UiRenderer ui, string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        for (int i = 0; i < 3; i++)
+        const int frames = UiLayerPlan.SettleFrames + 10;
+        for (int i = 0; i < frames; i++)
         {
             BeginDrawing();
             scene.Draw(rt);
             ui.Draw(rt);
-            if (i == 2) Export(path + ".png");
+            if (i == frames - 1) Export(path + ".png");
             EndDrawing();
         }
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < frames; i++)
         {
             BeginDrawing();
             ClearBackground(new RL.Color(128, 128, 128, 255));
             ui.Draw(rt);
-            if (i == 2) Export(path + "-ui.png");
+            if (i == frames - 1) Export(path + "-ui.png");
             EndDrawing();
         }
         static void Export(string file)
@@ -236,7 +248,8 @@ public sealed class UiCostBenchmark : IBenchmark
         double mw = with[with.Count / 2], mo = without[without.Count / 2];
         double pw = cpu[1].TotalMilliseconds / Pairs, po = cpu[0].TotalMilliseconds / Pairs;
         output.WriteLine($"{state,-15} frame median {mw,6:0.00} ms with the interface, {mo,6:0.00} without ({mw - mo:+0.00;-0.00}); " +
-            $"processor {pw,5:0.0} / {po,5:0.0} ms ({pw - po:+0.0;-0.0}); texts laid out so far {ui.TextLayouts}");
+            $"processor {pw,5:0.0} / {po,5:0.0} ms ({pw - po:+0.0;-0.0}); texts laid out so far {ui.TextLayouts}" +
+            (ui.Layered ? $", still layer: {ui.Layers.Still} draws, drawn {ui.Layers.Redraws} times so far" : ""));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"CASE {state}|{mw - mo:0.000}|{pw - po:0.000}|{mw:0.000}|{pw:0.000}"));
     }
 }

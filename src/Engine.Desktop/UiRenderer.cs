@@ -14,7 +14,7 @@ public sealed class UiRenderer : IDisposable
     private readonly FontCache fonts = new();
     private readonly UiShapeCache shapes = new();
     private readonly UiTextCache texts = new();
-    private int screenHeight;
+    private int screenWidth, screenHeight;
     private float scale;
     // the fade of the canvas groups above the node being drawn
     private float alpha = 1f;
@@ -31,8 +31,18 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Text layouts made since start.</summary>
     public int TextLayouts => texts.Builds;
 
+    /// <summary>
+    /// Whether the draws that hold still are kept in a picture (<see cref="UiLayerPlan"/>) rather
+    /// than made again every frame; off, every frame draws everything.
+    /// </summary>
+    public bool Layered { get; set; } = true;
+
+    /// <summary>The split between the still picture and the live draws, as the last frame made it.</summary>
+    public UiLayerPlan Layers => plan;
+
     public void Draw(Runtime runtime)
     {
+        screenWidth = GetScreenWidth();
         screenHeight = GetScreenHeight();
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.DisableBackfaceCulling();
@@ -42,20 +52,58 @@ public sealed class UiRenderer : IDisposable
         var focus = runtime.Ui.Focus;
         focused = focus.Shown ? focus.Focused : null;
         focusColor = focus.HighlightColor;
+        realTime = runtime.Time.RealTime;
+        ops.Clear();
+        plan.Begin(screenWidth, screenHeight);
         var canvases = runtime.Ui.SortedCanvases();
         for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
             scale = canvas.ScaleFactor;
             alpha = 1f;
-            DrawNode(canvas.Transform, Matrix3x2.Identity, 0f);
+            Collect(canvas.Transform, Matrix3x2.Identity, 0f);
         }
+        plan.Finish();
+        // on a screen whose pixels are not its units (high density) the picture would not match them
+        bool layered = Layered && GetRenderWidth() == screenWidth && GetRenderHeight() == screenHeight;
+        if (layered && plan.Redraw)
+        {
+            picture.Begin(screenWidth, screenHeight);
+            for (int i = 0; i < ops.Count; i++)
+                if (!plan.IsLive(i)) Execute(ops[i]);
+            picture.End();
+        }
+        if (layered) picture.Put(plan.Tiles);
+        for (int i = 0; i < ops.Count; i++)
+            if (!layered || plan.IsLive(i)) Execute(ops[i]);
         focused = null;
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableBackfaceCulling();
         // raylib's own shapes elsewhere draw with its white texture again
         current = 0;
         SetShapesTexture(White().texture, OneTexel);
+    }
+
+    private enum OpKind { Image, Text, Focus }
+
+    /// <summary>One draw, with what the tree walk above it had found.</summary>
+    private readonly record struct Op(OpKind Kind, Graphic? Graphic, RectTransform Rect, Matrix3x2 ToCanvas, float Angle, float Alpha, float Scale);
+
+    private readonly List<Op> ops = new();
+    private readonly UiLayerPlan plan = new();
+    private readonly UiLayerPicture picture = new();
+    private static readonly object FocusRing = new();
+
+    private void Execute(in Op op)
+    {
+        alpha = op.Alpha;
+        scale = op.Scale;
+        switch (op.Kind)
+        {
+            case OpKind.Image: DrawImage((Image)op.Graphic!, op.Rect, op.ToCanvas); break;
+            case OpKind.Text: DrawText((Text)op.Graphic!, op.Rect, op.ToCanvas, op.Angle); break;
+            default: DrawFocus(op.Rect, op.ToCanvas); break;
+        }
     }
 
     /// <summary>A picture with a white texel for plain shapes: the last font's when it has one, so the batch keeps its picture.</summary>
@@ -72,10 +120,11 @@ public sealed class UiRenderer : IDisposable
         new((texel.X + 0.5f) / Math.Max(1, texture.Width), (texel.Y + 0.5f) / Math.Max(1, texture.Height));
 
     /// <summary>
-    /// <paramref name="toCanvas"/> carries the rotations of the ancestors (each about its own
-    /// pivot) so a rotated panel turns its children with it.
+    /// Lists the draws under <paramref name="t"/> in order. <paramref name="toCanvas"/> carries
+    /// the rotations of the ancestors (each about its own pivot) so a rotated panel turns its
+    /// children with it.
     /// </summary>
-    private void DrawNode(Transform t, Matrix3x2 toCanvas, float angle)
+    private void Collect(Transform t, Matrix3x2 toCanvas, float angle)
     {
         var go = t.GameObject;
         if (!go.ActiveSelf || go.IsDestroyed) return;
@@ -101,24 +150,121 @@ public sealed class UiRenderer : IDisposable
             for (int i = 0; i < components.Count; i++)
             {
                 var c = components[i];
-                if (c is Image { Enabled: true } image) DrawImage(image, rt, toCanvas);
-                else if (c is Text { Enabled: true } text) DrawText(text, rt, toCanvas, angle);
+                if (c is Image { Enabled: true } image) CollectImage(image, rt, toCanvas);
+                else if (c is Text { Enabled: true } text) CollectText(text, rt, toCanvas, angle);
             }
         }
-        for (int i = 0; i < t.ChildCount; i++) DrawNode(t.GetChild(i), toCanvas, angle);
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), toCanvas, angle);
         // over the button and its label, under whatever is drawn after it
-        if (focused is not null && focused.GameObject == go && t is RectTransform focusRect) DrawFocus(focusRect, toCanvas);
+        if (focused is not null && focused.GameObject == go && t is RectTransform focusRect) CollectFocus(focusRect, toCanvas);
         alpha = alphaAbove;
     }
 
+    private void CollectImage(Image image, RectTransform rt, Matrix3x2 toCanvas)
+    {
+        var rect = rt.CanvasRect;
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+        var color = Faded(Mul(image.Color, image.Tint));
+        var top = image.GradientTop is { } g ? Faded(Mul(g, image.Tint)) : color;
+        var outline = Faded(Mul(image.OutlineColor, image.Tint));
+        bool ring = image.OutlineWidth > 0 && image.OutlineColor.A > 0.001f;
+        // nothing to see: no colour, no picture, no ring
+        if (color.A <= 0.001f && top.A <= 0.001f && image.Sprite is null && (!ring || outline.A <= 0.001f)) return;
+        var sprite = image.Sprite;
+        int flags = (int)image.Shape | (int)image.FillMethod << 4 | image.FillOrigin << 8 | (image.PreserveAspect ? 1 << 12 : 0);
+        var key = new UiDrawKey(rect, toCanvas, scale, color, top, outline, sprite, sprite?.Texture.Version ?? 0,
+            new Vector4(image.CornerRadius, image.OutlineWidth, image.FillAmount, rt.Size.Y), flags);
+        var box = Box(rect, toCanvas, 0f);
+        if (!OnScreen(box)) return;
+        plan.Add(image, key, box);
+        ops.Add(new Op(OpKind.Image, image, rt, toCanvas, 0f, alpha, scale));
+    }
+
+    private void CollectText(Text text, RectTransform rt, Matrix3x2 toCanvas, float angle)
+    {
+        if (string.IsNullOrEmpty(text.Value)) return;
+        var color = Faded(Mul(text.Color, text.Tint));
+        if (color.A <= 0.001f) return;
+        var rect = rt.CanvasRect;
+        var (px, font, spacing, layout) = Layout(text, rt, rect);
+        if (px < 1f) return;
+        int flags = (int)text.Alignment | (text.Bold ? 1 << 4 : 0) | (text.Shadow ? 1 << 5 : 0) | (text.Wrap ? 1 << 6 : 0);
+        var key = new UiDrawKey(rect, toCanvas, scale, color, default, default, text.Value, 0, new Vector4(text.FontSize, angle, rt.Size.X, rt.Size.Y), flags);
+
+        // where the lines go (as DrawText puts them), grown by the shadow and what glyphs reach past their advance
+        float width = rect.Width * scale, height = rect.Height * scale;
+        float left = rect.X * scale, topDown = screenHeight - rect.YMax * scale;
+        float widest = 0;
+        foreach (var w in layout.Widths) widest = Math.Max(widest, w);
+        float block = layout.Lines.Length * px * 1.15f;
+        int anchor = (int)text.Alignment;
+        int column = anchor % 3, row = anchor / 3;
+        float x = column switch { 0 => left, 1 => left + (width - widest) / 2, _ => left + width - widest };
+        float y = row switch { 0 => topDown, 1 => topDown + (height - block) / 2, _ => topDown + height - block };
+        float grow = px * 0.25f + Math.Max(1f, px * 0.06f) + 1f;
+        var flat = new PixelBox(x - grow, y - grow, x + widest + grow, y + block + grow);
+        PixelBox box;
+        if (MathF.Abs(angle) < 1e-3f && toCanvas.IsIdentity) box = flat;
+        else
+        {
+            // turned: anything within reach of the pivot
+            var pivotCanvas = rt.CanvasPosition;
+            var pivotFlat = new Vector2(pivotCanvas.X * scale, screenHeight - pivotCanvas.Y * scale);
+            var pivot = ToScreen(pivotCanvas, toCanvas);
+            float reach = 0;
+            foreach (var corner in new[] { new Vector2(flat.X0, flat.Y0), new Vector2(flat.X1, flat.Y0), new Vector2(flat.X0, flat.Y1), new Vector2(flat.X1, flat.Y1) })
+                reach = Math.Max(reach, Vector2.Distance(corner, pivotFlat));
+            box = new PixelBox(pivot.X - reach, pivot.Y - reach, pivot.X + reach, pivot.Y + reach);
+        }
+        if (!OnScreen(box)) return;
+        plan.Add(text, key, box);
+        ops.Add(new Op(OpKind.Text, text, rt, toCanvas, angle, alpha, scale));
+    }
+
+    private void CollectFocus(RectTransform rt, Matrix3x2 toCanvas)
+    {
+        var rect = rt.CanvasRect;
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+        // the ring breathes every frame: always drawn live; its box keeps what it overlaps live too
+        plan.Add(FocusRing, default, Box(rect, toCanvas, (FocusGap + FocusWidth + 6) * scale + 4f), alwaysLive: true);
+        ops.Add(new Op(OpKind.Focus, null, rt, toCanvas, 0f, alpha, scale));
+    }
+
+    /// <summary>Whether any of the box is in the window: panels parked off the screen cost nothing.</summary>
+    private bool OnScreen(PixelBox box) => box.X1 > 0 && box.Y1 > 0 && box.X0 < screenWidth && box.Y0 < screenHeight;
+
+    /// <summary>The window pixels a canvas rectangle covers, turned as it is drawn, grown by <paramref name="grow"/>.</summary>
+    private PixelBox Box(Rect rect, Matrix3x2 toCanvas, float grow)
+    {
+        var a = ToScreen(new Vector2(rect.X, rect.Y), toCanvas);
+        var b = ToScreen(new Vector2(rect.XMax, rect.Y), toCanvas);
+        var c = ToScreen(new Vector2(rect.X, rect.YMax), toCanvas);
+        var d = ToScreen(new Vector2(rect.XMax, rect.YMax), toCanvas);
+        return new PixelBox(Math.Min(Math.Min(a.X, b.X), Math.Min(c.X, d.X)) - grow, Math.Min(Math.Min(a.Y, b.Y), Math.Min(c.Y, d.Y)) - grow,
+            Math.Max(Math.Max(a.X, b.X), Math.Max(c.X, d.X)) + grow, Math.Max(Math.Max(a.Y, b.Y), Math.Max(c.Y, d.Y)) + grow);
+    }
+
+    /// <summary>A text's pixel size, font and lines as drawn now.</summary>
+    private (float px, RL.Font font, float spacing, UiTextCache.Layout layout) Layout(Text text, RectTransform rt, Rect rect)
+    {
+        float elementScale = rt.Size.Y > 1e-3f ? rect.Height / rt.Size.Y : rt.Size.X > 1e-3f ? rect.Width / rt.Size.X : 1f;
+        float px = text.FontSize * scale * elementScale;
+        if (px < 1f) return (px, default, 0, null!);
+        var font = fonts.Get(px, text.Bold);
+        float spacing = px * 0.01f;
+        return (px, font, spacing, texts.Get(text, font, px, spacing, rect.Width * scale));
+    }
+
     private Engine.Color focusColor;
+    private double realTime;
+    private const float FocusGap = 10f, FocusWidth = 7f;
 
     /// <summary>The focus highlight: a bright ring just outside the button, breathing gently so the eye finds it.</summary>
     private void DrawFocus(RectTransform rt, Matrix3x2 toCanvas)
     {
         var rect = rt.CanvasRect;
         if (rect.Width <= 0 || rect.Height <= 0) return;
-        const float gap = 10f, width = 7f;
+        const float gap = FocusGap, width = FocusWidth;
         var min = ToScreen(new Vector2(rect.X - gap, rect.YMax + gap), toCanvas);
         var max = ToScreen(new Vector2(rect.XMax + gap, rect.Y - gap), toCanvas);
         var box = new RL.Rectangle(min.X, min.Y, max.X - min.X, max.Y - min.Y);
@@ -127,7 +273,8 @@ public sealed class UiRenderer : IDisposable
         float roundness = round ? 1f : Math.Clamp(2 * corner / Math.Max(1f, Math.Min(rect.Width, rect.Height) + 2 * gap), 0f, 1f);
         // a dark band under a bright one reads on light cards and dark glass alike; the bright
         // band breathes in width, not in colour, so it never fades into what is behind it
-        float breath = 0.5f + 0.5f * MathF.Sin((float)GetTime() * 5f);
+        // by the game's own clock, not the wall's: every drawing of one frame shows the same breath
+        float breath = 0.5f + 0.5f * MathF.Sin((float)(realTime % 3600.0) * 5f);
         var (white, texel) = White();
         SetShapesTexture(white, texel);
         var dark = new RL.Color((byte)18, (byte)22, (byte)16, (byte)(200 * alpha));
@@ -255,14 +402,10 @@ public sealed class UiRenderer : IDisposable
         var color = Faded(Mul(text.Color, text.Tint));
         if (color.A <= 0.001f) return;
         var rect = rt.CanvasRect;
-        float elementScale = rt.Size.Y > 1e-3f ? rect.Height / rt.Size.Y : rt.Size.X > 1e-3f ? rect.Width / rt.Size.X : 1f;
-        float px = text.FontSize * scale * elementScale;
+        var (px, font, spacing, layout) = Layout(text, rt, rect);
         if (px < 1f) return;
-        var font = fonts.Get(px, text.Bold);
-        float spacing = px * 0.01f;
         float width = rect.Width * scale;
         float height = rect.Height * scale;
-        var layout = texts.Get(text, font, px, spacing, width);
         current = font.Texture.Id;
         var lines = layout.Lines;
         float lineHeight = px * 1.15f;
@@ -301,9 +444,14 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Lets go of the elements of an unloaded scene now, so their memory can go with it.</summary>
     public void ForgetDestroyed()
     {
+        plan.Forget(static id => id is Component { IsDestroyed: true });
         shapes.ForgetDestroyed();
         texts.ForgetDestroyed();
     }
 
-    public void Dispose() => fonts.Dispose();
+    public void Dispose()
+    {
+        picture.Dispose();
+        fonts.Dispose();
+    }
 }
