@@ -36,6 +36,11 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<(float score, LitShader.LocalLight light)> candidates = new();
     private readonly List<(RL.Mesh mesh, Matrix4x4 world)> casters = new();
     private readonly Comparison<int> farthestFirst, nearestFirst;
+    // A software rasteriser sets up every triangle on the drawing thread and its own threads
+    // start shading only what has been handed over: the opaque meshes go over in runs of about
+    // this many triangles, so the first are shaded while the next are still being set up.
+    private const int TrianglesPerHandover = 8000;
+    private int sinceHandover;
     private ShadowMap? shadowMap;
     private EdgeSmoothing? smoothing;
     private readonly bool multisampled;
@@ -171,7 +176,18 @@ public sealed class SceneRenderer : IDisposable
         }
         opaque.Sort(nearestFirst);
         drawer.Begin();
-        foreach (var i in opaque) DrawOne(items[i]);
+        sinceHandover = 0;
+        foreach (var i in opaque)
+        {
+            if (sinceHandover >= TrianglesPerHandover)
+            {
+                drawer.End();
+                GlFlush.Send();
+                drawer.Begin();
+                sinceHandover = 0;
+            }
+            DrawOne(items[i]);
+        }
         drawer.End();
         GlFlush.Send();
 
@@ -286,6 +302,7 @@ public sealed class SceneRenderer : IDisposable
     private void DrawPart(RL.Mesh part, LitShader shader, in Matrix4x4 m, Vector4 tint, uint picture)
     {
         drawer.Draw(part, shader.Shader, m, tint, picture);
+        sinceHandover += part.TriangleCount;
         DrawCalls++;
     }
 
