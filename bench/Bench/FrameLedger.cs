@@ -127,8 +127,16 @@ public sealed class FrameLedger : IDisposable
         return s.Length == 0 ? 0 : s[s.Length / 2];
     }
 
-    /// <summary>Why a frame was long, judged against the median frame's figures.</summary>
-    public static string Cause(Frame f, double medianProcessCpu, double medianMainCpu, double medianPreempted)
+    /// <summary>A usual frame's figures, to judge a long one by.</summary>
+    public readonly record struct Usual(double Wall, double ProcessCpu, double MainCpu, double Preempted);
+
+    /// <summary>
+    /// Why a frame was long: something made, compiled or collected in it, or more work than a
+    /// usual frame's (on the main thread, or the process's spread over its cores) that accounts
+    /// for at least half of the time it ran over, is the game's; otherwise, taken off its cores
+    /// more often than usual, the machine's; else unexplained.
+    /// </summary>
+    public static string Cause(Frame f, Usual usual, int cores)
     {
         var what = new List<string>();
         if (f.Meshes > 0) what.Add($"{f.Meshes} mesh upload(s)");
@@ -140,13 +148,14 @@ public sealed class FrameLedger : IDisposable
         if (f.JitMs > 1) what.Add($"{f.JitMethods} method(s) compiled on the main thread ({f.JitMs:0.0} ms)");
         if (f.Made is { } lines) what.AddRange(lines.Select(l => $"raylib: {l}"));
         if (what.Count > 0) return "game: " + string.Join("; ", what);
-        // more processor time than a usual frame: the game (or its rasteriser) had more to do
-        if (f.ProcessCpu > medianProcessCpu * 1.5 || f.MainCpu > medianMainCpu * 1.5)
-            return $"game: more work (processor {f.ProcessCpu / medianProcessCpu:0.0}x a usual frame's, main thread {f.MainCpu / medianMainCpu:0.0}x)";
+        double over = f.Wall - usual.Wall;
+        double extraMain = f.MainCpu - usual.MainCpu, extraSpread = (f.ProcessCpu - usual.ProcessCpu) / Math.Max(1, cores);
+        var work = $"main thread {f.MainCpu:0.0} ms against {usual.MainCpu:0.0}, processor {f.ProcessCpu:0.0} against {usual.ProcessCpu:0.0}";
+        if (Math.Max(extraMain, extraSpread) >= over / 2) return $"game: more work ({work})";
         // its own threads take each other's cores too: only more of that than in a usual frame counts
-        if (f.Preempted > Math.Max(1, 2 * medianPreempted))
-            return $"machine: no more work than usual (processor {f.ProcessCpu / medianProcessCpu:0.0}x), taken off a core {f.Preempted} time(s) (a usual frame: {medianPreempted:0})";
-        return $"unexplained (processor {f.ProcessCpu / medianProcessCpu:0.0}x, taken off a core {f.Preempted} time(s), a usual frame {medianPreempted:0})";
+        var taken = $"taken off a core {f.Preempted} time(s), a usual frame {usual.Preempted:0}";
+        if (f.Preempted > Math.Max(1, 2 * usual.Preempted)) return $"machine: not its work ({work}), {taken}";
+        return $"unexplained: {work}, {taken}";
     }
 
     /// <summary>Every frame over twice the median, with its parts and its cause; then the causes counted.</summary>
@@ -164,7 +173,7 @@ public sealed class FrameLedger : IDisposable
         foreach (var f in frames)
         {
             if (f.Wall <= 2 * median) continue;
-            var cause = Cause(f, medProc, medMain, medPre);
+            var cause = Cause(f, new Usual(median, medProc, medMain, medPre), Environment.ProcessorCount);
             int colon = cause.IndexOf(':', StringComparison.Ordinal);
             var kind = colon >= 0 ? cause[..colon] : cause;
             counts[kind] = counts.GetValueOrDefault(kind) + 1;
