@@ -139,7 +139,8 @@ public sealed class DriveSpreadBenchmark : IBenchmark
             if (endedAt is { } end)
                 output.WriteLine($"  the level ended there; the {ledger.Frames.Count - end} frames after it (result, ad): {Spread(ledger.Frames.Skip(end))}");
             output.WriteLine($"  code compiled ahead: {warmText}; the level coming up: {upText}; made: {upMade}");
-            output.WriteLine($"  made while driving: {ledger.MadeSummary()}");
+            output.WriteLine($"  made while driving: {ledger.MadeSummary(0, driven)}");
+            if (endedAt is { } ended) output.WriteLine($"  made after the level ended: {ledger.MadeSummary(ended)}");
             if (allocations is not null) output.WriteLine($"  allocated while driving, by type (sampled): {allocations.Top()}");
             ledger.WriteLongFrames(output, 0, driven);
             if (Environment.GetEnvironmentVariable("DRIVE_SPREAD_FRAMES") is { Length: > 0 } csv) ledger.WriteCsv(csv);

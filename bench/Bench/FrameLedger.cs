@@ -54,8 +54,9 @@ public sealed class FrameLedger : IDisposable
     public void Clear() => count = 0;
 
     /// <summary>What raylib made over the frames so far, counted by its kind (TEXTURE, SHADER, VAO, FBO...).</summary>
-    public string MadeSummary()
+    public string MadeSummary(int from = 0, int to = int.MaxValue)
     {
+        var frames = new ArraySegment<Frame>(pool, from, Math.Min(to, count) - from);
         var kinds = frames.SelectMany(f => f.Made ?? []).Select(l => l.Split(':')[0]).GroupBy(k => k).Select(g => $"{g.Key} {g.Count()}").ToList();
         long meshes = frames.Sum(f => f.Meshes), pictures = frames.Sum(f => f.Pictures), changes = frames.Sum(f => f.PictureChanges);
         return $"{meshes} mesh upload(s), {pictures} picture upload(s), {changes} picture change(s), {frames.Sum(f => f.JitMethods)} method(s) compiled on the main thread " +

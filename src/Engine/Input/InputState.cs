@@ -185,10 +185,14 @@ public sealed class InputState
         return c;
     }
 
+    private Predicate<Key>? keyLetGo;
+    private Predicate<GamepadButton>? buttonLetGo;
+
     private void Capture()
     {
-        swallowedKeys.RemoveWhere(k => !held.Contains(k) && !keysPressedNow.Contains(k));
-        swallowedButtons.RemoveWhere(b => !pad.Contains(b));
+        // the tests made once: a lambda here was a new delegate every frame
+        if (swallowedKeys.Count > 0) swallowedKeys.RemoveWhere(keyLetGo ??= k => !held.Contains(k) && !keysPressedNow.Contains(k));
+        if (swallowedButtons.Count > 0) swallowedButtons.RemoveWhere(buttonLetGo ??= b => !pad.Contains(b));
         for (int i = 0; i < axes.Length; i++)
             if (swallowedAxes[i] && MathF.Abs(axes[i]) < 0.3f) swallowedAxes[i] = false;
         if (capturing && captured is null) captured = FirstNewPress();
