@@ -325,8 +325,11 @@ public sealed class SceneRenderer : IDisposable
         var roots = scenes.Active.Roots;
         for (int i = 0; i < roots.Count; i++) Walk(roots[i], Matrix4x4.Identity, false);
         batches.Resolve();
-        foreach (var b in batches.All)
+        // by index: a foreach over the read-only list boxes its enumerator every frame
+        var merged = batches.All;
+        for (int i = 0; i < merged.Count; i++)
         {
+            var b = merged[i];
             var h = b.Handle!;
             items.Add(new DrawItem
             {

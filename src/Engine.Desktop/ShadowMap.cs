@@ -155,7 +155,8 @@ public sealed partial class ShadowMap : IDisposable
         // back faces into the map: the lit fronts then do not shadow themselves
         RL.Rlgl.SetCullFace(0);
         drawer.Begin();
-        foreach (var (mesh, world) in casters) drawer.Draw(mesh, depthShader, world, Vector4.One);
+        // by index: a foreach over the read-only list boxes its enumerator every frame
+        for (int i = 0; i < casters.Count; i++) drawer.Draw(casters[i].mesh, depthShader, casters[i].transposedWorld, Vector4.One);
         drawer.End();
         RL.Rlgl.SetCullFace(1);
         EndMode3D();
