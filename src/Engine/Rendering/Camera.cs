@@ -17,8 +17,10 @@ public sealed class Camera : Behaviour
         get
         {
             Camera? best = null;
-            foreach (var b in Runtime.Current.Objects.LiveOfType(typeof(Camera)))
-                if (b is Camera c && c.IsActiveAndEnabled && (best is null || c.Depth > best.Depth)) best = c;
+            // by index: asked many times a frame, and a foreach over the read-only list boxes its enumerator
+            var cameras = Runtime.Current.Objects.LiveOfType(typeof(Camera));
+            for (int i = 0; i < cameras.Count; i++)
+                if (cameras[i] is Camera c && c.IsActiveAndEnabled && (best is null || c.Depth > best.Depth)) best = c;
             return best;
         }
     }
