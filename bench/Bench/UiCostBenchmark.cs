@@ -17,8 +17,9 @@ namespace TractorHaul.Bench;
 /// the whole process per frame with and without; the differences are the interface's cost.
 /// UI_COST_SIZES narrows the sizes ("1280x720"). With UI_COST_AGAINST set to another build's
 /// bench assembly, each size runs in that build and in this one by turns, UI_COST_ROUNDS times
-/// (3), and a table gives the medians of the rounds side by side. Needs a display; without one
-/// it runs itself under xvfb-run.
+/// (3), and a table gives the medians of the rounds side by side. UI_COST_SHOTS=DIR writes a
+/// screenshot of each state instead (UI_COST_SCENE_SCALE=50 draws the scene at half scale under
+/// it). Needs a display; without one it runs itself under xvfb-run.
 /// </summary>
 public sealed class UiCostBenchmark : IBenchmark
 {
@@ -127,6 +128,9 @@ public sealed class UiCostBenchmark : IBenchmark
             host.LoadScene(GamePlayScene.SceneName);
             host.Advance(1f);
             host.Runtime.Render.QualityLevel = 0;
+            // the scene drawn smaller and stretched (the render scale); the interface never is
+            if (Environment.GetEnvironmentVariable("UI_COST_SCENE_SCALE") is { } percent)
+                host.Runtime.Display.SceneScale = float.Parse(percent, CultureInfo.InvariantCulture) / 100f;
             var shots = Environment.GetEnvironmentVariable("UI_COST_SHOTS");
             foreach (var state in States)
             {
