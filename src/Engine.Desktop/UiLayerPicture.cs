@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using static Raylib_cs.Raylib;
 using RL = Raylib_cs;
 
@@ -8,10 +9,16 @@ namespace TractorHaul.Desktop;
 /// alpha so that putting it over the scene gives what drawing its parts one by one would, and
 /// put on the window pixel for pixel (unfiltered), so it stays as sharp as drawing directly.
 /// </summary>
-public sealed class UiLayerPicture : IDisposable
+public sealed partial class UiLayerPicture : IDisposable
 {
     private const int One = 1, SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, Add = 0x8006;
     private RL.RenderTexture2D target;
+    // what goes on the window: a plain texture the drawing is copied into
+    private RL.Texture2D shown;
+    private bool copies = true;
+
+    [LibraryImport(SystemLibraries.Gl, EntryPoint = "glCopyTexSubImage2D")]
+    private static partial void CopyTexSubImage2D(int target, int level, int xOffset, int yOffset, int x, int y, int width, int height);
     private RL.Shader copy;
 
     private const string CopyFragment = """
@@ -27,7 +34,11 @@ public sealed class UiLayerPicture : IDisposable
         if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
         {
             if (target.Id != 0) UnloadRenderTexture(target);
+            if (shown.Id != 0) UnloadTexture(shown);
             target = LoadRenderTexture(width, height);
+            var blank = GenImageColor(width, height, new RL.Color(0, 0, 0, 0));
+            shown = LoadTextureFromImage(blank);
+            UnloadImage(blank);
         }
         BeginTextureMode(target);
         ClearBackground(new RL.Color(0, 0, 0, 0));
@@ -40,14 +51,25 @@ public sealed class UiLayerPicture : IDisposable
     {
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
+        // a software rasteriser waits for the whole frame so far before it reads a texture that
+        // was drawn into (the main thread waited some 15 ms a frame at 1920x1080): the drawing is
+        // copied into a plain one instead
+        if (copies)
+        {
+            RL.Rlgl.EnableTexture(shown.Id);
+            try { CopyTexSubImage2D(0x0DE1, 0, 0, 0, 0, 0, shown.Width, shown.Height); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { copies = false; }
+            RL.Rlgl.DisableTexture();
+        }
         EndTextureMode();
     }
 
     /// <summary>Lays the picture over the window in the given runs of tiles.</summary>
     public void Put(IReadOnlyList<(int X, int Y, int W, int H)> tiles)
     {
-        if (target.Id == 0 || tiles.Count == 0) return;
-        float w = target.Texture.Width, h = target.Texture.Height;
+        var picture = copies ? shown : target.Texture;
+        if (picture.Id == 0 || tiles.Count == 0) return;
+        float w = picture.Width, h = picture.Height;
         RL.Rlgl.SetBlendFactors(One, OneMinusSrcAlpha, Add);
         RL.Rlgl.SetBlendMode(RL.BlendMode.Custom);
         // the picture's pixels as they are: a lookup and the blend, no colour to multiply in
@@ -55,7 +77,7 @@ public sealed class UiLayerPicture : IDisposable
         BeginShaderMode(copy);
         RL.Rlgl.CheckRenderBatchLimit(tiles.Count * 4);
         RL.Rlgl.Begin((int)RL.DrawMode.Quads);
-        RL.Rlgl.SetTexture(target.Texture.Id);
+        RL.Rlgl.SetTexture(picture.Id);
         foreach (var (x, y, tw, th) in tiles)
         {
             // a render texture is stored bottom row first
@@ -83,7 +105,9 @@ public sealed class UiLayerPicture : IDisposable
     {
         if (target.Id != 0) UnloadRenderTexture(target);
         if (copy.Id != 0) UnloadShader(copy);
+        if (shown.Id != 0) UnloadTexture(shown);
         target = default;
+        shown = default;
         copy = default;
     }
 }

@@ -24,7 +24,7 @@ public readonly record struct PixelBox(float X0, float Y0, float X1, float Y1)
 /// </summary>
 public sealed class UiLayerPlan
 {
-    public const int SettleFrames = 90, RedrawGap = 30, Tile = 32;
+    public const int SettleFrames = 90, RedrawGap = 30, Tile = 16;
 
     private readonly record struct Draw(object Id, UiDrawKey Key, PixelBox Box, bool AlwaysLive);
 
