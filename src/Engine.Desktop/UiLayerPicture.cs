@@ -29,6 +29,21 @@ public sealed partial class UiLayerPicture : IDisposable
         void main() { finalColor = texture(texture0, fragTexCoord); }
         """;
 
+    /// <summary>
+    /// Makes the picture, its copy and its program and lays an empty one on, so that the first
+    /// time something holds still (often a few seconds into a drive) does not pay for them: on a
+    /// software rasteriser that frame took some 23 ms against 11. Leaves the window as it was.
+    /// </summary>
+    public void Prepare(int width, int height)
+    {
+        Begin(width, height);
+        End();
+        Put([(0, 0, Math.Min(16, width), Math.Min(16, height))]);
+        Prepared = true;
+    }
+
+    public bool Prepared { get; private set; }
+
     public void Begin(int width, int height)
     {
         if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
@@ -109,5 +124,6 @@ public sealed partial class UiLayerPicture : IDisposable
         target = default;
         shown = default;
         copy = default;
+        Prepared = false;
     }
 }

@@ -66,6 +66,7 @@ public sealed class UiRenderer : IDisposable
         plan.Finish();
         // on a screen whose pixels are not its units (high density) the picture would not match them
         bool layered = Layered && GetRenderWidth() == screenWidth && GetRenderHeight() == screenHeight;
+        if (layered && !picture.Prepared) picture.Prepare(screenWidth, screenHeight);
         if (layered && plan.Redraw)
         {
             picture.Begin(screenWidth, screenHeight);
