@@ -183,12 +183,8 @@ public sealed class UiRenderer : IDisposable
 
     private void CollectText(Text text, RectTransform rt, Matrix3x2 toCanvas, float angle)
     {
-        if (string.IsNullOrEmpty(text.Value)) return;
-        var color = Faded(Mul(text.Color, text.Tint));
-        if (color.A <= 0.001f) return;
-        var rect = rt.CanvasRect;
-        var (px, font, spacing, layout) = Layout(text, rt, rect);
-        if (px < 1f) return;
+        if (!Showing(text, rt, out var color, out var rect, out var laid)) return;
+        var (px, font, spacing, layout) = laid;
         int flags = (int)text.Alignment | (text.Bold ? 1 << 4 : 0) | (text.Shadow ? 1 << 5 : 0) | (text.Wrap ? 1 << 6 : 0);
         var key = new UiDrawKey(rect, toCanvas, scale, color, default, default, text.Value, 0, new Vector4(text.FontSize, angle, rt.Size.X, rt.Size.Y), flags);
 
@@ -246,6 +242,20 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <summary>A text's pixel size, font and lines as drawn now.</summary>
+    /// <summary>Whether a text shows at all (words, colour, a size of a pixel or more), with its colour, place and layout.</summary>
+    private bool Showing(Text text, RectTransform rt, out Engine.Color color, out Rect rect, out (float px, RL.Font font, float spacing, UiTextCache.Layout layout) laid)
+    {
+        color = default;
+        rect = default;
+        laid = default;
+        if (string.IsNullOrEmpty(text.Value)) return false;
+        color = Faded(Mul(text.Color, text.Tint));
+        if (color.A <= 0.001f) return false;
+        rect = rt.CanvasRect;
+        laid = Layout(text, rt, rect);
+        return laid.px >= 1f;
+    }
+
     private (float px, RL.Font font, float spacing, UiTextCache.Layout layout) Layout(Text text, RectTransform rt, Rect rect)
     {
         float elementScale = rt.Size.Y > 1e-3f ? rect.Height / rt.Size.Y : rt.Size.X > 1e-3f ? rect.Width / rt.Size.X : 1f;
@@ -399,12 +409,8 @@ public sealed class UiRenderer : IDisposable
 
     private unsafe void DrawText(Text text, RectTransform rt, Matrix3x2 toCanvas, float angle)
     {
-        if (string.IsNullOrEmpty(text.Value)) return;
-        var color = Faded(Mul(text.Color, text.Tint));
-        if (color.A <= 0.001f) return;
-        var rect = rt.CanvasRect;
-        var (px, font, spacing, layout) = Layout(text, rt, rect);
-        if (px < 1f) return;
+        if (!Showing(text, rt, out var color, out var rect, out var laid)) return;
+        var (px, font, spacing, layout) = laid;
         float width = rect.Width * scale;
         float height = rect.Height * scale;
         current = font.Texture.Id;
