@@ -79,14 +79,13 @@ public class DataFolderStartTests : IDisposable
     [WindowFact]
     public void In_a_window_the_second_game_says_so_in_a_window_of_its_own()
     {
-        var xvfb = AppProcess.FindOnPath("xvfb-run");
-        Assert.True(xvfb is not null, "xvfb-run is required in CI (apt-get install xvfb xauth)");
+        using var display = new PrivateDisplay();
         using var first = StartFirstGame();
         var shot = Path.Combine(root, "notice.png");
         try
         {
-            var r = AppProcess.Run(xvfb!, ["-a", "-s", "-screen 0 1280x720x24", "dotnet", AppProcess.AppDll,
-                "--screenshot", shot, "--quit-after", "1", "--data-dir", Data], Timeout);
+            var r = AppProcess.RunApp(["--screenshot", shot, "--quit-after", "1", "--data-dir", Data], Timeout,
+                new Dictionary<string, string> { ["DISPLAY"] = display.Name });
             Assert.True(r.ExitCode == 3, $"exit {r.ExitCode}\n{r.Stderr}");
             Assert.Contains("is in use by another running game", r.Stderr);
         }
