@@ -16,7 +16,8 @@ public sealed class PrivateDisplay : IDisposable
 
     public PrivateDisplay(int width = 1280, int height = 720)
     {
-        // -displayfd picks a free display atomically and says it once the server is up
+        // -displayfd picks a free display atomically and says it once the server is up; -noreset
+        // keeps it up between clients
         var psi = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true, UseShellExecute = false };
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
         server = Process.Start(psi)!;

@@ -17,7 +17,7 @@ internal sealed class GameSession : IDisposable
 
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly DateTime wallAtZero = DateTime.Now;
-    private readonly Process display;
+    private readonly PrivateDisplay display;
     private readonly Process recorder;
     private Process? game;
     private readonly Dictionary<string, string> env;
@@ -28,10 +28,10 @@ internal sealed class GameSession : IDisposable
     private double firstSampleAt = double.MaxValue;
     private readonly Lock gate = new();
 
-    private GameSession(Process display, string displayName, PulseServer pulse)
+    private GameSession(PrivateDisplay display, PulseServer pulse)
     {
         this.display = display;
-        env = new Dictionary<string, string>(pulse.ClientEnvironment) { ["DISPLAY"] = displayName };
+        env = new Dictionary<string, string>(pulse.ClientEnvironment) { ["DISPLAY"] = display.Name };
         var psi = ClientPsi("parec", ["--device=" + PulseServer.Sink + ".monitor", "--format=float32le", "--channels=1", $"--rate={Rate}", "--raw", "--latency-msec=20"]);
         recorder = Process.Start(psi)!;
         recorder.StandardInput.Close();
@@ -42,14 +42,7 @@ internal sealed class GameSession : IDisposable
     /// <summary>A display, then the recorder; the game starts with <see cref="Launch"/>.</summary>
     public static GameSession Open(PulseServer pulse)
     {
-        // -displayfd picks a free display atomically; -noreset keeps it up between clients (platform-facts)
-        var psi = BasePsi("Xvfb", ["-displayfd", "1", "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp", "-noreset"]);
-        var x = Process.Start(psi)!;
-        x.StandardInput.Close();
-        _ = x.StandardError.ReadToEndAsync();
-        var number = x.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(15)).GetAwaiter().GetResult();
-        if (string.IsNullOrWhiteSpace(number)) throw new InvalidOperationException("Xvfb gave no display number");
-        return new GameSession(x, ":" + number.Trim(), pulse);
+        return new GameSession(new PrivateDisplay(Width, Height), pulse);
     }
 
     /// <summary>Seconds on the session's clock.</summary>
@@ -203,7 +196,7 @@ internal sealed class GameSession : IDisposable
 
     public void Dispose()
     {
-        foreach (var p in new[] { game, recorder, display })
+        foreach (var p in new[] { game, recorder })
         {
             if (p is null) continue;
             try
@@ -213,6 +206,7 @@ internal sealed class GameSession : IDisposable
             catch (InvalidOperationException) { }
             p.Dispose();
         }
+        display.Dispose();
         recording.Wait(TimeSpan.FromSeconds(5));
     }
 }
