@@ -88,7 +88,7 @@ public sealed class PlayRenderBenchmark : IBenchmark
         catch (IOException) { return "unknown"; }
     }
 
-    private static (int W, int H) Size(string s)
+    internal static (int W, int H) Size(string s)
     {
         var p = s.Split('x');
         return (int.Parse(p[0], CultureInfo.InvariantCulture), int.Parse(p[1], CultureInfo.InvariantCulture));

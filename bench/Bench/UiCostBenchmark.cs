@@ -37,7 +37,7 @@ public sealed class UiCostBenchmark : IBenchmark
         }
         if (Environment.GetEnvironmentVariable("UI_COST_SIZE") is { } one)
         {
-            RunInThisProcess(Size(one), output);
+            RunInThisProcess(PlayRenderBenchmark.Size(one), output);
             return;
         }
         var sizes = (Environment.GetEnvironmentVariable("UI_COST_SIZES") ?? "1280x720,1920x1080").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
@@ -78,12 +78,6 @@ public sealed class UiCostBenchmark : IBenchmark
                 $"{Mid(b.Select(x => x.FrameWall)),6:0.00} -> {Mid(a.Select(x => x.FrameWall)),6:0.00}  " +
                 $"{Mid(b.Select(x => x.FrameProcessor)),6:0.0} -> {Mid(a.Select(x => x.FrameProcessor)),6:0.0}");
         }
-    }
-
-    private static (int W, int H) Size(string s)
-    {
-        var p = s.Split('x');
-        return (int.Parse(p[0], CultureInfo.InvariantCulture), int.Parse(p[1], CultureInfo.InvariantCulture));
     }
 
     private static List<CaseResult> RunChild(string assembly, string size, TextWriter output, bool echo)
