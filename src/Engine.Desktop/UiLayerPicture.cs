@@ -39,10 +39,9 @@ public sealed partial class UiLayerPicture : IDisposable
         Begin(width, height);
         End();
         Put([(0, 0, Math.Min(16, width), Math.Min(16, height))]);
-        Prepared = true;
     }
 
-    public bool Prepared { get; private set; }
+    public bool Prepared => target.Id != 0 && copy.Id != 0;
 
     public void Begin(int width, int height)
     {
@@ -124,6 +123,5 @@ public sealed partial class UiLayerPicture : IDisposable
         target = default;
         shown = default;
         copy = default;
-        Prepared = false;
     }
 }
