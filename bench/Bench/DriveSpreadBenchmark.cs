@@ -40,25 +40,14 @@ public sealed class DriveSpreadBenchmark : IBenchmark
             Drive(output);
             return;
         }
-        var self = typeof(DriveSpreadBenchmark).Assembly.Location;
-        var against = Environment.GetEnvironmentVariable("DRIVE_SPREAD_AGAINST");
-        output.WriteLine($"load average at start: {PlayRenderBenchmark.LoadAverage()}");
-        var runs = against is null ? new[] { ("after", self) }
-            : new[] { ("before", against), ("after", self), ("after", self), ("before", against) };
-        foreach (var (build, assembly) in runs)
-        {
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-            psi.ArgumentList.Add(assembly);
-            psi.ArgumentList.Add(Name);
-            psi.Environment["DRIVE_SPREAD_CHILD"] = "1";
-            psi.Environment.Remove("DRIVE_SPREAD_AGAINST");
-            using var p = Process.Start(psi)!;
-            string? line;
-            while ((line = p.StandardOutput.ReadLine()) is not null)
-                if (!line.StartsWith("== ", StringComparison.Ordinal)) output.WriteLine(against is null ? line : $"{build}: {line}");
-            p.WaitForExit();
-        }
-        output.WriteLine($"load average at end: {PlayRenderBenchmark.LoadAverage()}");
+        // twice each: before, after, after, before
+        var runs = new AlternatedRuns("DRIVE_SPREAD", typeof(DriveSpreadBenchmark), rounds: 2);
+        output.WriteLine($"load average at start: {AlternatedRuns.LoadAverage()}");
+        for (int round = 0; round < runs.Rounds; round++)
+            foreach (var build in runs.Order(round))
+                runs.RunChild(build.Assembly, [Name], build.Name, output, line => output.WriteLine(runs.Compared ? $"{build.Name}: {line}" : line),
+                    new Dictionary<string, string?> { ["DRIVE_SPREAD_CHILD"] = "1" });
+        output.WriteLine($"load average at end: {AlternatedRuns.LoadAverage()}");
     }
 
     /// <summary>Median, 99th percentile, longest and how many over twice the median.</summary>
@@ -66,15 +55,13 @@ public sealed class DriveSpreadBenchmark : IBenchmark
     {
         var sorted = frames.Select(f => f.Wall).Order().ToList();
         if (sorted.Count == 0) return "no frames";
-        double median = sorted[sorted.Count / 2];
-        return $"median {median:0.00} ms, p99 {PlayRenderBenchmark.Percentile(sorted, 0.99):0.00} ms, max {sorted[^1]:0.00} ms, {sorted.Count(t => t > 2 * median)} over twice the median";
+        double median = Stats.Median(sorted);
+        return $"median {median:0.00} ms, p99 {Stats.Percentile(sorted, 0.99):0.00} ms, max {sorted[^1]:0.00} ms, {sorted.Count(t => t > 2 * median)} over twice the median";
     }
 
     private static void Drive(TextWriter output)
     {
-        var sizeText = Environment.GetEnvironmentVariable("DRIVE_SPREAD_SIZE") ?? "1280x720";
-        var sp = sizeText.Split('x');
-        int width = int.Parse(sp[0], CultureInfo.InvariantCulture), height = int.Parse(sp[1], CultureInfo.InvariantCulture);
+        var (width, height) = PlayRenderBenchmark.Size(Environment.GetEnvironmentVariable("DRIVE_SPREAD_SIZE") ?? "1280x720");
         int quality = int.Parse(Environment.GetEnvironmentVariable("DRIVE_SPREAD_QUALITY") ?? "0", CultureInfo.InvariantCulture);
         double seconds = double.Parse(Environment.GetEnvironmentVariable("DRIVE_SPREAD_SECONDS") ?? "60", CultureInfo.InvariantCulture);
         bool impossible = Environment.GetEnvironmentVariable("DRIVE_SPREAD_LEVEL") == "impossible";

@@ -122,12 +122,6 @@ public sealed class FrameLedger : IDisposable
         current = null;
     }
 
-    public static double Median(IEnumerable<double> values)
-    {
-        var s = values.Order().ToArray();
-        return s.Length == 0 ? 0 : s[s.Length / 2];
-    }
-
     /// <summary>A usual frame's figures, to judge a long one by.</summary>
     public readonly record struct Usual(double Wall, double ProcessCpu, double MainCpu, double Preempted);
 
@@ -164,10 +158,10 @@ public sealed class FrameLedger : IDisposable
     {
         if (to <= from) return;
         var frames = new ArraySegment<Frame>(pool, from, to - from);
-        double median = Median(frames.Select(f => f.Wall));
-        double medProc = Median(frames.Select(f => f.ProcessCpu)), medMain = Median(frames.Select(f => f.MainCpu)), medPre = Median(frames.Select(f => (double)f.Preempted));
+        double median = Stats.Median(frames.Select(f => f.Wall));
+        double medProc = Stats.Median(frames.Select(f => f.ProcessCpu)), medMain = Stats.Median(frames.Select(f => f.MainCpu)), medPre = Stats.Median(frames.Select(f => (double)f.Preempted));
         output.WriteLine($"  usual frame: processor {medProc:0.0} ms (main thread {medMain:0.0}), parts: " + PartsText(
-            Enumerable.Range(0, 4).Select(p => Median(frames.Select(f => f.Parts[p]))).ToArray()));
+            Enumerable.Range(0, 4).Select(p => Stats.Median(frames.Select(f => f.Parts[p]))).ToArray()));
         long t0 = frames[0].Start;
         var counts = new Dictionary<string, int>();
         int shown = 0;

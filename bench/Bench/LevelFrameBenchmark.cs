@@ -57,16 +57,16 @@ public sealed class LevelFrameBenchmark : IBenchmark
 
     public void Run(TextWriter output)
     {
-        var against = Environment.GetEnvironmentVariable("LEVEL_FRAME_AGAINST");
-        if (!string.IsNullOrEmpty(against))
+        var runs = new AlternatedRuns("LEVEL_FRAME", typeof(LevelFrameBenchmark));
+        if (runs.Compared)
         {
-            RunAgainst(against, output);
+            RunAgainst(runs, output);
             return;
         }
         Synthetic(output);
         // Each mode in a process of its own, as a player's game is: a cold start after the other
         // mode's whole game (and the synthetic scene) would count their garbage as its own.
-        foreach (var mode in Modes) RunChild(typeof(LevelFrameBenchmark).Assembly.Location, mode, output, prefix: "");
+        foreach (var mode in Modes) RunChild(runs, runs.Self, mode, output, prefix: "");
     }
 
     private static readonly string[] Modes = ["bumpy", "impossible"];
@@ -75,49 +75,32 @@ public sealed class LevelFrameBenchmark : IBenchmark
     /// This build against another build's bench assembly: each round runs both modes in both
     /// builds, the build that goes first taking turns, then the medians of the rounds.
     /// </summary>
-    private static void RunAgainst(string against, TextWriter output)
+    private static void RunAgainst(AlternatedRuns runs, TextWriter output)
     {
-        var self = typeof(LevelFrameBenchmark).Assembly.Location;
-        int rounds = int.TryParse(Environment.GetEnvironmentVariable("LEVEL_FRAME_ROUNDS"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var r) && r > 0 ? r : 3;
-        output.WriteLine($"load average at start: {PlayRenderBenchmark.LoadAverage()}");
-        var driving = new Dictionary<(string Build, string Mode), List<double>>();
-        var atRest = new Dictionary<(string Build, string Mode), List<double>>();
-        for (int round = 0; round < rounds; round++)
+        output.WriteLine($"load average at start: {AlternatedRuns.LoadAverage()}");
+        var driving = new RoundFigures<double>();
+        var atRest = new RoundFigures<double>();
+        for (int round = 0; round < runs.Rounds; round++)
             foreach (var mode in Modes)
-            {
-                var builds = round % 2 == 0 ? new[] { ("before", against), ("after", self) } : new[] { ("after", self), ("before", against) };
-                foreach (var (build, assembly) in builds)
-                    foreach (var line in RunChild(assembly, mode, output, prefix: $"{build} round {round + 1}: "))
+                foreach (var build in runs.Order(round))
+                    foreach (var line in RunChild(runs, build.Assembly, mode, output, prefix: $"{build.Name} round {round + 1}: "))
                     {
-                        if (Micros(line, ": driving frame ") is { } d) Add(driving, (build, mode), d);
-                        if (Micros(line, ": headless frame ") is { } h) Add(atRest, (build, mode), h);
+                        if (Micros(line, ": driving frame ") is { } d) driving.Add(build.Name, mode, d);
+                        if (Micros(line, ": headless frame ") is { } h) atRest.Add(build.Name, mode, h);
                     }
-            }
-        output.WriteLine($"load average at end: {PlayRenderBenchmark.LoadAverage()}");
-        output.WriteLine($"medians of {rounds} rounds (us a frame): before -> after, speed-up");
+        output.WriteLine($"load average at end: {AlternatedRuns.LoadAverage()}");
+        output.WriteLine($"medians of {runs.Rounds} rounds (us a frame): before -> after, speed-up");
         foreach (var mode in Modes)
         {
             Row("driving", driving);
             Row("at rest", atRest);
-            void Row(string what, Dictionary<(string, string), List<double>> table)
+            void Row(string what, RoundFigures<double> figures)
             {
-                if (!table.TryGetValue(("before", mode), out var b) || !table.TryGetValue(("after", mode), out var a)) return;
-                double bm = Median(b), am = Median(a);
+                if (!figures.TryPair(mode, out var pair)) return;
+                var (bm, am) = pair.Medians(v => v);
                 output.WriteLine($"{mode,-10} {what,-8} {bm,6:0.0} -> {am,6:0.0}  {bm / am:0.00}x");
             }
         }
-
-        static void Add(Dictionary<(string, string), List<double>> table, (string, string) key, double value)
-        {
-            if (!table.TryGetValue(key, out var list)) table[key] = list = new List<double>();
-            list.Add(value);
-        }
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
     }
 
     /// <summary>The microseconds after a marker ("...: driving frame 26 us median ...").</summary>
@@ -131,22 +114,14 @@ public sealed class LevelFrameBenchmark : IBenchmark
     }
 
     /// <summary>One mode's levels in a child process of the given build; its lines are echoed and returned.</summary>
-    private static List<string> RunChild(string assembly, string mode, TextWriter output, string prefix)
+    private static List<string> RunChild(AlternatedRuns runs, string assembly, string mode, TextWriter output, string prefix)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-        psi.ArgumentList.Add(assembly);
-        psi.ArgumentList.Add(ModeCommand);
-        psi.ArgumentList.Add(mode);
         var lines = new List<string>();
-        using var p = Process.Start(psi)!;
-        string? line;
-        while ((line = p.StandardOutput.ReadLine()) is not null)
+        runs.RunChild(assembly, [ModeCommand, mode], prefix + mode, output, line =>
         {
             output.WriteLine(prefix + line);
             lines.Add(line);
-        }
-        p.WaitForExit();
-        if (p.ExitCode != 0) output.WriteLine($"{prefix}{mode}: the run failed (exit {p.ExitCode})");
+        });
         return lines;
     }
 
@@ -244,7 +219,7 @@ public sealed class LevelFrameBenchmark : IBenchmark
         }
         double cpu = (ThreadClock.Micros() - cpu0) / samples.Length;
         Array.Sort(samples);
-        output.WriteLine($"{mode}: driving frame {samples[samples.Length / 2]:0} us median (90th percentile {samples[samples.Length * 9 / 10]:0}; processor time of the thread with the autopilot {cpu:0} us a frame) at {car.SpeedKmh:0} km/h, {Vector3.Distance(car.Transform.Position, line[0]):0} m from the start");
+        output.WriteLine($"{mode}: driving frame {Stats.Median(samples):0} us median (90th percentile {samples[samples.Length * 9 / 10]:0}; processor time of the thread with the autopilot {cpu:0} us a frame) at {car.SpeedKmh:0} km/h, {Vector3.Distance(car.Transform.Position, line[0]):0} m from the start");
         car.ScriptedInput = null;
     }
 

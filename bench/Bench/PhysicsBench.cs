@@ -76,7 +76,7 @@ public sealed class PhysicsBench : IBenchmark
             det.Step(Dt, false);
             detTimes[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
         }
-        output.WriteLine($"Jitter2 solver modes over the drop: regular {Median(regularTimes[20..]):F0} us, deterministic {Median(detTimes[20..]):F0} us");
+        output.WriteLine($"Jitter2 solver modes over the drop: regular {Stats.Median(regularTimes[20..]):F0} us, deterministic {Stats.Median(detTimes[20..]):F0} us");
         regular.Dispose();
         det.Dispose();
 
@@ -127,7 +127,7 @@ public sealed class PhysicsBench : IBenchmark
             if (engineDistance[i] >= 0) hits++;
             if ((engineDistance[i] >= 0) != (rawDistance[i] >= 0) || MathF.Abs(engineDistance[i] - rawDistance[i]) > 1e-3f) differ++;
         }
-        double perRay = Median(engineTimes) / 1000, perRawRay = Median(rawTimes) / 1000;
+        double perRay = Stats.Median(engineTimes) / 1000, perRawRay = Stats.Median(rawTimes) / 1000;
         output.WriteLine($"ray casts through the engine: {1e6 / perRay:N0} per second ({perRay:F2} us each); on Jitter2 directly: {1e6 / perRawRay:N0} per second ({perRawRay:F2} us each); " +
             $"ratio {perRay / perRawRay:F3}, interleaved; {hits} of {origins.Length} rays hit, {differ} differ between the two");
         direct.Dispose();
@@ -174,16 +174,9 @@ public sealed class PhysicsBench : IBenchmark
 
     private static void Report(TextWriter output, string phase, double[] wrapped, double[] raw)
     {
-        double a = Median(wrapped), b = Median(raw);
+        double a = Stats.Median(wrapped), b = Stats.Median(raw);
         output.WriteLine($"{phase}: engine step median {a:F0} us, Jitter2 direct {b:F0} us, ratio {a / b:F3}"
             + $" (fastest steps {wrapped.Min():F0} / {raw.Min():F0} us, ratio {wrapped.Min() / raw.Min():F3})");
-    }
-
-    private static double Median(double[] values)
-    {
-        var sorted = (double[])values.Clone();
-        Array.Sort(sorted);
-        return sorted[sorted.Length / 2];
     }
 
     private static HeightfieldData Terrain()

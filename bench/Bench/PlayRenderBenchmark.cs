@@ -41,51 +41,34 @@ public sealed class PlayRenderBenchmark : IBenchmark
             return;
         }
         var sizes = (Environment.GetEnvironmentVariable("PLAY_RENDER_SIZES") ?? "1280x720,1920x1080").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        var against = Environment.GetEnvironmentVariable("PLAY_RENDER_AGAINST");
-        int rounds = against is null ? 1 : int.Parse(Environment.GetEnvironmentVariable("PLAY_RENDER_ROUNDS") ?? "3", CultureInfo.InvariantCulture);
-        var self = typeof(PlayRenderBenchmark).Assembly.Location;
-        var results = new Dictionary<(string Build, string Case), List<CaseResult>>();
-        output.WriteLine($"load average at start: {LoadAverage()}");
+        var runs = new AlternatedRuns("PLAY_RENDER", typeof(PlayRenderBenchmark));
+        var results = new RoundFigures<CaseResult>();
+        output.WriteLine($"load average at start: {AlternatedRuns.LoadAverage()}");
         // raylib only ever adds window flags, so each quality and size gets a process (and a window) of its own
-        for (int round = 0; round < rounds; round++)
+        for (int round = 0; round < runs.Rounds; round++)
             foreach (int quality in new[] { 0, 1 })
                 foreach (var size in sizes)
                 {
                     if (!Weathers.Any(w => Chosen(quality, false, w) || Chosen(quality, true, w))) continue;
-                    // alternate which build goes first, so neither always runs on a warmer machine
-                    var builds = against is null ? new[] { ("after", self) }
-                        : round % 2 == 0 ? new[] { ("before", against), ("after", self) } : new[] { ("after", self), ("before", against) };
-                    foreach (var (build, assembly) in builds)
-                        foreach (var r in RunChild(assembly, quality, size, output, echo: against is null))
-                        {
-                            if (!results.TryGetValue((build, r.Case), out var list)) results[(build, r.Case)] = list = new();
-                            list.Add(r);
-                        }
+                    foreach (var build in runs.Order(round))
+                        foreach (var r in RunChild(runs, build, quality, size, output))
+                            results.Add(build.Name, r.Case, r);
                 }
-        output.WriteLine($"load average at end: {LoadAverage()}");
-        if (against is not null) PrintTable(results, rounds, output);
+        output.WriteLine($"load average at end: {AlternatedRuns.LoadAverage()}");
+        if (runs.Compared) PrintTable(results, runs.Rounds, output);
     }
 
     private readonly record struct CaseResult(string Case, double Median, double P99, double Processor);
 
-    private static void PrintTable(Dictionary<(string Build, string Case), List<CaseResult>> results, int rounds, TextWriter output)
+    private static void PrintTable(RoundFigures<CaseResult> results, int rounds, TextWriter output)
     {
         output.WriteLine($"medians of {rounds} alternated rounds, ms a frame (before -> after)");
         output.WriteLine($"{"case",-34} {"median",-17} {"99th percentile",-17} {"processor",-17} speed-up");
-        foreach (var c in results.Keys.Select(k => k.Case).Distinct())
+        foreach (var c in results.Pairs())
         {
-            if (!results.TryGetValue(("before", c), out var b) || !results.TryGetValue(("after", c), out var a)) continue;
-            static double Mid(IEnumerable<double> v) { var s = v.Order().ToArray(); return s[s.Length / 2]; }
-            double bm = Mid(b.Select(x => x.Median)), am = Mid(a.Select(x => x.Median));
-            output.WriteLine($"{c,-34} {bm,6:0.00} -> {am,6:0.00}  {Mid(b.Select(x => x.P99)),6:0.00} -> {Mid(a.Select(x => x.P99)),6:0.00}  " +
-                $"{Mid(b.Select(x => x.Processor)),6:0.0} -> {Mid(a.Select(x => x.Processor)),6:0.0}  {bm / am:0.00}x");
+            var (bm, am) = c.Medians(x => x.Median);
+            output.WriteLine($"{c.Case,-34} {c.Arrow(x => x.Median, "0.00")}  {c.Arrow(x => x.P99, "0.00")}  {c.Arrow(x => x.Processor, "0.0")}  {bm / am:0.00}x");
         }
-    }
-
-    internal static string LoadAverage()
-    {
-        try { return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) + $" on {Environment.ProcessorCount} cores"; }
-        catch (IOException) { return "unknown"; }
     }
 
     internal static (int W, int H) Size(string s)
@@ -95,30 +78,24 @@ public sealed class PlayRenderBenchmark : IBenchmark
     }
 
     /// <summary>Runs one quality and size in a child process of the given build; its case lines come back parsed.</summary>
-    private static List<CaseResult> RunChild(string assembly, int quality, string size, TextWriter output, bool echo)
+    private static List<CaseResult> RunChild(AlternatedRuns runs, AlternatedRuns.Build build, int quality, string size, TextWriter output)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-        psi.ArgumentList.Add(assembly);
-        psi.ArgumentList.Add("play-render");
-        psi.Environment["PLAY_RENDER_QUALITY"] = quality.ToString(CultureInfo.InvariantCulture);
-        psi.Environment["PLAY_RENDER_SIZE"] = size;
-        psi.Environment.Remove("PLAY_RENDER_AGAINST");
         var found = new List<CaseResult>();
-        using var p = Process.Start(psi)!;
-        string? line;
-        while ((line = p.StandardOutput.ReadLine()) is not null)
+        var settings = new Dictionary<string, string?>
         {
-            if (line.StartsWith("== ", StringComparison.Ordinal)) continue;
+            ["PLAY_RENDER_QUALITY"] = quality.ToString(CultureInfo.InvariantCulture),
+            ["PLAY_RENDER_SIZE"] = size,
+        };
+        runs.RunChild(build.Assembly, ["play-render"], $"{build.Name}: {RenderState.QualityNames[quality]} {size}", output, line =>
+        {
             if (line.StartsWith("CASE ", StringComparison.Ordinal))
             {
                 var f = line.Split(' ');
                 found.Add(new CaseResult($"{f[1]} {size} {f[2]} {f[3]}", double.Parse(f[4], CultureInfo.InvariantCulture),
                     double.Parse(f[5], CultureInfo.InvariantCulture), double.Parse(f[6], CultureInfo.InvariantCulture)));
-                continue;
             }
-            if (echo) output.WriteLine(line);
-        }
-        p.WaitForExit();
+            else if (!runs.Compared) output.WriteLine(line);
+        }, settings);
         return found;
     }
 
@@ -192,7 +169,7 @@ public sealed class PlayRenderBenchmark : IBenchmark
                         frameBytes += a2 - a0;
                     }
                     times.Sort();
-                    double median = times[times.Count / 2], p99 = Percentile(times, 0.99), perFrame = cpu.TotalMilliseconds / Frames;
+                    double median = Stats.Median(times), p99 = Stats.Percentile(times, 0.99), perFrame = cpu.TotalMilliseconds / Frames;
                     string world = impossible ? "impossible" : "bumpy";
                     output.WriteLine($"{world + " 1",-12} {weather,-11} frame median {median,6:0.00} ms (p99 {p99,6:0.00}, processor {perFrame,6:0.0}), " +
                         $"draws {frame.Scene.DrawCalls} + shadow {frame.Scene.ShadowDrawCalls}, meshes {frame.Scene.DrawnMeshes}, allocated per frame: drawing {drawBytes / Frames} B, whole frame {frameBytes / Frames} B");
@@ -207,8 +184,4 @@ public sealed class PlayRenderBenchmark : IBenchmark
             CloseWindow();
         }
     }
-
-    /// <summary>The value below which the given share of the sorted samples lie.</summary>
-    internal static double Percentile(List<double> sorted, double share) =>
-        sorted[Math.Clamp((int)Math.Ceiling(sorted.Count * share) - 1, 0, sorted.Count - 1)];
 }

@@ -56,13 +56,13 @@ public sealed class RenderBench : IBenchmark
                 direct.Add(Frame(raw.Draw, directCpu));
                 shadowed.Add(Frame(() => Backend(true)));
             }
-            double b = Median(backend), r = Median(direct), sh = Median(shadowed);
+            double b = Stats.Median(backend), r = Stats.Median(direct), sh = Stats.Median(shadowed);
             output.WriteLine($"GL: {RL.Rlgl.GetVersion()}, {Width}x{Height}, meshes drawn by the backend per frame: {renderer.DrawnMeshes}");
             output.WriteLine($"raw Raylib-cs frame (clear, same 301 meshes, same shader): median {r:F2} ms");
             output.WriteLine($"backend frame (sky, lights, culling, 301 meshes):        median {b:F2} ms");
             output.WriteLine($"ratio backend / raw: {b / r:F2} (goal <= 1.3)");
             output.WriteLine($"backend frame with medium-quality sun shadows (1024 map): median {sh:F2} ms");
-            output.WriteLine($"of which issuing the draws on the CPU (before the swap): backend {Median(backendCpu):F2} ms, raw {Median(directCpu):F2} ms");
+            output.WriteLine($"of which issuing the draws on the CPU (before the swap): backend {Stats.Median(backendCpu):F2} ms, raw {Stats.Median(directCpu):F2} ms");
         }
         finally
         {
@@ -82,12 +82,6 @@ public sealed class RenderBench : IBenchmark
         issueTimes?.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         EndDrawing(); // the swap waits for the frame to be rendered
         return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-    }
-
-    private static double Median(List<double> xs)
-    {
-        var s = xs.Order().ToArray();
-        return s[s.Length / 2];
     }
 
     private static void Build(Scene scene)

@@ -38,8 +38,7 @@ public sealed class SoundSynthesisBenchmark : IBenchmark
                 samples = synthesize();
                 times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             }
-            Array.Sort(times);
-            double ms = times[times.Length / 2];
+            double ms = Stats.Median(times);
             total += ms;
             var shipped = clip();
             bool same = shipped.Samples.AsSpan().SequenceEqual(samples);

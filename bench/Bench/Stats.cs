@@ -34,4 +34,18 @@ public static class Stats
         Array.Sort(samples);
         return samples[runs / 2];
     }
+
+    /// <summary>
+    /// The middle value; of an even count the upper of the two middle ones, as the benches have
+    /// always taken their frame medians (the baseline builds' too), so figures from either side compare.
+    /// </summary>
+    public static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length == 0 ? double.NaN : sorted[sorted.Length / 2];
+    }
+
+    /// <summary>The value below which the given share of the sorted samples lie (nearest rank).</summary>
+    public static double Percentile(IReadOnlyList<double> sorted, double share) =>
+        sorted[Math.Clamp((int)Math.Ceiling(sorted.Count * share) - 1, 0, sorted.Count - 1)];
 }

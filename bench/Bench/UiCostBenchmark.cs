@@ -41,68 +41,43 @@ public sealed class UiCostBenchmark : IBenchmark
             return;
         }
         var sizes = (Environment.GetEnvironmentVariable("UI_COST_SIZES") ?? "1280x720,1920x1080").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        var against = Environment.GetEnvironmentVariable("UI_COST_AGAINST");
-        int rounds = against is null ? 1 : int.Parse(Environment.GetEnvironmentVariable("UI_COST_ROUNDS") ?? "3", CultureInfo.InvariantCulture);
-        var self = typeof(UiCostBenchmark).Assembly.Location;
-        var results = new Dictionary<(string Build, string Case), List<CaseResult>>();
-        output.WriteLine($"load average at start: {PlayRenderBenchmark.LoadAverage()}");
-        for (int round = 0; round < rounds; round++)
+        var runs = new AlternatedRuns("UI_COST", typeof(UiCostBenchmark));
+        var results = new RoundFigures<CaseResult>();
+        output.WriteLine($"load average at start: {AlternatedRuns.LoadAverage()}");
+        for (int round = 0; round < runs.Rounds; round++)
             foreach (var size in sizes)
-            {
-                var builds = against is null ? new[] { ("after", self) }
-                    : round % 2 == 0 ? new[] { ("before", against), ("after", self) } : new[] { ("after", self), ("before", against) };
-                foreach (var (build, assembly) in builds)
-                    foreach (var r in RunChild(assembly, size, output, echo: against is null))
-                    {
-                        if (!results.TryGetValue((build, r.Case), out var list)) results[(build, r.Case)] = list = new();
-                        list.Add(r);
-                    }
-            }
-        output.WriteLine($"load average at end: {PlayRenderBenchmark.LoadAverage()}");
-        if (against is not null) PrintTable(results, rounds, output);
+                foreach (var build in runs.Order(round))
+                    foreach (var r in RunChild(runs, build, size, output))
+                        results.Add(build.Name, r.Case, r);
+        output.WriteLine($"load average at end: {AlternatedRuns.LoadAverage()}");
+        if (runs.Compared) PrintTable(results, runs.Rounds, output);
     }
 
     /// <summary>Wall and processor ms a frame of the interface: with it drawn less without.</summary>
     private readonly record struct CaseResult(string Case, double Wall, double Processor, double FrameWall, double FrameProcessor);
 
-    private static void PrintTable(Dictionary<(string Build, string Case), List<CaseResult>> results, int rounds, TextWriter output)
+    private static void PrintTable(RoundFigures<CaseResult> results, int rounds, TextWriter output)
     {
         output.WriteLine($"medians of {rounds} alternated rounds, ms a frame the interface adds (before -> after), and the whole frame with it");
         output.WriteLine($"{"case",-26} {"interface wall",-17} {"interface proc",-17} {"frame wall",-17} frame processor");
-        foreach (var c in results.Keys.Select(k => k.Case).Distinct())
-        {
-            if (!results.TryGetValue(("before", c), out var b) || !results.TryGetValue(("after", c), out var a)) continue;
-            static double Mid(IEnumerable<double> v) { var s = v.Order().ToArray(); return s[s.Length / 2]; }
-            output.WriteLine($"{c,-26} {Mid(b.Select(x => x.Wall)),6:0.00} -> {Mid(a.Select(x => x.Wall)),6:0.00}  " +
-                $"{Mid(b.Select(x => x.Processor)),6:0.00} -> {Mid(a.Select(x => x.Processor)),6:0.00}  " +
-                $"{Mid(b.Select(x => x.FrameWall)),6:0.00} -> {Mid(a.Select(x => x.FrameWall)),6:0.00}  " +
-                $"{Mid(b.Select(x => x.FrameProcessor)),6:0.0} -> {Mid(a.Select(x => x.FrameProcessor)),6:0.0}");
-        }
+        foreach (var c in results.Pairs())
+            output.WriteLine($"{c.Case,-26} {c.Arrow(x => x.Wall, "0.00")}  {c.Arrow(x => x.Processor, "0.00")}  " +
+                $"{c.Arrow(x => x.FrameWall, "0.00")}  {c.Arrow(x => x.FrameProcessor, "0.0")}");
     }
 
-    private static List<CaseResult> RunChild(string assembly, string size, TextWriter output, bool echo)
+    private static List<CaseResult> RunChild(AlternatedRuns runs, AlternatedRuns.Build build, string size, TextWriter output)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-        psi.ArgumentList.Add(assembly);
-        psi.ArgumentList.Add("ui-cost");
-        psi.Environment["UI_COST_SIZE"] = size;
-        psi.Environment.Remove("UI_COST_AGAINST");
         var found = new List<CaseResult>();
-        using var p = Process.Start(psi)!;
-        string? line;
-        while ((line = p.StandardOutput.ReadLine()) is not null)
+        runs.RunChild(build.Assembly, ["ui-cost"], $"{build.Name}: {size}", output, line =>
         {
-            if (line.StartsWith("== ", StringComparison.Ordinal)) continue;
             if (line.StartsWith("CASE ", StringComparison.Ordinal))
             {
                 var f = line[5..].Split('|');
                 double D(int i) => double.Parse(f[i], CultureInfo.InvariantCulture);
                 found.Add(new CaseResult($"{size} {f[0]}", D(1), D(2), D(3), D(4)));
-                continue;
             }
-            if (echo) output.WriteLine(line);
-        }
-        p.WaitForExit();
+            else if (!runs.Compared) output.WriteLine(line);
+        }, new Dictionary<string, string?> { ["UI_COST_SIZE"] = size });
         return found;
     }
 
@@ -241,9 +216,7 @@ public sealed class UiCostBenchmark : IBenchmark
                 (withUi ? with : without).Add(ms);
             }
         }
-        with.Sort();
-        without.Sort();
-        double mw = with[with.Count / 2], mo = without[without.Count / 2];
+        double mw = Stats.Median(with), mo = Stats.Median(without);
         double pw = cpu[1].TotalMilliseconds / Pairs, po = cpu[0].TotalMilliseconds / Pairs;
         output.WriteLine($"{state,-15} frame median {mw,6:0.00} ms with the interface, {mo,6:0.00} without ({mw - mo:+0.00;-0.00}); " +
             $"processor {pw,5:0.0} / {po,5:0.0} ms ({pw - po:+0.0;-0.0}); texts laid out so far {ui.TextLayouts}" +

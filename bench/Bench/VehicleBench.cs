@@ -97,13 +97,11 @@ public sealed class VehicleBench : IBenchmark
             physics.Add(Stopwatch.GetElapsedTime(Stamp.ForcesDone, Stamp.StepDone).TotalMicroseconds);
             fixedStep.Add(Stopwatch.GetElapsedTime(Stamp.FixedStart, Stamp.StepDone).TotalMicroseconds);
         }
-        physics.Sort();
-        fixedStep.Sort();
 
         output.WriteLine($"{label}: tractor + coupled trailer + {cargoBodies} loose cargo bodies, {rt.Physics.BodyCount} bodies in all");
         output.WriteLine($"simulated seconds per wall second: {simSeconds / sw.Elapsed.TotalSeconds:0.0} (goal >= 20)");
-        output.WriteLine($"physics step median: {physics[physics.Count / 2]:0} us");
-        output.WriteLine($"fixed step (vehicle forces + wheel rays + physics) median: {fixedStep[fixedStep.Count / 2]:0} us");
+        output.WriteLine($"physics step median: {Stats.Median(physics):0} us");
+        output.WriteLine($"fixed step (vehicle forces + wheel rays + physics) median: {Stats.Median(fixedStep):0} us");
         output.WriteLine($"at the end: {car.Transform.Position.Length():0} m from the start, {car.SpeedKmh:0.0} km/h");
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
