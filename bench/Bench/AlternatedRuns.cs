@@ -41,14 +41,11 @@ public sealed class AlternatedRuns
 
     public int Rounds { get; }
 
-    /// <summary>The builds of a round in the order they run.</summary>
-    public IReadOnlyList<Build> Order(int round) => BuildsOf(round, Self, Against);
-
-    /// <summary>Before first in even rounds, after first in odd ones; this build alone without another.</summary>
-    public static IReadOnlyList<Build> BuildsOf(int round, string self, string? against) =>
-        against is null ? [new Build(After, self)]
-        : round % 2 == 0 ? [new Build(Before, against), new Build(After, self)]
-        : [new Build(After, self), new Build(Before, against)];
+    /// <summary>The builds of a round in the order they run: before first in even rounds, after first in odd ones.</summary>
+    public IReadOnlyList<Build> Order(int round) =>
+        Against is null ? [new Build(After, Self)]
+        : round % 2 == 0 ? [new Build(Before, Against), new Build(After, Self)]
+        : [new Build(After, Self), new Build(Before, Against)];
 
     /// <summary>
     /// Runs a case in a child process of the given build ("dotnet ASSEMBLY ARGS"), with the given
