@@ -120,6 +120,36 @@ public class LifecycleTests
         Assert.Contains("OwnOff.OnEnable", Journal.Events);
     }
 
+    [Fact]
+    public void Moving_an_object_under_an_inactive_parent_and_back_switches_it_off_and_on_again()
+    {
+        using var t = new TestHost();
+        GameObject? shelf = null, off = null, item = null;
+        t.Load("S", _ =>
+        {
+            shelf = new GameObject("Shelf");
+            off = new GameObject("Off");
+            off.SetActive(false);
+            item = new GameObject("Item", new GameObject("Box", shelf.Transform).Transform);
+            item.AddComponent<Probe>();
+        });
+        t.Host.AdvanceFrames(1);
+        Assert.True(item!.ActiveInHierarchy); // asked once, so any kept answer is the active one
+        var box = item.Transform.Parent!;
+        Journal.Clear();
+
+        box.SetParent(off!.Transform);
+        Assert.False(item.ActiveInHierarchy);
+        t.Host.AdvanceFrames(2);
+        Assert.Equal(["Item.OnDisable"], Journal.Events);
+
+        Journal.Clear();
+        box.SetParent(shelf!.Transform);
+        Assert.True(item.ActiveInHierarchy);
+        t.Host.AdvanceFrames(1);
+        Assert.Equal(["Item.OnEnable", "Item.Update", "Item.LateUpdate"], Journal.Events);
+    }
+
     private sealed class Killer : Probe
     {
         public GameObject? Victim;

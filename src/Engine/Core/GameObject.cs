@@ -6,6 +6,16 @@ public sealed class GameObject : EngineObject
     private readonly List<Component> components = new();
     private bool activeSelf = true;
 
+    // Any activation or reparenting anywhere moves this stamp, so a cached ActiveInHierarchy is
+    // good while it stands: the frame passes ask it of every behaviour each frame, and a deep
+    // HUD object's answer took a walk to the root each time. Shared by every runtime of the
+    // process (tests run several at once); a change elsewhere only costs a fresh walk here.
+    private static long hierarchyStamp;
+    private long activeStamp = -1;
+    private bool activeCached;
+
+    internal static void HierarchyChanged() => Interlocked.Increment(ref hierarchyStamp);
+
     public string Tag { get; set; } = "Untagged";
     public int Layer { get; set; }
     public Transform Transform { get; }
@@ -40,9 +50,14 @@ public sealed class GameObject : EngineObject
         get
         {
             if (IsDestroyed) return false;
+            long stamp = Volatile.Read(ref hierarchyStamp);
+            if (stamp == activeStamp) return activeCached;
+            bool active = true;
             for (var t = Transform; t is not null; t = t.Parent)
-                if (!t.GameObject.activeSelf) return false;
-            return true;
+                if (!t.GameObject.activeSelf) { active = false; break; }
+            activeCached = active;
+            activeStamp = stamp;
+            return active;
         }
     }
 
@@ -55,6 +70,7 @@ public sealed class GameObject : EngineObject
         if (activeSelf == value || IsDestroyed) return;
         var parentActive = Transform.Parent?.GameObject.ActiveInHierarchy ?? true;
         activeSelf = value;
+        HierarchyChanged();
         if (!parentActive) return; // nothing below changes its hierarchy state
         Runtime.Current.Objects.OnHierarchyActiveChanged(this, value);
     }

@@ -174,6 +174,7 @@ public class Transform : Component
         else Parent.children.Remove(this);
 
         Parent = parent;
+        GameObject.HierarchyChanged();
         if (parent is null) runtime.Scenes.AddRoot(GameObject, GameObject.Scene);
         else
         {
@@ -258,6 +259,7 @@ public class Transform : Component
     {
         Parent?.children.Remove(this);
         Parent = null;
+        GameObject.HierarchyChanged();
     }
 
     protected void Touch()
