@@ -262,9 +262,15 @@ public class Transform : Component
         GameObject.HierarchyChanged();
     }
 
+    // Static colliders on this transform: the physics re-checks their bodies only after one of
+    // them (or something above it) moved, instead of every body at every sync.
+    internal PhysicsSystem? PhysicsWatcher;
+    internal int PhysicsWatches;
+
     protected void Touch()
     {
         Version++;
+        if (PhysicsWatches > 0) PhysicsWatcher!.StaticRootMoved();
         foreach (var c in children) c.Touch();
         OnTransformChanged();
     }

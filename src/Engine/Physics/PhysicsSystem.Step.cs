@@ -49,7 +49,10 @@ public sealed partial class PhysicsSystem
     private void SyncPoses(float dt, bool stepping)
     {
         poseStamp = ((long)runtime.Time.FrameCount << 32) ^ stepCount;
-        var all = links;
+        // With no static transform moved, every static body is where its transform is: the
+        // owned ones alone are walked, in the same order as the whole list.
+        var all = staticMoved ? links : owned;
+        staticMoved = false;
         for (int i = 0; i < all.Count; i++)
         {
             var l = all[i];

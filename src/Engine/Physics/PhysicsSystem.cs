@@ -18,6 +18,11 @@ public sealed partial class PhysicsSystem : IDisposable
     private readonly List<PhysicsBody> links = new();
     /// <summary>Non-static bodies, parents before children, so a nested body is written last.</summary>
     private readonly List<PhysicsBody> moving = new();
+    /// <summary>The bodies of <see cref="links"/> that are not static, in the same order.</summary>
+    private readonly List<PhysicsBody> owned = new();
+    // Set when a static body's transform (or one above it) moved: until then a sync has only
+    // the owned bodies to look at (a level holds hundreds of still ones).
+    private bool staticMoved = true;
     private readonly List<Rigidbody> dirtyBodies = new();
     private readonly List<Collider> dirtyColliders = new();
     private readonly List<Transform> reparented = new();
@@ -277,6 +282,7 @@ public sealed partial class PhysicsSystem : IDisposable
         var l = new PhysicsBody(body, rb, rb.Transform);
         rb.Link = l;
         links.Add(l);
+        owned.Add(l);
         moving.Add(l);
         writeOrderDirty = true;
         Subscribe(l);
@@ -295,6 +301,7 @@ public sealed partial class PhysicsSystem : IDisposable
         body.MotionType = MotionType.Static;
         var l = new PhysicsBody(body, null, c.Transform);
         links.Add(l);
+        Watch(l.Root, +1);
         Subscribe(l);
         return l;
     }
@@ -314,8 +321,22 @@ public sealed partial class PhysicsSystem : IDisposable
         l.ChildColliders.Clear();
         world.Remove(l.Body);
         links.Remove(l);
-        if (!l.IsStatic) moving.Remove(l);
+        if (l.IsStatic) Watch(l.Root, -1);
+        else
+        {
+            owned.Remove(l);
+            moving.Remove(l);
+        }
     }
+
+    private void Watch(Transform t, int change)
+    {
+        t.PhysicsWatcher = this;
+        t.PhysicsWatches += change;
+        staticMoved = true;
+    }
+
+    internal void StaticRootMoved() => staticMoved = true;
 
     private void Detach(Collider c)
     {
@@ -537,8 +558,10 @@ public sealed partial class PhysicsSystem : IDisposable
             l.Removed = true;
             foreach (var c in l.Colliders) { c.Body = null; c.Shapes.Clear(); c.RemoveSurface(null); }
             if (l.Owner is { } rb) rb.Link = null;
+            else l.Root.PhysicsWatches = 0;
         }
         links.Clear();
+        owned.Clear();
         moving.Clear();
         joints.Clear();
         world.Dispose();
