@@ -25,6 +25,19 @@ public class FramePassTests
 
     private sealed class Idle : Behaviour { }
 
+    /// <summary>Puts its Update to sleep after the frames it is given, until woken.</summary>
+    private sealed class Dozer : Behaviour
+    {
+        public int AwakeFor;
+        public void Wake(int frames) { AwakeFor = frames; UpdateAsleep = false; }
+        protected internal override void Update()
+        {
+            Journal.Add(Name + ".Update");
+            if (--AwakeFor <= 0) UpdateAsleep = true;
+        }
+        protected internal override void LateUpdate() => Journal.Add(Name + ".Late");
+    }
+
     private static Ticker Make(string name) => new GameObject(name).AddComponent<Ticker>();
 
     [Fact]
@@ -101,5 +114,38 @@ public class FramePassTests
         Journal.Clear();
         t.Host.AdvanceFrames(1);
         Assert.Equal(["A.Update", "B.Update", "C.Update", "D.Update", "E.Update", "C.Late", "D.Late", "E.Late"], Journal.Events);
+    }
+
+    [Fact]
+    public void A_sleeping_update_leaves_the_pass_until_woken_and_keeps_its_place_and_other_callbacks()
+    {
+        using var t = new TestHost();
+        Ticker? a = null, c = null;
+        Dozer? b = null;
+        t.Load("S", _ =>
+        {
+            a = Make("A");
+            b = new GameObject("B").AddComponent<Dozer>();
+            b.AwakeFor = 1;
+            c = Make("C");
+        });
+        var objects = t.Runtime.Objects;
+        t.Host.AdvanceFrames(1);
+        Journal.Clear();
+        t.Host.AdvanceFrames(2);
+        Assert.Equal(["A.Update", "C.Update", "A.Late", "B.Late", "C.Late", "A.Update", "C.Update", "A.Late", "B.Late", "C.Late"], Journal.Events);
+        Assert.Equal(2, objects.PassCount(FrameCallback.Update));
+
+        // woken, it runs in its place again; disabled and enabled while asleep, it stays asleep
+        b!.Wake(2);
+        Journal.Clear();
+        t.Host.AdvanceFrames(1);
+        Assert.Equal(["A.Update", "B.Update", "C.Update", "A.Late", "B.Late", "C.Late"], Journal.Events);
+        t.Host.AdvanceFrames(1);
+        b.Enabled = false;
+        b.Enabled = true;
+        Journal.Clear();
+        t.Host.AdvanceFrames(1);
+        Assert.Equal(["A.Update", "C.Update", "A.Late", "B.Late", "C.Late"], Journal.Events);
     }
 }

@@ -42,6 +42,26 @@ public abstract class Behaviour : Component
 
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 
+    /// <summary>
+    /// While set, Update is not called; every other callback still is. A behaviour with nothing
+    /// to do until a trigger or a call wakes it (a roadside post standing upright) keeps out of
+    /// the frame's pass that long: a level has dozens of them.
+    /// </summary>
+    protected bool UpdateAsleep
+    {
+        get => updateAsleep;
+        set
+        {
+            if (updateAsleep == value) return;
+            updateAsleep = value;
+            if (IsAttached) Runtime.Current.Objects.OnPassesChanged(this);
+        }
+    }
+    private bool updateAsleep;
+
+    /// <summary>The frame callbacks this behaviour takes now: the overridden ones less a sleeping Update.</summary>
+    internal FrameCallback WantedPasses => updateAsleep ? Overrides & ~FrameCallback.Update : Overrides;
+
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }

@@ -90,7 +90,7 @@ public sealed class ObjectLifecycle
     /// </summary>
     private void SyncPasses(Behaviour b)
     {
-        var want = b.Started && b.EnabledCalled && !b.IsDestroyed ? b.Overrides : FrameCallback.None;
+        var want = b.Started && b.EnabledCalled && !b.IsDestroyed ? b.WantedPasses : FrameCallback.None;
         var have = b.InPasses;
         if (want == have) return;
         Sync(FrameCallback.Update, updates);
@@ -175,6 +175,8 @@ public sealed class ObjectLifecycle
         SyncPasses(b);
         Guard(b, b.OnDisable);
     }
+
+    internal void OnPassesChanged(Behaviour b) => SyncPasses(b);
 
     internal void OnBehaviourEnabledChanged(Behaviour b)
     {

@@ -28,6 +28,7 @@ public sealed class RoutePost : Behaviour
         if (other.AttachedRigidbody is not { } body) return;
         if (touching.Count == 0) LeanAwayFrom(body.Position);
         touching.Add(other);
+        UpdateAsleep = false;
     }
 
     protected override void OnTriggerExit(Collider other) => touching.Remove(other);
@@ -46,7 +47,12 @@ public sealed class RoutePost : Behaviour
     {
         if (touching.Count > 0) touching.RemoveWhere(static c => c.IsDestroyed || !c.IsActiveAndEnabled);
         float target = touching.Count > 0 ? LeanDegrees : 0f;
-        if (angle == target) return;
+        if (angle == target)
+        {
+            // upright and clear: nothing to do until something drives into it again
+            if (touching.Count == 0) UpdateAsleep = true;
+            return;
+        }
         angle = Mathf.MoveTowards(angle, target, (target > angle ? FallRate : RiseRate) * Time.deltaTime);
         if (Hinge is not null) Hinge.LocalRotation = Quaternion.CreateFromAxisAngle(leanAxis, angle * Mathf.Deg2Rad);
     }
