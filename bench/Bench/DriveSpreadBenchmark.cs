@@ -19,7 +19,7 @@ namespace TractorHaul.Bench;
 /// ad, on a line of their own). Each frame over twice the median is listed with what it did and
 /// whether the time was the game's (more work, something uploaded or compiled, a collection) or
 /// the machine's (no more work than usual while taken off its cores). DRIVE_SPREAD_FRAMES=FILE.csv
-/// writes every frame, DRIVE_SPREAD_ALLOCATIONS=1 the types allocated, DRIVE_SPREAD_SHOT=FILE.png
+/// writes every frame, DRIVE_SPREAD_ALLOCATIONS=1 the types allocated, DRIVE_SPREAD_JIT=1 the methods compiled on the main thread, DRIVE_SPREAD_SHOT=FILE.png
 /// the last frame. The game's code is compiled ahead as the game's window does it
 /// (DRIVE_SPREAD_COLD=1 leaves that out). With DRIVE_SPREAD_AGAINST set to another build's bench assembly, that build
 /// and this one drive by turns, twice each.
@@ -74,12 +74,14 @@ public sealed class DriveSpreadBenchmark : IBenchmark
         try
         {
             // as the game's window starts it; a player takes longer than this to reach a level
-            var warm = Environment.GetEnvironmentVariable("DRIVE_SPREAD_COLD") == "1" ? null : CodeWarmUp.Start(CodeWarmUp.GamePrefixes);
+            var warm = Environment.GetEnvironmentVariable("DRIVE_SPREAD_COLD") == "1" ? null : CodeWarmUp.Start(CodeWarmUp.GamePrefixes, CodeWarmUp.GameExercises);
             using var host = BenchLevel.Boot(dir, impossible, weather, width, height, level: 1);
             var warmText = warm is null ? "none (DRIVE_SPREAD_COLD)" : $"{warm.Result.Methods} methods in {warm.Result.Took.TotalSeconds:0.0} s";
             host.Prefs.SetInt(GameUtils.TAG_GRAPHICS, quality);
             host.LoadScene(GamePlayScene.SceneName);
             host.Runtime.Render.QualityLevel = quality;
+            using var jit = Environment.GetEnvironmentVariable("DRIVE_SPREAD_JIT") == "1" ? new JitSampler() : null;
+            jit?.Start();
             using var ledger = new FrameLedger();
             // the level is up: its start panel gone, a second drawn
             for (int i = 0; i < 60; i++)
@@ -105,6 +107,7 @@ public sealed class DriveSpreadBenchmark : IBenchmark
             int gen0 = GC.CollectionCount(0), gen2 = GC.CollectionCount(2);
             double cpu0 = ThreadClock.ProcessMicros();
             var clock = Stopwatch.StartNew();
+            var drivingFrom = DateTime.UtcNow;
             int? endedAt = null;
             while (clock.Elapsed.TotalSeconds < seconds)
             {
@@ -129,6 +132,7 @@ public sealed class DriveSpreadBenchmark : IBenchmark
             output.WriteLine($"  made while driving: {ledger.MadeSummary(0, driven)}");
             if (endedAt is { } ended) output.WriteLine($"  made after the level ended: {ledger.MadeSummary(ended)}");
             if (allocations is not null) output.WriteLine($"  allocated while driving, by type (sampled): {allocations.Top()}");
+            if (jit is not null) output.WriteLine($"  compiled on the main thread (seconds from the drive's start):{Environment.NewLine}    " + string.Join(Environment.NewLine + "    ", jit.Listed(drivingFrom)));
             ledger.WriteLongFrames(output, 0, driven);
             if (Environment.GetEnvironmentVariable("DRIVE_SPREAD_FRAMES") is { Length: > 0 } csv) ledger.WriteCsv(csv);
         }

@@ -98,7 +98,7 @@ public sealed class DesktopHost : IDisposable
         runtime.Input.LayoutLabel = KeyLayout.Create(out var noLayout);
         if (noLayout is not null) runtime.Log.Write(LogLevel.Info, $"Keys are labelled by their US names ({noLayout})");
 
-        warmUp = CodeWarmUp.Start(CodeWarmUp.GamePrefixes);
+        warmUp = CodeWarmUp.Start(CodeWarmUp.GamePrefixes, CodeWarmUp.GameExercises);
         scene = new SceneRenderer();
         ui = new UiRenderer();
         audio = new RaylibAudio(runtime);
