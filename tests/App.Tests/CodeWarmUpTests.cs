@@ -106,11 +106,33 @@ public class CodeWarmUpTests
         });
         host.LoadScene("Contact");
         host.AdvanceFrames(5);
+        using var names = new CompiledNames();
         long before = JitInfo.GetCompiledMethodCount(currentThread: true);
         // in the zone, then on the floor
         host.Advance(1.5f);
-        output.WriteLine($"entered {zone!.Entered} compiled {JitInfo.GetCompiledMethodCount(currentThread: true) - before}");
+        long compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+        Thread.Sleep(100);
+        output.WriteLine($"entered {zone!.Entered} compiled {compiled} {(compiled > 0 && compiled < 20 ? names.Text : "")}");
         return 0;
+    }
+
+    /// <summary>The names of the methods compiled in this process, to say which were missed.</summary>
+    private sealed class CompiledNames : System.Diagnostics.Tracing.EventListener
+    {
+        private readonly List<string> names = [];
+
+        public string Text { get { lock (names) return string.Join(",", names); } }
+
+        protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x10);
+        }
+
+        protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+        {
+            if (e.EventName?.StartsWith("MethodLoadVerbose", StringComparison.Ordinal) != true || e.Payload is null) return;
+            lock (names) names.Add($"{e.Payload[e.PayloadNames!.IndexOf("MethodNamespace")]}::{e.Payload[e.PayloadNames.IndexOf("MethodName")]}@{e.OSThreadId}");
+        }
     }
 
     private sealed class ContactProbe : Behaviour
