@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using static Raylib_cs.Raylib;
 using RL = Raylib_cs;
 
@@ -8,12 +9,24 @@ namespace TractorHaul.Desktop;
 /// The 3D picture drawn off the screen: into a texture of the window's size, or smaller at a
 /// render scale under 100 %, then laid over the whole window, stretched with bilinear filtering.
 /// With smoothing on (a window without multisampling), the picture goes through a filter that
-/// blends across the edges it finds in its brightness (one pass of nine lookups a pixel); a
-/// software rasteriser shades every sample of a 4x multisampled window, so there this costs a
-/// small share of what multisampling would.
+/// blends across the edges it finds in its brightness (nine lookups a pixel); a software
+/// rasteriser shades every sample of a 4x multisampled window, so there this costs a small share
+/// of what multisampling would. As a software rasteriser runs every branch of a program for every
+/// pixel, the flat pixels are laid first by a pass of five lookups that leaves the rest out and
+/// marks what it laid in the window's depth; the full filter then runs where nothing was marked,
+/// the depth test sparing it the flat blocks of pixels.
 /// </summary>
-public sealed class EdgeSmoothing : IDisposable
+public sealed partial class EdgeSmoothing : IDisposable
 {
+    private const uint DepthBufferBit = 0x00000100;
+
+    [LibraryImport(SystemLibraries.Gl, EntryPoint = "glClear")]
+    private static partial void Clear(uint mask);
+
+    // depths of the two passes' squares in raylib's 2D view (its depth runs from 0 to -1):
+    // the flat pixels' mark lies nearer than the filter's square, which the test then holds back there
+    private const float FlatDepth = -0.25f, EdgeDepth = -0.5f;
+
     private const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -41,6 +54,13 @@ public sealed class EdgeSmoothing : IDisposable
             float se = Luma(texelFetch(texture0, clamp(p + ivec2(1, 1), ivec2(0), last), 0).rgb);
             float lo = min(lm, min(min(nw, ne), min(sw, se)));
             float hi = max(lm, max(max(nw, ne), max(sw, se)));
+            bool even = hi - lo < max(0.0312, hi * 0.125);
+        #if FLAT_PASS
+            // the first pass lays the flat pixels only
+            if (!even) discard;
+            finalColor = vec4(m, 1.0);
+            return;
+        #endif
             // the edge runs across the steepest change in brightness
             vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
             float reduce = max((nw + ne + sw + se) * (0.25 / 8.0), 1.0 / 128.0);
@@ -50,26 +70,27 @@ public sealed class EdgeSmoothing : IDisposable
             float lb = Luma(b);
             vec3 c = lb < lo || lb > hi ? a : b;
             // flat areas keep their own pixel: no blur where there is no edge
-            finalColor = vec4(hi - lo < max(0.0312, hi * 0.125) ? m : c, 1.0);
+            finalColor = vec4(even ? m : c, 1.0);
         }
         """;
 
-    // for a picture smaller than the window and for one of its size
-    private readonly RL.Shader[] shaders = new RL.Shader[2];
-    private readonly int[] texelLocs = new int[2];
+    // by [a picture smaller than the window, one of its size][the flat pass, the filter]
+    private readonly RL.Shader[,] shaders = new RL.Shader[2, 2];
+    private readonly int[,] texelLocs = new int[2, 2];
     private RL.RenderTexture2D target;
     private bool drawing;
 
     public EdgeSmoothing()
     {
         for (int i = 0; i < 2; i++)
-        {
-            var shader = LoadShaderFromMemory(null, Fragment.Replace("#version 330\n", $"#version 330\n#define SAME_SIZE {i}\n"));
-            // raylib hands back its default program when linking fails
-            if (!IsShaderValid(shader) || shader.Id == RL.Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("The edge smoothing shader did not compile");
-            shaders[i] = shader;
-            texelLocs[i] = GetShaderLocation(shader, "texel");
-        }
+            for (int pass = 0; pass < 2; pass++)
+            {
+                var shader = LoadShaderFromMemory(null, Fragment.Replace("#version 330\n", $"#version 330\n#define SAME_SIZE {i}\n#define FLAT_PASS {1 - pass}\n"));
+                // raylib hands back its default program when linking fails
+                if (!IsShaderValid(shader) || shader.Id == RL.Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("The edge smoothing shader did not compile");
+                shaders[i, pass] = shader;
+                texelLocs[i, pass] = GetShaderLocation(shader, "texel");
+            }
     }
 
     /// <summary>The picture's size in pixels while drawing.</summary>
@@ -86,7 +107,8 @@ public sealed class EdgeSmoothing : IDisposable
             target = LoadRenderTexture(w, h);
             SetTextureFilter(target.Texture, RL.TextureFilter.Bilinear);
             SetTextureWrap(target.Texture, RL.TextureWrap.Clamp);
-            for (int i = 0; i < 2; i++) SetShaderValue(shaders[i], texelLocs[i], new Vector2(1f / w, 1f / h), RL.ShaderUniformDataType.Vec2);
+            for (int i = 0; i < 2; i++)
+                for (int pass = 0; pass < 2; pass++) SetShaderValue(shaders[i, pass], texelLocs[i, pass], new Vector2(1f / w, 1f / h), RL.ShaderUniformDataType.Vec2);
         }
         BeginTextureMode(target);
         drawing = true;
@@ -99,11 +121,51 @@ public sealed class EdgeSmoothing : IDisposable
         drawing = false;
         EndTextureMode();
         var t = target.Texture;
-        var shader = shaders[t.Width == GetScreenWidth() && t.Height == GetScreenHeight() ? 1 : 0];
-        if (smooth) BeginShaderMode(shader);
+        int size = t.Width == GetScreenWidth() && t.Height == GetScreenHeight() ? 1 : 0;
+        // every pixel is laid over: blending it with what was there is work for nothing
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.DisableColorBlend();
+        if (!smooth) Lay(t, FlatDepth);
+        else
+        {
+            Clear(DepthBufferBit);
+            RL.Rlgl.EnableDepthTest();
+            RL.Rlgl.EnableDepthMask();
+            BeginShaderMode(shaders[size, 0]);
+            Lay(t, FlatDepth);
+            EndShaderMode();
+            RL.Rlgl.DisableDepthMask();
+            BeginShaderMode(shaders[size, 1]);
+            Lay(t, EdgeDepth);
+            EndShaderMode();
+            RL.Rlgl.EnableDepthMask();
+            RL.Rlgl.DisableDepthTest();
+        }
+        RL.Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>The picture over the whole window at the given depth, drawn now.</summary>
+    private static void Lay(RL.Texture2D t, float depth)
+    {
+        float w = GetScreenWidth(), h = GetScreenHeight();
+        RL.Rlgl.CheckRenderBatchLimit(4);
+        RL.Rlgl.SetTexture(t.Id);
+        RL.Rlgl.Begin((int)RL.DrawMode.Quads);
         // a render texture is stored bottom row first
-        DrawTexturePro(t, new RL.Rectangle(0, 0, t.Width, -t.Height), new RL.Rectangle(0, 0, GetScreenWidth(), GetScreenHeight()), Vector2.Zero, 0f, RL.Color.White);
-        if (smooth) EndShaderMode();
+        Corner(0, 0, 0, 1);
+        Corner(0, h, 0, 0);
+        Corner(w, h, 1, 0);
+        Corner(w, 0, 1, 1);
+        RL.Rlgl.End();
+        RL.Rlgl.SetTexture(0);
+        RL.Rlgl.DrawRenderBatchActive();
+
+        void Corner(float x, float y, float u, float v)
+        {
+            RL.Rlgl.Color4ub(255, 255, 255, 255);
+            RL.Rlgl.TexCoord2f(u, v);
+            RL.Rlgl.Vertex3f(x, y, depth);
+        }
     }
 
     public void Dispose()

@@ -172,6 +172,7 @@ public sealed class LitShader : IDisposable
         uniform float shadowTexel;
         uniform float shadowBias;
         uniform vec2 shadowFade;   // from, to: metres from the eye where the shadows give way
+        uniform vec3 shadowArea;   // the part of the map the view needs: its centre, and the map's side over its side
         #ifdef COMPARE
         uniform sampler2DShadow shadowMap;
         // the sampler compares and blends the four nearest texels: each tap is already soft
@@ -183,7 +184,9 @@ public sealed class LitShader : IDisposable
         float ShadowAt(vec3 c, float eyeDistance)
         {
             if (eyeDistance > shadowFade.y) return 1.0;
-            if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
+            // the map reaches past the part the view needs; past that part nothing is shadowed
+            vec2 f = (c.xy - shadowArea.xy) * shadowArea.z + 0.5;
+            if (f.x <= 0.0 || f.x >= 1.0 || f.y <= 0.0 || f.y >= 1.0 || c.z >= 1.0) return 1.0;
         #if TAPS == 9
             float lit = 0.0;
             for (int x = -1; x <= 1; x++)
@@ -193,7 +196,7 @@ public sealed class LitShader : IDisposable
         #else
             float lit = (Tap(c, vec2(-0.7, -0.3)) + Tap(c, vec2(0.3, -0.7)) + Tap(c, vec2(0.7, 0.3)) + Tap(c, vec2(-0.3, 0.7))) * 0.25;
         #endif
-            vec2 e = abs(c.xy - 0.5) * 2.0;
+            vec2 e = abs(f - 0.5) * 2.0;
             float fade = max(smoothstep(0.85, 1.0, max(e.x, e.y)), smoothstep(shadowFade.x, shadowFade.y, eyeDistance));
             return mix(lit, 1.0, fade);
         }
@@ -315,7 +318,7 @@ public sealed class LitShader : IDisposable
 
     private readonly int ambientLoc, viewPosLoc, emissionLoc, dirCountLoc, dirDirLoc, dirColorLoc;
     private readonly int localCountLoc, localPosLoc, localDirLoc, localColorLoc, localParamsLoc, fogColorLoc, fogDensityLoc;
-    private readonly int lightVpLoc, shadowMapLoc, shadowTexelLoc, shadowOffsetLoc, shadowBiasLoc, shadowFadeLoc;
+    private readonly int lightVpLoc, shadowMapLoc, shadowTexelLoc, shadowOffsetLoc, shadowBiasLoc, shadowFadeLoc, shadowAreaLoc;
     private readonly int detailScaleLoc, snowLoc, wetnessLoc;
     private float lastScale = float.NaN;
 
@@ -368,6 +371,7 @@ public sealed class LitShader : IDisposable
         shadowOffsetLoc = GetShaderLocation(Shader, "shadowOffset");
         shadowBiasLoc = GetShaderLocation(Shader, "shadowBias");
         shadowFadeLoc = GetShaderLocation(Shader, "shadowFade");
+        shadowAreaLoc = GetShaderLocation(Shader, "shadowArea");
         detailScaleLoc = GetShaderLocation(Shader, "detailScale");
         snowLoc = GetShaderLocation(Shader, "snow");
         wetnessLoc = GetShaderLocation(Shader, "wetness");
@@ -423,18 +427,32 @@ public sealed class LitShader : IDisposable
     }
 
     /// <summary>The sun's shadow map for this frame (shadowing variant only).</summary>
-    public void SetShadow(ShadowMap map, float halfExtent, float fadeFrom, float fadeTo)
+    public void SetShadow(ShadowMap map, float fadeFrom, float fadeTo)
     {
+        var area = map.Area;
         // a few centimetres of depth: enough against acne on lit faces, too little to lift shadows off their casters
         SetShaderValue(Shader, shadowBiasLoc, 0.04f * map.DepthPerMetre, RL.ShaderUniformDataType.Float);
         SetShaderValue(Shader, shadowFadeLoc, new Vector2(fadeFrom, fadeTo), RL.ShaderUniformDataType.Vec2);
+        SetShaderValue(Shader, shadowAreaLoc, ShadowLookupArea(map.LightViewProjection, area), RL.ShaderUniformDataType.Vec3);
         SetShaderValueMatrix(Shader, lightVpLoc, map.LightViewProjection);
-        SetShaderValue(Shader, shadowTexelLoc, 1f / map.Size, RL.ShaderUniformDataType.Float);
-        SetShaderValue(Shader, shadowOffsetLoc, 2f * halfExtent / map.Size * 1.5f, RL.ShaderUniformDataType.Float);
+        SetShaderValue(Shader, shadowTexelLoc, 1f / map.TextureSize, RL.ShaderUniformDataType.Float);
+        SetShaderValue(Shader, shadowOffsetLoc, area.Texel * 1.5f, RL.ShaderUniformDataType.Float);
         SetShaderValue(Shader, shadowMapLoc, ShadowSlot, RL.ShaderUniformDataType.Int);
         RL.Rlgl.ActiveTextureSlot(ShadowSlot);
         RL.Rlgl.EnableTexture(map.DepthTexture);
         RL.Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>
+    /// Where the needed square's centre falls in the map (xy, from 0 to 1) and how many of the
+    /// square's sides the map's side is (z): what the lookup fades and stops by.
+    /// </summary>
+    public static Vector3 ShadowLookupArea(in Matrix4x4 lightViewProjection, in ShadowArea area)
+    {
+        var fit = area.Right * (area.FitR * area.Texel) + area.Up * (area.FitU * area.Texel) + area.Direction * area.Depth;
+        // raylib's matrices are transposed against System.Numerics'
+        var p = Vector4.Transform(new Vector4(fit, 1f), Matrix4x4.Transpose(lightViewProjection));
+        return new Vector3(p.X / p.W * 0.5f + 0.5f, p.Y / p.W * 0.5f + 0.5f, area.MapHalf / area.FitHalf);
     }
 
     public void SetEmission(float emission)

@@ -21,6 +21,10 @@ public sealed class SceneRenderer : IDisposable
     private readonly LitShader[][] plain = [Kinds(lamps: false), Kinds(lamps: true)];
     private LitShader[][]? shadowed;
     private LitShader[] lit;
+    // what lies wholly past the shadows' reach is drawn with the programs without them: the same
+    // colours, without the shadow's lookups and what they need, which a software rasteriser pays for every pixel
+    private LitShader[] farLit;
+    private float shadowReach = float.PositiveInfinity;
     private readonly SkyRenderer sky = new();
     private readonly ParticleRenderer particles = new();
     private readonly StaticBatches batches = new();
@@ -34,7 +38,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<LitShader.DirectionalLight> directional = new();
     private readonly List<LitShader.LocalLight> local = new();
     private readonly List<(float score, LitShader.LocalLight light)> candidates = new();
-    private readonly List<(RL.Mesh mesh, Matrix4x4 world)> casters = new();
+    private readonly List<ShadowMap.Caster> stillCasters = new(), movingCasters = new();
     private readonly Comparison<int> farthestFirst, nearestFirst;
     // A software rasteriser sets up every triangle on the drawing thread and its own threads
     // start shading only what has been handed over: the opaque meshes go over in runs of about
@@ -65,7 +69,7 @@ public sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        lit = plain[0];
+        lit = farLit = plain[0];
         multisampled = QualityFit.FramebufferSamples() > 1;
         farthestFirst = (a, b) => items[b].DistanceSq.CompareTo(items[a].DistanceSq);
         nearestFirst = (a, b) => DrawOrder.Opaque(groundLast, items[a].Handle.Parts.Length > 1, items[a].DistanceSq, items[b].Handle.Parts.Length > 1, items[b].DistanceSq);
@@ -98,6 +102,8 @@ public sealed class SceneRenderer : IDisposable
         public Engine.Color Color;
         public float Emission;
         public bool CastShadows;
+        // not under a body and not marked as moving: its shadow is kept from frame to frame
+        public bool Still;
         public Surface Surface;
         public float DistanceSq;
 
@@ -156,9 +162,8 @@ public sealed class SceneRenderer : IDisposable
         BeginMode3D(cam3d);
 
         var ambient = state.AmbientColor;
-        foreach (var shader in lit)
-            shader.SetFrame(new Vector3(ambient.R, ambient.G, ambient.B), pos, directional, local,
-                new Vector3(state.FogColor.R, state.FogColor.G, state.FogColor.B), state.Fog ? state.FogDensity : 0f, state.SnowCover, state.Wetness);
+        SetFrame(lit);
+        if (farLit != lit) SetFrame(farLit);
 
         transparent.Clear();
         opaque.Clear();
@@ -205,6 +210,13 @@ public sealed class SceneRenderer : IDisposable
         }
         EndMode3D();
         if (offscreen) smoothing!.End(smooth);
+
+        void SetFrame(LitShader[] set)
+        {
+            foreach (var shader in set)
+                shader.SetFrame(new Vector3(ambient.R, ambient.G, ambient.B), pos, directional, local,
+                    new Vector3(state.FogColor.R, state.FogColor.G, state.FogColor.B), state.Fog ? state.FogDensity : 0f, state.SnowCover, state.Wetness);
+        }
     }
 
     /// <summary>Shadow map side in texels, how far from the eye shadows reach, and lookups per point, by quality.</summary>
@@ -215,7 +227,8 @@ public sealed class SceneRenderer : IDisposable
     {
         var (size, distance, taps) = ShadowsByQuality[quality];
         int lamps = local.Count > 0 ? 1 : 0;
-        lit = plain[lamps];
+        lit = farLit = plain[lamps];
+        shadowReach = float.PositiveInfinity;
         if (sun is not { Shadows: true } || size == 0 || camera is null) return false;
         if (shadowMap?.Size != size)
         {
@@ -231,11 +244,15 @@ public sealed class SceneRenderer : IDisposable
         var (centre, half) = ShadowMap.Fit(eye, forward, right, up, tanX, tanY, Math.Max(0.1f, camera.NearClip), distance, lightDir);
         // whole steps of size, so the texels keep their size while the camera turns
         half = MathF.Ceiling(half / 4f) * 4f;
-        var (lr, lu) = ShadowMap.Axes(Vector3.Normalize(lightDir));
-        casters.Clear();
+        var area = shadowMap.Place(centre, lightDir, half);
+        stillCasters.Clear();
+        movingCasters.Clear();
         foreach (var it in items)
         {
-            if (!it.CastShadows || it.Color.A < 0.5f || !InShadowBox(it.Center, it.Radius)) continue;
+            if (!it.CastShadows || it.Color.A < 0.5f) continue;
+            // what holds still is kept for the whole map, what moves is drawn where the view needs it
+            var into = it.Still ? stillCasters : movingCasters;
+            if (!Holds(it.Still, it.Center, it.Radius)) continue;
             var m = Matrix4x4.Transpose(it.World);
             var parts = it.Handle.Parts;
             for (int p = 0; p < parts.Length; p++)
@@ -243,24 +260,20 @@ public sealed class SceneRenderer : IDisposable
                 if (parts.Length > 1)
                 {
                     var (pc, pr) = it.PartSphere(p);
-                    if (!InShadowBox(pc, pr)) continue;
+                    if (!Holds(it.Still, pc, pr)) continue;
                 }
-                casters.Add((parts[p], m));
+                into.Add(new ShadowMap.Caster(it.Handle, p, m));
             }
         }
-        ShadowDrawCalls = casters.Count;
-        shadowMap.Render(centre, lightDir, half, casters);
+        shadowMap.Render(area, stillCasters, movingCasters);
+        ShadowDrawCalls = (shadowMap.RedrewStill ? stillCasters.Count : 0) + movingCasters.Count;
         if (!shadowMap.Valid) return false;
         lit = shadowed[lamps];
-        foreach (var shader in lit) shader.SetShadow(shadowMap, half, distance * 0.75f, distance);
+        shadowReach = distance;
+        foreach (var shader in lit) shader.SetShadow(shadowMap, distance * 0.75f, distance);
         return true;
 
-        // a sphere within the light's square, seen along the light
-        bool InShadowBox(Vector3 c, float r)
-        {
-            var d = c - centre;
-            return MathF.Abs(Vector3.Dot(d, lr)) <= half + r && MathF.Abs(Vector3.Dot(d, lu)) <= half + r;
-        }
+        bool Holds(bool still, Vector3 c, float r) => still ? area.MapHolds(c, r) : area.FitHolds(c, r);
     }
 
     private static LitShader[] Kinds(bool lamps, bool shadows = false, bool compare = true, int taps = 4) =>
@@ -276,27 +289,36 @@ public sealed class SceneRenderer : IDisposable
     private void DrawOne(in DrawItem it)
     {
         var (mode, picture) = surfaces.For(it.Surface);
-        var shader = lit[mode];
-        shader.SetEmission(it.Emission);
-        shader.SetTiling(SurfaceTextures.TilesPerMetre(it.Surface));
+        var near = lit[mode];
+        var far = farLit[mode];
+        float tiling = SurfaceTextures.TilesPerMetre(it.Surface);
+        near.SetEmission(it.Emission);
+        near.SetTiling(tiling);
+        if (far != near)
+        {
+            far.SetEmission(it.Emission);
+            far.SetTiling(tiling);
+        }
         var c = MeshUpload.ToRl(it.Color);
         var tint = new Vector4(c.R, c.G, c.B, c.A) / 255f;
         bool mirrored = it.World.GetDeterminant() < 0;
         if (mirrored) RL.Rlgl.SetCullFace(0); // a mirrored object turns its triangles inside out
         var m = Matrix4x4.Transpose(it.World);
         var parts = it.Handle.Parts;
-        if (parts.Length == 1) DrawPart(parts[0], shader, m, tint, picture.Id);
+        if (parts.Length == 1) DrawPart(parts[0], Past(it.Center, it.Radius) ? far : near, m, tint, picture.Id);
         else
         {
             // the tiles of a wide mesh (ground) out of view cost no vertex work
             for (int p = 0; p < parts.Length; p++)
             {
                 var (pc, pr) = it.PartSphere(p);
-                if (view.Sees(pc, pr)) DrawPart(parts[p], shader, m, tint, picture.Id);
+                if (view.Sees(pc, pr)) DrawPart(parts[p], Past(pc, pr) ? far : near, m, tint, picture.Id);
             }
         }
         if (mirrored) RL.Rlgl.SetCullFace(1);
         DrawnMeshes++;
+
+        bool Past(Vector3 centre, float radius) => Vector3.Distance(centre, view.Eye) - radius > shadowReach;
     }
 
     private void DrawPart(RL.Mesh part, LitShader shader, in Matrix4x4 m, Vector4 tint, uint picture)
@@ -340,6 +362,7 @@ public sealed class SceneRenderer : IDisposable
                 Color = Engine.Color.White,
                 Emission = b.Key.Emission,
                 CastShadows = b.Key.CastShadows,
+                Still = true,
                 Surface = b.Key.Surface,
             });
         }
@@ -393,6 +416,7 @@ public sealed class SceneRenderer : IDisposable
             Color = r.Color,
             Emission = r.Emission,
             CastShadows = r.CastShadows,
+            Still = !underBody && !r.Moves,
             Surface = r.Surface,
         });
     }

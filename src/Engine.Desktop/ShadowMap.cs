@@ -7,14 +7,17 @@ namespace TractorHaul.Desktop;
 
 /// <summary>
 /// The sun's shadows: the casters' depth seen from the light, over a square fitted to the near
-/// part of the view, rendered into a depth texture the lit shader compares against with the
-/// hardware's filtered comparison (soft edges at the cost of one lookup each).
+/// part of the view and a margin around it, rendered into a depth texture the lit shader compares
+/// against with the hardware's filtered comparison (soft edges at the cost of one lookup each).
+/// What holds still is drawn into a depth picture of its own only when it or the map's place
+/// changes; each frame that is copied into the map and the moving casters are drawn over it.
 /// </summary>
 public sealed partial class ShadowMap : IDisposable
 {
     private const int Texture2D = 0x0DE1, CompareMode = 0x884C, CompareFunc = 0x884D, CompareRefToTexture = 0x884E;
     private const int Lequal = 0x0203, MinFilter = 0x2801, MagFilter = 0x2800, Linear = 0x2601;
     private const int WrapS = 0x2802, WrapT = 0x2803, ClampToEdge = 0x812F;
+    private const int Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, DepthBufferBit = 0x100, Nearest = 0x2600;
 
     [LibraryImport(SystemLibraries.Gl, EntryPoint = "glBindTexture")]
     private static partial void BindTexture(int target, uint texture);
@@ -22,8 +25,23 @@ public sealed partial class ShadowMap : IDisposable
     [LibraryImport(SystemLibraries.Gl, EntryPoint = "glTexParameteri")]
     private static partial void TexParameter(int target, int name, int value);
 
+    [LibraryImport(SystemLibraries.Gl, EntryPoint = "glBindFramebuffer")]
+    private static partial void BindFramebuffer(int target, uint framebuffer);
+
+    [LibraryImport(SystemLibraries.Gl, EntryPoint = "glBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int x0, int y0, int x1, int y1, int dx0, int dy0, int dx1, int dy1, int mask, int filter);
+
     /// <summary>How far from the camera shadows are drawn, and where the light's view starts behind the casters.</summary>
     public const float CasterHeadroom = 60f;
+
+    /// <summary>Texels of room on each side of the needed square: how far it moves before the still casters are drawn again.</summary>
+    public const int Margin = 128;
+
+    /// <summary>A mesh part that casts a shadow, with its transform in raylib's order (transposed).</summary>
+    public readonly record struct Caster(MeshHandle Handle, int Part, Matrix4x4 TransposedWorld)
+    {
+        public RL.Mesh Mesh => Handle.Parts[Part];
+    }
 
     private const string Vertex = """
         #version 330
@@ -38,14 +56,28 @@ public sealed partial class ShadowMap : IDisposable
         void main() { finalColor = vec4(1.0); }
         """;
 
-    private readonly RL.RenderTexture2D target;
+    private readonly RL.RenderTexture2D live, stillTarget;
     private readonly RL.Shader depthShader;
     private readonly MeshDrawer drawer = new();
+    private readonly List<Caster> drawnStill = new();
+    private ShadowArea stillArea;
+    private bool hasStill;
 
+    /// <param name="size">Texels across the square the view needs; the map has <see cref="Margin"/> more on each side.</param>
     public ShadowMap(int size)
     {
         Size = size;
-        target = new RL.RenderTexture2D { Id = RL.Rlgl.LoadFramebuffer() };
+        TextureSize = size + 2 * Margin;
+        live = DepthTarget(TextureSize, out bool liveComplete);
+        stillTarget = DepthTarget(TextureSize, out bool stillComplete);
+        Valid = liveComplete && stillComplete;
+        Filtered = TryCompareMode(live.Depth.Id);
+        depthShader = LoadShaderFromMemory(Vertex, Fragment);
+    }
+
+    private static RL.RenderTexture2D DepthTarget(int size, out bool complete)
+    {
+        var target = new RL.RenderTexture2D { Id = RL.Rlgl.LoadFramebuffer() };
         target.Texture.Width = size;
         target.Texture.Height = size;
         RL.Rlgl.EnableFramebuffer(target.Id);
@@ -55,13 +87,14 @@ public sealed partial class ShadowMap : IDisposable
         target.Depth.Format = (RL.PixelFormat)19; // depth, as raylib marks it
         target.Depth.Mipmaps = 1;
         RL.Rlgl.FramebufferAttach(target.Id, target.Depth.Id, RL.FramebufferAttachType.Depth, RL.FramebufferAttachTextureType.Texture2D, 0);
-        Valid = RL.Rlgl.FramebufferComplete(target.Id);
+        complete = RL.Rlgl.FramebufferComplete(target.Id);
         RL.Rlgl.DisableFramebuffer();
-        Filtered = TryCompareMode(target.Depth.Id);
-        depthShader = LoadShaderFromMemory(Vertex, Fragment);
+        return target;
     }
 
+    /// <summary>Texels across the needed square, and across the whole map.</summary>
     public int Size { get; }
+    public int TextureSize { get; }
     public bool Valid { get; }
 
     /// <summary>The map compares in the sampler (sampler2DShadow) with bilinear filtering.</summary>
@@ -124,49 +157,94 @@ public sealed partial class ShadowMap : IDisposable
         var right = Vector3.Normalize(Vector3.Cross(up, dir));
         return (right, Vector3.Cross(dir, right));
     }
-    public uint DepthTexture => target.Depth.Id;
+    public uint DepthTexture => live.Depth.Id;
 
     /// <summary>Light view times projection of the last render, for the lit shader.</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
 
-    /// <summary>
-    /// Draws the casters' depth. <paramref name="direction"/> is where the light travels;
-    /// <paramref name="halfExtent"/> the half side of the shadowed square around <paramref name="center"/>.
-    /// </summary>
-    public void Render(Vector3 center, Vector3 direction, float halfExtent, IReadOnlyList<(RL.Mesh mesh, Matrix4x4 transposedWorld)> casters)
-    {
-        var dir = Vector3.Normalize(direction);
-        // whole texels only, so the shadows do not crawl as the camera moves
-        var (right, upAxis) = Axes(dir);
-        float texel = 2 * halfExtent / Size;
-        float r = MathF.Round(Vector3.Dot(center, right) / texel) * texel;
-        float u = MathF.Round(Vector3.Dot(center, upAxis) / texel) * texel;
-        float d = Vector3.Dot(center, dir);
-        var snapped = right * r + upAxis * u + dir * d;
+    /// <summary>Where the last render lay in the light's view.</summary>
+    public ShadowArea Area { get; private set; }
 
-        float back = halfExtent * 2 + CasterHeadroom;
-        DepthPerMetre = 1f / (back * 2 - 0.5f);
-        var cam = new RL.Camera3D(snapped - dir * back, snapped, upAxis, halfExtent * 2, RL.CameraProjection.Orthographic);
-        RL.Rlgl.SetClipPlanes(0.5f, back * 2);
-        BeginTextureMode(target);
-        ClearBackground(RL.Color.White);
+    /// <summary>Whether the last render drew the casters that hold still again (else it reused them).</summary>
+    public bool RedrewStill { get; private set; }
+
+    /// <summary>Times the casters that hold still were drawn since the map was made.</summary>
+    public int StillRedraws { get; private set; }
+
+    /// <summary>The area for this frame's needed square (see <see cref="ShadowArea.Choose"/>), to cull the casters against.</summary>
+    public ShadowArea Place(Vector3 fitCentre, Vector3 direction, float fitHalf) =>
+        ShadowArea.Choose(hasStill ? stillArea : null, fitCentre, direction, fitHalf, Size, Margin);
+
+    /// <summary>
+    /// Draws the casters' depth over <paramref name="area"/> (from <see cref="Place"/>): those that
+    /// hold still only when they or the map's place changed since they were last drawn, kept in a
+    /// picture of their own and copied under the moving ones every frame.
+    /// </summary>
+    public void Render(in ShadowArea area, IReadOnlyList<Caster> still, IReadOnlyList<Caster> moving)
+    {
+        var cam = new RL.Camera3D(area.Centre - area.Direction * area.Back, area.Centre, area.Up, area.MapHalf * 2, RL.CameraProjection.Orthographic);
+        DepthPerMetre = 1f / (area.Back * 2 - 0.5f);
+        RL.Rlgl.SetClipPlanes(0.5f, area.Back * 2);
+        RedrewStill = !hasStill || !area.SameMap(stillArea) || !SameCasters(still);
+        if (RedrewStill)
+        {
+            Draw(stillTarget, cam, still, clear: true);
+            stillArea = area;
+            hasStill = true;
+            drawnStill.Clear();
+            drawnStill.AddRange(still);
+            StillRedraws++;
+        }
+        CopyDepth(stillTarget.Id, live.Id, TextureSize);
+        Area = area;
+        LightViewProjection = Draw(live, cam, moving, clear: false);
+    }
+
+    private bool SameCasters(IReadOnlyList<Caster> still)
+    {
+        if (still.Count != drawnStill.Count) return false;
+        for (int i = 0; i < still.Count; i++)
+        {
+            var (a, b) = (still[i], drawnStill[i]);
+            if (!ReferenceEquals(a.Handle, b.Handle) || a.Part != b.Part || a.TransposedWorld != b.TransposedWorld) return false;
+        }
+        return true;
+    }
+
+    private Matrix4x4 Draw(RL.RenderTexture2D into, RL.Camera3D cam, IReadOnlyList<Caster> casters, bool clear)
+    {
+        BeginTextureMode(into);
+        if (clear) ClearBackground(RL.Color.White);
         BeginMode3D(cam);
-        LightViewProjection = RL.Raymath.MatrixMultiply(RL.Rlgl.GetMatrixModelview(), RL.Rlgl.GetMatrixProjection());
+        var viewProjection = RL.Raymath.MatrixMultiply(RL.Rlgl.GetMatrixModelview(), RL.Rlgl.GetMatrixProjection());
         // back faces into the map: the lit fronts then do not shadow themselves
         RL.Rlgl.SetCullFace(0);
         drawer.Begin();
         // by index: a foreach over the read-only list boxes its enumerator every frame
-        for (int i = 0; i < casters.Count; i++) drawer.Draw(casters[i].mesh, depthShader, casters[i].transposedWorld, Vector4.One);
+        for (int i = 0; i < casters.Count; i++) drawer.Draw(casters[i].Mesh, depthShader, casters[i].TransposedWorld, Vector4.One);
         drawer.End();
         RL.Rlgl.SetCullFace(1);
         EndMode3D();
         EndTextureMode();
+        return viewProjection;
+    }
+
+    private static void CopyDepth(uint from, uint to, int size)
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        BindFramebuffer(ReadFramebuffer, from);
+        BindFramebuffer(DrawFramebuffer, to);
+        BlitFramebuffer(0, 0, size, size, 0, 0, size, size, DepthBufferBit, Nearest);
+        BindFramebuffer(Framebuffer, 0);
     }
 
     public void Dispose()
     {
         UnloadShader(depthShader);
-        RL.Rlgl.UnloadTexture(target.Depth.Id);
-        RL.Rlgl.UnloadFramebuffer(target.Id);
+        foreach (var t in new[] { live, stillTarget })
+        {
+            RL.Rlgl.UnloadTexture(t.Depth.Id);
+            RL.Rlgl.UnloadFramebuffer(t.Id);
+        }
     }
 }
