@@ -38,8 +38,8 @@ public partial class ScenePassesWindowTests
         Assert.All(steps, s => Assert.True(s.Value.Differing == 0, $"{s.Key}: {s.Value.Differing} texels differ"));
         // the still casters are drawn again only when they or the map's place changed
         Assert.Equal([true, false, false, true, true, true], steps.Values.Select(v => v.Redrew));
-        // and the map holds the casters at all (a map of nothing would match too)
-        Assert.All(steps, s => Assert.True(s.Value.Shadowed > 1000, $"{s.Key}: only {s.Value.Shadowed} texels hold a caster"));
+        // and the map holds the casters, and only them (a map of nothing, or of anything, would match too)
+        Assert.All(steps, s => Assert.InRange(s.Value.Shadowed, 1000, 20000));
     }
 
     [WindowFact]
