@@ -69,6 +69,7 @@ public sealed class DriveSpreadBenchmark : IBenchmark
         var dir = Directory.CreateTempSubdirectory("tractorhaul-bench-").FullName;
         SetTraceLogLevel(RL.TraceLogLevel.Warning);
         SetConfigFlags(QualityFit.Multisamples(quality) ? RL.ConfigFlags.Msaa4xHint : 0);
+        RasteriserThreads.Apply(width, height);
         InitWindow(width, height, "drive spread bench");
         var frame = new WindowFrame();
         try

@@ -124,12 +124,14 @@ public sealed class PlayRenderBenchmark : IBenchmark
         // as the game's window: multisampling is fixed at open and follows the quality
         bool msaa = QualityFit.Multisamples(quality);
         SetConfigFlags(msaa ? RL.ConfigFlags.Msaa4xHint : 0);
+        // as the game's window: the rasteriser's threads follow its size unless LP_NUM_THREADS is set
+        var threads = RasteriserThreads.Apply(size.W, size.H);
         InitWindow(size.W, size.H, "play render bench");
         var frame = new WindowFrame();
         string q = RenderState.QualityNames[quality];
         try
         {
-            output.WriteLine($"GL: {RL.Rlgl.GetVersion()}, {size.W}x{size.H}, quality {q}{(msaa ? ", 4x MSAA" : quality >= 1 ? ", edges smoothed after" : "")}");
+            output.WriteLine($"GL: {RL.Rlgl.GetVersion()}, {size.W}x{size.H}, quality {q}{(msaa ? ", 4x MSAA" : quality >= 1 ? ", edges smoothed after" : "")}, rasteriser threads {(threads is { } t ? t.Threads.ToString(CultureInfo.InvariantCulture) : "the driver's")}");
             foreach (var impossible in new[] { false, true })
                 foreach (var weather in Weathers)
                 {

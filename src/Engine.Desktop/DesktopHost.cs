@@ -75,10 +75,14 @@ public sealed class DesktopHost : IDisposable
             var (width, height) = FitScreen(options.Width, options.Height, display.ScreenWidth, display.ScreenHeight);
             if ((width, height) != (options.Width, options.Height))
                 runtime.Log.Write(LogLevel.Warning, $"Window size {options.Width}x{options.Height} is larger than the screen ({display.ScreenWidth}x{display.ScreenHeight}); opening {width}x{height}");
+            var (shadedWidth, shadedHeight) = options.Mode == WindowMode.Windowed || display.ScreenWidth <= 0 ? (width, height) : (display.ScreenWidth, display.ScreenHeight);
+            var threads = RasteriserThreads.Apply(shadedWidth, shadedHeight);
             InitWindow(width, height, options.Title);
             if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?)");
             windowOpen = true;
-            runtime.Render.QualityLevel = QualityFit.Choose(runtime, QualityFit.RendererName(), options.QualityChosen, wanted);
+            var renderer = QualityFit.RendererName();
+            if (threads is { } t && QualityFit.IsSoftware(renderer)) runtime.Log.Write(LogLevel.Info, RasteriserThreads.Describe(t, shadedWidth, shadedHeight));
+            runtime.Render.QualityLevel = QualityFit.Choose(runtime, renderer, options.QualityChosen, wanted);
         }
         if (options.IconFiles.Count > 0 && WindowIcon.Set(options.IconFiles) == 0)
             runtime.Log.Write(LogLevel.Warning, $"Window icon: none of {options.IconFiles.Count} pictures loaded");
