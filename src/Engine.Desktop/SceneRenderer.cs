@@ -180,6 +180,10 @@ public sealed class SceneRenderer : IDisposable
             opaque.Add(i);
         }
         opaque.Sort(nearestFirst);
+        // nothing until the particles is see-through: unblended, a software rasteriser writes each
+        // pixel without reading and mixing in the one under it
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.DisableColorBlend();
         drawer.Begin();
         sinceHandover = 0;
         foreach (var i in opaque)
@@ -197,6 +201,8 @@ public sealed class SceneRenderer : IDisposable
         GlFlush.Send();
 
         sky.Draw(state, fwd, right, up, camera.FieldOfView, sunDirection, target);
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.EnableColorBlend();
         particles.Draw(cam3d, emitters, ParticlesByQuality[quality]);
 
         if (transparent.Count > 0)
