@@ -57,6 +57,9 @@ internal sealed class HeightfieldSurface : IDynamicTreeProxy, IUpdatableBounding
     private Quaternion frameRotation = Quaternion.Identity;
     private Vector3 frameOrigin;
     private bool unrotated;
+    // Not turned at all and not scaled (a level's terrain): the frame changes are plain
+    // offsets, worked out without the rotations and divisions that give the same numbers here.
+    private bool plain;
 
     private void Frame(out Quaternion q, out Vector3 t)
     {
@@ -70,17 +73,21 @@ internal sealed class HeightfieldSurface : IDynamicTreeProxy, IUpdatableBounding
         frameRotation = bq * rotation;
         frameOrigin = (Vector3)Body.Position + Vector3.Transform(offset, bq);
         unrotated = MathF.Abs(MathF.Abs(frameRotation.W) - 1f) < 1e-7f;
+        plain = frameRotation == Quaternion.Identity && scale == Vector3.One;
     }
 
-    private Vector3 ToWorld(Vector3 grid, in Quaternion q, in Vector3 t) => t + Vector3.Transform((grid + center) * scale, q);
+    private Vector3 ToWorld(Vector3 grid, in Quaternion q, in Vector3 t) =>
+        plain ? t + (grid + center) : t + Vector3.Transform((grid + center) * scale, q);
 
     private Vector3 ToGrid(Vector3 world, in Quaternion q, in Vector3 t) =>
-        Vector3.Transform(world - t, Quaternion.Conjugate(q)) / scale - center;
+        plain ? world - t - center : Vector3.Transform(world - t, Quaternion.Conjugate(q)) / scale - center;
 
-    private Vector3 DirectionToGrid(Vector3 world, in Quaternion q) => Vector3.Transform(world, Quaternion.Conjugate(q)) / scale;
+    private Vector3 DirectionToGrid(Vector3 world, in Quaternion q) =>
+        plain ? world : Vector3.Transform(world, Quaternion.Conjugate(q)) / scale;
 
     /// <summary>A grid normal in world space (the inverse transpose, so a mirrored scale keeps the front side up).</summary>
-    private Vector3 NormalToWorld(Vector3 grid, in Quaternion q) => Vector3.Normalize(Vector3.Transform(grid / scale, q));
+    private Vector3 NormalToWorld(Vector3 grid, in Quaternion q) =>
+        Vector3.Normalize(plain ? grid : Vector3.Transform(grid / scale, q));
 
     public void UpdateWorldBoundingBox(float dt = 0)
     {

@@ -39,6 +39,55 @@ public class TerrainTests
         Assert.Equal(v.Y, hit.Point.Y, 3);
     }
 
+    /// <summary>
+    /// The terrain's own ray walk against the same ground built as a triangle mesh, placed the
+    /// same way: a plain offset, a centre, a turn, a scale, and all of them with a tilt.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0f, 1f, 1f, 0f)]
+    [InlineData(0f, 0f, 1f, 1f, 1f)]
+    [InlineData(30f, 0f, 1f, 1f, 0f)]
+    [InlineData(0f, 0f, 1.5f, 0.75f, 0f)]
+    [InlineData(25f, 8f, 1.25f, 2f, 1f)]
+    public void A_terrain_answers_rays_as_the_same_ground_made_of_triangles_does(float yaw, float tilt, float across, float up, float centred)
+    {
+        var data = PhysicsWorld.Hills(17, cell: 1.5f);
+        var center = new Vector3(2f, 0.5f, -1f) * centred;
+        using var w = PhysicsWorld.Build(_ =>
+        {
+            foreach (var name in new[] { "Walk", "Triangles" })
+            {
+                var go = new GameObject(name);
+                go.Transform.Position = new Vector3(3, 1, -2);
+                go.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, tilt * MathF.PI / 180f, 0);
+                go.Transform.LocalScale = new Vector3(across, up, across);
+                if (name == "Walk") go.AddComponent<TerrainCollider>().Data = data;
+                else go.AddComponent<MeshCollider>().Mesh = Mesh.Heightfield(data);
+                go.GetComponent<Collider>()!.Center = center;
+            }
+        });
+        w.Host.AdvanceFrames(1);
+        var walk = new QueryOptions { Filter = c => c is TerrainCollider };
+        var triangles = new QueryOptions { Filter = c => c is MeshCollider };
+        int hits = 0, otherNormal = 0;
+        foreach (var dir in new[] { -Vector3.UnitY, Vector3.Normalize(new Vector3(0.6f, -1f, 0.3f)) })
+            for (float x = -5.93f; x <= 6; x += 1.3f)
+                for (float z = -5.87f; z <= 6; z += 1.7f)
+                {
+                    var from = new Vector3(3 + x, 12, -2 + z) - dir * 2;
+                    bool a = TractorHaul.Engine.Physics.Raycast(from, dir, out var ha, 40f, walk);
+                    bool b = TractorHaul.Engine.Physics.Raycast(from, dir, out var hb, 40f, triangles);
+                    Assert.Equal(b, a);
+                    if (!a) continue;
+                    hits++;
+                    Assert.True(Vector3.Distance(ha.Point, hb.Point) < 2e-3f, $"at {from}: {ha.Point} against {hb.Point}");
+                    // on a cell's diagonal or edge either triangle's normal is right
+                    if (Vector3.Dot(ha.Normal, hb.Normal) < 0.9999f) otherNormal++;
+                }
+        Assert.True(hits > 100, $"only {hits} rays met the ground");
+        Assert.True(otherNormal <= hits / 20, $"{otherNormal} of {hits} hits had another normal");
+    }
+
     [Fact]
     public void A_mesh_collider_holds_a_body_on_its_front_side_and_a_moved_terrain_carries_its_surface()
     {
