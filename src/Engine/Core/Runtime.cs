@@ -25,6 +25,9 @@ public sealed class Runtime : IDisposable
 
     public static bool HasCurrent => current.Value is not null;
 
+    /// <summary>The current runtime, or null outside any (one read where HasCurrent and Current take two).</summary>
+    public static Runtime? CurrentOrNull => current.Value;
+
     /// <summary>
     /// A runtime over <see cref="RuntimeOptions.DataDir"/>, which it holds alone: a
     /// <see cref="DataFolderInUseException"/> when another game holds the folder, before

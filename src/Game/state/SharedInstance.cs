@@ -15,7 +15,7 @@ public sealed class SharedInstance<T> where T : Component
 
     /// <summary>The registered component, or null when none lives in the current runtime.</summary>
     public T? Live =>
-        Runtime.HasCurrent && byRuntime.TryGetValue(Runtime.Current, out var value) && !value.IsDestroyed ? value : null;
+        Runtime.CurrentOrNull is { } runtime && byRuntime.TryGetValue(runtime, out var value) && !value.IsDestroyed ? value : null;
 
     public void Set(T component) => byRuntime.AddOrUpdate(Runtime.Current, component);
 
