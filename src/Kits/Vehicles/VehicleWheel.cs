@@ -59,6 +59,12 @@ public sealed class VehicleWheel : Behaviour
     internal Quaternion ModelBaseRotation = Quaternion.Identity;
     internal bool Prepared;
 
+    // The fan of the last bounds pass and what it was worked out for: the probe right after
+    // casts the same rays.
+    internal Vector3[] FanDirections = [];
+    internal float[] FanReaches = [];
+    internal (Vector3 Up, Vector3 Forward, float Radius, float Travel, int Count) FanFor;
+
     internal void Prepare()
     {
         if (Prepared) return;

@@ -24,11 +24,15 @@ internal static class WheelPhysics
     {
         var top = w.Transform.Position + up * (w.SuspensionTravel * 0.5f);
         int n = Math.Max(1, w.RayCount);
+        if (w.FanDirections.Length != n) { w.FanDirections = new Vector3[n]; w.FanReaches = new float[n]; }
         for (int i = 0; i < n; i++)
         {
             FanRay(w, i, n, up, forward, out var dir, out float reach, out _, out _);
+            w.FanDirections[i] = dir;
+            w.FanReaches[i] = reach;
             Grow(top + dir * (reach + 0.02f), ref min, ref max);
         }
+        w.FanFor = (up, forward, w.Radius, w.SuspensionTravel, n);
         Grow(top, ref min, ref max);
         Grow(top + up * Lift, ref min, ref max);
         Grow(top - up * (w.SuspensionTravel + w.Radius + 0.02f), ref min, ref max);
@@ -83,9 +87,14 @@ internal static class WheelPhysics
         float best = float.MaxValue;
         Vector3 point = default, normal = up;
         Collider? collider = null;
+        var fan = Fan(n);
+        bool known = w.FanFor == (up, forward, r, travel, n);
         for (int i = 0; i < n; i++)
         {
-            FanRay(w, i, n, up, forward, out var dir, out float reach, out float c, out float s);
+            Vector3 dir;
+            float reach, c = fan[i].Cos, s = fan[i].Sin;
+            if (known) (dir, reach) = (w.FanDirections[i], w.FanReaches[i]);
+            else FanRay(w, i, n, up, forward, out dir, out reach, out c, out s);
             if (!ground.Raycast(top, dir, out var hit, reach + 0.02f)) continue;
             float t = hit.Distance;
             float along = t * s;
