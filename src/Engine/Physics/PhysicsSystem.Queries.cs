@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -93,6 +94,7 @@ public sealed partial class PhysicsSystem
         finally { (queryOptions, queryIgnore, queryAll) = saved; }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool ValidRay(Vector3 origin, Vector3 direction, float maxDistance, out Vector3 dir)
     {
         dir = default;

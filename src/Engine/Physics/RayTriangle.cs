@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace TractorHaul.Engine;
 
@@ -12,6 +13,7 @@ internal static class RayTriangle
     private const float EdgeTolerance = 1e-5f;
 
     /// <summary>True on a hit; <paramref name="normal"/> is the face's, not normalised.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool FrontHit(Vector3 origin, Vector3 direction, Vector3 a, Vector3 b, Vector3 c, out float lambda, out Vector3 normal)
     {
         lambda = 0;
