@@ -22,6 +22,8 @@ public sealed class GoalMarker : Behaviour
     private GameObject? level;
     private Transform? finish;
     private GateSwing[] gates = [];
+    // each gate's two posts, found once with the level: the gate ahead is measured every frame
+    private (Transform? Left, Transform? Right)[] posts = [];
     private readonly HashSet<GateSwing> opened = new();
     private readonly HashSet<GateSwing> passed = new();
 
@@ -44,7 +46,7 @@ public sealed class GoalMarker : Behaviour
         TrailerHitched = trailer is not null && trailer.Transform.IsChildOf(player.Transform);
         FindLevel();
         if (!TrailerHitched) (Target, TargetName) = (trailer?.Transform.Position, trailer is null ? "" : "TRAILER");
-        else if (NextGate(player.Transform.Position) is { } gate) (Target, TargetName) = (GateLine(gate), GateName(Array.IndexOf(gates, gate) + 1));
+        else if (NextGate(player.Transform.Position) is int gate) (Target, TargetName) = (GateLine(gate), GateName(gate + 1));
         else (Target, TargetName) = (finish?.Position, finish is null ? "" : "FINISH");
         // the chase camera keeps a trailer still to be hitched in the picture
         if (player.MainCamera is { } chase) chase.AlsoShow = TrailerHitched ? null : trailer?.Transform;
@@ -97,6 +99,7 @@ public sealed class GoalMarker : Behaviour
         level = active;
         finish = active?.GetComponentsInChildren<BoxCollider>(true).FirstOrDefault(c => c.GameObject.CompareTag(CourseParts.FinishTag))?.Transform;
         gates = active?.Transform.Find("Gates")?.Children.Select(g => g.GameObject.GetComponent<GateSwing>()).OfType<GateSwing>().ToArray() ?? [];
+        posts = gates.Select(g => (g.Transform.Find("LeftPost"), g.Transform.Find("RightPost"))).ToArray();
         opened.Clear();
         passed.Clear();
     }
@@ -117,43 +120,44 @@ public sealed class GoalMarker : Behaviour
         return null;
     }
 
-    private static float GateHalfWidth(GateSwing gate)
-    {
-        var t = gate.Transform;
-        return t.Find("LeftPost") is { } l && t.Find("RightPost") is { } r ? Vector3.Distance(l.Position, r.Position) / 2f : 5f;
-    }
+    private float GateHalfWidth(int i) =>
+        Posts(i) is ({ } l, { } r) ? Vector3.Distance(l.Position, r.Position) / 2f : 5f;
 
     /// <summary>The middle of a gate's line between its posts.</summary>
-    private static Vector3 GateLine(GateSwing gate)
+    private Vector3 GateLine(int i) =>
+        Posts(i) is ({ } l, { } r) ? (l.Position + r.Position) / 2f : gates[i].Transform.Position;
+
+    private (Transform?, Transform?) Posts(int i)
     {
-        var t = gate.Transform;
-        return t.Find("LeftPost") is { } l && t.Find("RightPost") is { } r ? (l.Position + r.Position) / 2f : t.Position;
+        var (l, r) = posts[i];
+        return (l is { IsDestroyed: false } ? l : null, r is { IsDestroyed: false } ? r : null);
     }
 
     /// <summary>
-    /// The first gate in the course's order not yet driven through. A gate counts as passed once
-    /// the tractor has crossed its line between the posts after it opened, or once the tractor
-    /// is well beyond it (driven round it, where the ground lets it).
+    /// The first gate in the course's order not yet driven through (its index). A gate counts as
+    /// passed once the tractor has crossed its line between the posts after it opened, or once
+    /// the tractor is well beyond it (driven round it, where the ground lets it).
     /// </summary>
-    private GateSwing? NextGate(Vector3 tractor)
+    private int? NextGate(Vector3 tractor)
     {
-        foreach (var gate in gates)
+        for (int i = 0; i < gates.Length; i++)
         {
+            var gate = gates[i];
             if (passed.Contains(gate)) continue;
             bool open = gate.GetComponent<Animator>()?.GetBool("GateOpen") ?? false;
             if (open) opened.Add(gate);
-            var line = GateLine(gate);
+            var line = GateLine(i);
             var to = tractor - line;
             var ahead = gate.Transform.Forward with { Y = 0 };
             float beyond = Vector3.Dot(to, ahead);
             float aside = MathF.Abs(Vector3.Dot(to, Vector3.Cross(Vector3.UnitY, ahead)));
-            bool through = opened.Contains(gate) && beyond > 0.5f && aside < GateHalfWidth(gate) + 1f;
+            bool through = opened.Contains(gate) && beyond > 0.5f && aside < GateHalfWidth(i) + 1f;
             if (through || opened.Contains(gate) && !open || beyond > CourseParts.GateReachAfter + 6f && (to with { Y = 0 }).Length() < 30f)
             {
                 passed.Add(gate);
                 continue;
             }
-            return gate;
+            return i;
         }
         return null;
     }
