@@ -34,7 +34,7 @@ public sealed partial class JitSampler : EventListener
         string Text(string field) => names.IndexOf(field) is int i and >= 0 ? e.Payload[i]?.ToString() ?? "" : "";
         uint flags = names.IndexOf("MethodFlags") is int f and >= 0 && e.Payload[f] is uint u ? u : 0;
         // the runtime keeps the tier in bits 7-9 of the flags
-        var tier = ((flags >> 7) & 7) switch { 1 => "minopts", 2 => "optimised", 3 => "tier0", 4 => "tier1", 5 => "precompiled", 7 => "OSR", _ => "?" };
+        var tier = ((flags >> 7) & 7) switch { 1 => "minopts", 2 => "optimised", 3 => "tier0", 4 => "tier1", 5 => "OSR", var n => $"kind {n}" };
         if ((flags & 1) != 0) tier += ", stub";
         lock (seen) seen.Add((e.TimeStamp.Ticks, $"{Text("MethodNamespace")}::{Text("MethodName")} [{tier}]"));
     }

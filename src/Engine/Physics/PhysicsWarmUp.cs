@@ -43,6 +43,9 @@ public static class PhysicsWarmUp
                 // through the gate and back out again, twice: enter, stay and exit each time
                 float x = (i / 75 % 2 == 0 ? -6f : 6f) + (i % 75) * (i / 75 % 2 == 0 ? 0.16f : -0.16f);
                 counts.Sled!.MovePosition(new Vector3(x, 0.6f, 4f));
+                // a surface moved by the game, then rebuilt under the box resting on it
+                if (i == frames / 3) counts.Terrain!.Transform.Position += new Vector3(0, 0.05f, 0);
+                if (i == frames * 2 / 3) counts.Terrain!.Refresh();
             }
             return new Outcome(counts.Enters, counts.Exits, counts.Collisions, rayHits, frames);
         }
@@ -56,6 +59,7 @@ public static class PhysicsWarmUp
     {
         public int Enters, Exits, Collisions;
         public Rigidbody? Crate, Sled;
+        public TerrainCollider? Terrain;
     }
 
     private static void Build(Counts counts)
@@ -66,7 +70,9 @@ public static class PhysicsWarmUp
             for (int x = 0; x < 17; x++)
                 heights[z * 17 + x] = 0.4f * MathF.Sin(x * 0.5f) * MathF.Cos(z * 0.4f);
         terrain.Transform.Position = new Vector3(-16, -1, -16);
-        terrain.AddComponent<TerrainCollider>().Data = new HeightfieldData(17, 17, 2f, heights);
+        counts.Terrain = terrain.AddComponent<TerrainCollider>();
+        counts.Terrain.Data = new HeightfieldData(17, 17, 2f, heights);
+        Box("OnTheGround", new Vector3(13, 1, 13), new Vector3(1, 1, 1), 1f);
 
         var floor = new GameObject("Floor");
         floor.Transform.Position = new Vector3(0, -0.25f, 0);
