@@ -219,7 +219,7 @@ public sealed class LevelFrameBenchmark : IBenchmark
         }
         double cpu = (ThreadClock.Micros() - cpu0) / samples.Length;
         Array.Sort(samples);
-        output.WriteLine($"{mode}: driving frame {Stats.Median(samples):0} us median (90th percentile {samples[samples.Length * 9 / 10]:0}; processor time of the thread with the autopilot {cpu:0} us a frame) at {car.SpeedKmh:0} km/h, {Vector3.Distance(car.Transform.Position, line[0]):0} m from the start");
+        output.WriteLine($"{mode}: driving frame {Stats.Median(samples):0.0} us median (90th percentile {samples[samples.Length * 9 / 10]:0}; processor time of the thread with the autopilot {cpu:0} us a frame) at {car.SpeedKmh:0} km/h, {Vector3.Distance(car.Transform.Position, line[0]):0} m from the start");
         car.ScriptedInput = null;
     }
 
@@ -266,7 +266,7 @@ public sealed class LevelFrameBenchmark : IBenchmark
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.AdvanceFrames(300);
         long bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / 300;
-        output.WriteLine($"{mode}: headless frame {frame[0]:0} us median (rounds up to {frame[^1]:0}; processor time of the thread {frameCpu:0} us a frame), {bytes} B allocated/frame, {host.Runtime.Objects.BehaviourCount} behaviours, {host.Runtime.Physics.BodyCount} bodies ({host.Runtime.Physics.AwakeBodyCount} awake)");
+        output.WriteLine($"{mode}: headless frame {frame[0]:0.0} us median (rounds up to {frame[^1]:0.0}; processor time of the thread {frameCpu:0} us a frame), {bytes} B allocated/frame, {host.Runtime.Objects.BehaviourCount} behaviours, {host.Runtime.Physics.BodyCount} bodies ({host.Runtime.Physics.AwakeBodyCount} awake)");
         DrivingFrame(output, host, mode, impossible);
         // as --headless --fast runs a level: a minute of game time, frames back to back
         long f0 = Stopwatch.GetTimestamp();
