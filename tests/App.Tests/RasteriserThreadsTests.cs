@@ -7,11 +7,11 @@ public class RasteriserThreadsTests
 {
     [Theory]
     [InlineData(15, 1280, 720, 8)]
-    [InlineData(15, 1920, 1080, 15)]  // 18 wanted, no more than the cores
-    [InlineData(32, 1920, 1080, 18)]
-    [InlineData(15, 800, 600, 4)]     // never fewer than 4 ...
+    [InlineData(15, 1920, 1080, 12)]
+    [InlineData(15, 3840, 2160, 15)]  // 24 wanted, no more than the cores
+    [InlineData(32, 3840, 2160, 24)]
+    [InlineData(15, 320, 240, 4)]     // 2 wanted, never fewer than 4 ...
     [InlineData(2, 1280, 720, 2)]     // ... unless there are fewer cores
-    [InlineData(64, 2560, 1440, 32)]
     [InlineData(0, 0, 0, 1)]
     public void The_count_follows_the_window_within_the_cores(int cores, int width, int height, int expected) =>
         Assert.Equal(expected, RasteriserThreads.For(cores, width, height));
