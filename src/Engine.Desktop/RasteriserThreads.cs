@@ -5,9 +5,9 @@ namespace TractorHaul.Desktop;
 
 /// <summary>
 /// How many threads Mesa's software rasteriser shades with. Left alone it starts one a core,
-/// which on a many-core machine buys a 1280x720 frame no time (the screen is cut into 64-pixel
-/// tiles, and the drawing thread's set-up is the limit) while every thread adds its share of
-/// binning and waking; so when the player has not set LP_NUM_THREADS the game asks for 8 at
+/// which on a many-core machine buys a 1280x720 frame no time while every thread costs some
+/// processor time, and on a busy machine more long frames; so when the player has not set
+/// LP_NUM_THREADS the game asks for 8 at
 /// 1280x720 and more with the square root of the window's pixels (12 at 1920x1080, 24 at
 /// 3840x2160), never fewer than 4 and never more than the cores it may run on. Measured on 15
 /// cores: 8 at 1280x720 and 12 at 1920x1080 draw as fast as 15 and take some 5 % less processor
