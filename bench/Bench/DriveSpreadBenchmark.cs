@@ -19,7 +19,7 @@ namespace TractorHaul.Bench;
 /// ad, on a line of their own). Each frame over twice the median is listed with what it did and
 /// whether the time was the game's (more work, something uploaded or compiled, a collection) or
 /// the machine's (no more work than usual while taken off its cores). DRIVE_SPREAD_FRAMES=FILE.csv
-/// writes every frame, DRIVE_SPREAD_ALLOCATIONS=1 the types allocated, DRIVE_SPREAD_JIT=1 the methods compiled on the main thread, DRIVE_SPREAD_SHOT=FILE.png
+/// writes every frame (the level's first second into FILE.level-up.csv), DRIVE_SPREAD_ALLOCATIONS=1 the types allocated, DRIVE_SPREAD_JIT=1 the methods compiled on the main thread, DRIVE_SPREAD_SHOT=FILE.png
 /// the last frame. The game's code is compiled ahead as the game's window does it
 /// (DRIVE_SPREAD_COLD=1 leaves that out). With DRIVE_SPREAD_AGAINST set to another build's bench assembly, that build
 /// and this one drive by turns, twice each.
@@ -98,6 +98,7 @@ public sealed class DriveSpreadBenchmark : IBenchmark
             var upMade = ledger.MadeSummary();
             var up = ledger.Frames;
             var upText = $"first frame {up[0].Wall:0} ms, the next {up.Count - 1}: {Spread(up.Skip(1))}, longest at frame {up.Skip(1).Select((f, i) => (f.Wall, i + 1)).Max().Item2}";
+            if (Environment.GetEnvironmentVariable("DRIVE_SPREAD_FRAMES") is { Length: > 0 } upCsv) ledger.WriteCsv(Path.ChangeExtension(upCsv, ".level-up.csv"));
             ledger.Clear();
             var car = Player.Instance.GetComponent<TractorHaul.Vehicles.CarController>()!;
             var line = CourseDriver.Centreline(CourseDriver.Course(impossible, level: 1));
