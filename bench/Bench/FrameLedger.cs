@@ -22,7 +22,7 @@ public sealed class FrameLedger : IDisposable
         public double Wall;
         public readonly double[] Parts = new double[4];
         public double MainCpu, ProcessCpu;
-        public long Preempted, PageFaults, Collections, Meshes, Pictures, PictureChanges, JitMethods, Allocated;
+        public long Preempted, PageFaults, Collections, Meshes, Pictures, PictureChanges, JitMethods, JitElsewhere, Allocated;
         public double JitMs;
         public List<string>? Made;
     }
@@ -31,7 +31,7 @@ public sealed class FrameLedger : IDisposable
     private Frame[] pool;
     private int count;
     private Frame? current;
-    private long partStart, mesh0, pic0, change0, pre0, fault0, jit0, alloc0;
+    private long partStart, mesh0, pic0, change0, pre0, fault0, jit0, jitAll0, alloc0;
     private TimeSpan jitTime0;
     private int gc0;
     private double main0, proc0;
@@ -89,6 +89,7 @@ public sealed class FrameLedger : IDisposable
         pic0 = TextureCache.Uploads;
         change0 = TextureCache.Updates;
         jit0 = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        jitAll0 = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
         alloc0 = GC.GetAllocatedBytesForCurrentThread();
         jitTime0 = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
     }
@@ -116,6 +117,8 @@ public sealed class FrameLedger : IDisposable
         f.PictureChanges = TextureCache.Updates - change0;
         f.JitMethods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jit0;
         f.JitMs = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitTime0).TotalMilliseconds;
+        // the runtime's own threads compiling hot code again, optimised: they take cores the rasteriser wants
+        f.JitElsewhere = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false) - jitAll0 - f.JitMethods;
         f.Allocated = GC.GetAllocatedBytesForCurrentThread() - alloc0;
         f.Made = made;
         count++;
@@ -146,6 +149,7 @@ public sealed class FrameLedger : IDisposable
         double over = f.Wall - usual.Wall;
         double extraMain = f.MainCpu - usual.MainCpu, extraSpread = (f.ProcessCpu - usual.ProcessCpu) / Math.Max(1, cores);
         var work = $"main thread {f.MainCpu:0.0} ms against {usual.MainCpu:0.0}, processor {f.ProcessCpu:0.0} against {usual.ProcessCpu:0.0}";
+        if (f.JitElsewhere > 0) work += $", {f.JitElsewhere} method(s) compiled on other threads";
         if (Math.Max(extraMain, extraSpread) >= over / 2) return $"game: more work ({work})";
         // its own threads take each other's cores too: only more of that than in a usual frame counts
         var taken = $"taken off a core {f.Preempted} time(s), a usual frame {usual.Preempted:0}";
@@ -187,11 +191,11 @@ public sealed class FrameLedger : IDisposable
     public void WriteCsv(string path)
     {
         using var w = new StreamWriter(path);
-        w.WriteLine("start_ns,wall_ms,step_ms,scene_ms,interface_ms,present_ms,main_cpu_ms,process_cpu_ms,preempted,page_faults,collections,meshes,pictures,picture_changes,jit_methods,jit_ms,allocated,made");
+        w.WriteLine("start_ns,wall_ms,step_ms,scene_ms,interface_ms,present_ms,main_cpu_ms,process_cpu_ms,preempted,page_faults,collections,meshes,pictures,picture_changes,jit_methods,jit_ms,jit_elsewhere,allocated,made");
         double toNs = 1e9 / Stopwatch.Frequency;
         foreach (var f in frames)
             w.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{(long)(f.Start * toNs)},{f.Wall:0.000},{f.Parts[0]:0.000},{f.Parts[1]:0.000},{f.Parts[2]:0.000},{f.Parts[3]:0.000},{f.MainCpu:0.000},{f.ProcessCpu:0.000},{f.Preempted},{f.PageFaults},{f.Collections},{f.Meshes},{f.Pictures},{f.PictureChanges},{f.JitMethods},{f.JitMs:0.000},{f.Allocated},\"{string.Join(" | ", f.Made ?? []).Replace("\"", "'", StringComparison.Ordinal)}\""));
+                $"{(long)(f.Start * toNs)},{f.Wall:0.000},{f.Parts[0]:0.000},{f.Parts[1]:0.000},{f.Parts[2]:0.000},{f.Parts[3]:0.000},{f.MainCpu:0.000},{f.ProcessCpu:0.000},{f.Preempted},{f.PageFaults},{f.Collections},{f.Meshes},{f.Pictures},{f.PictureChanges},{f.JitMethods},{f.JitMs:0.000},{f.JitElsewhere},{f.Allocated},\"{string.Join(" | ", f.Made ?? []).Replace("\"", "'", StringComparison.Ordinal)}\""));
     }
 
     public void Dispose()
