@@ -42,15 +42,19 @@ public partial class ScenePassesWindowTests
         Assert.All(steps, s => Assert.InRange(s.Value.Shadowed, 1000, 20000));
     }
 
+    // at full size, and at half size stretched over the window (the render scale)
     [WindowFact]
     public void The_edge_filter_smooths_edges_only_and_leaves_the_window_to_the_interface()
     {
-        var f = Lines(RunChild("--edge-passes"), "edges ").Single().Split('|').Select(int.Parse).ToArray();
-        var (flatChanged, edgeBlended, plainBlended, overlayMissing) = (f[0], f[1], f[2], f[3]);
-        Assert.Equal(0, plainBlended); // the fixture has hard edges
-        Assert.True(edgeBlended > 100, $"only {edgeBlended} edge pixels were smoothed");
-        Assert.Equal(0, flatChanged);
-        Assert.Equal(0, overlayMissing);
+        var cases = Lines(RunChild("--edge-passes"), "edges ").Select(l => l.Split('|')).ToDictionary(f => f[0], f => f[1..].Select(int.Parse).ToArray());
+        Assert.Equal(["1", "0.5"], cases.Keys);
+        foreach (var (scale, f) in cases)
+        {
+            var (flatChanged, edgesChanged, overlayMissing) = (f[0], f[1], f[2]);
+            Assert.True(edgesChanged > 100, $"at {scale}: only {edgesChanged} edge pixels were smoothed");
+            Assert.True(flatChanged == 0, $"at {scale}: {flatChanged} flat pixels changed");
+            Assert.True(overlayMissing == 0, $"at {scale}: {overlayMissing} pixels of the square drawn after it missing");
+        }
     }
 
     private const int GlTexture2D = 0x0DE1, GlDepthComponent = 0x1902, GlFloat = 0x1406;
@@ -141,43 +145,45 @@ public partial class ScenePassesWindowTests
         try
         {
             using var smoothing = new EdgeSmoothing();
-            var plain = Picture(smooth: false, overlay: false);
-            var smoothed = Picture(smooth: true, overlay: false);
-            var overlaid = Picture(smooth: true, overlay: true);
             int w = GetScreenWidth(), h = GetScreenHeight();
-            int flatChanged = 0, edgeBlended = 0, plainBlended = 0, overlayMissing = 0;
-            for (int y = 2; y < h - 2; y++)
-                for (int x = 2; x < w - 2; x++)
-                {
-                    int i = y * w + x;
-                    if (Blended(plain[i])) plainBlended++;
-                    if (Flat(x, y) && smoothed[i] != plain[i]) flatChanged++;
-                    if (Blended(smoothed[i])) edgeBlended++;
-                    if (x >= 10 && x < 40 && y >= 10 && y < 40 && overlaid[i] != 0xFF0000FFu) overlayMissing++;
-                }
-            output.WriteLine($"edges {flatChanged}|{edgeBlended}|{plainBlended}|{overlayMissing}");
+            foreach (var scale in new[] { 1f, 0.5f })
+            {
+                var plain = Picture(scale, smooth: false, overlay: false);
+                var smoothed = Picture(scale, smooth: true, overlay: false);
+                var overlaid = Picture(scale, smooth: true, overlay: true);
+                int flatChanged = 0, edgesChanged = 0, overlayMissing = 0;
+                for (int y = 3; y < h - 3; y++)
+                    for (int x = 3; x < w - 3; x++)
+                    {
+                        int i = y * w + x;
+                        if (Flat(plain, x, y) && smoothed[i] != plain[i]) flatChanged++;
+                        if (smoothed[i] != plain[i]) edgesChanged++;
+                        if (x >= 10 && x < 40 && y >= 10 && y < 40 && overlaid[i] != 0xFF0000FFu) overlayMissing++;
+                    }
+                output.WriteLine(FormattableString.Invariant($"edges {scale}|{flatChanged}|{edgesChanged}|{overlayMissing}"));
+            }
             return 0;
 
-            // grey levels strictly between the fixture's black and white
-            static bool Blended(uint c) => (c & 0xFF) is > 8 and < 247;
-            // nothing but one colour within two pixels
-            bool Flat(int x, int y)
+            // nothing but one colour within three pixels (the filter reaches a pixel and a half across an edge)
+            bool Flat(uint[] picture, int x, int y)
             {
-                uint c = plain[y * w + x];
-                for (int dy = -2; dy <= 2; dy++)
-                    for (int dx = -2; dx <= 2; dx++)
-                        if (plain[(y + dy) * w + x + dx] != c) return false;
+                uint c = picture[y * w + x];
+                for (int dy = -3; dy <= 3; dy++)
+                    for (int dx = -3; dx <= 3; dx++)
+                        if (picture[(y + dy) * w + x + dx] != c) return false;
                 return true;
             }
 
-            uint[] Picture(bool smooth, bool overlay)
+            uint[] Picture(float scale, bool smooth, bool overlay)
             {
                 BeginDrawing();
                 ClearBackground(RL.Color.Black);
-                smoothing.Begin();
+                smoothing.Begin(scale);
                 ClearBackground(RL.Color.White);
-                DrawTriangle(new Vector2(60, 20), new Vector2(40, 160), new Vector2(280, 120), RL.Color.Black);
-                DrawRectangle(200, 10, 60, 40, RL.Color.Black);
+                // in the picture's own pixels
+                float k = smoothing.Size.Width / (float)w;
+                DrawTriangle(new Vector2(60, 20) * k, new Vector2(40, 160) * k, new Vector2(280, 120) * k, RL.Color.Black);
+                DrawRectangle((int)(200 * k), (int)(10 * k), (int)(60 * k), (int)(40 * k), RL.Color.Black);
                 smoothing.End(smooth);
                 // the interface goes over the picture afterwards
                 if (overlay) DrawRectangle(10, 10, 30, 30, new RL.Color(255, 0, 0, 255));
