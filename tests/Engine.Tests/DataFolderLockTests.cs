@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace TractorHaul.Engine.Tests;
 
@@ -75,4 +76,35 @@ public class DataFolderLockTests : IDisposable
         // read without .NET's own shared lock, which the held lock would refuse
         Assert.Equal($"{Environment.ProcessId}\n", System.Text.Encoding.ASCII.GetString(SafeFiles.ReadRegular(Path.Combine(dir, DataFolderLock.FileName), 100)));
     }
+
+    [Fact]
+    public void A_process_started_as_the_game_quits_does_not_keep_the_folder_locked()
+    {
+        // Between its start and running its program, a new process holds a copy of each of the
+        // game's open files: a copy of the lock's, made here, stands for it.
+        var first = new Runtime(On(dir));
+        int copy = Dup(OpenDescriptorOf(Path.Combine(dir, DataFolderLock.FileName)));
+        Assert.True(copy >= 0, $"dup failed (errno {Marshal.GetLastPInvokeError()})");
+        try
+        {
+            first.Dispose();
+            using var next = new Runtime(On(dir));
+            Assert.Same(next, Runtime.Current);
+        }
+        finally { Close(copy); }
+    }
+
+    private static int OpenDescriptorOf(string path)
+    {
+        var full = Path.GetFullPath(path);
+        foreach (var fd in new DirectoryInfo("/proc/self/fd").EnumerateFileSystemInfos())
+            if (fd.LinkTarget == full && int.TryParse(fd.Name, out var n)) return n;
+        throw new InvalidOperationException($"{full} is not open");
+    }
+
+    [DllImport("libc", EntryPoint = "dup", SetLastError = true)]
+    private static extern int Dup(int fd);
+
+    [DllImport("libc", EntryPoint = "close")]
+    private static extern int Close(int fd);
 }

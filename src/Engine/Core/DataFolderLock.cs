@@ -68,7 +68,7 @@ public sealed class DataFolderLock : IDisposable
 
     public void Dispose()
     {
-        handle?.Dispose();
+        if (handle is not null) SafeFiles.UnlockFile(handle);
         handle = null;
     }
 }

@@ -8,7 +8,7 @@ public enum LockOutcome { Locked, HeldByAnother, NotSupported }
 
 public static partial class SafeFiles
 {
-    private const int ORdWr = 2, LockExclusive = 2, LockNonBlocking = 4, EWouldBlock = 11;
+    private const int ORdWr = 2, LockExclusive = 2, LockNonBlocking = 4, LockRelease = 8, EWouldBlock = 11;
 
     [LibraryImport("libc", EntryPoint = "flock", SetLastError = true)]
     private static partial int FlockCall(int fd, int operation);
@@ -63,5 +63,17 @@ public static partial class SafeFiles
             file.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// Lets go of a lock <see cref="TryLockFile"/> took, then closes the file. Closing alone is
+    /// not enough: a process being started at that moment holds a copy of every open file until
+    /// it runs its program, and the lock stays with that copy, so the next game on the folder
+    /// would be refused as if another were running. Letting go ends it for every copy at once.
+    /// </summary>
+    public static void UnlockFile(SafeFileHandle handle)
+    {
+        if (Native && !handle.IsClosed && !handle.IsInvalid) FlockCall((int)handle.DangerousGetHandle(), LockRelease);
+        handle.Dispose();
     }
 }
