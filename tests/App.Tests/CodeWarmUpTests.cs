@@ -72,7 +72,9 @@ public class CodeWarmUpTests
 
     private static Contact Compiles(string mode)
     {
-        var r = AppProcess.Run("dotnet", [typeof(CodeWarmUpTests).Assembly.Location, "--first-contact", mode], TimeSpan.FromSeconds(60));
+        // compiled as the game's own build compiles (src/App/App.csproj), not as this test assembly's
+        var game = new Dictionary<string, string> { ["DOTNET_TC_QuickJitForLoops"] = "0", ["DOTNET_TieredPGO"] = "0" };
+        var r = AppProcess.Run("dotnet", [typeof(CodeWarmUpTests).Assembly.Location, "--first-contact", mode], TimeSpan.FromSeconds(60), game);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
         var words = r.Stdout.Trim().Split(' ');
         return new Contact(words[1] == "True", long.Parse(words[3], System.Globalization.CultureInfo.InvariantCulture));
