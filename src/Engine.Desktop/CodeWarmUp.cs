@@ -53,16 +53,16 @@ public static class CodeWarmUp
         {
             // open generics cannot be compiled without their type arguments
             if (type.ContainsGenericParameters) continue;
-            foreach (var method in Methods(type))
+            foreach (var (method, body) in Methods(type))
             {
                 done += Prepare(method);
-                Collect(used, method);
+                Collect(used, method, body);
             }
             foreach (var field in type.GetFields(All)) Add(used, field.FieldType);
         }
         foreach (var type in used.ToArray()) AddNested(used, type);
         foreach (var type in used)
-            foreach (var method in Methods(type))
+            foreach (var (method, _) in Methods(type))
                 done += Prepare(method);
         return done;
     }
@@ -81,7 +81,8 @@ public static class CodeWarmUp
         }
     }
 
-    private static IEnumerable<MethodBase> Methods(Type type)
+    /// <summary>A type's own methods and constructors that have a body, with it.</summary>
+    private static IEnumerable<(MethodBase Method, MethodBody Body)> Methods(Type type)
     {
         MethodBase[] methods;
         try { methods = [.. type.GetMethods(All), .. type.GetConstructors(All)]; }
@@ -89,10 +90,10 @@ public static class CodeWarmUp
         foreach (var method in methods)
         {
             if (method.IsAbstract || method.ContainsGenericParameters) continue;
-            bool hasBody;
-            try { hasBody = method.GetMethodBody() is not null; }
+            MethodBody? body;
+            try { body = method.GetMethodBody(); }
             catch (Exception e) when (e is InvalidOperationException or NotSupportedException or BadImageFormatException) { continue; }
-            if (hasBody) yield return method;
+            if (body is not null) yield return (method, body);
         }
     }
 
@@ -115,13 +116,13 @@ public static class CodeWarmUp
     }
 
     /// <summary>The generic types a method names in its signature and its locals.</summary>
-    private static void Collect(HashSet<Type> used, MethodBase method)
+    private static void Collect(HashSet<Type> used, MethodBase method, MethodBody body)
     {
         try
         {
             foreach (var p in method.GetParameters()) Add(used, p.ParameterType);
             if (method is MethodInfo m) Add(used, m.ReturnType);
-            foreach (var local in method.GetMethodBody()?.LocalVariables ?? []) Add(used, local.LocalType);
+            foreach (var local in body.LocalVariables) Add(used, local.LocalType);
         }
         catch (Exception e) when (e is TypeLoadException or FileNotFoundException or BadImageFormatException or NotSupportedException or InvalidOperationException)
         {
