@@ -241,7 +241,6 @@ public sealed class UiRenderer : IDisposable
             Math.Max(Math.Max(a.X, b.X), Math.Max(c.X, d.X)) + grow, Math.Max(Math.Max(a.Y, b.Y), Math.Max(c.Y, d.Y)) + grow);
     }
 
-    /// <summary>A text's pixel size, font and lines as drawn now.</summary>
     /// <summary>Whether a text shows at all (words, colour, a size of a pixel or more), with its colour, place and layout.</summary>
     private bool Showing(Text text, RectTransform rt, out Engine.Color color, out Rect rect, out (float px, RL.Font font, float spacing, UiTextCache.Layout layout) laid)
     {
@@ -256,6 +255,7 @@ public sealed class UiRenderer : IDisposable
         return laid.px >= 1f;
     }
 
+    /// <summary>A text's pixel size, font and lines as drawn now.</summary>
     private (float px, RL.Font font, float spacing, UiTextCache.Layout layout) Layout(Text text, RectTransform rt, Rect rect)
     {
         float elementScale = rt.Size.Y > 1e-3f ? rect.Height / rt.Size.Y : rt.Size.X > 1e-3f ? rect.Width / rt.Size.X : 1f;
