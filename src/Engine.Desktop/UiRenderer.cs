@@ -193,11 +193,10 @@ public sealed class UiRenderer : IDisposable
         float left = rect.X * scale, topDown = screenHeight - rect.YMax * scale;
         float widest = 0;
         foreach (var w in layout.Widths) widest = Math.Max(widest, w);
-        float block = layout.Lines.Length * px * 1.15f;
+        float block = layout.Lines.Length * (px * LineHeight);
         int anchor = (int)text.Alignment;
-        int column = anchor % 3, row = anchor / 3;
-        float x = column switch { 0 => left, 1 => left + (width - widest) / 2, _ => left + width - widest };
-        float y = row switch { 0 => topDown, 1 => topDown + (height - block) / 2, _ => topDown + height - block };
+        float x = Aligned(anchor % 3, left, width, widest);
+        float y = Aligned(anchor / 3, topDown, height, block);
         float grow = px * 0.25f + Math.Max(1f, px * 0.06f) + 1f;
         var flat = new PixelBox(x - grow, y - grow, x + widest + grow, y + block + grow);
         PixelBox box;
@@ -407,6 +406,12 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
+    private const float LineHeight = 1.15f;
+
+    /// <summary>Where a span of <paramref name="size"/> starts in a room: at its start (0), centred (1) or at its end.</summary>
+    private static float Aligned(int place, float start, float room, float size) =>
+        place switch { 0 => start, 1 => start + (room - size) / 2, _ => start + room - size };
+
     private unsafe void DrawText(Text text, RectTransform rt, Matrix3x2 toCanvas, float angle)
     {
         if (!Showing(text, rt, out var color, out var rect, out var laid)) return;
@@ -415,15 +420,15 @@ public sealed class UiRenderer : IDisposable
         float height = rect.Height * scale;
         current = font.Texture.Id;
         var lines = layout.Lines;
-        float lineHeight = px * 1.15f;
+        float lineHeight = px * LineHeight;
         float block = lines.Length * lineHeight;
 
         // layout in unrotated window pixels (y down), then turned about the element's pivot
         float left = rect.X * scale;
         float topDown = screenHeight - rect.YMax * scale;
         int anchor = (int)text.Alignment;
-        int column = anchor % 3, row = anchor / 3;
-        float y = row switch { 0 => topDown, 1 => topDown + (height - block) / 2, _ => topDown + height - block };
+        int column = anchor % 3;
+        float y = Aligned(anchor / 3, topDown, height, block);
         var pivotCanvas = rt.CanvasPosition;
         var pivotFlat = new Vector2(pivotCanvas.X * scale, screenHeight - pivotCanvas.Y * scale);
         var pivotTurned = ToScreen(pivotCanvas, toCanvas);
@@ -433,7 +438,7 @@ public sealed class UiRenderer : IDisposable
         for (int i = 0; i < lines.Length; i++)
         {
             float w = layout.Widths[i];
-            float x = column switch { 0 => left, 1 => left + (width - w) / 2, _ => left + width - w };
+            float x = Aligned(column, left, width, w);
             var at = new Vector2(x, y);
             fixed (byte* line = lines[i])
             {
