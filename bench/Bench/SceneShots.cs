@@ -29,9 +29,7 @@ public sealed class SceneShots : IBenchmark
         }
         var folder = Path.GetFullPath(Environment.GetEnvironmentVariable("SCENE_SHOTS_DIR") ?? "scene-shots");
         Directory.CreateDirectory(folder);
-        var sizeText = Environment.GetEnvironmentVariable("SCENE_SHOTS_SIZE") ?? "1280x720";
-        var wh = sizeText.Split('x');
-        var size = (W: int.Parse(wh[0], CultureInfo.InvariantCulture), H: int.Parse(wh[1], CultureInfo.InvariantCulture));
+        var size = PlayRenderBenchmark.Size(Environment.GetEnvironmentVariable("SCENE_SHOTS_SIZE") ?? "1280x720");
         if (Environment.GetEnvironmentVariable("SCENE_SHOTS_QUALITY") is { } only)
         {
             Shoot(int.Parse(only, CultureInfo.InvariantCulture), size, folder, output);
