@@ -93,8 +93,9 @@ public sealed class UiLayerPlan
             else Redraw = false;
             pictureWidth = width;
             pictureHeight = height;
+            // a kept picture holds the same draws with the same keys, so the same tiles
+            PlaceTiles();
         }
-        PlaceTiles();
     }
 
     /// <summary>
