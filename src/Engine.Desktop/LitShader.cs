@@ -449,9 +449,8 @@ public sealed class LitShader : IDisposable
     /// </summary>
     public static Vector3 ShadowLookupArea(in Matrix4x4 lightViewProjection, in ShadowArea area)
     {
-        var fit = area.Right * (area.FitR * area.Texel) + area.Up * (area.FitU * area.Texel) + area.Direction * area.Depth;
         // raylib's matrices are transposed against System.Numerics'
-        var p = Vector4.Transform(new Vector4(fit, 1f), Matrix4x4.Transpose(lightViewProjection));
+        var p = Vector4.Transform(new Vector4(area.FitCentre, 1f), Matrix4x4.Transpose(lightViewProjection));
         return new Vector3(p.X / p.W * 0.5f + 0.5f, p.Y / p.W * 0.5f + 0.5f, area.MapHalf / area.FitHalf);
     }
 

@@ -38,8 +38,9 @@ public readonly record struct ShadowArea
     /// <summary>Half the map's side in metres.</summary>
     public float MapHalf => (Size / 2 + Margin) * Texel;
 
-    /// <summary>The map's centre in the world.</summary>
-    public Vector3 Centre => Right * (R * Texel) + Up * (U * Texel) + Direction * Depth;
+    /// <summary>The map's centre in the world, and the needed square's at the map's depth.</summary>
+    public Vector3 Centre => At(R, U);
+    public Vector3 FitCentre => At(FitR, FitU);
 
     /// <summary>How far behind the centre the light's view starts; its depth range is twice this.</summary>
     public float Back => FitHalf * 2 + ShadowMap.CasterHeadroom + DepthMargin;
@@ -86,6 +87,8 @@ public readonly record struct ShadowArea
 
     /// <summary>A sphere within the needed square, seen along the light.</summary>
     public bool FitHolds(Vector3 centre, float radius) => Within(centre, radius, FitR, FitU, FitHalf);
+
+    private Vector3 At(int r, int u) => Right * (r * Texel) + Up * (u * Texel) + Direction * Depth;
 
     private bool Within(Vector3 c, float radius, int r, int u, float half)
     {
