@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using static Raylib_cs.Raylib;
 using RL = Raylib_cs;
 
@@ -16,13 +15,8 @@ namespace TractorHaul.Desktop;
 /// marks what it laid in the window's depth; the full filter then runs where nothing was marked,
 /// the depth test sparing it the flat blocks of pixels.
 /// </summary>
-public sealed partial class EdgeSmoothing : IDisposable
+public sealed class EdgeSmoothing : IDisposable
 {
-    private const uint DepthBufferBit = 0x00000100;
-
-    [LibraryImport(SystemLibraries.Gl, EntryPoint = "glClear")]
-    private static partial void Clear(uint mask);
-
     // depths of the two passes' squares in raylib's 2D view (its depth runs from 0 to -1):
     // the flat pixels' mark lies nearer than the filter's square, which the test then holds back there
     private const float FlatDepth = -0.25f, EdgeDepth = -0.5f;
@@ -128,7 +122,8 @@ public sealed partial class EdgeSmoothing : IDisposable
         if (!smooth) Lay(t, FlatDepth);
         else
         {
-            Clear(DepthBufferBit);
+            // both passes below lay every pixel, so the colour a fallback clears with never shows
+            DepthClear.Now(RL.Color.Black);
             RL.Rlgl.EnableDepthTest();
             RL.Rlgl.EnableDepthMask();
             BeginShaderMode(shaders[size, 0]);
