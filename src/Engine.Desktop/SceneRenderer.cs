@@ -39,8 +39,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<LitShader.LocalLight> local = new();
     private readonly List<(float score, LitShader.LocalLight light)> candidates = new();
     private readonly List<ShadowMap.Caster> stillCasters = new(), movingCasters = new();
-    private readonly List<(float DistanceSq, int Part)> tiles = new();
-    private static readonly Comparison<(float DistanceSq, int Part)> NearestTile = static (a, b) => a.DistanceSq.CompareTo(b.DistanceSq);
+    private readonly List<(float DistanceSq, int Part, bool Far)> tiles = new();
+    private static readonly Comparison<(float DistanceSq, int Part, bool Far)> NearestTile = static (a, b) => a.DistanceSq.CompareTo(b.DistanceSq);
     private readonly Comparison<int> farthestFirst, nearestFirst;
     // A software rasteriser sets up every triangle on the drawing thread and its own threads
     // start shading only what has been handed over: the opaque meshes go over in runs of about
@@ -322,14 +322,11 @@ public sealed class SceneRenderer : IDisposable
             for (int p = 0; p < parts.Length; p++)
             {
                 var (pc, pr) = it.PartSphere(p);
-                if (view.Sees(pc, pr)) tiles.Add((Vector3.DistanceSquared(pc, view.Eye), p));
+                if (view.Sees(pc, pr)) tiles.Add((Vector3.DistanceSquared(pc, view.Eye), p, Past(pc, pr)));
             }
             tiles.Sort(NearestTile);
             for (int k = 0; k < tiles.Count; k++)
-            {
-                var (pc, pr) = it.PartSphere(tiles[k].Part);
-                DrawPart(parts[tiles[k].Part], Past(pc, pr) ? far : near, m, tint, picture.Id);
-            }
+                DrawPart(parts[tiles[k].Part], tiles[k].Far ? far : near, m, tint, picture.Id);
         }
         if (mirrored) RL.Rlgl.SetCullFace(1);
         DrawnMeshes++;
