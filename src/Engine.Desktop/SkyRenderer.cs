@@ -158,7 +158,8 @@ public sealed class SkyRenderer : IDisposable
         Set("horizon", Rgb(sky.Horizon));
         Set("ground", Rgb(sky.Ground));
         Set("sunDir", Vector3.Normalize(sunDirection));
-        var discCos = sky.DiscColor is not null && sky.DiscSize > 0 ? MathF.Cos(sky.DiscSize * 0.5f * Mathf.Deg2Rad) : 2f;
+        // a program without the disc never reads it
+        var discCos = features.HasFlag(Features.Disc) ? MathF.Cos(sky.DiscSize * 0.5f * Mathf.Deg2Rad) : 2f;
         var dc = sky.DiscColor ?? Engine.Color.White;
         Set("disc", new Vector4(dc.R, dc.G, dc.B, discCos));
         Set("fog", new Vector4(state.FogColor.R, state.FogColor.G, state.FogColor.B, fog));
